@@ -1,0 +1,17 @@
+using Platform.Bench;
+
+// Each benchmark measures the engine and a plain baseline side by side in one run and
+// prints their ratio; pass a benchmark's name to run only that one.
+var all = BenchRegistry.All;
+var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToArray();
+if (chosen.Length == 0)
+{
+    Console.Error.WriteLine($"unknown benchmark; choose from: {string.Join(", ", all.Select(b => b.Name))}");
+    return 2;
+}
+foreach (var bench in chosen)
+{
+    Console.WriteLine($"== {bench.Name}");
+    bench.Run();
+}
+return 0;

@@ -1,0 +1,27 @@
+#!/usr/bin/env bash
+# Installs what the window tests and the window itself need on a Debian machine: Xvfb,
+# Mesa's software OpenGL and a TrueType font. Does nothing when they are already there.
+set -uo pipefail
+
+need=()
+command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
+[ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/aarch64-linux-gnu/dri/swrast_dri.so ] ||
+  ls /usr/lib/*/dri/*swrast* >/dev/null 2>&1 || need+=(libgl1-mesa-dri libgl1)
+command -v fc-match >/dev/null 2>&1 || need+=(fontconfig)
+fc-list 2>/dev/null | grep -qi 'dejavu' || need+=(fonts-dejavu-core)
+
+[ ${#need[@]} -eq 0 ] && exit 0
+
+sudo=""
+if [ "$(id -u)" -ne 0 ]; then
+  if command -v sudo >/dev/null 2>&1; then sudo="sudo"; else
+    echo "install-deps: missing ${need[*]}; run as root or install them (apt-get install ${need[*]})" >&2
+    exit 0
+  fi
+fi
+echo "install-deps: installing ${need[*]}"
+export DEBIAN_FRONTEND=noninteractive
+$sudo apt-get update -qq >/dev/null 2>&1 || true
+$sudo apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null 2>&1 ||
+  echo "install-deps: apt-get could not install ${need[*]}" >&2
+exit 0

@@ -1,0 +1,93 @@
+namespace Platform.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+public readonly record struct LogEntry(LogLevel Level, string Message);
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}
+
+/// <summary>
+/// The console log. Every line goes to stdout (unless switched off, as tests do) and to
+/// every sink that is attached.
+/// </summary>
+public sealed class Log
+{
+    private readonly List<ILogSink> sinks = [];
+    private readonly Lock gate = new();
+
+    public bool WriteToStdout { get; set; } = true;
+
+    public void AddSink(ILogSink sink)
+    {
+        lock (gate) sinks.Add(sink);
+    }
+
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (gate) sinks.Remove(sink);
+    }
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Exception(Exception exception, string context) =>
+        Write(LogLevel.Error, $"{context}: {exception}");
+
+    public void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message);
+        // Ad SDK callbacks may write from their own threads, so the sink list is guarded.
+        lock (gate)
+        {
+            if (WriteToStdout)
+            {
+                var writer = level == LogLevel.Error ? Console.Error : Console.Out;
+                writer.WriteLine(level switch
+                {
+                    LogLevel.Warning => "[warning] " + message,
+                    LogLevel.Error => "[error] " + message,
+                    _ => message,
+                });
+            }
+            foreach (var sink in sinks) sink.Write(entry);
+        }
+    }
+}
+
+/// <summary>Keeps every line in memory; tests read it back.</summary>
+public sealed class MemoryLogSink : ILogSink
+{
+    private readonly List<LogEntry> entries = [];
+
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get { lock (entries) return entries.ToArray(); }
+    }
+
+    public void Write(in LogEntry entry)
+    {
+        lock (entries) entries.Add(entry);
+    }
+
+    public bool Contains(string message, LogLevel? level = null) =>
+        Entries.Any(e => e.Message == message && (level is null || e.Level == level));
+
+    public IEnumerable<string> Messages(LogLevel? level = null) =>
+        Entries.Where(e => level is null || e.Level == level).Select(e => e.Message);
+
+    public void Clear()
+    {
+        lock (entries) entries.Clear();
+    }
+}

@@ -1,0 +1,94 @@
+using Platform.Core;
+
+namespace Platform.Scenes;
+
+public enum SceneLoadMode
+{
+    Single,
+}
+
+/// <summary>A scene as the scene-loaded notification names it.</summary>
+public readonly record struct Scene(string Name, int BuildIndex);
+
+/// <summary>
+/// Scenes are built in code. Loading one by name replaces the current scene at the end of
+/// the frame (several requests in one frame make one load: the last wins); objects marked
+/// to survive stay; then the scene-loaded notification fires. The start scene is built
+/// directly and cannot be loaded by name.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Engine engine;
+    private readonly Dictionary<string, Action<Engine>> builders = new(StringComparer.Ordinal);
+    private readonly List<string> order = [];
+    private string? requested;
+
+    internal SceneManager(Engine engine) => this.engine = engine;
+
+    public Scene Current { get; private set; }
+
+    public event Action<Scene, SceneLoadMode>? SceneLoaded;
+
+    public int LoadCount { get; private set; }
+
+    public bool IsLoadPending => requested is not null;
+
+    /// <summary>Makes a scene loadable by name.</summary>
+    public void Register(string name, Action<Engine> build)
+    {
+        if (!builders.ContainsKey(name)) order.Add(name);
+        builders[name] = build;
+    }
+
+    public bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    /// <summary>Builds the scene the application starts with. It fires no scene-loaded notification.</summary>
+    public void StartWith(string name, Action<Engine> build)
+    {
+        Current = new Scene(name, -1);
+        engine.Objects.Construct(() => { build(engine); return 0; });
+    }
+
+    /// <summary>Asks for <paramref name="name"/> to replace the current scene at the end of this frame.</summary>
+    public void Load(string name)
+    {
+        if (!builders.ContainsKey(name))
+        {
+            engine.Log.Error($"Scene '{name}' cannot be loaded: no scene of that name is registered");
+            return;
+        }
+        requested = name;
+    }
+
+    /// <summary>Marks a root object to survive scene loads (a child marks its root).</summary>
+    public void KeepAcrossLoads(GameObject go)
+    {
+        var root = go.Transform;
+        while (root.Parent is not null) root = root.Parent;
+        root.GameObject.SurvivesSceneLoads = true;
+    }
+
+    internal void ApplyPendingLoad()
+    {
+        if (requested is null) return;
+        var name = requested;
+        requested = null;
+        foreach (var root in engine.Objects.Roots().ToArray())
+        {
+            if (!root.SurvivesSceneLoads) engine.Destruction.DestroyNow(root);
+        }
+        engine.Objects.Compact();
+        engine.DelayedCalls.DropAllOf(static b => !b.IsAlive);
+        engine.NotifySceneUnloaded();
+        var scene = new Scene(name, order.IndexOf(name));
+        Current = scene;
+        engine.Objects.Construct(() => { builders[name](engine); return 0; });
+        LoadCount++;
+        var handlers = SceneLoaded;
+        if (handlers is null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            engine.Lifecycle.Guard("scene-loaded handler", () => ((Action<Scene, SceneLoadMode>)handler)(scene, SceneLoadMode.Single));
+        }
+    }
+}

@@ -1,0 +1,145 @@
+using Platform.Core;
+using Platform.Rendering;
+
+namespace Platform.UI;
+
+/// <summary>Something drawn on a canvas. Its object needs a <see cref="RectTransform"/>.</summary>
+public abstract class Widget : Behaviour
+{
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Whether pointer hits stop at this widget (a panel's background blocks clicks behind it).</summary>
+    public bool BlocksPointer { get; set; } = true;
+
+    public RectTransform? Rect => GameObject.GetComponent<RectTransform>();
+}
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
+
+public sealed class Text : Widget
+{
+    public string Value { get; set; } = "";
+
+    public float FontSize { get; set; } = 28;
+
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    public bool Bold { get; set; }
+
+    public Text() => BlocksPointer = false;
+}
+
+public enum FillMethod
+{
+    None,
+    Horizontal,
+    Vertical,
+    Radial,
+}
+
+/// <summary>An image of a sprite, or of its colour alone; a bar when it fills.</summary>
+public sealed class Image : Widget
+{
+    private float fillAmount = 1f;
+
+    public Sprite? Sprite { get; set; }
+
+    public FillMethod Fill { get; set; } = FillMethod.None;
+
+    /// <summary>How much of the image shows, clamped to 0..1.</summary>
+    public float FillAmount
+    {
+        get => fillAmount;
+        set => fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Corner rounding in canvas units, for panels and buttons.</summary>
+    public float CornerRadius { get; set; }
+}
+
+/// <summary>An image of a texture as it is, with no sprite slicing.</summary>
+public sealed class RawImage : Widget
+{
+    public Texture2D? Texture { get; set; }
+}
+
+/// <summary>A pressable widget. The look of its image follows its state.</summary>
+public sealed class Button : Widget
+{
+    public bool Interactable { get; set; } = true;
+
+    public UiEvent OnClick { get; } = new();
+
+    public Color NormalColor { get; set; } = Color.White;
+
+    public Color HoverColor { get; set; } = new(0.92f, 0.92f, 0.92f);
+
+    public Color PressedColor { get; set; } = new(0.75f, 0.75f, 0.75f);
+
+    public Color DisabledColor { get; set; } = new(0.55f, 0.55f, 0.55f, 0.6f);
+
+    public bool IsHovered { get; internal set; }
+
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>Presses the button as a click would; does nothing while it is not interactable or not active.</summary>
+    public bool Press()
+    {
+        if (!Interactable || !IsAlive || !IsActiveAndEnabled) return false;
+        OnClick.Invoke(Engine);
+        return true;
+    }
+
+    /// <summary>The tint the button's image gets in its current state.</summary>
+    public Color CurrentTint => !Interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HoverColor : NormalColor;
+
+    protected internal override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        IsHovered = IsPressed = false;
+    }
+}
+
+/// <summary>A horizontal slider from 0 to 1.</summary>
+public sealed class Slider : Widget
+{
+    private float value;
+
+    public bool Interactable { get; set; } = true;
+
+    public UiEvent<float> OnValueChanged { get; } = new();
+
+    public float Value
+    {
+        get => value;
+        set
+        {
+            var v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (v == this.value) return;
+            this.value = v;
+            if (IsAlive && IsAttached) OnValueChanged.Invoke(Engine, v);
+        }
+    }
+
+    /// <summary>Sets the value without raising the value-changed event (a scene's starting value).</summary>
+    public void SetValueWithoutNotify(float v) => value = float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
+
+    public Color FillColor { get; set; } = new(0.98f, 0.75f, 0.18f);
+
+    public Color TrackColor { get; set; } = new(0.15f, 0.15f, 0.2f, 0.9f);
+}
+
+/// <summary>Content of a scroll view that the player drags vertically or horizontally.</summary>
+public sealed class ScrollContent : Widget
+{
+    public bool Horizontal { get; set; }
+
+    public bool Vertical { get; set; } = true;
+
+    public ScrollContent() => BlocksPointer = false;
+}
