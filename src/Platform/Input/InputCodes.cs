@@ -1,0 +1,44 @@
+namespace Platform.Input;
+
+/// <summary>Keyboard keys the game binds. The desktop host maps its own key codes onto these.</summary>
+public enum Key
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    Space, Enter, Escape, Tab, Backspace, LeftShift, RightShift, LeftControl, RightControl,
+    Up, Down, Left, Right, F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}
+
+public enum GamepadButton
+{
+    South,
+    East,
+    West,
+    North,
+    LeftShoulder,
+    RightShoulder,
+    Start,
+    Select,
+    DpadUp,
+    DpadDown,
+    DpadLeft,
+    DpadRight,
+}
+
+public enum GamepadAxis
+{
+    LeftX,
+    LeftY,
+    RightX,
+    RightY,
+    LeftTrigger,
+    RightTrigger,
+}
