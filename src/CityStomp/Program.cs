@@ -1,7 +1,9 @@
-using Platform.Core;
-using Platform.Hosting;
+using CityStomp.Scenes;
+using Platform.Desktop.Hosting;
 
-// Until the window and the game's scenes land, the game runs a short headless frame loop.
-using var engine = new Engine(new EngineOptions { DataDirectory = DataFolder.Resolve(null) });
-new HeadlessHost(engine).Run(60);
-Console.WriteLine($"CityStomp: ran {engine.Time.FrameCount} frames");
+var options = HostOptions.Parse(args, Console.Error);
+if (options is null) return HostOptions.ExitBadOptions;
+if (options.Help) { Console.WriteLine(HostOptions.Usage); return 0; }
+using var engine = options.CreateEngine();
+engine.Scenes.StartWith(DemoScene.Name, DemoScene.Build);
+return GameHosts.For(options).Run(engine, options.Script);

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Desktop.Ui;
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Scripting;
+using Platform.UI;
+
+namespace Platform.Desktop.Hosting;
+
+/// <summary>
+/// No window: frames as fast as possible on the fixed-step clock, the UI still laid out
+/// and hit-tested at the window's size so scripts press buttons the same way. Screenshots
+/// are skipped with a log line, as there is nothing to capture.
+/// </summary>
+public sealed class HeadlessGameHost : IGameHost, IScriptHost
+{
+    private Engine? engine;
+
+    public int Run(Engine engine, Script? script)
+    {
+        this.engine = engine;
+        engine.System<UiPointerSystem>();
+        var host = new HeadlessHost(engine);
+        var runner = script is null ? null : new ScriptRunner(script, engine, this);
+        while (!engine.QuitRequested)
+        {
+            runner?.BeforeFrame();
+            if (runner is { Finished: true }) break;
+            host.Step();
+        }
+        return GameHosts.Finish(runner);
+    }
+
+    public Vector2? Locate(Button button)
+    {
+        var window = engine!.System<InputSystem>().WindowSize;
+        return UiLayout.WindowCentre(UiLayout.Build(engine), button, window);
+    }
+
+    public void Screenshot(string path) => engine!.Log.Info($"screenshot skipped without a window: {path}");
+}

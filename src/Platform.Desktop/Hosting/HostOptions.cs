@@ -1,0 +1,99 @@
+using System.Globalization;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Scripting;
+
+namespace Platform.Desktop.Hosting;
+
+/// <summary>The game's command line.</summary>
+public sealed record HostOptions
+{
+    public const int ExitBadOptions = 2;
+    public const int ExitScriptFailed = 1;
+
+    public const string Usage = """
+        Usage: CityStomp [options]
+
+          --headless        run without a window, frames as fast as possible on a fixed step
+          --data-dir DIR    keep saves and analytics in DIR
+          --seed N          seed for the game's random numbers (an integer)
+          --script FILE     play a scripted session, in the window or headless
+          --help            print this help
+
+        Script steps, one a line (names and texts in double quotes):
+          wait SECONDS | frames N | press "Name" | key KEY SECONDS | pointer X Y
+          drag X1 Y1 X2 Y2 SECONDS | screenshot PATH | expect-text "Name" "text"
+          expect-active "Name" | quit
+        """;
+
+    public bool Headless { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    public Script? Script { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Reads the arguments; on a mistake writes why to <paramref name="error"/> and gives none.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, TextWriter error)
+    {
+        var o = new HostOptions();
+        string? scriptPath = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new OptionError($"{a} needs a value");
+                return args[++i];
+            }
+            try
+            {
+                switch (a)
+                {
+                    case "--headless": o = o with { Headless = true }; break;
+                    case "--help" or "-h": o = o with { Help = true }; break;
+                    case "--data-dir": o = o with { DataDirectory = Value() }; break;
+                    case "--script": scriptPath = Value(); break;
+                    case "--seed":
+                        var s = Value();
+                        if (!int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) throw new OptionError($"--seed needs an integer, not '{s}'");
+                        o = o with { Seed = seed };
+                        break;
+                    default: throw new OptionError($"unknown option '{a}'");
+                }
+            }
+            catch (OptionError e)
+            {
+                error.WriteLine($"CityStomp: {e.Message} (see --help)");
+                return null;
+            }
+        }
+        if (scriptPath is null || o.Help) return o;
+        try
+        {
+            return o with { Script = Script.Load(scriptPath) };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"CityStomp: cannot read the script '{scriptPath}': {e.Message}");
+            return null;
+        }
+        catch (ScriptFailure e)
+        {
+            error.WriteLine($"CityStomp: {e.Message}");
+            return null;
+        }
+    }
+
+    public Engine CreateEngine() => new(new EngineOptions
+    {
+        DataDirectory = DataFolder.Resolve(DataDirectory),
+        ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+        Seed = Seed,
+    });
+
+    private sealed class OptionError(string message) : Exception(message);
+}

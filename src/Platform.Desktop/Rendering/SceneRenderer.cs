@@ -1,0 +1,224 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Rendering;
+using Raylib_cs;
+
+namespace Platform.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene: the sky, then the static city from its merged batches, the moving
+/// objects one by one, blob shadows, and the transparent pieces back to front, all through
+/// one lit shader with sun, ambient light and fog.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    // Shadows lie on the street: just above kerbs and markings, which are the tallest flat things on it.
+    private const float ShadowHeight = 0.35f;
+
+    private readonly Shader surface;
+    private readonly Shader sky;
+    private Raylib_cs.Material material;
+    private readonly Raylib_cs.Texture2D white;
+    private readonly TextureCache textures = new();
+    private readonly StaticBatches<Raylib_cs.Mesh> statics;
+    private readonly Dictionary<(Platform.Rendering.Mesh, Vector2), Raylib_cs.Mesh> dynamicMeshes = [];
+    private readonly Raylib_cs.Mesh shadowDisc;
+    private readonly List<(MeshRenderer Renderer, float Distance)> transparent = [];
+    private readonly List<MeshRenderer> shadows = [];
+    private readonly Locations at;
+    private readonly Locations skyAt;
+
+    public SceneRenderer()
+    {
+        surface = Raylib.LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment);
+        sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = surface;
+        unsafe { white = material.Maps[(int)MaterialMapIndex.Albedo].Texture; }
+        at = new Locations(surface);
+        skyAt = new Locations(sky);
+        statics = new StaticBatches<Raylib_cs.Mesh>(new GpuUploader());
+        shadowDisc = GpuMesh.Upload(ShadowDisc());
+    }
+
+    /// <summary>Draw calls of the last frame (the benchmark reports them).</summary>
+    public int DrawCalls { get; private set; }
+
+    public int StaticRebuilds => statics.Rebuilds;
+
+    public void Draw(Engine engine, int width, int height)
+    {
+        DrawCalls = 0;
+        var settings = engine.System<RenderSettings>();
+        var view = ViewOf(engine, width, height);
+        DrawSky(settings, view, width, height);
+
+        Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Convert.ToRaylib(view.Projection));
+        SetFrameUniforms(settings, view);
+
+        statics.BeginFrame();
+        transparent.Clear();
+        shadows.Clear();
+        var objects = engine.Objects.All;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (!go.IsAlive || !go.ActiveInHierarchy) continue;
+            foreach (var c in go.Components)
+            {
+                if (c is not MeshRenderer r || !r.IsAlive || !r.Visible) continue;
+                if (r.BlobShadow) shadows.Add(r);
+                if (r.Material.Transparent) transparent.Add((r, Vector3.DistanceSquared(go.Transform.Position, view.Position)));
+                else if (r.Static) statics.Offer(r);
+                else DrawDynamic(r);
+            }
+        }
+        statics.EndFrame();
+        foreach (var batch in statics.Drawable)
+        {
+            if (!view.Sees(batch.Centre, batch.Radius)) continue;
+            Bind(batch.Key.Texture, Platform.Rendering.Color.White, Platform.Rendering.Color.Black, batch.Key.Unlit);
+            Draw(batch.Mesh, Matrix4x4.Identity);
+        }
+
+        Rlgl.DisableDepthMask();
+        DrawShadows();
+        transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        foreach (var (r, _) in transparent) DrawDynamic(r);
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    private void DrawDynamic(MeshRenderer r)
+    {
+        var key = (r.Mesh, r.Material.TextureTiling);
+        if (!dynamicMeshes.TryGetValue(key, out var mesh))
+        {
+            dynamicMeshes[key] = mesh = GpuMesh.Upload(statics.Shape(r.Mesh, r.Material.TextureTiling));
+        }
+        Bind(r.Material.Texture, r.Material.Color, r.Material.Emission, r.Material.Unlit);
+        Draw(mesh, r.Transform.LocalToWorld);
+    }
+
+    private void DrawShadows()
+    {
+        foreach (var r in shadows)
+        {
+            var t = r.Transform;
+            var extents = r.Mesh.HalfExtents * t.LossyScale;
+            var size = MathF.Max(extents.X, extents.Z) * 2.6f;
+            var p = t.Position;
+            // Fainter as the object rises above the ground.
+            var lift = Math.Clamp(1f - (p.Y - extents.Y) / 12f, 0.2f, 1f);
+            Bind(null, new Platform.Rendering.Color(0, 0, 0, lift), Platform.Rendering.Color.Black, unlit: true);
+            Draw(shadowDisc, Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(p.X, ShadowHeight, p.Z));
+        }
+    }
+
+    private unsafe void Bind(Platform.Rendering.Texture2D? texture, Platform.Rendering.Color color, Platform.Rendering.Color emission, bool unlit)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? white : textures.Get(texture);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToRaylib(color);
+        Raylib.SetShaderValue(surface, at.Emission, new Vector4(Convert.Rgb(emission), texture is null ? 0 : 1), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(surface, at.Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    private void Draw(Raylib_cs.Mesh mesh, Matrix4x4 world)
+    {
+        Raylib.DrawMesh(mesh, material, Convert.ToRaylib(world));
+        DrawCalls++;
+    }
+
+    private void SetFrameUniforms(RenderSettings s, View view)
+    {
+        Raylib.SetShaderValue(surface, at.SunDirection, Vector3.Normalize(s.SunDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(surface, at.SunColor, Convert.Rgb(s.SunColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(surface, at.Ambient, Convert.Rgb(s.Ambient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(surface, at.FogColor, Convert.Rgb(s.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(surface, at.FogRange, new Vector2(s.FogStart, s.FogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(surface, at.CameraPosition, view.Position, ShaderUniformDataType.Vec3);
+    }
+
+    private void DrawSky(RenderSettings s, View view, int width, int height)
+    {
+        var sk = s.Sky;
+        Raylib.ClearBackground(Convert.ToRaylib(sk.Horizon));
+        Matrix4x4.Invert(view.ViewMatrix * view.Projection, out var inverse);
+        Raylib.SetShaderValueMatrix(sky, skyAt.InverseViewProjection, Convert.ToRaylib(inverse));
+        Raylib.SetShaderValue(sky, skyAt.Resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(sky, skyAt.CameraPosition, view.Position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, skyAt.Zenith, Convert.Rgb(sk.Zenith), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, skyAt.Horizon, Convert.Rgb(sk.Horizon), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, skyAt.Ground, Convert.Rgb(sk.Ground), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, skyAt.SunDirection, Vector3.Normalize(s.SunDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, skyAt.SunColor, Convert.Rgb(s.SunColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, skyAt.StarDensity, sk.StarDensity, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(sky);
+        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    private static View ViewOf(Engine engine, int width, int height)
+    {
+        Camera? best = null;
+        foreach (var cam in engine.Objects.FindComponents<Camera>())
+        {
+            if (cam.IsActiveAndEnabled && (best is null || cam.Depth > best.Depth)) best = cam;
+        }
+        var aspect = width / (float)Math.Max(height, 1);
+        if (best is null) return new View(new Vector3(0, 30, 60), Vector3.Normalize(new Vector3(0, -0.4f, -1)), Vector3.UnitY, 60f, 0.3f, 1000f, aspect);
+        var t = best.Transform;
+        return new View(t.Position, t.Forward, t.Up, best.FieldOfView, best.Near, best.Far, aspect);
+    }
+
+    private static Geometry ShadowDisc()
+    {
+        var g = new Geometry();
+        const int segments = 24;
+        for (var i = 0; i < segments; i++)
+        {
+            var a0 = MathF.Tau * i / segments;
+            var a1 = MathF.Tau * (i + 1) / segments;
+            g.Add(Vector3.Zero, Vector3.UnitY, Vector2.Zero, new Platform.Rendering.Color(0, 0, 0, 0.55f));
+            g.Add(new Vector3(MathF.Cos(a0) * 0.5f, 0, -MathF.Sin(a0) * 0.5f), Vector3.UnitY, Vector2.Zero, Platform.Rendering.Color.Clear);
+            g.Add(new Vector3(MathF.Cos(a1) * 0.5f, 0, -MathF.Sin(a1) * 0.5f), Vector3.UnitY, Vector2.Zero, Platform.Rendering.Color.Clear);
+        }
+        return g;
+    }
+
+    public void Dispose()
+    {
+        statics.Dispose();
+        foreach (var m in dynamicMeshes.Values) Raylib.UnloadMesh(m);
+        Raylib.UnloadMesh(shadowDisc);
+        textures.Dispose();
+        Raylib.UnloadShader(surface);
+        Raylib.UnloadShader(sky);
+    }
+
+    private sealed class GpuUploader : IBatchUploader<Raylib_cs.Mesh>
+    {
+        public Raylib_cs.Mesh Upload(Geometry geometry, IReadOnlyList<Vector4> emission) => GpuMesh.Upload(geometry, emission);
+
+        public void Release(Raylib_cs.Mesh mesh) => Raylib.UnloadMesh(mesh);
+    }
+
+    private sealed class Locations(Shader shader)
+    {
+        public readonly int SunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
+        public readonly int SunColor = Raylib.GetShaderLocation(shader, "sunColor");
+        public readonly int Ambient = Raylib.GetShaderLocation(shader, "ambientColor");
+        public readonly int FogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        public readonly int FogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        public readonly int CameraPosition = Raylib.GetShaderLocation(shader, "cameraPosition");
+        public readonly int Emission = Raylib.GetShaderLocation(shader, "emission");
+        public readonly int Unlit = Raylib.GetShaderLocation(shader, "unlit");
+        public readonly int InverseViewProjection = Raylib.GetShaderLocation(shader, "inverseViewProjection");
+        public readonly int Resolution = Raylib.GetShaderLocation(shader, "resolution");
+        public readonly int Zenith = Raylib.GetShaderLocation(shader, "zenith");
+        public readonly int Horizon = Raylib.GetShaderLocation(shader, "horizon");
+        public readonly int Ground = Raylib.GetShaderLocation(shader, "ground");
+        public readonly int StarDensity = Raylib.GetShaderLocation(shader, "starDensity");
+    }
+}

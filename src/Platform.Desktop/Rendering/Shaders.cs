@@ -1,0 +1,111 @@
+namespace Platform.Desktop.Rendering;
+
+/// <summary>GLSL 330 sources: the lit surface shader and the sky.</summary>
+internal static class Shaders
+{
+    public const string SurfaceVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragEmission;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            fragEmission = vertexTangent;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Emission in w=1 mode follows the texture's darkest texels (the glass), so only the windows of a
+    // tower glow at night and the wall between them stays dark.
+    public const string SurfaceFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragEmission;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 cameraPosition;
+        uniform vec4 emission;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 base = texel * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            float sun = max(dot(n, -sunDirection), 0.0);
+            float sky = 0.55 + 0.45 * n.y;
+            vec3 light = ambientColor * sky + sunColor * sun;
+            vec3 color = unlit > 0.5 ? base.rgb : base.rgb * light;
+            float pane = 1.0 - smoothstep(0.2, 0.3, dot(texel.rgb, vec3(0.299, 0.587, 0.114)));
+            vec4 e = emission + fragEmission;
+            color += e.rgb * mix(1.0, pane, clamp(e.a, 0.0, 1.0));
+            float d = length(fragPosition - cameraPosition);
+            float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog)), base.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        uniform mat4 inverseViewProjection;
+        uniform vec2 resolution;
+        uniform vec3 cameraPosition;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 ground;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform float starDensity;
+        out vec4 finalColor;
+        float hash(vec3 p) { return fract(sin(dot(p, vec3(12.9898, 78.233, 37.719))) * 43758.5453); }
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec4 far = inverseViewProjection * vec4(ndc, 1.0, 1.0);
+            vec3 dir = normalize(far.xyz / far.w - cameraPosition);
+            vec3 color = dir.y >= 0.0
+                ? mix(horizon, zenith, pow(clamp(dir.y, 0.0, 1.0), 0.6))
+                : mix(horizon, ground, clamp(-dir.y * 6.0, 0.0, 1.0));
+            float toSun = dot(dir, -sunDirection);
+            color += sunColor * (smoothstep(0.9985, 0.9995, toSun) + 0.25 * pow(max(toSun, 0.0), 64.0)) * (1.0 - step(0.0001, starDensity));
+            if (starDensity > 0.0 && dir.y > 0.02)
+            {
+                vec3 cell = floor(dir * 420.0);
+                float h = hash(cell);
+                float twinkle = hash(cell + 7.0);
+                if (h < starDensity * 6.0) color += vec3(0.6 + 0.4 * twinkle) * smoothstep(0.02, 0.25, dir.y);
+            }
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Platform.Desktop.Rendering;
+
+/// <summary>The camera for one frame, with its matrices and a frustum test for whole batches.</summary>
+internal sealed class View
+{
+    private readonly Vector4[] planes = new Vector4[6];
+
+    public View(Vector3 position, Vector3 forward, Vector3 up, float fieldOfView, float near, float far, float aspect)
+    {
+        Position = position;
+        Forward = forward;
+        Up = up;
+        FieldOfView = fieldOfView;
+        ViewMatrix = Matrix4x4.CreateLookAt(position, position + forward, up);
+        Projection = Matrix4x4.CreatePerspectiveFieldOfView(fieldOfView * MathF.PI / 180f, aspect, near, far);
+        var m = ViewMatrix * Projection;
+        // Row-vector clip space: each plane is the fourth column plus or minus another.
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        planes[0] = c4 + c1;
+        planes[1] = c4 - c1;
+        planes[2] = c4 + c2;
+        planes[3] = c4 - c2;
+        planes[4] = c3;
+        planes[5] = c4 - c3;
+        for (var i = 0; i < 6; i++)
+        {
+            var n = new Vector3(planes[i].X, planes[i].Y, planes[i].Z).Length();
+            planes[i] /= n;
+        }
+    }
+
+    public Vector3 Position { get; }
+
+    public Vector3 Forward { get; }
+
+    public Vector3 Up { get; }
+
+    public float FieldOfView { get; }
+
+    public Matrix4x4 ViewMatrix { get; }
+
+    public Matrix4x4 Projection { get; }
+
+    public bool Sees(Vector3 centre, float radius)
+    {
+        foreach (var p in planes)
+        {
+            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return false;
+        }
+        return true;
+    }
+}

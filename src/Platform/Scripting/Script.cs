@@ -1,0 +1,176 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Platform.Input;
+
+namespace Platform.Scripting;
+
+/// <summary>One line of a scripted session.</summary>
+public abstract record ScriptStep(int Line)
+{
+    public sealed record Wait(int Line, float Seconds) : ScriptStep(Line);
+
+    public sealed record Frames(int Line, int Count) : ScriptStep(Line);
+
+    public sealed record Press(int Line, string Name) : ScriptStep(Line);
+
+    public sealed record HoldKey(int Line, Key Key, float Seconds) : ScriptStep(Line);
+
+    public sealed record Pointer(int Line, Vector2 Position) : ScriptStep(Line);
+
+    public sealed record Drag(int Line, Vector2 From, Vector2 To, float Seconds) : ScriptStep(Line);
+
+    public sealed record Screenshot(int Line, string Path) : ScriptStep(Line);
+
+    public sealed record ExpectText(int Line, string Name, string Text) : ScriptStep(Line);
+
+    public sealed record ExpectActive(int Line, string Name) : ScriptStep(Line);
+
+    public sealed record Quit(int Line) : ScriptStep(Line);
+}
+
+/// <summary>A script line that cannot be run, or a step that failed; the message names the file and line.</summary>
+public sealed class ScriptFailure(string source, int line, string message) : Exception($"{source}:{line}: {message}")
+{
+    public string ScriptName { get; } = source;
+
+    public int Line { get; } = line;
+}
+
+/// <summary>
+/// A scripted session: one step a line, arguments separated by spaces, names and texts in
+/// double quotes (\" and \\ inside them), blank lines and lines starting with # ignored.
+/// </summary>
+public sealed class Script
+{
+    private Script(string source, IReadOnlyList<ScriptStep> steps)
+    {
+        Source = source;
+        Steps = steps;
+    }
+
+    public string Source { get; }
+
+    public IReadOnlyList<ScriptStep> Steps { get; }
+
+    public static Script Load(string path) => Parse(File.ReadAllText(path), path);
+
+    /// <exception cref="ScriptFailure">A line is malformed.</exception>
+    public static Script Parse(string text, string source = "script")
+    {
+        var steps = new List<ScriptStep>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = i + 1;
+            var trimmed = lines[i].Trim();
+            if (trimmed.Length == 0 || trimmed.StartsWith('#')) continue;
+            var args = Tokenize(trimmed, source, line);
+            steps.Add(ParseStep(args, source, line));
+        }
+        return new Script(source, steps);
+    }
+
+    private static ScriptStep ParseStep(List<string> t, string source, int line)
+    {
+        ScriptFailure Bad(string why) => new(source, line, why);
+        void Count(int n, string usage)
+        {
+            if (t.Count != n + 1) throw Bad($"'{t[0]}' takes {n} argument{(n == 1 ? "" : "s")}: {usage}");
+        }
+        float Seconds(int i)
+        {
+            if (!float.TryParse(t[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v) || v < 0)
+                throw Bad($"'{t[i]}' is not a number of seconds");
+            return v;
+        }
+        float Coordinate(int i)
+        {
+            if (!float.TryParse(t[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+                throw Bad($"'{t[i]}' is not a coordinate");
+            return v;
+        }
+        switch (t[0])
+        {
+            case "wait":
+                Count(1, "wait SECONDS");
+                return new ScriptStep.Wait(line, Seconds(1));
+            case "frames":
+                Count(1, "frames N");
+                if (!int.TryParse(t[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n)) throw Bad($"'{t[1]}' is not a frame count");
+                return new ScriptStep.Frames(line, n);
+            case "press":
+                Count(1, "press \"Name\"");
+                return new ScriptStep.Press(line, t[1]);
+            case "key":
+                Count(2, "key KEY SECONDS");
+                return new ScriptStep.HoldKey(line, ParseKey(t[1]) ?? throw Bad($"'{t[1]}' is not a key name"), Seconds(2));
+            case "pointer":
+                Count(2, "pointer X Y");
+                return new ScriptStep.Pointer(line, new Vector2(Coordinate(1), Coordinate(2)));
+            case "drag":
+                Count(5, "drag X1 Y1 X2 Y2 SECONDS");
+                return new ScriptStep.Drag(line, new Vector2(Coordinate(1), Coordinate(2)), new Vector2(Coordinate(3), Coordinate(4)), Seconds(5));
+            case "screenshot":
+                Count(1, "screenshot PATH");
+                return new ScriptStep.Screenshot(line, t[1]);
+            case "expect-text":
+                Count(2, "expect-text \"Name\" \"text\"");
+                return new ScriptStep.ExpectText(line, t[1], t[2]);
+            case "expect-active":
+                Count(1, "expect-active \"Name\"");
+                return new ScriptStep.ExpectActive(line, t[1]);
+            case "quit":
+                Count(0, "quit");
+                return new ScriptStep.Quit(line);
+            default:
+                throw Bad($"unknown step '{t[0]}'");
+        }
+    }
+
+    private static Key? ParseKey(string name)
+    {
+        if (name.Length == 1 && char.IsAsciiDigit(name[0])) return Key.Digit0 + (name[0] - '0');
+        if (name.Length == 0 || !char.IsLetter(name[0])) return null;
+        return Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None ? key : null;
+    }
+
+    private static List<string> Tokenize(string line, string source, int number)
+    {
+        var tokens = new List<string>();
+        var i = 0;
+        while (i < line.Length)
+        {
+            if (char.IsWhiteSpace(line[i]))
+            {
+                i++;
+                continue;
+            }
+            var sb = new StringBuilder();
+            if (line[i] == '"')
+            {
+                i++;
+                var closed = false;
+                while (i < line.Length)
+                {
+                    var c = line[i++];
+                    if (c == '"')
+                    {
+                        closed = true;
+                        break;
+                    }
+                    if (c == '\\' && i < line.Length && line[i] is '"' or '\\') c = line[i++];
+                    sb.Append(c);
+                }
+                if (!closed) throw new ScriptFailure(source, number, "a quoted text is not closed");
+                if (i < line.Length && !char.IsWhiteSpace(line[i])) throw new ScriptFailure(source, number, "a quoted text runs into the next argument");
+            }
+            else
+            {
+                while (i < line.Length && !char.IsWhiteSpace(line[i])) sb.Append(line[i++]);
+            }
+            tokens.Add(sb.ToString());
+        }
+        return tokens;
+    }
+}
