@@ -135,7 +135,14 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private void Set(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (values.TryGetValue(key, out var old) && old == value) return;
+        if (values.TryGetValue(key, out var old))
+        {
+            if (old == value) return;
+        }
+        else
+        {
+            StoreFileFormat.CheckKey(key);
+        }
         values[key] = value;
         dirty = true;
     }

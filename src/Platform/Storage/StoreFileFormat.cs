@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 
 namespace Platform.Storage;
@@ -28,6 +29,24 @@ internal static class StoreFileFormat
         AllowDuplicateProperties = false,
         MaxDepth = 4,
     };
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>
+    /// Rejects a key that JSON cannot carry: a lone surrogate would be written as U+FFFD,
+    /// so the key would come back as a different one and the checksum would fail.
+    /// </summary>
+    public static void CheckKey(string key)
+    {
+        try
+        {
+            StrictUtf8.GetByteCount(key);
+        }
+        catch (EncoderFallbackException)
+        {
+            throw new ArgumentException("A store key must be valid UTF-16 text (it contains a lone surrogate).", nameof(key));
+        }
+    }
 
     public static byte[] Serialize(IReadOnlyDictionary<string, StoredValue> entries)
     {
@@ -82,11 +101,21 @@ internal static class StoreFileFormat
                 throw new InvalidDataException("'checksum' is missing");
 
             var entries = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-            foreach (var property in entriesElement.EnumerateObject())
-                entries[property.Name] = ParseValue(property.Name, property.Value);
+            string? expected;
+            try
+            {
+                foreach (var property in entriesElement.EnumerateObject())
+                    entries[property.Name] = ParseValue(property.Name, property.Value);
+                expected = checksum.GetString();
+            }
+            catch (InvalidOperationException e)
+            {
+                // An escaped lone surrogate cannot be turned into a string.
+                throw new InvalidDataException($"the file holds text that is not valid ({e.Message})");
+            }
 
             var ordered = entries.OrderBy(e => e.Key, StringComparer.Ordinal).ToArray();
-            if (!string.Equals(checksum.GetString(), Checksum(ordered), StringComparison.Ordinal))
+            if (!string.Equals(expected, Checksum(ordered), StringComparison.Ordinal))
                 throw new InvalidDataException("the checksum does not match the entries");
             return entries;
         }
