@@ -77,48 +77,41 @@ internal static class StoreFileFormat
     {
         if (bytes.IsEmpty) throw new InvalidDataException("the file is empty");
         if (bytes.Length > MaxFileBytes) throw new InvalidDataException($"the file is larger than {MaxFileBytes} bytes");
-
-        JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes, ReadOptions);
+            using var document = JsonDocument.Parse(bytes, ReadOptions);
+            return ParseRoot(document.RootElement);
         }
         catch (JsonException e)
         {
             throw new InvalidDataException($"the file is not valid JSON ({e.Message})");
         }
-
-        using (document)
+        catch (InvalidOperationException e)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the file is not a JSON object");
-            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number
-                || !format.TryGetInt32(out var version) || version != Version)
-                throw new InvalidDataException($"the format is not {Version}");
-            if (!root.TryGetProperty("entries", out var entriesElement) || entriesElement.ValueKind != JsonValueKind.Object)
-                throw new InvalidDataException("'entries' is not an object");
-            if (!root.TryGetProperty("checksum", out var checksum) || checksum.ValueKind != JsonValueKind.String)
-                throw new InvalidDataException("'checksum' is missing");
-
-            var entries = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-            string? expected;
-            try
-            {
-                foreach (var property in entriesElement.EnumerateObject())
-                    entries[property.Name] = ParseValue(property.Name, property.Value);
-                expected = checksum.GetString();
-            }
-            catch (InvalidOperationException e)
-            {
-                // An escaped lone surrogate cannot be turned into a string.
-                throw new InvalidDataException($"the file holds text that is not valid ({e.Message})");
-            }
-
-            var ordered = entries.OrderBy(e => e.Key, StringComparer.Ordinal).ToArray();
-            if (!string.Equals(expected, Checksum(ordered), StringComparison.Ordinal))
-                throw new InvalidDataException("the checksum does not match the entries");
-            return entries;
+            // An escaped lone surrogate is valid JSON but cannot become a .NET string.
+            throw new InvalidDataException($"the file holds text that is not valid ({e.Message})");
         }
+    }
+
+    private static Dictionary<string, StoredValue> ParseRoot(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the file is not a JSON object");
+        if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number
+            || !format.TryGetInt32(out var version) || version != Version)
+            throw new InvalidDataException($"the format is not {Version}");
+        if (!root.TryGetProperty("entries", out var entriesElement) || entriesElement.ValueKind != JsonValueKind.Object)
+            throw new InvalidDataException("'entries' is not an object");
+        if (!root.TryGetProperty("checksum", out var checksum) || checksum.ValueKind != JsonValueKind.String)
+            throw new InvalidDataException("'checksum' is missing");
+
+        var entries = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        foreach (var property in entriesElement.EnumerateObject())
+            entries[property.Name] = ParseValue(property.Name, property.Value);
+
+        var ordered = entries.OrderBy(e => e.Key, StringComparer.Ordinal).ToArray();
+        if (!string.Equals(checksum.GetString(), Checksum(ordered), StringComparison.Ordinal))
+            throw new InvalidDataException("the checksum does not match the entries");
+        return entries;
     }
 
     private static StoredValue ParseValue(string key, JsonElement element)
