@@ -32,14 +32,14 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private bool dirty;
     private bool failing;
 
-    private FileKeyValueStore(string path, Log log, Dictionary<string, StoredValue> values, byte[]? mainFileBytes, bool dirty)
+    private FileKeyValueStore(string path, string directory, Log log, Dictionary<string, StoredValue> values, byte[]? mainFileBytes, bool dirty)
     {
         Path = path;
+        this.directory = directory;
         this.log = log;
         this.values = values;
         this.mainFileBytes = mainFileBytes;
         this.dirty = dirty;
-        directory = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
     }
 
     public string Path { get; }
@@ -63,7 +63,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
 
         var main = ReadStoreFile(path, log);
-        if (main.Values is not null) return new FileKeyValueStore(path, log, main.Values, main.Bytes, dirty: false);
+        if (main.Values is not null) return new FileKeyValueStore(path, directory, log, main.Values, main.Bytes, dirty: false);
 
         var backupPath = path + BackupSuffix;
         var backup = ReadStoreFile(backupPath, log);
@@ -71,11 +71,11 @@ public sealed class FileKeyValueStore : IKeyValueStore
         {
             log.Warning($"Store file '{path}' {(main.Missing ? "is missing" : "was bad")}; using the backup '{backupPath}'.");
             // Dirty, so the first frame puts a good main file back; the backup stays as it is.
-            return new FileKeyValueStore(path, log, backup.Values, mainFileBytes: null, dirty: true);
+            return new FileKeyValueStore(path, directory, log, backup.Values, mainFileBytes: null, dirty: true);
         }
         if (!main.Missing || !backup.Missing)
             log.Warning($"Store file '{path}' has no good copy; starting with an empty store.");
-        return new FileKeyValueStore(path, log, new Dictionary<string, StoredValue>(StringComparer.Ordinal), null, dirty: false);
+        return new FileKeyValueStore(path, directory, log, new Dictionary<string, StoredValue>(StringComparer.Ordinal), null, dirty: false);
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
