@@ -17,6 +17,9 @@ public sealed class HeadlessGameHost : IGameHost, IScriptHost
 {
     private Engine? engine;
 
+    /// <summary>How the last scripted session failed, if it did.</summary>
+    public ScriptFailure? LastFailure { get; private set; }
+
     public int Run(Engine engine, Script? script)
     {
         this.engine = engine;
@@ -29,6 +32,7 @@ public sealed class HeadlessGameHost : IGameHost, IScriptHost
             if (runner is { Finished: true }) break;
             host.Step();
         }
+        LastFailure = runner?.Failure;
         return GameHosts.Finish(runner);
     }
 

@@ -1,0 +1,53 @@
+using System.Diagnostics;
+
+namespace Platform.Desktop.Tests;
+
+/// <summary>Starts the built game as its own process, the way a player or CI does.</summary>
+internal static class GameProcess
+{
+    public static string GameDll
+    {
+        get
+        {
+            // tests/Platform.Desktop.Tests/bin/<configuration>/<framework>/
+            var here = new DirectoryInfo(AppContext.BaseDirectory);
+            var framework = here.Name;
+            var configuration = here.Parent!.Name;
+            var root = here;
+            while (root is not null && !File.Exists(Path.Combine(root.FullName, "CityStomp.slnx"))) root = root.Parent;
+            Assert.NotNull(root);
+            var dll = Path.Combine(root.FullName, "src", "CityStomp", "bin", configuration, framework, "CityStomp.dll");
+            Assert.True(File.Exists(dll), $"the game is not built at {dll}");
+            return dll;
+        }
+    }
+
+    public static (int Code, string Out, string Error) Run(string program, IEnumerable<string> args, TimeSpan timeout)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"{program} did not finish within {timeout.TotalSeconds} s");
+        }
+        return (p.ExitCode, output.Result, error.Result);
+    }
+
+    public static (int Code, string Out, string Error) Game(string[] args, bool window = false)
+    {
+        string[] dotnet = ["dotnet", GameDll, .. args];
+        return window
+            ? Run("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", .. dotnet], TimeSpan.FromSeconds(90))
+            : Run(dotnet[0], dotnet[1..], TimeSpan.FromSeconds(60));
+    }
+}
