@@ -142,18 +142,33 @@ public sealed class Geometry
         return g;
     }
 
-    /// <summary>Appends this shape moved by <paramref name="world"/>, tinted, to <paramref name="target"/>.</summary>
+    /// <summary>
+    /// Appends this shape moved by <paramref name="world"/>, tinted, to <paramref name="target"/>.
+    /// Faces that lie flat on the ground looking down can never be seen, so they are left out.
+    /// </summary>
     public void AppendTransformed(Geometry target, Matrix4x4 world, Color tint, List<Vector4>? emissionTarget = null, Vector4 emission = default)
     {
         Matrix4x4.Invert(world, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
-        for (var i = 0; i < Positions.Count; i++)
+        Span<Vector3> p = stackalloc Vector3[3];
+        Span<Vector3> n = stackalloc Vector3[3];
+        for (var i = 0; i + 2 < Positions.Count; i += 3)
         {
-            var n = Vector3.TransformNormal(Normals[i], normalMatrix);
-            n = n.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(n);
-            var c = Colors[i];
-            target.Add(Vector3.Transform(Positions[i], world), n, Uvs[i], new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
-            emissionTarget?.Add(emission);
+            var hidden = true;
+            for (var k = 0; k < 3; k++)
+            {
+                p[k] = Vector3.Transform(Positions[i + k], world);
+                var nk = Vector3.TransformNormal(Normals[i + k], normalMatrix);
+                n[k] = nk.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(nk);
+                hidden &= p[k].Y <= 0.01f && n[k].Y < -0.99f;
+            }
+            if (hidden) continue;
+            for (var k = 0; k < 3; k++)
+            {
+                var c = Colors[i + k];
+                target.Add(p[k], n[k], Uvs[i + k], new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
+                emissionTarget?.Add(emission);
+            }
         }
     }
 }

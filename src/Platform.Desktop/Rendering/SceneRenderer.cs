@@ -25,6 +25,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly Raylib_cs.Mesh shadowDisc;
     private readonly List<(MeshRenderer Renderer, float Distance)> transparent = [];
     private readonly List<MeshRenderer> shadows = [];
+    private readonly List<MeshRenderer> dynamic = [];
+    private readonly List<(StaticBatches<Raylib_cs.Mesh>.Batch Batch, float Distance)> visible = [];
+    private readonly Raylib_cs.Mesh skyQuad;
+    private Raylib_cs.Material skyMaterial;
     private readonly Locations at;
     private readonly Locations skyAt;
 
@@ -39,6 +43,9 @@ public sealed class SceneRenderer : IDisposable
         skyAt = new Locations(sky);
         statics = new StaticBatches<Raylib_cs.Mesh>(new GpuUploader());
         shadowDisc = GpuMesh.Upload(ShadowDisc());
+        skyQuad = GpuMesh.Upload(ScreenQuad());
+        skyMaterial = Raylib.LoadMaterialDefault();
+        skyMaterial.Shader = sky;
     }
 
     /// <summary>Draw calls of the last frame (the benchmark reports them).</summary>
@@ -50,40 +57,61 @@ public sealed class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         var settings = engine.System<RenderSettings>();
-        var view = ViewOf(engine, width, height);
-        DrawSky(settings, view, width, height);
-
-        Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Convert.ToRaylib(view.Projection));
-        SetFrameUniforms(settings, view);
-
+        // One walk over the objects sorts them into the passes and finds the camera.
         statics.BeginFrame();
         transparent.Clear();
         shadows.Clear();
+        dynamic.Clear();
+        Camera? camera = null;
         var objects = engine.Objects.All;
         for (var i = 0; i < objects.Count; i++)
         {
             var go = objects[i];
             if (!go.IsAlive || !go.ActiveInHierarchy) continue;
-            foreach (var c in go.Components)
+            var components = go.Components;
+            for (var k = 0; k < components.Count; k++)
             {
+                var c = components[k];
+                if (c is Camera cam)
+                {
+                    if (cam.IsActiveAndEnabled && (camera is null || cam.Depth > camera.Depth)) camera = cam;
+                    continue;
+                }
                 if (c is not MeshRenderer r || !r.IsAlive || !r.Visible) continue;
                 if (r.BlobShadow) shadows.Add(r);
-                if (r.Material.Transparent) transparent.Add((r, Vector3.DistanceSquared(go.Transform.Position, view.Position)));
+                if (r.Material.Transparent) transparent.Add((r, 0f));
                 else if (r.Static) statics.Offer(r);
-                else DrawDynamic(r);
+                else dynamic.Add(r);
             }
         }
+        var view = ViewOf(camera, width, height);
+        Raylib.ClearBackground(Convert.ToRaylib(settings.Sky.Horizon));
+        Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Convert.ToRaylib(view.Projection));
+        SetFrameUniforms(settings, view);
+        foreach (var r in dynamic) DrawDynamic(r);
         statics.EndFrame();
+        // Near cells first, so the depth test spares the shading of what they hide.
+        visible.Clear();
         foreach (var batch in statics.Drawable)
         {
-            if (!view.Sees(batch.Centre, batch.Radius)) continue;
-            Bind(batch.Key.Texture, Platform.Rendering.Color.White, Platform.Rendering.Color.Black, batch.Key.Unlit);
-            Draw(batch.Mesh, Matrix4x4.Identity);
+            if (view.Sees(batch.Centre, batch.Radius)) visible.Add((batch, Vector3.DistanceSquared(batch.Centre, view.Position)));
         }
+        visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (batch, _) in visible)
+        {
+            Bind(batch.Key.Texture, Platform.Rendering.Color.White, Platform.Rendering.Color.Black, batch.Key.Unlit);
+            Draw(batch.Mesh!, Matrix4x4.Identity);
+        }
+        DrawSky(settings, view, width, height);
 
         Rlgl.DisableDepthMask();
         DrawShadows();
+        for (var i = 0; i < transparent.Count; i++)
+        {
+            var r = transparent[i].Renderer;
+            transparent[i] = (r, Vector3.DistanceSquared(r.Transform.Position, view.Position));
+        }
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         foreach (var (r, _) in transparent) DrawDynamic(r);
         Rlgl.EnableDepthMask();
@@ -143,7 +171,6 @@ public sealed class SceneRenderer : IDisposable
     private void DrawSky(RenderSettings s, View view, int width, int height)
     {
         var sk = s.Sky;
-        Raylib.ClearBackground(Convert.ToRaylib(sk.Horizon));
         Matrix4x4.Invert(view.ViewMatrix * view.Projection, out var inverse);
         Raylib.SetShaderValueMatrix(sky, skyAt.InverseViewProjection, Convert.ToRaylib(inverse));
         Raylib.SetShaderValue(sky, skyAt.Resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
@@ -154,22 +181,24 @@ public sealed class SceneRenderer : IDisposable
         Raylib.SetShaderValue(sky, skyAt.SunDirection, Vector3.Normalize(s.SunDirection), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky, skyAt.SunColor, Convert.Rgb(s.SunColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky, skyAt.StarDensity, sk.StarDensity, ShaderUniformDataType.Float);
-        Raylib.BeginShaderMode(sky);
-        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
+        Raylib.DrawMesh(skyQuad, skyMaterial, Matrix4x4.Identity);
+        DrawCalls++;
     }
 
-    private static View ViewOf(Engine engine, int width, int height)
+    private static View ViewOf(Camera? best, int width, int height)
     {
-        Camera? best = null;
-        foreach (var cam in engine.Objects.FindComponents<Camera>())
-        {
-            if (cam.IsActiveAndEnabled && (best is null || cam.Depth > best.Depth)) best = cam;
-        }
         var aspect = width / (float)Math.Max(height, 1);
         if (best is null) return new View(new Vector3(0, 30, 60), Vector3.Normalize(new Vector3(0, -0.4f, -1)), Vector3.UnitY, 60f, 0.3f, 1000f, aspect);
         var t = best.Transform;
         return new View(t.Position, t.Forward, t.Up, best.FieldOfView, best.Near, best.Far, aspect);
+    }
+
+    private static Geometry ScreenQuad()
+    {
+        var g = new Geometry();
+        Vector3[] corners = [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, -1, 0), new(1, 1, 0), new(-1, 1, 0)];
+        foreach (var c in corners) g.Add(c, Vector3.UnitZ, Vector2.Zero, Platform.Rendering.Color.White);
+        return g;
     }
 
     private static Geometry ShadowDisc()
@@ -192,6 +221,7 @@ public sealed class SceneRenderer : IDisposable
         statics.Dispose();
         foreach (var m in dynamicMeshes.Values) Raylib.UnloadMesh(m);
         Raylib.UnloadMesh(shadowDisc);
+        Raylib.UnloadMesh(skyQuad);
         textures.Dispose();
         Raylib.UnloadShader(surface);
         Raylib.UnloadShader(sky);

@@ -71,8 +71,8 @@ internal static class Shaders
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        // A screen-filling quad at the far plane: drawn after the city, it shades only the pixels nothing covers.
+        void main() { gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
         """;
 
     public const string SkyFragment = """

@@ -17,7 +17,7 @@ internal interface IBatchUploader<TMesh>
 /// offered again; a cell is rebuilt only when one of its pieces appeared, went away,
 /// moved or changed its material.
 /// </summary>
-internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float cellSize = 48f) : IDisposable
+internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float cellSize = 64f) : IDisposable
 {
     private readonly Dictionary<MeshRenderer, Entry> entries = [];
     private readonly Dictionary<BatchKey, Batch> batches = [];

@@ -23,7 +23,7 @@ internal sealed class TextureCache : IDisposable
             };
             var gpu = Raylib.LoadTextureFromImage(image);
             Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
             textures[texture] = (gpu, texture.Version);
             return gpu;
