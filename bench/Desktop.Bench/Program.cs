@@ -40,13 +40,18 @@ void Naive()
 
 void Ours() => renderer.Draw(engine, 1280, 720);
 
+void Empty() => Raylib.ClearBackground(new Raylib_cs.Color(200, 220, 240, 255));
+
 var oursSamples = new List<double>();
 var naiveSamples = new List<double>();
+var emptySamples = new List<double>();
 for (var r = 0; r < rounds + 1; r++)
 {
     var o = Round(Ours);
     var n = Round(Naive);
+    var e = Round(Empty);
     if (r == 0) continue; // warm-up
+    emptySamples.Add(e);
     oursSamples.Add(o);
     naiveSamples.Add(n);
 }
@@ -56,6 +61,9 @@ Console.WriteLine($"city: {buildings.Count} buildings, 1280x720, {framesPerRound
 Console.WriteLine($"  our renderer (static batches): {ours * 1000:F2} ms/frame, {renderer.DrawCalls} draw calls");
 Console.WriteLine($"  bare raylib, one call a building: {bare * 1000:F2} ms/frame, {buildings.Count} draw calls");
 Console.WriteLine($"  ratio ours / bare: {ours / bare:F3} (target 0.5 or less)");
+var empty = Median(emptySamples);
+Console.WriteLine($"  an empty frame (clear and present through Xvfb): {empty * 1000:F2} ms/frame");
+Console.WriteLine($"  ratio of the drawing beyond an empty frame: {(ours - empty) / (bare - empty):F3}");
 Console.WriteLine($"  process start to first presented frame: {firstFrame.TotalMilliseconds:F0} ms");
 Raylib.UnloadModel(cube);
 renderer.Dispose();

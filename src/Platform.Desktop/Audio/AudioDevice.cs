@@ -8,8 +8,11 @@ internal sealed class AudioDevice : IDisposable
 {
     public AudioDevice(Log log)
     {
+        // raylib's own warning would make a second line for the same news.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         log.Info(Ready ? "Audio: sound device opened" : "Audio: no sound device; playing into the null output");
     }
 

@@ -91,11 +91,12 @@ public sealed class SceneRenderer : IDisposable
         SetFrameUniforms(settings, view);
         foreach (var r in dynamic) DrawDynamic(r);
         statics.EndFrame();
-        // Near cells first, so the depth test spares the shading of what they hide.
+        // Near cells first, so the depth test spares the shading of what they hide; the key is
+        // the far side of each cell, which leaves the huge flat ground, mostly hidden, for last.
         visible.Clear();
         foreach (var batch in statics.Drawable)
         {
-            if (view.Sees(batch.Centre, batch.Radius)) visible.Add((batch, Vector3.DistanceSquared(batch.Centre, view.Position)));
+            if (view.Sees(batch.Centre, batch.Radius)) visible.Add((batch, Vector3.Distance(batch.Centre, view.Position) + batch.Radius));
         }
         visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         foreach (var (batch, _) in visible)
