@@ -229,14 +229,14 @@ internal sealed class JsonFields
 
     private static T EnumValue<T>(JsonElement value, string at) where T : struct, Enum
     {
-        if (value.ValueKind != JsonValueKind.String) throw Problem(at, $"must be the name of a {typeof(T).Name}");
+        if (value.ValueKind != JsonValueKind.String) throw Problem(at, $"must be a member name of {typeof(T).Name}");
         var text = value.GetString()!;
         // By exact member name only: numbers and comma lists would slip through a plain parse.
         foreach (var member in System.Enum.GetValues<T>())
         {
             if (member.ToString() == text) return member;
         }
-        throw Problem(at, $"'{text}' is not a {typeof(T).Name} (one of {string.Join(", ", System.Enum.GetNames<T>())})");
+        throw Problem(at, $"'{text}' is not a member of {typeof(T).Name} ({string.Join(", ", System.Enum.GetNames<T>())})");
     }
 
     private static float Side(JsonElement value, string at, float max)
