@@ -103,6 +103,22 @@ public sealed class ConfigurationTests
     }
 
     [Fact]
+    public void CreateInterstitialBuildsTheTemplateUnderTheParent()
+    {
+        var record = With();
+        using var world = new MediationWorld(record);
+        var parent = new Platform.Core.GameObject(world.Engine, "Canvas");
+
+        Assert.Null(record.CreateInterstitial(parent));
+        Assert.Contains("'Prefabs/Interstitial' is not a scene-object template", world.Errors);
+
+        world.Engine.Resources.Register("Prefabs/Interstitial", () => new Platform.Core.Template("Interstitial", e => new Platform.Core.GameObject(e, "Card")));
+        var card = record.CreateInterstitial(parent);
+        Assert.Equal("Card", card!.Name);
+        Assert.Same(parent.Transform, card.Transform.Parent);
+    }
+
+    [Fact]
     public void NewRecordsCarryTheDocumentedDefaults()
     {
         var record = new AdSequence();

@@ -60,7 +60,8 @@ public partial class VelmoraAdsMediation
     /// </summary>
     public void ShowIconAd(GameObject _icon, int sceneId)
     {
-        if (!TryEnter(sceneId, out var screen)) return;
+        // A scene reference may outlive its object; a destroyed icon takes no components.
+        if (!TryEnter(sceneId, out var screen) || !_icon.IsAlive) return;
         var picture = AdSequence.Instance?._icon;
         if (!screen.iconAd._enable || picture is null)
         {
