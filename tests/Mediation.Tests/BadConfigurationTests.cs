@@ -1,8 +1,5 @@
 using System.Text.RegularExpressions;
-using Platform.Core;
 using Platform.UI;
-using Velmora;
-using Velmora.SO;
 
 namespace Mediation.Tests;
 

@@ -1,9 +1,4 @@
-using Platform.Logging;
 using Platform.Rendering;
-using Velmora.Base;
-using Velmora.SO;
-using static Mediation.Tests.Configs;
-using static Velmora.Base.VelmoraAdsData;
 
 namespace Mediation.Tests;
 

@@ -1,11 +1,3 @@
-using Platform.Core;
-using Platform.Logging;
-using Velmora;
-using Velmora.Base;
-using Velmora.SO;
-using static Mediation.Tests.Configs;
-using static Velmora.Base.VelmoraAdsData;
-
 namespace Mediation.Tests;
 
 public sealed class FacadeTests

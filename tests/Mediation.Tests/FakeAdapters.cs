@@ -1,7 +1,4 @@
-using Platform.Core;
 using Platform.UI;
-using Velmora;
-using Velmora.Base;
 
 namespace Mediation.Tests;
 
@@ -36,6 +33,15 @@ public static class FakeAdapters
         NetworkInitialization.dictionaryNetworks.First(e => ReferenceEquals(e.Value, adapter)).Key;
 
     internal static void Note(object adapter, string call) => Journal.Add($"{NumberOf(adapter)} {call}");
+
+    internal static void NoteInit(object adapter, string id, string appId, NetworkType.Consent consent) =>
+        Note(adapter, $"init {id}|{appId}|{consent}");
+
+    internal static bool Answer(object adapter, bool ready)
+    {
+        Note(adapter, "ready?");
+        return ready;
+    }
 }
 
 public sealed class FakeInterstitial : InterstitialBase
@@ -43,17 +49,13 @@ public sealed class FakeInterstitial : InterstitialBase
     public bool Ready { get; set; }
 
     public override void Initialize(string id, string appId, NetworkType.Consent consent) =>
-        FakeAdapters.Note(this, $"init {id}|{appId}|{consent}");
+        FakeAdapters.NoteInit(this, id, appId, consent);
 
     public override void LoadAd() => FakeAdapters.Note(this, "load");
 
     public override void ShowAd() => FakeAdapters.Note(this, "show");
 
-    public override bool isAdLoaded()
-    {
-        FakeAdapters.Note(this, "ready?");
-        return Ready;
-    }
+    public override bool isAdLoaded() => FakeAdapters.Answer(this, Ready);
 }
 
 public sealed class FakeRewarded : RewardedBase
@@ -61,17 +63,13 @@ public sealed class FakeRewarded : RewardedBase
     public bool Ready { get; set; }
 
     public override void Initialize(string id, string appId, NetworkType.Consent consent) =>
-        FakeAdapters.Note(this, $"init {id}|{appId}|{consent}");
+        FakeAdapters.NoteInit(this, id, appId, consent);
 
     public override void LoadAd() => FakeAdapters.Note(this, "load");
 
     public override void ShowAd() => FakeAdapters.Note(this, "show");
 
-    public override bool isAdLoaded()
-    {
-        FakeAdapters.Note(this, "ready?");
-        return Ready;
-    }
+    public override bool isAdLoaded() => FakeAdapters.Answer(this, Ready);
 
     public static void Loaded() => RaiseAdLoaded();
 
@@ -83,7 +81,7 @@ public sealed class FakeRewarded : RewardedBase
 public sealed class FakeBanner : BannerBase
 {
     public override void Initialize(string id, string appId, NetworkType.Consent consent) =>
-        FakeAdapters.Note(this, $"init {id}|{appId}|{consent}");
+        FakeAdapters.NoteInit(this, id, appId, consent);
 
     public override void LoadAd(NetworkType.BannerSize bannerSize, NetworkType.BannerPosition bannerPosition) =>
         FakeAdapters.Note(this, $"load {bannerSize} {bannerPosition}");
@@ -100,7 +98,7 @@ public sealed class FakeNative : NativeBase
     public GameObject? Registered { get; private set; }
 
     public override void Initialize(string id, string appId, NetworkType.Consent consent) =>
-        FakeAdapters.Note(this, $"init {id}|{appId}|{consent}");
+        FakeAdapters.NoteInit(this, id, appId, consent);
 
     public override void LoadAd(GameObject registerObject, RawImage adIcon, RawImage adChoices, Text adHeadline, Text adCallToAction)
     {

@@ -1,8 +1,4 @@
-using Platform.Logging;
-using Velmora.Base;
 using Velmora.Logger;
-using Velmora.SO;
-using static Mediation.Tests.Configs;
 
 namespace Mediation.Tests;
 

@@ -1,13 +1,7 @@
 using System.Numerics;
 using Platform.App;
-using Platform.Core;
 using Platform.Hosting;
-using Platform.Logging;
 using Platform.Rendering;
-using Velmora;
-using Velmora.Base;
-using Velmora.SO;
-using static Velmora.Base.VelmoraAdsData;
 
 namespace Mediation.Tests;
 

@@ -1,10 +1,4 @@
-using Platform.Core;
-using Platform.Logging;
 using Platform.UI;
-using Velmora;
-using Velmora.Base;
-using static Mediation.Tests.Configs;
-using static Velmora.Base.VelmoraAdsData;
 
 namespace Mediation.Tests;
 
