@@ -8,5 +8,8 @@ public static class BenchRegistry
     public static Benchmark[] All { get; } =
     [
         new("behaviours", BehaviourFrameBench.Run),
+        new("audio", AudioMixBench.Run),
+        new("ui", UiFrameBench.Run),
+        new("animation", AnimatorBench.Run),
     ];
 }

@@ -52,7 +52,8 @@ internal sealed class UiLayout
 
     private void Walk(GameObject node, Context parent, Vector2 parentOrigin)
     {
-        if (!node.ActiveInHierarchy || !node.IsAlive) return;
+        // A canvas inside another is laid out as a root of its own, in its own sort order.
+        if (!node.ActiveInHierarchy || !node.IsAlive || node.GetComponent<Canvas>() is not null) return;
         var context = parent;
         Vector2 origin;
         var rt = node.GetComponent<RectTransform>();

@@ -109,7 +109,10 @@ public sealed class UiSystem : EngineSystem
         {
             var item = items[i];
             if (item.Widget is not Button b || b.GameObject.Name != name) continue;
-            var hit = HitTest(item.Canvas.CanvasToWindow(item.Rect.Center, Window));
+            // Aim at the middle of what shows, for a button half scrolled out of its list.
+            var visible = item.Rect.Intersect(item.Clip);
+            var aim = visible.Width > 0 && visible.Height > 0 ? visible.Center : item.Rect.Center;
+            var hit = HitTest(item.Canvas.CanvasToWindow(aim, Window));
             if (hit?.Target != b)
             {
                 result = UiPressResult.Covered;
