@@ -43,13 +43,11 @@ public static class AnimatorBench
         }
         void Frame() => engine.Frame(1f / 60f);
 
-        var engineTime = Measure.MedianSeconds(Frame, 200);
-        var plainTime = Measure.MedianSeconds(Plain, 200);
-        var allocation = FrameAllocation.Report(Frame);
-        Console.WriteLine($"engine frame, {Animators} animators and 8 emitters: {Measure.Micro(engineTime)}");
-        Console.WriteLine($"plain curve evaluation for {Animators} figures: {Measure.Micro(plainTime)} ({sink != 0})");
-        Console.WriteLine($"ratio engine/plain: {engineTime / plainTime:F2} (the frame also moves about 2000 particles)");
-        Console.WriteLine(allocation);
+        SideBySide.Report(
+            $"engine frame, {Animators} animators and 8 emitters", Frame,
+            $"plain curve evaluation for {Animators} figures", Plain,
+            "the frame also moves about 2000 particles");
+        Console.WriteLine($"baseline checksum {sink != 0}");
     }
 
     private static AnimationClip Clip(string name, float length) => new AnimationClip(name, length, loop: true)

@@ -34,14 +34,11 @@ public static class AudioMixBench
         }
         void Frame() => engine.Frame(1f / 60f);
 
-        var engineTime = Measure.MedianSeconds(Frame, 100);
-        var plainTime = Measure.MedianSeconds(Plain, 100);
-        var allocation = FrameAllocation.Report(Frame);
-        Console.WriteLine($"engine frame mixing {Voices} voices ({frameSamples} samples): {Measure.Micro(engineTime)}");
-        Console.WriteLine($"plain sum of {Voices} arrays: {Measure.Micro(plainTime)}");
-        Console.WriteLine($"ratio engine/plain: {engineTime / plainTime:F2} (the mixer interpolates, reads live volumes and clips)");
+        SideBySide.Report(
+            $"engine frame mixing {Voices} voices ({frameSamples} samples)", Frame,
+            $"plain sum of {Voices} arrays", Plain,
+            "the mixer interpolates, reads live volumes and clips", callsPerRound: 100);
         Console.WriteLine($"voices still playing: {audio.ActiveVoices}");
-        Console.WriteLine(allocation);
     }
 
     private sealed class SinkOutput : IAudioOutput

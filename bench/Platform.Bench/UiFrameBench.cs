@@ -47,13 +47,11 @@ public static class UiFrameBench
             foreach (var r in rects) sink += r.Resolve(root).X;
         }
 
-        var engineTime = Measure.MedianSeconds(Frame, 200);
-        var plainTime = Measure.MedianSeconds(Plain, 200);
-        var allocation = FrameAllocation.Report(Frame);
-        Console.WriteLine($"engine frame, UI of {rects.Count} nodes: {Measure.Micro(engineTime)}");
-        Console.WriteLine($"plain resolve of {rects.Count} rectangles: {Measure.Micro(plainTime)} ({sink > 0})");
-        Console.WriteLine($"ratio engine/plain: {engineTime / plainTime:F2} (two layouts, a hit test and a click path per frame)");
-        Console.WriteLine(allocation);
+        SideBySide.Report(
+            $"engine frame, UI of {rects.Count} nodes", Frame,
+            $"plain resolve of {rects.Count} rectangles", Plain,
+            "two layouts, a hit test and a click path per frame");
+        Console.WriteLine($"baseline checksum {sink > 0}");
     }
 
     private static RectTransform Node(Engine engine, Transform parent, string name, Vector2 at, Vector2 size)
