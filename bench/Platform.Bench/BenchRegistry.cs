@@ -9,5 +9,8 @@ public static class BenchRegistry
     [
         new("behaviours", BehaviourFrameBench.Run),
         new("store", StoreSaveBench.Run),
+        new("audio", AudioMixBench.Run),
+        new("ui", UiFrameBench.Run),
+        new("animation", AnimatorBench.Run),
     ];
 }

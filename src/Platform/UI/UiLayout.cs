@@ -1,0 +1,149 @@
+using System.Numerics;
+using Platform.Animation;
+using Platform.Core;
+using Platform.Rendering;
+
+namespace Platform.UI;
+
+/// <summary>
+/// Lays out every active canvas tree into one draw list: canvases by sort order (then by
+/// creation), each tree parent first and later siblings over earlier ones. The list and
+/// the canvas list are reused, so a steady UI lays out without allocating.
+/// </summary>
+/// <remarks>
+/// The transform of a laid-out node is kept at its pivot in canvas units (x right, y down),
+/// relative to its parent's, so game code may read and set UI positions through the
+/// transform; a move made that way is taken into the node's anchored position.
+/// </remarks>
+internal sealed class UiLayout
+{
+    private readonly List<Canvas> canvases = [];
+    private readonly List<UiDrawItem> items = [];
+
+    public IReadOnlyList<UiDrawItem> Items => items;
+
+    public void Add(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas)) canvases.Add(canvas);
+    }
+
+    public void Remove(Canvas canvas) => canvases.Remove(canvas);
+
+    public void Clear()
+    {
+        canvases.Clear();
+        items.Clear();
+    }
+
+    public void Run()
+    {
+        items.Clear();
+        SortCanvases();
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.IsAlive || !canvas.GameObject.ActiveInHierarchy) continue;
+            var root = canvas.GameObject;
+            var context = new Context(canvas, canvas.Rect, canvas.Rect, 1f, true, true);
+            AddWidgets(root, context);
+            var children = root.Transform.Children;
+            for (var i = 0; i < children.Count; i++) Walk(children[i].GameObject, context, Vector2.Zero);
+        }
+    }
+
+    private void Walk(GameObject node, Context parent, Vector2 parentOrigin)
+    {
+        // A canvas inside another is laid out as a root of its own, in its own sort order.
+        if (!node.ActiveInHierarchy || !node.IsAlive || node.GetComponent<Canvas>() is not null) return;
+        var context = parent;
+        Vector2 origin;
+        var rt = node.GetComponent<RectTransform>();
+        if (rt is null)
+        {
+            var local = node.Transform.LocalPosition;
+            origin = parentOrigin + new Vector2(local.X, local.Y);
+        }
+        else
+        {
+            var rect = Place(rt, node.Transform, parent.Rect, parentOrigin, out origin);
+            context = context with { Rect = rect };
+        }
+        if (node.GetComponent<RectMask>() is not null) context = context with { Clip = context.Clip.Intersect(context.Rect) };
+        var group = node.GetComponent<CanvasGroup>();
+        if (group is not null)
+        {
+            context = context with
+            {
+                Alpha = context.Alpha * group.Alpha,
+                Blocks = context.Blocks && group.BlocksPointer,
+                Interactable = context.Interactable && group.Interactable,
+            };
+        }
+        AddWidgets(node, context);
+        var children = node.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i].GameObject, context, origin);
+    }
+
+    private static UiRect Place(RectTransform rt, Transform transform, UiRect parentRect, Vector2 parentOrigin, out Vector2 pivot)
+    {
+        var current = transform.LocalPosition;
+        if (rt.Placed && current != rt.PlacedLocalPosition)
+        {
+            var moved = current - rt.PlacedLocalPosition;
+            rt.AnchoredPosition += new Vector2(moved.X, moved.Y);
+        }
+        var rect = rt.Resolve(parentRect);
+        pivot = new Vector2(rect.X + rect.Width * rt.Pivot.X, rect.Y + rect.Height * rt.Pivot.Y);
+        var local = new Vector3(pivot - parentOrigin, 0f);
+        if (current != local) transform.LocalPosition = local;
+        rt.PlacedLocalPosition = local;
+        rt.Placed = true;
+        rt.CanvasRect = rect;
+        return rect;
+    }
+
+    private void AddWidgets(GameObject node, in Context context)
+    {
+        var components = node.Components;
+        SimpleAnimation? pulse = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is SimpleAnimation s && s.IsActiveAndEnabled) pulse = s;
+        }
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Widget w || !w.IsActiveAndEnabled) continue;
+            var tint = pulse?.Tint ?? Color.White;
+            items.Add(new UiDrawItem(
+                w,
+                context.Canvas,
+                context.Rect,
+                context.Clip,
+                context.Alpha * w.Color.A * tint.A,
+                pulse?.Scale ?? 1f,
+                tint,
+                context.Blocks && w.BlocksPointer,
+                context.Interactable));
+        }
+    }
+
+    // Equal sort orders keep creation order; the list is short and nearly always sorted already.
+    private void SortCanvases()
+    {
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && Before(c, canvases[j]))
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = c;
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a.GameObject.CreationOrder < b.GameObject.CreationOrder;
+
+    private readonly record struct Context(Canvas Canvas, UiRect Rect, UiRect Clip, float Alpha, bool Blocks, bool Interactable);
+}
