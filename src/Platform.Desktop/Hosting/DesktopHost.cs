@@ -24,7 +24,6 @@ public sealed class DesktopHost : IGameHost, IScriptHost
     public const int Height = 720;
 
     private Engine? engine;
-    private List<LaidOutWidget> layout = [];
     private string? screenshotPath;
     private string? screenshotError;
 
@@ -53,7 +52,7 @@ public sealed class DesktopHost : IGameHost, IScriptHost
     private int Loop(Engine engine, Script? script, SceneRenderer scene, UiRenderer ui)
     {
         var input = engine.System<InputSystem>();
-        engine.System<UiPointerSystem>();
+        engine.System<UiSystem>();
         var runner = script is null ? null : new ScriptRunner(script, engine, this);
         var clock = new RealClock();
         var presented = false;
@@ -61,7 +60,6 @@ public sealed class DesktopHost : IGameHost, IScriptHost
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
             input.WindowSize = DeviceInput.WindowSize();
-            layout = UiLayout.Build(engine);
             if (runner is null) DeviceInput.Poll(input);
             else
             {
@@ -103,7 +101,7 @@ public sealed class DesktopHost : IGameHost, IScriptHost
         else engine.Log.Info($"screenshot saved: {path}");
     }
 
-    public Vector2? Locate(Button button) => UiLayout.WindowCentre(UiLayout.Build(engine!), button, DeviceInput.WindowSize());
+    public Vector2? Locate(Button button) => UiPlacement.WindowCentre(engine!, button);
 
     public void Screenshot(string path) => screenshotPath = path;
 }

@@ -23,7 +23,7 @@ public sealed class HeadlessGameHost : IGameHost, IScriptHost
     public int Run(Engine engine, Script? script)
     {
         this.engine = engine;
-        engine.System<UiPointerSystem>();
+        engine.System<UiSystem>();
         var host = new HeadlessHost(engine);
         var runner = script is null ? null : new ScriptRunner(script, engine, this);
         while (!engine.QuitRequested)
@@ -36,11 +36,7 @@ public sealed class HeadlessGameHost : IGameHost, IScriptHost
         return GameHosts.Finish(runner);
     }
 
-    public Vector2? Locate(Button button)
-    {
-        var window = engine!.System<InputSystem>().WindowSize;
-        return UiLayout.WindowCentre(UiLayout.Build(engine), button, window);
-    }
+    public Vector2? Locate(Button button) => UiPlacement.WindowCentre(engine!, button);
 
     public void Screenshot(string path) => engine!.Log.Info($"screenshot skipped without a window: {path}");
 }

@@ -15,28 +15,55 @@ internal sealed class UiRenderer(Fonts fonts) : IDisposable
 
     public void Draw(Engine engine, Vector2 window)
     {
-        foreach (var item in UiLayout.Build(engine))
+        UiRect? scissor = null;
+        foreach (var item in engine.System<UiSystem>().DrawList)
         {
+            if (!item.Widget.IsAlive || item.Alpha <= 0.001f) continue;
             var scale = item.Canvas.ScaleFor(window);
             var offset = item.Canvas.OffsetFor(window);
+            Clip(item, offset, scale, ref scissor);
             var r = item.Rect;
-            var rect = new Rectangle(offset.X + r.X * scale, offset.Y + r.Y * scale, r.Width * scale, r.Height * scale);
+            var grow = item.Scale;
+            var rect = new Rectangle(
+                offset.X + (r.Center.X - r.Width * grow / 2) * scale,
+                offset.Y + (r.Center.Y - r.Height * grow / 2) * scale,
+                r.Width * grow * scale, r.Height * grow * scale);
+            var look = new Platform.Rendering.Color(item.Tint.R, item.Tint.G, item.Tint.B, item.Tint.A * item.Alpha);
             switch (item.Widget)
             {
-                case Image image: DrawImage(image, rect, scale); break;
-                case RawImage raw: DrawRaw(raw, rect); break;
-                case Text text: DrawText(text, rect, scale); break;
-                case Slider slider: DrawSlider(slider, rect); break;
+                case Image image: DrawImage(image, rect, scale * grow, look); break;
+                case RawImage raw: DrawRaw(raw, rect, look); break;
+                case Text text: DrawText(text, rect, scale * grow, look); break;
+                case Slider slider: DrawSlider(slider, rect, look); break;
                 case Button button when button.GetComponent<Image>() is null:
-                    Raylib.DrawRectangleRounded(rect, 0.3f, 8, Convert.ToRaylib(Tint(button.Color, button.CurrentTint)));
+                    Raylib.DrawRectangleRounded(rect, 0.3f, 8, Convert.ToRaylib(Tint(Tint(button.Color, button.CurrentTint), look)));
                     break;
             }
         }
+        if (scissor is not null) Raylib.EndScissorMode();
     }
 
-    private void DrawImage(Image image, Rectangle rect, float scale)
+    /// <summary>Masks cut widgets to their clip; the scissor only changes when the clip does, as each change flushes raylib's batch.</summary>
+    private static void Clip(UiDrawItem item, Vector2 offset, float scale, ref UiRect? scissor)
     {
-        var color = image.Color;
+        var whole = item.Canvas.Rect;
+        var clip = item.Clip;
+        var needed = clip.X > whole.X || clip.Y > whole.Y || clip.Right < whole.Right || clip.Bottom < whole.Bottom;
+        if (!needed)
+        {
+            if (scissor is not null) Raylib.EndScissorMode();
+            scissor = null;
+            return;
+        }
+        if (scissor == clip) return;
+        if (scissor is not null) Raylib.EndScissorMode();
+        scissor = clip;
+        Raylib.BeginScissorMode((int)(offset.X + clip.X * scale), (int)(offset.Y + clip.Y * scale), (int)MathF.Ceiling(clip.Width * scale), (int)MathF.Ceiling(clip.Height * scale));
+    }
+
+    private void DrawImage(Image image, Rectangle rect, float scale, Platform.Rendering.Color look)
+    {
+        var color = Tint(image.Color, look);
         if (image.GetComponent<Button>() is { } button) color = Tint(color, button.CurrentTint);
         if (color.A <= 0.001f) return;
         var fill = image.Fill == FillMethod.None ? 1f : image.FillAmount;
@@ -73,9 +100,9 @@ internal sealed class UiRenderer(Fonts fonts) : IDisposable
         else Raylib.DrawRectangleRec(rect, tint);
     }
 
-    private void DrawRaw(RawImage raw, Rectangle rect)
+    private void DrawRaw(RawImage raw, Rectangle rect, Platform.Rendering.Color look)
     {
-        var tint = Convert.ToRaylib(raw.Color);
+        var tint = Convert.ToRaylib(Tint(raw.Color, look));
         if (raw.Texture is null)
         {
             Raylib.DrawRectangleRec(rect, tint);
@@ -85,7 +112,7 @@ internal sealed class UiRenderer(Fonts fonts) : IDisposable
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), rect, Vector2.Zero, 0, tint);
     }
 
-    private void DrawText(Text text, Rectangle rect, float scale)
+    private void DrawText(Text text, Rectangle rect, float scale, Platform.Rendering.Color look)
     {
         if (string.IsNullOrEmpty(text.Value)) return;
         var font = text.Bold ? fonts.Bold : fonts.Regular;
@@ -94,7 +121,7 @@ internal sealed class UiRenderer(Fonts fonts) : IDisposable
         var lines = text.Value.Split('\n');
         var lineHeight = size * 1.15f;
         var y = rect.Y + (rect.Height - lineHeight * lines.Length) / 2 + (lineHeight - size) / 2;
-        var color = Convert.ToRaylib(text.Color);
+        var color = Convert.ToRaylib(Tint(text.Color, look));
         foreach (var line in lines)
         {
             var width = Raylib.MeasureTextEx(font, line, size, spacing).X;
@@ -109,14 +136,14 @@ internal sealed class UiRenderer(Fonts fonts) : IDisposable
         }
     }
 
-    private static void DrawSlider(Slider slider, Rectangle rect)
+    private static void DrawSlider(Slider slider, Rectangle rect, Platform.Rendering.Color look)
     {
         var track = new Rectangle(rect.X, rect.Y + rect.Height * 0.35f, rect.Width, rect.Height * 0.3f);
-        Raylib.DrawRectangleRounded(track, 1f, 8, Convert.ToRaylib(slider.TrackColor));
+        Raylib.DrawRectangleRounded(track, 1f, 8, Convert.ToRaylib(Tint(slider.TrackColor, look)));
         var filled = track with { Width = track.Width * slider.Value };
-        if (filled.Width > 0.5f) Raylib.DrawRectangleRounded(filled, 1f, 8, Convert.ToRaylib(slider.FillColor));
+        if (filled.Width > 0.5f) Raylib.DrawRectangleRounded(filled, 1f, 8, Convert.ToRaylib(Tint(slider.FillColor, look)));
         var handle = new Vector2(rect.X + rect.Width * slider.Value, rect.Y + rect.Height / 2);
-        Raylib.DrawCircleV(handle, rect.Height * 0.45f, Convert.ToRaylib(slider.Interactable ? slider.Color : slider.Color * 0.6f));
+        Raylib.DrawCircleV(handle, rect.Height * 0.45f, Convert.ToRaylib(Tint(slider.Interactable ? slider.Color : slider.Color * 0.6f, look)));
     }
 
     private static Platform.Rendering.Color Tint(Platform.Rendering.Color c, Platform.Rendering.Color t) =>
