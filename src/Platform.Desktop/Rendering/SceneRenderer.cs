@@ -22,7 +22,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextureCache textures = new();
     private readonly StaticBatches<Raylib_cs.Mesh> statics;
     private readonly Dictionary<(Platform.Rendering.Mesh, Vector2), Raylib_cs.Mesh> dynamicMeshes = [];
-    private readonly Raylib_cs.Mesh shadowDisc;
+    private readonly Raylib_cs.Mesh shadowPlane;
+    private readonly Platform.Rendering.Texture2D blob = BlobTexture();
     private readonly List<(MeshRenderer Renderer, float Distance)> transparent = [];
     private readonly List<MeshRenderer> shadows = [];
     private readonly List<MeshRenderer> dynamic = [];
@@ -42,7 +43,7 @@ public sealed class SceneRenderer : IDisposable
         at = new Locations(surface);
         skyAt = new Locations(sky);
         statics = new StaticBatches<Raylib_cs.Mesh>(new GpuUploader());
-        shadowDisc = GpuMesh.Upload(ShadowDisc());
+        shadowPlane = GpuMesh.Upload(Geometry.For(Platform.Rendering.Mesh.Plane, Vector2.One));
         skyQuad = GpuMesh.Upload(ScreenQuad());
         skyMaterial = Raylib.LoadMaterialDefault();
         skyMaterial.Shader = sky;
@@ -104,10 +105,11 @@ public sealed class SceneRenderer : IDisposable
             Bind(batch.Key.Texture, Platform.Rendering.Color.White, Platform.Rendering.Color.Black, batch.Key.Unlit);
             Draw(batch.Mesh!, Matrix4x4.Identity);
         }
-        DrawSky(settings, view, width, height);
-
         Rlgl.DisableDepthMask();
         DrawShadows();
+        Rlgl.EnableDepthMask();
+        DrawSky(settings, view, width, height);
+        Rlgl.DisableDepthMask();
         for (var i = 0; i < transparent.Count; i++)
         {
             var r = transparent[i].Renderer;
@@ -136,12 +138,12 @@ public sealed class SceneRenderer : IDisposable
         {
             var t = r.Transform;
             var extents = r.Mesh.HalfExtents * t.LossyScale;
-            var size = MathF.Max(extents.X, extents.Z) * 2.6f;
+            var size = MathF.Max(extents.X, extents.Z) * 4f;
             var p = t.Position;
             // Fainter as the object rises above the ground.
             var lift = Math.Clamp(1f - (p.Y - extents.Y) / 12f, 0.2f, 1f);
-            Bind(null, new Platform.Rendering.Color(0, 0, 0, lift), Platform.Rendering.Color.Black, unlit: true);
-            Draw(shadowDisc, Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(p.X, ShadowHeight, p.Z));
+            Bind(blob, new Platform.Rendering.Color(0, 0, 0, lift * 0.75f), Platform.Rendering.Color.Black, unlit: true);
+            Draw(shadowPlane, Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(p.X, ShadowHeight, p.Z));
         }
     }
 
@@ -202,26 +204,27 @@ public sealed class SceneRenderer : IDisposable
         return g;
     }
 
-    private static Geometry ShadowDisc()
+    /// <summary>A soft round spot, opaque in the middle and gone at the rim.</summary>
+    private static Platform.Rendering.Texture2D BlobTexture()
     {
-        var g = new Geometry();
-        const int segments = 24;
-        for (var i = 0; i < segments; i++)
+        const int size = 64;
+        var t = new Platform.Rendering.Texture2D(size, size, "blob shadow");
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
         {
-            var a0 = MathF.Tau * i / segments;
-            var a1 = MathF.Tau * (i + 1) / segments;
-            g.Add(Vector3.Zero, Vector3.UnitY, Vector2.Zero, new Platform.Rendering.Color(0, 0, 0, 0.55f));
-            g.Add(new Vector3(MathF.Cos(a0) * 0.5f, 0, -MathF.Sin(a0) * 0.5f), Vector3.UnitY, Vector2.Zero, Platform.Rendering.Color.Clear);
-            g.Add(new Vector3(MathF.Cos(a1) * 0.5f, 0, -MathF.Sin(a1) * 0.5f), Vector3.UnitY, Vector2.Zero, Platform.Rendering.Color.Clear);
+            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f)) / (size / 2f);
+            var a = Math.Clamp(1f - d, 0f, 1f);
+            t.SetPixel(x, y, new Platform.Rendering.Color(1, 1, 1, MathF.Sqrt(a)));
         }
-        return g;
+        t.Apply();
+        return t;
     }
 
     public void Dispose()
     {
         statics.Dispose();
         foreach (var m in dynamicMeshes.Values) Raylib.UnloadMesh(m);
-        Raylib.UnloadMesh(shadowDisc);
+        Raylib.UnloadMesh(shadowPlane);
         Raylib.UnloadMesh(skyQuad);
         textures.Dispose();
         Raylib.UnloadShader(surface);

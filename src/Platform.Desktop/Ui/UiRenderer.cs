@@ -28,7 +28,10 @@ internal sealed class UiRenderer(Fonts fonts) : IDisposable
                 offset.X + (r.Center.X - r.Width * grow / 2) * scale,
                 offset.Y + (r.Center.Y - r.Height * grow / 2) * scale,
                 r.Width * grow * scale, r.Height * grow * scale);
-            var look = new Platform.Rendering.Color(item.Tint.R, item.Tint.G, item.Tint.B, item.Tint.A * item.Alpha);
+            // The item's alpha already holds the widget's own; the look keeps only what the
+            // groups and animations above it add, as the widget's colours carry their alpha.
+            var groupAlpha = item.Alpha / MathF.Max(item.Widget.Color.A, 1e-4f);
+            var look = new Platform.Rendering.Color(item.Tint.R, item.Tint.G, item.Tint.B, groupAlpha);
             switch (item.Widget)
             {
                 case Image image: DrawImage(image, rect, scale * grow, look); break;
