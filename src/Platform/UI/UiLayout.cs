@@ -105,14 +105,18 @@ internal sealed class UiLayout
     {
         var components = node.Components;
         SimpleAnimation? pulse = null;
+        Button? button = null;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is SimpleAnimation s && s.IsActiveAndEnabled) pulse = s;
+            if (components[i] is Button b && b.IsActiveAndEnabled) button = b;
         }
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Widget w || !w.IsActiveAndEnabled) continue;
             var tint = pulse?.Tint ?? Color.White;
+            // A button's state shows on the images of its object; its labels keep their colour.
+            if (button is not null && w is not Text) tint = Multiply(tint, context.Interactable ? button.CurrentTint : button.DisabledColor);
             items.Add(new UiDrawItem(
                 w,
                 context.Canvas,
@@ -125,6 +129,8 @@ internal sealed class UiLayout
                 context.Interactable));
         }
     }
+
+    private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     // Equal sort orders keep creation order; the list is short and nearly always sorted already.
     private void SortCanvases()

@@ -83,9 +83,13 @@ public sealed class UiHitTests
         Assert.Equal(UiPressResult.NotInteractable, s.Ui.PressByName("Grouped"));
         Assert.Equal(0, clicks);
 
+        Assert.Equal(locked.DisabledColor, s.Ui.DrawList.Single(d => d.Widget == locked).Tint);
+        Assert.Equal(grouped.DisabledColor, s.Ui.DrawList.Single(d => d.Widget == grouped).Tint);
+
         locked.Interactable = true;
         s.Click(new Vector2(150, 150));
         Assert.Equal(1, clicks);
+        Assert.Equal(locked.HoverColor, s.Ui.DrawList.Single(d => d.Widget == locked).Tint);
     }
 
     [Fact]
