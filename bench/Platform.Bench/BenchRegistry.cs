@@ -8,6 +8,7 @@ public static class BenchRegistry
     public static Benchmark[] All { get; } =
     [
         new("behaviours", BehaviourFrameBench.Run),
+        new("store", StoreSaveBench.Run),
         new("audio", AudioMixBench.Run),
         new("ui", UiFrameBench.Run),
         new("animation", AnimatorBench.Run),
