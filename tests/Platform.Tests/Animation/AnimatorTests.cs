@@ -7,9 +7,10 @@ namespace Platform.Tests.Animation;
 
 public sealed class AnimatorTests : IDisposable
 {
-    private readonly Engine engine = new(new EngineOptions { LogToStdout = false });
+    private readonly TestEngine test = new();
+    private readonly Engine engine;
     private readonly HeadlessHost host;
-    private readonly MemoryLogSink log = new();
+    private readonly MemoryLogSink log;
     private readonly GameObject monster;
     private readonly Animator animator;
     private readonly Hands hands;
@@ -17,15 +18,14 @@ public sealed class AnimatorTests : IDisposable
 
     public AnimatorTests()
     {
-        host = new HeadlessHost(engine);
-        engine.Log.AddSink(log);
+        (engine, host, log) = (test.Engine, test.Host, test.LogSink);
         monster = new GameObject(engine, "Monster");
         hands = monster.AddComponent<Hands>();
         voice = monster.AddComponent<Voice>();
         animator = monster.AddComponent(new Animator { Controller = Controller() });
     }
 
-    public void Dispose() => engine.Dispose();
+    public void Dispose() => test.Dispose();
 
     /// <summary>
     /// Locomotion blends idle (LegL 0), walk (LegL 10) and run (LegL 30) by "Speed"; "Attack"

@@ -1,6 +1,5 @@
 using Platform.Audio;
 using Platform.Core;
-using Platform.Hosting;
 
 namespace Platform.Tests.Audio;
 
@@ -9,22 +8,22 @@ public sealed class BufferedAudioOutputTests
     [Fact]
     public void The_engine_tops_the_buffer_up_to_its_latency_and_the_device_reads_the_mix_in_order_then_silence()
     {
-        using var engine = new Engine(new EngineOptions { LogToStdout = false });
+        using var test = new TestEngine();
+        var engine = test.Engine;
         var output = new BufferedAudioOutput(sampleRate: 1000, targetLatency: 0.05f);
         engine.System<AudioSystem>().Output = output;
         var source = new GameObject(engine, "S").AddComponent<AudioSource>();
         source.PlayOneShot(new AudioClip("ramp", [.. Enumerable.Range(1, 80).Select(i => i / 100f)], 1000));
-        var host = new HeadlessHost(engine);
 
-        host.Step();
+        test.Step();
         Assert.Equal(50, output.Buffered);
-        host.Step(5); // the device has not read: nothing more is mixed
+        test.Step(5); // the device has not read: nothing more is mixed
         Assert.Equal(50, output.Buffered);
 
         var device = new float[40];
         output.Read(device);
         Assert.Equal(Enumerable.Range(1, 40).Select(i => i / 100f), device);
-        host.Step();
+        test.Step();
         Assert.Equal(50, output.Buffered);
 
         var rest = new float[50];
