@@ -162,6 +162,23 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(["Animation event 'Fallen' of clip 'fall' on 'Monster': no behaviour has such an operation"], log.Messages(LogLevel.Error));
     }
 
+    [Fact]
+    public void A_copied_animator_keeps_its_own_parameters_state_and_pose()
+    {
+        animator.SetFloat("Speed", 6f);
+        host.Step();
+        var copy = engine.Instantiate(monster, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity).GetComponent<Animator>()!;
+
+        copy.SetFloat("Speed", 0f);
+        copy.SetTrigger("Attack");
+        host.Step(5);
+
+        Assert.Equal(("Locomotion", 6f), (animator.CurrentStateName, animator.GetFloat("Speed")));
+        Assert.Equal("Attack", copy.CurrentStateName);
+        Assert.Equal(30f, animator.Pose[PoseChannels.LegL], 3);
+        Assert.NotEqual(animator.Pose[PoseChannels.LegL], copy.Pose[PoseChannels.LegL]);
+    }
+
     private sealed class Hands : Behaviour
     {
         public List<(string Name, double At)> Calls { get; } = [];
