@@ -29,12 +29,6 @@ internal sealed class UiLayout
 
     public void Remove(Canvas canvas) => canvases.Remove(canvas);
 
-    public void Clear()
-    {
-        canvases.Clear();
-        items.Clear();
-    }
-
     public void Run()
     {
         items.Clear();
@@ -43,8 +37,9 @@ internal sealed class UiLayout
         {
             if (!canvas.IsAlive || !canvas.GameObject.ActiveInHierarchy) continue;
             var root = canvas.GameObject;
-            var context = new Context(canvas, canvas.Rect, canvas.Rect, 1f, true, true);
-            AddWidgets(root, context, new NodeParts(root));
+            var parts = new NodeParts(root);
+            var context = Narrow(new Context(canvas, canvas.Rect, canvas.Rect, 1f, true, true), parts);
+            AddWidgets(root, context, parts);
             var children = root.Transform.Children;
             for (var i = 0; i < children.Count; i++) Walk(children[i].GameObject, context, Vector2.Zero);
         }
@@ -69,19 +64,23 @@ internal sealed class UiLayout
             var rect = Place(rt, node.Transform, parent.Rect, parentOrigin, out origin);
             context = context with { Rect = rect };
         }
-        if (parts.Masks) context = context with { Clip = context.Clip.Intersect(context.Rect) };
-        if (parts.Group is { } group)
-        {
-            context = context with
-            {
-                Alpha = context.Alpha * group.Alpha,
-                Blocks = context.Blocks && group.BlocksPointer,
-                Interactable = context.Interactable && group.Interactable,
-            };
-        }
+        context = Narrow(context, parts);
         AddWidgets(node, context, parts);
         var children = node.Transform.Children;
         for (var i = 0; i < children.Count; i++) Walk(children[i].GameObject, context, origin);
+    }
+
+    /// <summary>A node's mask and group apply to it and everything beneath it.</summary>
+    private static Context Narrow(Context context, in NodeParts parts)
+    {
+        if (parts.Masks) context = context with { Clip = context.Clip.Intersect(context.Rect) };
+        if (parts.Group is not { } group) return context;
+        return context with
+        {
+            Alpha = context.Alpha * group.Alpha,
+            Blocks = context.Blocks && group.BlocksPointer,
+            Interactable = context.Interactable && group.Interactable,
+        };
     }
 
     private static UiRect Place(RectTransform rt, Transform transform, UiRect parentRect, Vector2 parentOrigin, out Vector2 pivot)
