@@ -8,5 +8,6 @@ public static class BenchRegistry
     public static Benchmark[] All { get; } =
     [
         new("behaviours", BehaviourFrameBench.Run),
+        new("physics", PhysicsStepBench.Run),
     ];
 }

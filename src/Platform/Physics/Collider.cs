@@ -19,10 +19,16 @@ public abstract class Collider : Component
     internal int Stamp;
     internal WorldShape Shape;
 
+    /// <summary>What the broad phase files the collider under: its shape's bounds, with its sweep and the contact margin.</summary>
+    internal Aabb Broad;
+
     /// <summary>For a fast body, the capsule its shape swept since the last step; contacts test it as well.</summary>
     internal WorldShape Sweep;
     internal bool Swept;
     internal int PlacedVersion = -1;
+
+    /// <summary>The object's transform, held directly so the per-step check of static colliders stays cheap.</summary>
+    internal Transform? CachedTransform;
     internal int CellMinX, CellMinZ, CellMaxX, CellMaxZ;
     internal bool Oversize;
 

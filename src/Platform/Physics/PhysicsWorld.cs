@@ -5,8 +5,9 @@ namespace Platform.Physics;
 
 /// <summary>
 /// The physics of one engine: colliders and bodies register while their objects are
-/// active; each fixed step moves the rigid bodies, finds the touching pairs (static
-/// colliders in a spatial hash, moving ones by sweep and prune), pushes solid bodies apart
+/// active; each fixed step moves the rigid bodies, finds the touching pairs (static and
+/// moving colliders in two spatial hashes, so the cost grows with the number of moving
+/// colliders, not with the number of pairs), pushes solid bodies apart
 /// and reports contacts. Pairs of two static colliders are never tested.
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem
@@ -16,9 +17,9 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<PhysicsBody> bodies = [];
     private readonly List<Collider> scratch = [];
     private readonly List<Collider> rebind = [];
-    private StaticGrid grid = new(8f);
+    private ColliderGrid grid = new(8f);
+    private ColliderGrid movingGrid = new(8f);
     private ContactTracker contacts = null!;
-    private Collider[] sorted = [];
     private int queryStamp;
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
@@ -33,7 +34,8 @@ public sealed class PhysicsWorld : EngineSystem
         set
         {
             if (statics.Count > 0) throw new InvalidOperationException("the cell size is fixed once static colliders are filed");
-            grid = new StaticGrid(value);
+            grid = new ColliderGrid(value);
+            movingGrid = new ColliderGrid(value);
         }
     }
 
@@ -52,10 +54,12 @@ public sealed class PhysicsWorld : EngineSystem
     {
         if (c.World is not null) return;
         c.World = this;
+        c.CachedTransform = c.Transform;
         c.Body = c.FindBody();
         c.Shape = c.Place();
         c.Swept = false;
         c.PlacedVersion = c.Transform.Version;
+        c.Broad = BroadBounds(c);
         if (c.Body is null)
         {
             AddTo(statics, c);
@@ -64,6 +68,9 @@ public sealed class PhysicsWorld : EngineSystem
         else
         {
             AddTo(moving, c);
+            // A moving collider smaller than a cell spans at most four.
+            movingGrid.Reserve(4 * moving.Count);
+            movingGrid.Insert(c);
         }
     }
 
@@ -78,6 +85,7 @@ public sealed class PhysicsWorld : EngineSystem
         else
         {
             RemoveFrom(moving, c);
+            movingGrid.Remove(c);
         }
         c.World = null;
         c.Body = null;
@@ -190,38 +198,30 @@ public sealed class PhysicsWorld : EngineSystem
             var travelled = Vector3.Distance(previous, c.Shape.Center);
             c.Swept = c.Body is RigidBody { IsKinematic: false } && travelled > c.Shape.InnerRadius;
             if (c.Swept) c.Sweep = WorldShape.Capsule(previous, c.Shape.Center, c.Shape.InnerRadius);
+            c.Broad = BroadBounds(c);
+            movingGrid.Update(c);
         }
         for (var i = 0; i < statics.Count; i++)
         {
             var c = statics[i];
-            if (c.Transform.Version == c.PlacedVersion) continue;
+            if (c.CachedTransform!.Version == c.PlacedVersion) continue;
             grid.Remove(c);
             c.Shape = c.Place();
             c.PlacedVersion = c.Transform.Version;
+            c.Broad = BroadBounds(c);
             grid.Insert(c);
         }
     }
 
     private void FindContacts()
     {
-        var count = moving.Count;
-        if (sorted.Length < count) sorted = new Collider[Math.Max(count, sorted.Length * 2)];
-        for (var i = 0; i < count; i++) sorted[i] = moving[i];
-        InsertionSortByMinX(sorted, count);
-
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < moving.Count; i++)
         {
-            var a = sorted[i];
-            var bounds = BroadBounds(a);
-            for (var j = i + 1; j < count; j++)
-            {
-                var b = sorted[j];
-                var other = BroadBounds(b);
-                if (other.Min.X > bounds.Max.X) break;
-                if (other.Overlaps(bounds)) Test(a, b);
-            }
-            var visitor = new PairVisitor(this, a);
-            grid.Query(bounds, ++queryStamp, ref visitor);
+            var a = moving[i];
+            var others = new MovingPairVisitor(this, a);
+            movingGrid.Query(a.Broad, ++queryStamp, ref others);
+            var fixedOnes = new PairVisitor(this, a);
+            grid.Query(a.Broad, ++queryStamp, ref fixedOnes);
         }
     }
 
@@ -229,23 +229,6 @@ public sealed class PhysicsWorld : EngineSystem
     {
         var b = c.Swept ? c.Shape.Bounds.Union(c.Sweep.Bounds) : c.Shape.Bounds;
         return c.IsTrigger ? b : b.Expanded(ContactOffset);
-    }
-
-    private static void InsertionSortByMinX(Collider[] items, int count)
-    {
-        // Bodies move little between steps, so the order is nearly sorted already.
-        for (var i = 1; i < count; i++)
-        {
-            var item = items[i];
-            var key = item.Shape.Bounds.Min.X;
-            var j = i - 1;
-            while (j >= 0 && items[j].Shape.Bounds.Min.X > key)
-            {
-                items[j + 1] = items[j];
-                j--;
-            }
-            items[j + 1] = item;
-        }
     }
 
     private void Test(Collider a, Collider b)
@@ -287,6 +270,15 @@ public sealed class PhysicsWorld : EngineSystem
         public void Visit(Collider c) => world.Test(self, c);
     }
 
+    /// <summary>Each pair of moving colliders meets twice, once from either side; only the side with the lower id tests it.</summary>
+    private readonly struct MovingPairVisitor(PhysicsWorld world, Collider self) : IColliderVisitor
+    {
+        public void Visit(Collider c)
+        {
+            if (c.Id > self.Id) world.Test(self, c);
+        }
+    }
+
     private struct CollectVisitor(List<Collider> into) : IColliderVisitor
     {
         public readonly void Visit(Collider c) => into.Add(c);
@@ -298,11 +290,7 @@ public sealed class PhysicsWorld : EngineSystem
         results.Clear();
         var visitor = new CollectVisitor(results);
         grid.Query(bounds, ++queryStamp, ref visitor);
-        for (var i = 0; i < moving.Count; i++)
-        {
-            var c = moving[i];
-            if (c.Shape.Bounds.Overlaps(bounds)) results.Add(c);
-        }
+        movingGrid.Query(bounds, ++queryStamp, ref visitor);
     }
 
     /// <summary>The first collider a ray meets.</summary>

@@ -97,25 +97,29 @@ public sealed class ContactTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Removing_a_collider_in_contact_ends_it_for_the_other_side_only(bool destroy)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void Removing_a_collider_in_contact_ends_it_for_the_other_side_only(bool destroy, bool removedIsMoving)
     {
         using var f = new PhysicsFixture();
         var monster = f.Character("Monster", Vector3.Zero);
-        var monsterLog = monster.AddComponent<ContactRecorder>();
         var wall = f.Box("Wall", new Vector3(0.9f, 1, 0), new Vector3(1, 2, 1), "Wall", trigger: true);
-        var wallLog = wall.AddComponent<ContactRecorder>();
+        if (removedIsMoving) PhysicsFixture.Rigid(wall, kinematic: true);
+        var (survivor, removed) = removedIsMoving ? (monster, wall) : (wall, monster);
+        var survivorLog = survivor.AddComponent<ContactRecorder>();
+        var removedLog = removed.AddComponent<ContactRecorder>();
         f.Host.Step(2);
-        Assert.Equal(1, monsterLog.Count("TriggerBegin:Wall"));
+        Assert.Equal(1, survivorLog.Count("TriggerBegin"));
 
-        if (destroy) f.Engine.Destroy(wall);
-        else wall.SetActive(false);
+        if (destroy) f.Engine.Destroy(removed);
+        else removed.SetActive(false);
         f.Host.Step(3);
 
-        Assert.Equal("TriggerEnd:Wall", monsterLog.Events[^1]);
-        Assert.Equal(1, monsterLog.Count("TriggerEnd"));
-        Assert.Equal(0, wallLog.Count("TriggerEnd"));
+        Assert.StartsWith("TriggerEnd", survivorLog.Events[^1]);
+        Assert.Equal(1, survivorLog.Count("TriggerEnd"));
+        Assert.Equal(0, removedLog.Count("TriggerEnd"));
         Assert.Equal(0, f.World.ContactCount);
     }
 
