@@ -9,5 +9,6 @@ public static class BenchRegistry
     [
         new("behaviours", BehaviourFrameBench.Run),
         new("physics", PhysicsStepBench.Run),
+        new("navigation", NavigationBench.Run),
     ];
 }
