@@ -7,7 +7,7 @@ namespace Platform.Bench;
 /// <summary>
 /// A* across a 128 × 128 grid of city blocks, corner to corner, against a plain
 /// breadth-first flood of the same grid; then ten police agents chasing a moving target,
-/// their cost per frame against the same frame with the agents standing still.
+/// their cost per frame against the same frame with the agents switched off.
 /// </summary>
 public static class NavigationBench
 {
@@ -62,10 +62,9 @@ public static class NavigationBench
             // The monster walks a circle through the blocks at 4 units a second.
             angle += 4f / 40f / 60f;
             target.Transform.Position = new Vector3(64 + 40 * MathF.Cos(angle), 0, 64 + 40 * MathF.Sin(angle));
-            foreach (var a in agents)
+            if (chasing)
             {
-                a.IsStopped = !chasing;
-                a.SetDestination(target.Transform.Position);
+                foreach (var a in agents) a.SetDestination(target.Transform.Position);
             }
             engine.Frame(1f / 60f);
         }
@@ -76,10 +75,12 @@ public static class NavigationBench
         var framesTimed = 60 * 18;
         var allocated = Measure.AllocatedBytes(Frame, 300);
         chasing = false;
+        foreach (var a in agents) a.Enabled = false;
         var idle = Measure.MedianSeconds(Frame, 60);
-        Console.WriteLine($"frame with 10 agents chasing: {Measure.Micro(chase)}; with them stopped: {Measure.Micro(idle)}; agents' cost per frame {Measure.Micro(chase - idle)}");
+        var idleAllocated = Measure.AllocatedBytes(Frame, 300);
+        Console.WriteLine($"frame with 10 agents chasing: {Measure.Micro(chase)}; with them switched off: {Measure.Micro(idle)}; agents' cost per frame {Measure.Micro(chase - idle)}");
         Console.WriteLine($"plans per agent per frame while chasing: {plans / 10.0 / framesTimed:F3}");
-        Console.WriteLine($"allocated over 300 chasing frames: {allocated} bytes (target 0)");
+        Console.WriteLine($"allocated over 300 frames: {allocated} bytes chasing, {idleAllocated} bytes with the agents off; the agents' share {allocated - idleAllocated} (target 0)");
     }
 
     private static void Flood(NavGrid grid, bool[] seen, int[] queue)

@@ -121,8 +121,21 @@ public sealed class NavAgent : Behaviour
             var left = Vector3.Distance(Flat(position), Flat(corners[next]));
             if (step.Length() > left) step = step.Length() > 1e-8f ? Vector3.Normalize(step) * left : step;
         }
-        Transform.Position = position + step;
+        var target = KeepOnGround(position, position + step);
+        Velocity = (target - position) / dt;
+        Transform.Position = target;
         Face(dt);
+    }
+
+    /// <summary>A car swinging wide round a corner slides along the edge of the open ground instead of leaving it.</summary>
+    private Vector3 KeepOnGround(Vector3 from, Vector3 to)
+    {
+        var grid = Engine.FindSystem<NavGrid>();
+        if (grid is null || !grid.IsBuilt || grid.IsWalkable(to) || !grid.IsWalkable(from)) return to;
+        var alongX = new Vector3(to.X, to.Y, from.Z);
+        if (grid.IsWalkable(alongX)) return alongX;
+        var alongZ = new Vector3(from.X, to.Y, to.Z);
+        return grid.IsWalkable(alongZ) ? alongZ : from;
     }
 
     private void Face(float dt)

@@ -14,6 +14,9 @@ namespace Platform.Navigation;
 public sealed class NavGrid : EngineSystem
 {
     private const float Diagonal = 1.41421356f;
+
+    /// <summary>A hair over one: among equally good nodes the one nearer the goal goes first, so open streets are not flooded.</summary>
+    private const float TieBreak = 1.001f;
     private static readonly (int X, int Z, float Cost)[] Steps =
     [
         (1, 0, 1f), (-1, 0, 1f), (0, 1, 1f), (0, -1, 1f),
@@ -27,6 +30,7 @@ public sealed class NavGrid : EngineSystem
     private int[] closed = [];
     private OpenEntry[] open = [];
     private readonly List<int> cells = [];
+    private readonly List<int> turns = [];
     private readonly List<Collider> found = [];
     private int query;
 
@@ -144,7 +148,7 @@ public sealed class NavGrid : EngineSystem
         cost[from] = 0;
         parent[from] = from;
         seen[from] = query;
-        Push(ref count, from, Heuristic(from % Width, from / Width, tx, tz));
+        Push(ref count, from, Heuristic(from % Width, from / Width, tx, tz) * TieBreak);
         var best = from;
         var bestH = float.MaxValue;
         while (count > 0)
@@ -176,26 +180,35 @@ public sealed class NavGrid : EngineSystem
                 seen[next] = query;
                 cost[next] = g;
                 parent[next] = node;
-                Push(ref count, next, g + Heuristic(nx, nz, tx, tz));
+                Push(ref count, next, g + Heuristic(nx, nz, tx, tz) * TieBreak);
             }
         }
         return best;
     }
 
-    /// <summary>Keeps only the cells where the path has to turn: each corner is the farthest one still in a straight, open line.</summary>
+    /// <summary>
+    /// Keeps only the cells where the path has to turn. Candidates are the cells where the
+    /// grid path changes direction; from each corner the path runs straight to the farthest
+    /// candidate still in an open line.
+    /// </summary>
     private void Smooth(Vector3 start, int from, Vector3? exactGoal, List<Vector3> corners)
     {
-        var anchor = new Vector2(start.X, start.Z);
-        if (!IsWalkable(start)) anchor = Flat(CellCenter(from % Width, from / Width));
-        var i = 0;
-        while (i < cells.Count)
+        turns.Clear();
+        for (var i = 0; i < cells.Count; i++)
         {
-            var j = i;
-            while (j + 1 < cells.Count && LineIsOpen(anchor, Flat(Center(cells[j + 1])))) j++;
-            var corner = Center(cells[j]);
+            if (i == cells.Count - 1) turns.Add(cells[i]);
+            else if (Direction(i == 0 ? from : cells[i - 1], cells[i]) != Direction(cells[i], cells[i + 1])) turns.Add(cells[i]);
+        }
+        var anchor = IsWalkable(start) ? new Vector2(start.X, start.Z) : Flat(Center(from));
+        var k = 0;
+        while (k < turns.Count)
+        {
+            var j = k;
+            while (j + 1 < turns.Count && LineIsOpen(anchor, Flat(Center(turns[j + 1])))) j++;
+            var corner = Center(turns[j]);
             corners.Add(corner);
             anchor = Flat(corner);
-            i = j + 1;
+            k = j + 1;
         }
         if (exactGoal is { } g)
         {
@@ -203,6 +216,8 @@ public sealed class NavGrid : EngineSystem
             else corners.Add(g);
         }
     }
+
+    private int Direction(int a, int b) => b - a;
 
     private Vector3 Center(int cell) => CellCenter(cell % Width, cell / Width);
 
