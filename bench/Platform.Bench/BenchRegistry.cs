@@ -12,5 +12,7 @@ public static class BenchRegistry
         new("audio", AudioMixBench.Run),
         new("ui", UiFrameBench.Run),
         new("animation", AnimatorBench.Run),
+        new("physics", PhysicsStepBench.Run),
+        new("navigation", NavigationBench.Run),
     ];
 }

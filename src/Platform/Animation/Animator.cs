@@ -32,8 +32,7 @@ public sealed class Animator : Behaviour
         set
         {
             controller = value;
-            pose = new Pose(value?.Channels ?? []);
-            fadeScratch = new float[pose.Channels.Count];
+            BindChannels();
             previous = default;
             current = new Playing(value?.DefaultState, 0f);
             Sample();
@@ -91,8 +90,7 @@ public sealed class Animator : Behaviour
         floats = new Dictionary<string, float>(floats, StringComparer.Ordinal);
         bools = new Dictionary<string, bool>(bools, StringComparer.Ordinal);
         triggers = new HashSet<string>(triggers, StringComparer.Ordinal);
-        pose = new Pose([.. pose.Channels]);
-        fadeScratch = new float[pose.Channels.Count];
+        BindChannels();
         Sample();
     }
 
@@ -198,8 +196,17 @@ public sealed class Animator : Behaviour
         if (IsAlive) AnimationEvents.Send(this, clip, e.Operation);
     }
 
+    // A fresh pose for the controller's channels; also when states were added to a controller already in use.
+    private void BindChannels()
+    {
+        var channels = controller?.Channels ?? [];
+        pose = new Pose(channels);
+        fadeScratch = new float[channels.Length];
+    }
+
     private void Sample()
     {
+        if (controller is not null && !ReferenceEquals(pose.Source, controller.Channels)) BindChannels();
         var values = pose.Values;
         if (current.State is null)
         {

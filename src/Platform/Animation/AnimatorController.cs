@@ -30,8 +30,6 @@ public sealed class AnimatorState
 
     public bool Loop => Clips[0].Loop;
 
-    internal int Index { get; set; }
-
     internal List<AnimatorTransition> Transitions { get; } = [];
 }
 
@@ -130,7 +128,6 @@ public sealed class AnimatorController(string name)
     private AnimatorState Add(AnimatorState state)
     {
         if (FindState(state.Name) is not null) throw new ArgumentException($"state '{state.Name}' exists already");
-        state.Index = states.Count;
         states.Add(state);
         channels = null;
         bindings.Clear();

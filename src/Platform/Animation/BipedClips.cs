@@ -47,8 +47,9 @@ public static class BipedClips
     /// <summary>
     /// A controller with a "Locomotion" state blending idle, walk and run by
     /// <paramref name="speedParameter"/>; each action plays once on its trigger (the state
-    /// takes the trigger's name) and returns to locomotion; the death, when given, is taken
-    /// from any state and held.
+    /// takes the trigger's name) and returns to locomotion from 95% of its clip, so events
+    /// placed later than that never fire; the death, when given, is taken from any state
+    /// and held.
     /// </summary>
     public static AnimatorController Controller(string name, string speedParameter, float walkSpeed, float runSpeed, IEnumerable<TriggeredClip> actions, TriggeredClip? death = null)
     {

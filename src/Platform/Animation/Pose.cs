@@ -33,6 +33,7 @@ public sealed class Pose
 
     internal Pose(string[] channels)
     {
+        Source = channels;
         Channels = channels;
         index = new Dictionary<string, int>(channels.Length, StringComparer.Ordinal);
         for (var i = 0; i < channels.Length; i++) index[channels[i]] = i;
@@ -41,6 +42,9 @@ public sealed class Pose
     }
 
     public IReadOnlyList<string> Channels { get; }
+
+    /// <summary>The controller's channel list this pose was made for.</summary>
+    internal string[] Source { get; }
 
     /// <summary>The channel's value, or its resting value when nothing animates it.</summary>
     public float this[string channel] => index.TryGetValue(channel, out var i) ? values[i] : PoseChannels.Rest(channel);

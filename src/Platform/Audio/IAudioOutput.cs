@@ -7,7 +7,8 @@ public readonly record struct AudioPlayback(AudioClip Clip, AudioSource Source, 
 /// Where the mixed sound goes. Once a frame, on the engine's thread, the audio system
 /// asks how many samples to mix for the real time that passed, mixes them and writes them
 /// as mono floats from -1 to 1 at <see cref="SampleRate"/>. A device output buffers what it
-/// is written and feeds its device from that buffer on its own clock.
+/// is written and feeds its device from that buffer on its own clock
+/// (<see cref="BufferedAudioOutput"/> does that part).
 /// </summary>
 public interface IAudioOutput
 {

@@ -1,9 +1,122 @@
+using System.Numerics;
 using Platform.Core;
 
 namespace Platform.Physics;
 
-/// <summary>The shape of an object for contacts. A trigger reports overlaps and blocks nothing.</summary>
+/// <summary>
+/// The shape of an object for contacts. A trigger reports overlaps and blocks nothing.
+/// A collider takes part in physics while its object is active; it moves with the
+/// nearest <see cref="PhysicsBody"/> on its object or an ancestor, and is static without one.
+/// </summary>
 public abstract class Collider : Component
 {
+    private static int nextId;
+
+    internal readonly int Id = Interlocked.Increment(ref nextId);
+    internal PhysicsWorld? World;
+    internal PhysicsBody? Body;
+    internal int Slot = -1;
+    internal int Stamp;
+    internal WorldShape Shape;
+
+    /// <summary>What the broad phase files the collider under: its shape's bounds, with its sweep and the contact margin.</summary>
+    internal Aabb Broad;
+
+    /// <summary>For a fast body, the capsule its shape swept since the last step; contacts test it as well.</summary>
+    internal WorldShape Sweep;
+    internal bool Swept;
+    internal int PlacedVersion = -1;
+
+    /// <summary>The object's transform, held directly so the per-step check of static colliders stays cheap.</summary>
+    internal Transform? CachedTransform;
+    internal int CellMinX, CellMinZ, CellMaxX, CellMaxZ;
+    internal bool Oversize;
+
     public bool IsTrigger { get; set; }
+
+    /// <summary>Offset of the shape from the object's origin, in local units.</summary>
+    public Vector3 Center { get; set; }
+
+    /// <summary>The body this collider moves with, if any.</summary>
+    public PhysicsBody? AttachedBody => World is null ? FindBody() : Body;
+
+    /// <summary>Whether the collider is in a physics world now.</summary>
+    public bool IsRegistered => World is not null;
+
+    /// <summary>World bounds as of the last physics step or query.</summary>
+    public Aabb Bounds => Shape.Bounds;
+
+    internal abstract WorldShape Place();
+
+    internal PhysicsBody? FindBody()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            foreach (var c in t.GameObject.Components)
+            {
+                if (c is PhysicsBody body && body.IsAlive && !body.Leaving) return body;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The object whose behaviours hear about this collider's contacts besides its own: its body's.</summary>
+    internal GameObject? BodyObject => Body is not null && Body.GameObject != GameObject ? Body.GameObject : null;
+
+    protected internal override void OnActiveChanged(bool active)
+    {
+        if (active) Engine.System<PhysicsWorld>().Add(this);
+        else World?.Remove(this);
+    }
+
+    protected internal override void OnRemoved() => World?.Remove(this);
+
+    protected internal override void ResetAfterClone()
+    {
+        World = null;
+        Body = null;
+        Slot = -1;
+        PlacedVersion = -1;
+    }
+
+    internal Vector3 WorldCenter => Transform.TransformPoint(Center);
+}
+
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    internal override WorldShape Place() =>
+        WorldShape.Box(WorldCenter, Transform.Rotation, Vector3.Abs(Size * Transform.LossyScale) * 0.5f);
+}
+
+public sealed class SphereCollider : Collider
+{
+    public float Radius { get; set; } = 0.5f;
+
+    internal override WorldShape Place()
+    {
+        var s = Vector3.Abs(Transform.LossyScale);
+        var c = WorldCenter;
+        return WorldShape.Capsule(c, c, Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+    }
+}
+
+/// <summary>A capsule standing along the object's local up axis.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    public float Radius { get; set; } = 0.5f;
+
+    /// <summary>Full height, end cap to end cap.</summary>
+    public float Height { get; set; } = 2f;
+
+    internal override WorldShape Place()
+    {
+        var s = Vector3.Abs(Transform.LossyScale);
+        var radius = Radius * MathF.Max(s.X, s.Z);
+        var half = MathF.Max(0f, Height * s.Y * 0.5f - radius);
+        var c = WorldCenter;
+        var up = Transform.Up * half;
+        return WorldShape.Capsule(c - up, c + up, radius);
+    }
 }

@@ -3,11 +3,15 @@ using Platform.Core;
 
 namespace Platform.Physics;
 
-/// <summary>What a solid contact tells each of the two objects about the other.</summary>
-public sealed class Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+/// <summary>
+/// What a solid contact tells one of the two objects about the other. The engine keeps one
+/// per side of a contact and refreshes it every step, so keep a copy of what you need
+/// rather than the instance.
+/// </summary>
+public sealed class Collision
 {
     /// <summary>The other object's collider.</summary>
-    public Collider Collider { get; } = collider;
+    public Collider Collider { get; internal set; } = null!;
 
     public GameObject GameObject => Collider.GameObject;
 
@@ -15,10 +19,11 @@ public sealed class Collision(Collider collider, Vector3 point, Vector3 normal, 
 
     public string Tag => Collider.GameObject.Tag;
 
-    public Vector3 Point { get; } = point;
+    public Vector3 Point { get; internal set; }
 
     /// <summary>Points from the other object toward this one.</summary>
-    public Vector3 Normal { get; } = normal;
+    public Vector3 Normal { get; internal set; }
 
-    public Vector3 RelativeVelocity { get; } = relativeVelocity;
+    /// <summary>This object's velocity relative to the other's.</summary>
+    public Vector3 RelativeVelocity { get; internal set; }
 }

@@ -29,12 +29,6 @@ internal sealed class UiLayout
 
     public void Remove(Canvas canvas) => canvases.Remove(canvas);
 
-    public void Clear()
-    {
-        canvases.Clear();
-        items.Clear();
-    }
-
     public void Run()
     {
         items.Clear();
@@ -43,8 +37,9 @@ internal sealed class UiLayout
         {
             if (!canvas.IsAlive || !canvas.GameObject.ActiveInHierarchy) continue;
             var root = canvas.GameObject;
-            var context = new Context(canvas, canvas.Rect, canvas.Rect, 1f, true, true);
-            AddWidgets(root, context);
+            var parts = new NodeParts(root);
+            var context = Narrow(new Context(canvas, canvas.Rect, canvas.Rect, 1f, true, true), parts);
+            AddWidgets(root, context, parts);
             var children = root.Transform.Children;
             for (var i = 0; i < children.Count; i++) Walk(children[i].GameObject, context, Vector2.Zero);
         }
@@ -52,11 +47,13 @@ internal sealed class UiLayout
 
     private void Walk(GameObject node, Context parent, Vector2 parentOrigin)
     {
+        if (!node.ActiveInHierarchy || !node.IsAlive) return;
+        var parts = new NodeParts(node);
         // A canvas inside another is laid out as a root of its own, in its own sort order.
-        if (!node.ActiveInHierarchy || !node.IsAlive || node.GetComponent<Canvas>() is not null) return;
+        if (parts.Canvas is not null) return;
         var context = parent;
         Vector2 origin;
-        var rt = node.GetComponent<RectTransform>();
+        var rt = parts.Rect;
         if (rt is null)
         {
             var local = node.Transform.LocalPosition;
@@ -67,20 +64,23 @@ internal sealed class UiLayout
             var rect = Place(rt, node.Transform, parent.Rect, parentOrigin, out origin);
             context = context with { Rect = rect };
         }
-        if (node.GetComponent<RectMask>() is not null) context = context with { Clip = context.Clip.Intersect(context.Rect) };
-        var group = node.GetComponent<CanvasGroup>();
-        if (group is not null)
-        {
-            context = context with
-            {
-                Alpha = context.Alpha * group.Alpha,
-                Blocks = context.Blocks && group.BlocksPointer,
-                Interactable = context.Interactable && group.Interactable,
-            };
-        }
-        AddWidgets(node, context);
+        context = Narrow(context, parts);
+        AddWidgets(node, context, parts);
         var children = node.Transform.Children;
         for (var i = 0; i < children.Count; i++) Walk(children[i].GameObject, context, origin);
+    }
+
+    /// <summary>A node's mask and group apply to it and everything beneath it.</summary>
+    private static Context Narrow(Context context, in NodeParts parts)
+    {
+        if (parts.Masks) context = context with { Clip = context.Clip.Intersect(context.Rect) };
+        if (parts.Group is not { } group) return context;
+        return context with
+        {
+            Alpha = context.Alpha * group.Alpha,
+            Blocks = context.Blocks && group.BlocksPointer,
+            Interactable = context.Interactable && group.Interactable,
+        };
     }
 
     private static UiRect Place(RectTransform rt, Transform transform, UiRect parentRect, Vector2 parentOrigin, out Vector2 pivot)
@@ -101,18 +101,18 @@ internal sealed class UiLayout
         return rect;
     }
 
-    private void AddWidgets(GameObject node, in Context context)
+    private void AddWidgets(GameObject node, in Context context, in NodeParts parts)
     {
+        if (parts.Widgets == 0) return;
         var components = node.Components;
-        SimpleAnimation? pulse = null;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is SimpleAnimation s && s.IsActiveAndEnabled) pulse = s;
-        }
+        var pulse = parts.Pulse;
+        var button = parts.Button;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Widget w || !w.IsActiveAndEnabled) continue;
             var tint = pulse?.Tint ?? Color.White;
+            // A button's state shows on the images of its object; its labels keep their colour.
+            if (button is not null && w is not Text) tint = Multiply(tint, context.Interactable ? button.CurrentTint : button.DisabledColor);
             items.Add(new UiDrawItem(
                 w,
                 context.Canvas,
@@ -125,6 +125,8 @@ internal sealed class UiLayout
                 context.Interactable));
         }
     }
+
+    private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     // Equal sort orders keep creation order; the list is short and nearly always sorted already.
     private void SortCanvases()
@@ -144,6 +146,40 @@ internal sealed class UiLayout
 
     private static bool Before(Canvas a, Canvas b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a.GameObject.CreationOrder < b.GameObject.CreationOrder;
+
+    /// <summary>What of a node's components the layout needs, found in one pass over them.</summary>
+    private readonly struct NodeParts
+    {
+        public readonly RectTransform? Rect;
+        public readonly CanvasGroup? Group;
+        public readonly Canvas? Canvas;
+        public readonly SimpleAnimation? Pulse;
+        public readonly Button? Button;
+        public readonly bool Masks;
+        public readonly int Widgets;
+
+        public NodeParts(GameObject node)
+        {
+            var components = node.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (!c.IsAlive) continue;
+                switch (c)
+                {
+                    case RectTransform rt: Rect ??= rt; break;
+                    case CanvasGroup g: Group ??= g; break;
+                    case Canvas canvas: Canvas ??= canvas; break;
+                    case RectMask: Masks = true; break;
+                    case SimpleAnimation { IsActiveAndEnabled: true } s: Pulse = s; break;
+                    case Widget w:
+                        Widgets++;
+                        if (w is Button { IsActiveAndEnabled: true } b) Button = b;
+                        break;
+                }
+            }
+        }
+    }
 
     private readonly record struct Context(Canvas Canvas, UiRect Rect, UiRect Clip, float Alpha, bool Blocks, bool Interactable);
 }

@@ -270,7 +270,7 @@ public sealed class UiSystem : EngineSystem
     private static bool IsInteractable(Component? target) => target switch
     {
         null => false,
-        Button b => b.Interactable,
+        Button b => b.Interactable && b.IsActiveAndEnabled,
         Slider s => s.Interactable,
         Behaviour behaviour => behaviour.IsActiveAndEnabled,
         _ => true,

@@ -7,9 +7,10 @@ namespace Platform.Tests.Animation;
 
 public sealed class AnimatorTests : IDisposable
 {
-    private readonly Engine engine = new(new EngineOptions { LogToStdout = false });
+    private readonly TestEngine test = new();
+    private readonly Engine engine;
     private readonly HeadlessHost host;
-    private readonly MemoryLogSink log = new();
+    private readonly MemoryLogSink log;
     private readonly GameObject monster;
     private readonly Animator animator;
     private readonly Hands hands;
@@ -17,15 +18,14 @@ public sealed class AnimatorTests : IDisposable
 
     public AnimatorTests()
     {
-        host = new HeadlessHost(engine);
-        engine.Log.AddSink(log);
+        (engine, host, log) = (test.Engine, test.Host, test.LogSink);
         monster = new GameObject(engine, "Monster");
         hands = monster.AddComponent<Hands>();
         voice = monster.AddComponent<Voice>();
         animator = monster.AddComponent(new Animator { Controller = Controller() });
     }
 
-    public void Dispose() => engine.Dispose();
+    public void Dispose() => test.Dispose();
 
     /// <summary>
     /// Locomotion blends idle (LegL 0), walk (LegL 10) and run (LegL 30) by "Speed"; "Attack"
@@ -160,6 +160,23 @@ public sealed class AnimatorTests : IDisposable
         host.Step(2);
 
         Assert.Equal(["Animation event 'Fallen' of clip 'fall' on 'Monster': no behaviour has such an operation"], log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_copied_animator_keeps_its_own_parameters_state_and_pose()
+    {
+        animator.SetFloat("Speed", 6f);
+        host.Step();
+        var copy = engine.Instantiate(monster, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity).GetComponent<Animator>()!;
+
+        copy.SetFloat("Speed", 0f);
+        copy.SetTrigger("Attack");
+        host.Step(5);
+
+        Assert.Equal(("Locomotion", 6f), (animator.CurrentStateName, animator.GetFloat("Speed")));
+        Assert.Equal("Attack", copy.CurrentStateName);
+        Assert.Equal(30f, animator.Pose[PoseChannels.LegL], 3);
+        Assert.NotEqual(animator.Pose[PoseChannels.LegL], copy.Pose[PoseChannels.LegL]);
     }
 
     private sealed class Hands : Behaviour

@@ -1,6 +1,5 @@
 using Platform.Animation;
 using Platform.Core;
-using Platform.Hosting;
 
 namespace Platform.Tests.Animation;
 
@@ -9,8 +8,8 @@ public sealed class BipedClipsTests
     [Fact]
     public void The_biped_controller_plays_each_action_on_its_trigger_returns_to_locomotion_and_holds_the_death()
     {
-        using var engine = new Engine(new EngineOptions { LogToStdout = false });
-        var host = new HeadlessHost(engine);
+        using var test = new TestEngine();
+        var (engine, host) = (test.Engine, test.Host);
         var controller = BipedClips.Controller("giant", "Speed", walkSpeed: 2, runSpeed: 6,
             [new TriggeredClip("Attack", BipedClips.Punch()), new TriggeredClip("Attack_Jump", BipedClips.JumpAttack())],
             new TriggeredClip("Die", BipedClips.Fall()));

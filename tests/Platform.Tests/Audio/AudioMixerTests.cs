@@ -10,8 +10,8 @@ public sealed class AudioMixerTests
     [Fact]
     public void Voices_sum_at_their_source_volume_and_end_with_their_clips()
     {
-        using var engine = new Engine(new EngineOptions { LogToStdout = false });
-        var source = new GameObject(engine, "S").AddComponent<AudioSource>();
+        using var test = new TestEngine();
+        var source = new GameObject(test.Engine, "S").AddComponent<AudioSource>();
         source.Volume = 0.5f;
         var mixer = new AudioMixer();
         mixer.Start(source, new AudioClip("a", Constant(0.25f, 3), 100), oneShot: true, loop: false, scale: 1f);
@@ -27,8 +27,8 @@ public sealed class AudioMixerTests
     [Fact]
     public void A_clip_at_a_lower_rate_is_interpolated_and_a_loop_wraps_onto_its_start()
     {
-        using var engine = new Engine(new EngineOptions { LogToStdout = false });
-        var source = new GameObject(engine, "S").AddComponent<AudioSource>();
+        using var test = new TestEngine();
+        var source = new GameObject(test.Engine, "S").AddComponent<AudioSource>();
         var mixer = new AudioMixer();
         var clip = new AudioClip("ramp", [0f, 1f, 0f, -1f], 50);
 
@@ -47,8 +47,8 @@ public sealed class AudioMixerTests
     [Fact]
     public void Loud_sums_are_clipped_and_the_master_volume_scales_everything()
     {
-        using var engine = new Engine(new EngineOptions { LogToStdout = false });
-        var source = new GameObject(engine, "S").AddComponent<AudioSource>();
+        using var test = new TestEngine();
+        var source = new GameObject(test.Engine, "S").AddComponent<AudioSource>();
         var mixer = new AudioMixer();
         for (var i = 0; i < 3; i++) mixer.Start(source, new AudioClip("x", Constant(-0.5f, 4), 100), oneShot: true, loop: false, scale: 1f);
 

@@ -8,19 +8,20 @@ public sealed class AudioSourceTests : IDisposable
 {
     private const int Rate = 600; // ten samples a frame at 60 frames a second
 
-    private readonly Engine engine = new(new EngineOptions { LogToStdout = false });
+    private readonly TestEngine test = new();
+    private readonly Engine engine;
     private readonly HeadlessHost host;
     private readonly RecordingAudioOutput output = new(Rate, keepSamples: true);
     private readonly AudioSource source;
 
     public AudioSourceTests()
     {
-        host = new HeadlessHost(engine);
+        (engine, host) = (test.Engine, test.Host);
         engine.System<AudioSystem>().Output = output;
         source = new GameObject(engine, "Sounds").AddComponent<AudioSource>();
     }
 
-    public void Dispose() => engine.Dispose();
+    public void Dispose() => test.Dispose();
 
     private static AudioClip Constant(string name, float value, float seconds) =>
         new(name, Enumerable.Repeat(value, (int)(seconds * Rate)).ToArray(), Rate);

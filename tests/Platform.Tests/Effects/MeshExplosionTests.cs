@@ -1,7 +1,6 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Effects;
-using Platform.Hosting;
 using Platform.Rendering;
 
 namespace Platform.Tests.Effects;
@@ -11,8 +10,8 @@ public sealed class MeshExplosionTests
     [Fact]
     public void Pieces_fill_the_box_fly_apart_stay_above_the_ground_fade_and_the_effect_removes_itself()
     {
-        using var engine = new Engine(new EngineOptions { LogToStdout = false });
-        var host = new HeadlessHost(engine);
+        using var test = new TestEngine();
+        var (engine, host) = (test.Engine, test.Host);
         var building = new GameObject(engine, "Tower");
         building.Transform.Position = new Vector3(10, 5, 0);
         building.Transform.LocalScale = new Vector3(2, 10, 2);

@@ -8,12 +8,13 @@ namespace Platform.Tests.Effects;
 
 public sealed class ParticleEmitterTests : IDisposable
 {
-    private readonly Engine engine = new(new EngineOptions { LogToStdout = false });
+    private readonly TestEngine test = new();
+    private readonly Engine engine;
     private readonly HeadlessHost host;
 
-    public ParticleEmitterTests() => host = new HeadlessHost(engine);
+    public ParticleEmitterTests() => (engine, host) = (test.Engine, test.Host);
 
-    public void Dispose() => engine.Dispose();
+    public void Dispose() => test.Dispose();
 
     private ParticleEmitter Emitter(Action<ParticleEmitter> setup)
     {

@@ -83,9 +83,13 @@ public sealed class UiHitTests
         Assert.Equal(UiPressResult.NotInteractable, s.Ui.PressByName("Grouped"));
         Assert.Equal(0, clicks);
 
+        Assert.Equal(locked.DisabledColor, s.Ui.DrawList.Single(d => d.Widget == locked).Tint);
+        Assert.Equal(grouped.DisabledColor, s.Ui.DrawList.Single(d => d.Widget == grouped).Tint);
+
         locked.Interactable = true;
         s.Click(new Vector2(150, 150));
         Assert.Equal(1, clicks);
+        Assert.Equal(locked.HoverColor, s.Ui.DrawList.Single(d => d.Widget == locked).Tint);
     }
 
     [Fact]
@@ -139,6 +143,7 @@ public sealed class UiHitTests
     {
         using var s = new UiScene();
         var canvas = s.Canvas("C");
+        canvas.GameObject.AddComponent<CanvasGroup>().Alpha = 0.8f; // a whole screen fading in
         var panel = s.Add<Image>(canvas, "Panel", 0, 0, 400, 200);
         panel.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
         panel.GameObject.AddComponent<RectMask>();
@@ -149,7 +154,7 @@ public sealed class UiHitTests
 
         var items = s.Ui.DrawList;
         Assert.Equal(["Panel", "Icon", "Title"], items.Select(i => i.Widget.GameObject.Name));
-        Assert.Equal(0.25f, items[1].Alpha, 5);
+        Assert.Equal([0.4f, 0.2f, 0.8f], items.Select(i => MathF.Round(i.Alpha, 5)));
         Assert.Equal(new UiRect(300, 100, 200, 200), items[1].Rect);
         Assert.Equal(new UiRect(0, 0, 400, 200), items[1].Clip);
         // The part of the icon outside the panel's mask does not take the pointer.

@@ -11,15 +11,16 @@ internal sealed class UiScene : IDisposable
 {
     public UiScene(Vector2? window = null)
     {
-        Engine = new Engine(new EngineOptions { LogToStdout = false });
-        Host = new HeadlessHost(Engine);
+        Test = new TestEngine();
         Input.WindowSize = window ?? new Vector2(1280, 720);
         Ui = Engine.System<UiSystem>();
     }
 
-    public Engine Engine { get; }
+    public TestEngine Test { get; }
 
-    public HeadlessHost Host { get; }
+    public Engine Engine => Test.Engine;
+
+    public HeadlessHost Host => Test.Host;
 
     public UiSystem Ui { get; }
 
@@ -59,5 +60,5 @@ internal sealed class UiScene : IDisposable
         Pointer(pixel, false);
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => Test.Dispose();
 }
