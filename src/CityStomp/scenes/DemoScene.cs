@@ -1,5 +1,7 @@
 using System.Numerics;
+using Platform.Control;
 using Platform.Core;
+using Platform.Effects;
 using Platform.Input;
 using Platform.Rendering;
 using Platform.UI;
@@ -19,12 +21,15 @@ public static class DemoScene
     private const float RoadWidth = 10f;
     private const int Blocks = 3;
 
+    /// <summary>A tower, its facade and what stands on its roof.</summary>
+    private sealed record Tower(GameObject Building, Material Facade, GameObject[] Roof);
+
     public static void Build(Engine engine)
     {
         var random = new Random(engine.Options.Seed);
         var windows = DemoTextures.Windows(random);
-        var towers = new List<Material>();
-        BindInput(engine.System<InputSystem>());
+        var towers = new List<Tower>();
+        ControlBindings.EnsureDefaults(engine.System<InputSystem>());
 
         Static(engine, "Ground", Mesh.Plane, new Vector3(0, 0, 0), new Vector3(900, 1, 900), new Color(0.33f, 0.42f, 0.27f));
         BuildRoads(engine);
@@ -37,8 +42,9 @@ public static class DemoScene
         var walker = BuildWalker(engine);
         var camera = new GameObject(engine, "Main Camera");
         camera.AddComponent(new Camera { FieldOfView = 55f, Far = 600f });
-        camera.AddComponent(new DemoFollowCamera { Target = walker.Transform });
+        camera.AddComponent(new FollowCamera { Target = walker.Transform, PivotOffset = new Vector3(0, 4, 0), Distance = 28f, Pitch = 28f });
         walker.GetComponent<DemoWalker>()!.Camera = camera.Transform;
+        walker.GetComponent<ThirdPersonController>()!.CameraTransform = camera.Transform;
 
         BuildCar(engine, "Bus", new Vector3(-2.5f, 0, 120), new Vector3(-2.5f, 0, -120), new Color(0.95f, 0.72f, 0.1f), new Vector3(2.6f, 3f, 9f), null);
         BuildCar(engine, "Police car", new Vector3(120, 0, 2.5f), new Vector3(-120, 0, 2.5f), new Color(0.95f, 0.95f, 0.97f), new Vector3(2f, 1.4f, 4.4f), new Material(Color.Red));
@@ -46,18 +52,15 @@ public static class DemoScene
 
         var chimney = Static(engine, "Chimney", Mesh.Cylinder, new Vector3(-14, 30, -16), new Vector3(1.4f, 4, 1.4f), new Color(0.45f, 0.3f, 0.25f));
         var smoke = new GameObject(engine, "Smoke");
-        smoke.Transform.Position = chimney.Transform.Position + new Vector3(0, 2.5f, 0);
-        smoke.AddComponent<DemoSmoke>();
+        smoke.Transform.Position = chimney.Transform.Position + new Vector3(0, 2.2f, 0);
+        smoke.AddComponent(new ParticleEmitter
+        {
+            Rate = 14, Lifetime = 4f, StartSpeed = 2.5f, Spread = 12f, Gravity = -0.4f, Drag = 0.3f,
+            StartSize = 1.6f, EndSize = 6f,
+            StartColor = new Color(0.75f, 0.75f, 0.78f, 0.7f), EndColor = new Color(0.85f, 0.85f, 0.88f, 0f),
+        });
 
-        BuildHud(engine, towers);
-    }
-
-    private static void BindInput(InputSystem input)
-    {
-        input.Actions.BindAxis("Move",
-            new AxisBinding.Keys(Key.W, Key.S, Key.A, Key.D),
-            new AxisBinding.Keys(Key.Up, Key.Down, Key.Left, Key.Right),
-            new AxisBinding.Stick(GamepadAxis.LeftX, GamepadAxis.LeftY, InvertY: true));
+        BuildHud(engine, towers, walker.Transform);
     }
 
     private static GameObject Static(Engine engine, string name, Mesh mesh, Vector3 position, Vector3 scale, Color color, Transform? parent = null)
@@ -106,7 +109,7 @@ public static class DemoScene
         new(0.7f, 0.7f, 0.72f), new(0.95f, 0.9f, 0.75f), new(0.62f, 0.72f, 0.66f),
     ];
 
-    private static void BuildBlock(Engine engine, Random random, Texture2D windows, List<Material> towers, Vector2 centre)
+    private static void BuildBlock(Engine engine, Random random, Texture2D windows, List<Tower> towers, Vector2 centre)
     {
         var size = Spacing - RoadWidth;
         Static(engine, "Sidewalk", Mesh.Box, new Vector3(centre.X, 0.15f, centre.Y), new Vector3(size, 0.3f, size), new Color(0.62f, 0.62f, 0.6f));
@@ -131,17 +134,15 @@ public static class DemoScene
                 Texture = windows,
                 TextureTiling = new Vector2(MathF.Max(1, MathF.Round(width / 3.2f)) / 8f, floors / 8f),
             };
-            towers.Add(material);
             var tower = new GameObject(engine, "Building");
             tower.Transform.Position = new Vector3(x, 0.3f + height / 2, z);
             tower.Transform.LocalScale = new Vector3(width, height, depth);
             tower.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Material = material, Static = true });
-            var roof = material.Color * 0.55f;
-            Static(engine, "Roof", Mesh.Box, new Vector3(x, 0.3f + height + 0.3f, z), new Vector3(width + 0.4f, 0.6f, depth + 0.4f), roof);
-            if (random.NextDouble() < 0.4)
-            {
-                Static(engine, "Roof unit", Mesh.Box, new Vector3(x + width * 0.2f, 0.3f + height + 1.2f, z - depth * 0.15f), new Vector3(width * 0.3f, 1.4f, depth * 0.3f), new Color(0.55f, 0.56f, 0.58f));
-            }
+            var roof = Static(engine, "Roof", Mesh.Box, new Vector3(x, 0.3f + height + 0.3f, z), new Vector3(width + 0.4f, 0.6f, depth + 0.4f), material.Color * 0.55f);
+            var unit = random.NextDouble() < 0.4
+                ? Static(engine, "Roof unit", Mesh.Box, new Vector3(x + width * 0.2f, 0.3f + height + 1.2f, z - depth * 0.15f), new Vector3(width * 0.3f, 1.4f, depth * 0.3f), new Color(0.55f, 0.56f, 0.58f))
+                : null;
+            towers.Add(new Tower(tower, material, [roof, .. unit is null ? Array.Empty<GameObject>() : [unit]]));
         }
     }
 
@@ -187,6 +188,7 @@ public static class DemoScene
         var rightArm = Limb(body.Transform, "Right arm", new Vector3(0.62f, 0.45f, 0), new Vector3(0.22f, 0.9f, 0.25f));
         var leftLeg = Limb(root.Transform, "Left leg", new Vector3(-0.6f, 2.2f, 0), new Vector3(0.75f, 2.2f, 0.8f));
         var rightLeg = Limb(root.Transform, "Right leg", new Vector3(0.6f, 2.2f, 0), new Vector3(0.75f, 2.2f, 0.8f));
+        root.AddComponent(new ThirdPersonController { MoveSpeed = 9f });
         root.AddComponent(new DemoWalker
         {
             Body = body.Transform,
@@ -227,7 +229,7 @@ public static class DemoScene
         car.AddComponent(new DemoCar { From = from, To = to, LightBar = lightBar, Speed = lightBar is null ? 8f : 14f });
     }
 
-    private static void BuildHud(Engine engine, List<Material> towers)
+    private static void BuildHud(Engine engine, List<Tower> towers, Transform walker)
     {
         var hud = new GameObject(engine, "HUD");
         hud.AddComponent(new Canvas());
@@ -281,8 +283,48 @@ public static class DemoScene
             settings.SunColor = night ? new Color(0.22f, 0.26f, 0.4f) : new Color(1f, 0.96f, 0.88f);
             settings.Ambient = night ? new Color(0.12f, 0.14f, 0.22f) : new Color(0.42f, 0.45f, 0.52f);
             settings.FogColor = night ? new Color(0.06f, 0.08f, 0.16f) : new Color(0.78f, 0.86f, 0.95f);
-            foreach (var m in towers) m.Emission = night ? new Color(1f, 0.78f, 0.42f) : Color.Black;
+            foreach (var t in towers) t.Facade.Emission = night ? new Color(1f, 0.78f, 0.42f) : Color.Black;
         });
+
+        var smashImage = Widget<Image>(engine, panel.Transform, "Smash", new Vector2(170, 132), new Vector2(140, 48));
+        smashImage.Color = new Color(0.86f, 0.2f, 0.18f);
+        smashImage.CornerRadius = 12;
+        var smash = smashImage.GameObject.AddComponent<Button>();
+        smash.HoverColor = new Color(1.15f, 1.15f, 1.15f);
+        var smashCaption = Widget<Text>(engine, smashImage.Transform, "Smash caption", Vector2.Zero, new Vector2(140, 48));
+        smashCaption.Value = "Smash";
+        smashCaption.Bold = true;
+        smashCaption.FontSize = 24;
+        var count = Widget<Text>(engine, panel.Transform, "Smashed", new Vector2(180, 62), new Vector2(130, 30));
+        count.Value = "Smashed: 0";
+        count.FontSize = 20;
+        count.Align = TextAlign.Right;
+        var smashed = 0;
+        smash.OnClick.AddListener(() =>
+        {
+            if (SmashNearest(engine, towers, walker.Position)) count.Value = $"Smashed: {++smashed}";
+        });
+    }
+
+    /// <summary>Blows up the tower nearest the figure: its pieces fly and fade, dust rises, and it leaves the city's batch.</summary>
+    private static bool SmashNearest(Engine engine, List<Tower> towers, Vector3 from)
+    {
+        var target = towers.Where(static t => t.Building.IsAlive && !t.Building.IsBeingDestroyed)
+            .OrderBy(t => Vector3.DistanceSquared(t.Building.Transform.Position, from)).FirstOrDefault();
+        if (target is null) return false;
+        MeshExplosion.Explode(target.Building, new ExplosionSettings { PiecesPerAxis = 4, Force = 14f, Upward = 10f });
+        var position = target.Building.Transform.Position;
+        var dust = new GameObject(engine, "Dust");
+        dust.Transform.Position = new Vector3(position.X, 1f, position.Z);
+        dust.AddComponent(new ParticleEmitter
+        {
+            BurstCount = 120, Rate = 0, Looping = false, Duration = 0.1f, Lifetime = 3f, StartSpeed = 9f, Spread = 80f,
+            ShapeRadius = 4f, Gravity = 1.5f, Drag = 1.2f, StartSize = 3f, EndSize = 9f,
+            StartColor = new Color(0.72f, 0.66f, 0.58f, 0.8f), EndColor = new Color(0.8f, 0.76f, 0.7f, 0f),
+        });
+        engine.Destroy(target.Building);
+        foreach (var part in target.Roof) engine.Destroy(part);
+        return true;
     }
 
     /// <summary>A widget placed from the top-left of its parent, in canvas units.</summary>

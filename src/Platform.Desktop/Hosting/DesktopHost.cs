@@ -37,11 +37,11 @@ public sealed class DesktopHost : IGameHost, IScriptHost
         Raylib.SetWindowMinSize(320, 180);
         try
         {
-            using var audio = new AudioDevice(engine.Log);
+            using var audio = new AudioDevice(engine);
             using var fonts = new Fonts(engine.Log);
             using var scene = new SceneRenderer();
             using var ui = new UiRenderer(fonts);
-            return Loop(engine, script, scene, ui);
+            return Loop(engine, script, scene, ui, audio);
         }
         finally
         {
@@ -49,7 +49,7 @@ public sealed class DesktopHost : IGameHost, IScriptHost
         }
     }
 
-    private int Loop(Engine engine, Script? script, SceneRenderer scene, UiRenderer ui)
+    private int Loop(Engine engine, Script? script, SceneRenderer scene, UiRenderer ui, AudioDevice audio)
     {
         var input = engine.System<InputSystem>();
         engine.System<UiSystem>();
@@ -68,6 +68,7 @@ public sealed class DesktopHost : IGameHost, IScriptHost
                 if (runner.Finished) break;
             }
             engine.Frame(clock.NextFrameDelta());
+            audio.Pump();
 
             var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Effects;
 using Platform.Rendering;
 using Raylib_cs;
 
@@ -27,6 +28,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, float Distance)> transparent = [];
     private readonly List<MeshRenderer> shadows = [];
     private readonly List<MeshRenderer> dynamic = [];
+    private readonly List<ParticleEmitter> emitters = [];
     private readonly List<(StaticBatches<Raylib_cs.Mesh>.Batch Batch, float Distance)> visible = [];
     private readonly Raylib_cs.Mesh skyQuad;
     private Raylib_cs.Material skyMaterial;
@@ -63,6 +65,7 @@ public sealed class SceneRenderer : IDisposable
         transparent.Clear();
         shadows.Clear();
         dynamic.Clear();
+        emitters.Clear();
         Camera? camera = null;
         var objects = engine.Objects.All;
         for (var i = 0; i < objects.Count; i++)
@@ -76,6 +79,11 @@ public sealed class SceneRenderer : IDisposable
                 if (c is Camera cam)
                 {
                     if (cam.IsActiveAndEnabled && (camera is null || cam.Depth > camera.Depth)) camera = cam;
+                    continue;
+                }
+                if (c is ParticleEmitter emitter)
+                {
+                    if (emitter.IsActiveAndEnabled && emitter.AliveCount > 0) emitters.Add(emitter);
                     continue;
                 }
                 if (c is not MeshRenderer r || !r.IsAlive || !r.Visible) continue;
@@ -117,6 +125,7 @@ public sealed class SceneRenderer : IDisposable
         }
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         foreach (var (r, _) in transparent) DrawDynamic(r);
+        ParticleRenderer.Draw(emitters, view, textures.Get(blob));
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }

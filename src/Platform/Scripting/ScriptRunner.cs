@@ -110,7 +110,9 @@ public sealed class ScriptRunner(Script script, Engine engine, IScriptHost host)
         button.OnClick.AddListener(Count);
         try
         {
+            // Move first, as a hand does: a pointer that jumps while held reads as a drag.
             Input.SetPointer(at);
+            yield return true;
             Input.SetMouseButton(MouseButton.Left, true);
             yield return true;
             Input.SetMouseButton(MouseButton.Left, false);
@@ -134,6 +136,7 @@ public sealed class ScriptRunner(Script script, Engine engine, IScriptHost host)
     private IEnumerable<bool> Drag(Vector2 from, Vector2 to, float seconds)
     {
         Input.SetPointer(from);
+        yield return true;
         Input.SetMouseButton(MouseButton.Left, true);
         yield return true;
         var start = engine.Time.UnscaledTime;
