@@ -9,7 +9,12 @@ internal static class GpuMesh
     /// <param name="emission">Per-vertex emission (rgb, and in w whether the texture masks it); none uploads zeros.</param>
     public static Raylib_cs.Mesh Upload(Geometry g, IReadOnlyList<Vector4>? emission = null)
     {
-        var mesh = new Raylib_cs.Mesh(g.VertexCount, g.VertexCount / 3);
+        // Corners shared by a face's two triangles are shaded once when the mesh is indexed;
+        // raylib's indices are 16-bit, so a bigger mesh stays a plain triangle list.
+        var (unique, indices) = Index(g, emission);
+        var indexed = unique.Count <= ushort.MaxValue + 1;
+        var count = indexed ? unique.Count : g.VertexCount;
+        var mesh = new Raylib_cs.Mesh(count, g.VertexCount / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
@@ -20,15 +25,42 @@ internal static class GpuMesh
         var uv = mesh.TexCoordsAs<Vector2>();
         var col = mesh.ColorsAs<Raylib_cs.Color>();
         var tan = mesh.TangentsAs<Vector4>();
-        for (var i = 0; i < g.VertexCount; i++)
+        for (var i = 0; i < count; i++)
         {
-            pos[i] = g.Positions[i];
-            nrm[i] = g.Normals[i];
-            uv[i] = g.Uvs[i];
-            col[i] = Convert.ToRaylib(g.Colors[i]);
-            tan[i] = emission is null ? Vector4.Zero : emission[i];
+            var source = indexed ? unique[i] : i;
+            pos[i] = g.Positions[source];
+            nrm[i] = g.Normals[source];
+            uv[i] = g.Uvs[source];
+            col[i] = Convert.ToRaylib(g.Colors[source]);
+            tan[i] = emission is null ? Vector4.Zero : emission[source];
+        }
+        if (indexed)
+        {
+            mesh.AllocIndices();
+            var ind = mesh.IndicesAs<ushort>();
+            for (var i = 0; i < indices.Length; i++) ind[i] = (ushort)indices[i];
         }
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
+    }
+
+    /// <summary>The first occurrence of each distinct vertex, and for every corner the distinct vertex it uses.</summary>
+    private static (List<int> Unique, int[] Indices) Index(Geometry g, IReadOnlyList<Vector4>? emission)
+    {
+        var seen = new Dictionary<(Vector3, Vector3, Vector2, Platform.Rendering.Color, Vector4), int>(g.VertexCount / 2);
+        var unique = new List<int>(g.VertexCount / 2);
+        var indices = new int[g.VertexCount];
+        for (var i = 0; i < g.VertexCount; i++)
+        {
+            var key = (g.Positions[i], g.Normals[i], g.Uvs[i], g.Colors[i], emission?[i] ?? Vector4.Zero);
+            if (!seen.TryGetValue(key, out var at))
+            {
+                at = unique.Count;
+                seen[key] = at;
+                unique.Add(i);
+            }
+            indices[i] = at;
+        }
+        return (unique, indices);
     }
 }
