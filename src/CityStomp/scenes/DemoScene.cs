@@ -255,15 +255,7 @@ public static class DemoScene
         bar.Fill = FillMethod.Horizontal;
         bar.FillAmount = 0.72f;
 
-        var buttonImage = Widget<Image>(engine, panel.Transform, "ToggleSky", new Vector2(20, 132), new Vector2(180, 48));
-        buttonImage.Color = new Color(0.98f, 0.62f, 0.16f);
-        buttonImage.CornerRadius = 12;
-        var button = buttonImage.GameObject.AddComponent<Button>();
-        button.HoverColor = new Color(1.1f, 1.1f, 1.1f);
-        var caption = Widget<Text>(engine, buttonImage.Transform, "ToggleSky caption", Vector2.Zero, new Vector2(180, 48));
-        caption.Value = "Night";
-        caption.Bold = true;
-        caption.FontSize = 24;
+        var (button, caption) = PanelButton(engine, panel.Transform, "ToggleSky", new Vector2(20, 132), "Night", new Color(0.98f, 0.62f, 0.16f));
         caption.Color = new Color(0.1f, 0.06f, 0.02f);
 
         var hint = Widget<Text>(engine, hud.Transform, "Hint", new Vector2(24, 672), new Vector2(900, 30));
@@ -286,15 +278,7 @@ public static class DemoScene
             foreach (var t in towers) t.Facade.Emission = night ? new Color(1f, 0.78f, 0.42f) : Color.Black;
         });
 
-        var smashImage = Widget<Image>(engine, panel.Transform, "Smash", new Vector2(170, 132), new Vector2(140, 48));
-        smashImage.Color = new Color(0.86f, 0.2f, 0.18f);
-        smashImage.CornerRadius = 12;
-        var smash = smashImage.GameObject.AddComponent<Button>();
-        smash.HoverColor = new Color(1.15f, 1.15f, 1.15f);
-        var smashCaption = Widget<Text>(engine, smashImage.Transform, "Smash caption", Vector2.Zero, new Vector2(140, 48));
-        smashCaption.Value = "Smash";
-        smashCaption.Bold = true;
-        smashCaption.FontSize = 24;
+        var (smash, _) = PanelButton(engine, panel.Transform, "Smash", new Vector2(170, 132), "Smash", new Color(0.86f, 0.2f, 0.18f));
         var count = Widget<Text>(engine, panel.Transform, "Smashed", new Vector2(180, 62), new Vector2(130, 30));
         count.Value = "Smashed: 0";
         count.FontSize = 20;
@@ -325,6 +309,22 @@ public static class DemoScene
         engine.Destroy(target.Building);
         foreach (var part in target.Roof) engine.Destroy(part);
         return true;
+    }
+
+    /// <summary>A rounded button with a bold caption that brightens under the pointer.</summary>
+    private static (Button Button, Text Caption) PanelButton(Engine engine, Transform parent, string name, Vector2 topLeft, string caption, Color color)
+    {
+        var size = new Vector2(140, 48);
+        var image = Widget<Image>(engine, parent, name, topLeft, size);
+        image.Color = color;
+        image.CornerRadius = 12;
+        var button = image.GameObject.AddComponent<Button>();
+        button.HoverColor = new Color(1.15f, 1.15f, 1.15f);
+        var text = Widget<Text>(engine, image.Transform, name + " caption", Vector2.Zero, size);
+        text.Value = caption;
+        text.Bold = true;
+        text.FontSize = 24;
+        return (button, text);
     }
 
     /// <summary>A widget placed from the top-left of its parent, in canvas units.</summary>
