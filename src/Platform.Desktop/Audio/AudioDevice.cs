@@ -20,6 +20,7 @@ internal sealed class AudioDevice : IDisposable
     {
         // raylib's own warning would make a second line for the same news.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
