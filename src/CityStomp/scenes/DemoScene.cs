@@ -162,8 +162,8 @@ public static class DemoScene
     {
         var root = new GameObject(engine, "Walker");
         root.Transform.Position = new Vector3(2.5f, 0, 30);
-        var skin = new Color(0.36f, 0.62f, 0.32f);
-        var belly = new Color(0.82f, 0.78f, 0.5f);
+        var skin = new Color(0.46f, 0.28f, 0.62f);
+        var belly = new Color(0.95f, 0.62f, 0.3f);
         var body = Part(engine, root.Transform, "Body", Mesh.Capsule, new Vector3(0, 3.1f, 0), new Vector3(2.2f, 1.6f, 1.8f), skin);
         body.GetComponent<MeshRenderer>()!.BlobShadow = true;
         Part(engine, body.Transform, "Belly", Mesh.Sphere, new Vector3(0, -0.05f, -0.32f), new Vector3(0.7f, 1.1f, 0.5f), belly);
@@ -172,9 +172,16 @@ public static class DemoScene
         {
             var eye = Part(engine, head.Transform, "Eye", Mesh.Sphere, new Vector3(side * 0.22f, 0.12f, -0.42f), new Vector3(0.2f), Color.White);
             eye.GetComponent<MeshRenderer>()!.Material.Emission = new Color(0.4f, 0.4f, 0.2f);
-            Part(engine, head.Transform, "Horn", Mesh.Cylinder, new Vector3(side * 0.25f, 0.5f, 0.05f), new Vector3(0.1f, 0.35f, 0.1f), new Color(0.95f, 0.92f, 0.8f));
+            var horn = Part(engine, head.Transform, "Horn", Mesh.Capsule, new Vector3(side * 0.42f, 0.45f, 0.05f), new Vector3(0.14f, 0.3f, 0.14f), new Color(0.95f, 0.92f, 0.8f));
+            horn.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * 0.6f);
         }
         var tail = Part(engine, body.Transform, "Tail", Mesh.Capsule, new Vector3(0, -0.6f, 0.75f), new Vector3(0.3f, 0.5f, 0.3f), skin);
+        // A ridge of plates down the back.
+        for (var i = 0; i < 4; i++)
+        {
+            var plate = Part(engine, body.Transform, "Plate", Mesh.Box, new Vector3(0, 0.7f - i * 0.35f, 0.42f + i * 0.03f), new Vector3(0.06f, 0.22f, 0.22f), new Color(0.98f, 0.8f, 0.3f));
+            plate.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.78f);
+        }
         tail.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.1f);
 
         Transform Limb(Transform parent, string name, Vector3 pivot, Vector3 size)
@@ -259,7 +266,7 @@ public static class DemoScene
         caption.Color = new Color(0.1f, 0.06f, 0.02f);
 
         var hint = Widget<Text>(engine, hud.Transform, "Hint", new Vector2(24, 672), new Vector2(900, 30));
-        hint.Value = "WASD / arrows: walk    Q / E: turn the camera    F11: full screen";
+        hint.Value = "WASD / arrows: walk    drag: turn the camera    F11: full screen";
         hint.FontSize = 20;
         hint.Align = TextAlign.Left;
         hint.Color = new Color(1, 1, 1, 0.85f);
