@@ -22,10 +22,13 @@ public sealed class ScriptedSessionTests
     public void PressClicksTheButtonThroughTheHitTestAtAnyWindowSize(int width, int height)
     {
         using var ui = new UiFixture();
-        var (code, failure) = Run(ui, "frames 2\npress \"Go\"\nexpect-text \"Label\" \"clicked\"\nexpect-active \"Go\"\n", new Vector2(width, height));
+        var log = new Platform.Logging.MemoryLogSink();
+        ui.Engine.Log.AddSink(log);
+        var (code, failure) = Run(ui, "frames 2\npress \"Go\"\nexpect-text \"Label\" \"clicked\"\nexpect-active \"Go\"\nscreenshot \"a.png\"\n", new Vector2(width, height));
         Assert.Null(failure);
         Assert.Equal(0, code);
         Assert.Equal("clicked", ui.Label.Value);
+        Assert.True(log.Contains("screenshot skipped without a window: a.png"));
     }
 
     [Theory]

@@ -42,7 +42,7 @@ public static class DemoScene
         var walker = BuildWalker(engine);
         var camera = new GameObject(engine, "Main Camera");
         camera.AddComponent(new Camera { FieldOfView = 55f, Far = 600f });
-        camera.AddComponent(new FollowCamera { Target = walker.Transform, PivotOffset = new Vector3(0, 4, 0), Distance = 28f, Pitch = 28f });
+        camera.AddComponent(new FollowCamera { Target = walker.Transform, PivotOffset = new Vector3(0, 4, 0), Distance = 28f, Pitch = 28f, MinPitch = 8f });
         walker.GetComponent<DemoWalker>()!.Camera = camera.Transform;
         walker.GetComponent<ThirdPersonController>()!.CameraTransform = camera.Transform;
 
