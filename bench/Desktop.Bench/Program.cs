@@ -58,7 +58,7 @@ for (var r = 0; r < rounds + 1; r++)
 var ours = Median(oursSamples);
 var bare = Median(naiveSamples);
 Console.WriteLine($"city: {buildings.Count} buildings, 1280x720, {framesPerRound} frames x {rounds} rounds, medians");
-Console.WriteLine($"  our renderer (static batches): {ours * 1000:F2} ms/frame, {renderer.DrawCalls} draw calls");
+Console.WriteLine($"  our renderer (static batches): {ours * 1000:F2} ms/frame, {renderer.DrawCalls} draw calls, {renderer.StaticRebuilds} cell builds in the whole run");
 Console.WriteLine($"  bare raylib, one call a building: {bare * 1000:F2} ms/frame, {buildings.Count} draw calls");
 Console.WriteLine($"  ratio ours / bare: {ours / bare:F3} (target 0.5 or less)");
 var empty = Median(emptySamples);

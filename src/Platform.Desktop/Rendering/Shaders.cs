@@ -3,6 +3,8 @@ namespace Platform.Desktop.Rendering;
 /// <summary>GLSL 330 sources: the lit surface shader and the sky.</summary>
 internal static class Shaders
 {
+    // Light and fog are worked out per vertex: the city is flat faces, where that is exact,
+    // and a software rasteriser spends far less on each pixel.
     public const string SurfaceVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -13,16 +15,27 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec2 fogRange;
+        uniform vec3 cameraPosition;
+        uniform float unlit;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
         out vec4 fragColor;
         out vec4 fragEmission;
+        out vec3 fragLight;
+        out float fragFog;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float sun = max(dot(n, -sunDirection), 0.0);
+            float sky = 0.55 + 0.45 * n.y;
+            fragLight = unlit > 0.5 ? vec3(1.0) : ambientColor * sky + sunColor * sun;
+            float fog = clamp((length(position - cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragFog = fog * fog * (3.0 - 2.0 * fog);
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
             fragEmission = vertexTangent;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -33,38 +46,25 @@ internal static class Shaders
     // tower glow at night and the wall between them stays dark.
     public const string SurfaceFragment = """
         #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
         in vec4 fragColor;
         in vec4 fragEmission;
+        in vec3 fragLight;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform vec3 cameraPosition;
         uniform vec4 emission;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
             vec4 base = texel * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            float sun = max(dot(n, -sunDirection), 0.0);
-            float sky = 0.55 + 0.45 * n.y;
-            vec3 light = ambientColor * sky + sunColor * sun;
-            vec3 color = unlit > 0.5 ? base.rgb : base.rgb * light;
-            float pane = 1.0 - smoothstep(0.2, 0.3, dot(texel.rgb, vec3(0.299, 0.587, 0.114)));
+            vec3 color = base.rgb * fragLight;
             vec4 e = emission + fragEmission;
+            float pane = 1.0 - smoothstep(0.2, 0.3, dot(texel.rgb, vec3(0.299, 0.587, 0.114)));
             color += e.rgb * mix(1.0, pane, clamp(e.a, 0.0, 1.0));
-            float d = length(fragPosition - cameraPosition);
-            float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog)), base.a);
+            finalColor = vec4(mix(color, fogColor, fragFog), base.a);
         }
         """;
 
