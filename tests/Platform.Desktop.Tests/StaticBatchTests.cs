@@ -69,6 +69,29 @@ public sealed class StaticBatchTests
         Frame(batches, renderers.Skip(1));
         Assert.Equal(rebuilds + 4, batches.Rebuilds);
         Assert.Equal(39 * 36, uploader.Live.Values.Sum());
-        Assert.Equal(batches.Drawable.Count(), uploader.Live.Count);
+        Assert.Equal(batches.Drawable.Sum(b => b.Parts.Count), uploader.Live.Count);
     }
+
+    [Theory]
+    [InlineData(100, 5, 0, "+X")]
+    [InlineData(-100, 5, 0, "-X")]
+    [InlineData(0, 100, 0, "+Y")]
+    [InlineData(0, 5, -100, "-Z")]
+    [InlineData(100, 100, 100, "+X +Y +Z")]
+    public void OnlyWallsThatCanFaceTheEyeAreDrawn(float x, float y, float z, string facing)
+    {
+        var (engine, renderers) = City(count: 1, spacing: 0);
+        using var _ = engine;
+        using var batches = new StaticBatches<int>(new CountingUploader());
+        Frame(batches, renderers);
+        var parts = batches.Drawable.Single().Parts;
+        Assert.Equal(6, parts.Count);
+        var shown = parts.Where(p => p.CanFace(new Vector3(x, y, z))).Select(p => Name(p.Normal));
+        Assert.Equal(facing, string.Join(" ", shown.Order(StringComparer.Ordinal)));
+    }
+
+    private static string Name(Vector3 n) => (n.X + n.Y * 2 + n.Z * 3) switch
+    {
+        1 => "+X", -1 => "-X", 2 => "+Y", -2 => "-Y", 3 => "+Z", _ => "-Z",
+    };
 }

@@ -111,7 +111,10 @@ public sealed class SceneRenderer : IDisposable
         foreach (var (batch, _) in visible)
         {
             Bind(batch.Key.Texture, Platform.Rendering.Color.White, Platform.Rendering.Color.Black, batch.Key.Unlit);
-            Draw(batch.Mesh!, Matrix4x4.Identity);
+            foreach (var part in batch.Parts)
+            {
+                if (part.CanFace(view.Position)) Draw(part.Mesh, Matrix4x4.Identity);
+            }
         }
         Rlgl.DisableDepthMask();
         DrawShadows();

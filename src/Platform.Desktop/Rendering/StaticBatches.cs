@@ -17,7 +17,7 @@ internal interface IBatchUploader<TMesh>
 /// offered again; a cell is rebuilt only when one of its pieces appeared, went away,
 /// moved or changed its material.
 /// </summary>
-internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float cellSize = 64f) : IDisposable
+internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float cellSize = 128f) : IDisposable
 {
     private readonly Dictionary<MeshRenderer, Entry> entries = [];
     private readonly Dictionary<BatchKey, Batch> batches = [];
@@ -27,7 +27,7 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
 
     public int Rebuilds { get; private set; }
 
-    public IEnumerable<Batch> Drawable => batches.Values.Where(static b => b.HasMesh);
+    public IEnumerable<Batch> Drawable => batches.Values.Where(static b => b.Parts.Count > 0);
 
     public int Count => batches.Count;
 
@@ -82,29 +82,59 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
     {
         batch.Dirty = false;
         Rebuilds++;
-        if (batch.HasMesh) uploader.Release(batch.Mesh!);
-        batch.HasMesh = false;
+        foreach (var part in batch.Parts) uploader.Release(part.Mesh);
+        batch.Parts.Clear();
         if (batch.Entries.Count == 0) return;
         var merged = new Geometry();
         var emission = new List<Vector4>();
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
         foreach (var e in batch.Entries)
         {
             var shape = Shape(e.Look.Mesh, e.Look.Tiling);
             var glow = new Vector4(Convert.Rgb(e.Look.Emission), e.Look.Texture is null ? 0 : 1);
-            var start = merged.VertexCount;
             shape.AppendTransformed(merged, e.World, e.Look.Color, emission, glow);
-            for (var i = start; i < merged.VertexCount; i++)
-            {
-                min = Vector3.Min(min, merged.Positions[i]);
-                max = Vector3.Max(max, merged.Positions[i]);
-            }
+        }
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in merged.Positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
         }
         batch.Centre = (min + max) / 2;
         batch.Radius = (max - min).Length() / 2;
-        batch.Mesh = uploader.Upload(merged, emission);
-        batch.HasMesh = true;
+        // Walls facing one way go in one part, so a part that can only show its back is skipped whole.
+        var parts = new (Geometry Geometry, List<Vector4> Emission, float Nearest)[Facings.Length + 1];
+        for (var i = 0; i < parts.Length; i++) parts[i] = (new Geometry(), new List<Vector4>(), float.MaxValue);
+        for (var t = 0; t + 2 < merged.VertexCount; t += 3)
+        {
+            var facing = FacingOf(merged.Normals[t], merged.Normals[t + 1], merged.Normals[t + 2]);
+            ref var part = ref parts[facing];
+            for (var k = t; k < t + 3; k++)
+            {
+                part.Geometry.Add(merged.Positions[k], merged.Normals[k], merged.Uvs[k], merged.Colors[k]);
+                part.Emission.Add(emission[k]);
+                if (facing < Facings.Length) part.Nearest = MathF.Min(part.Nearest, Vector3.Dot(merged.Positions[k], Facings[facing]));
+            }
+        }
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (parts[i].Geometry.VertexCount == 0) continue;
+            var normal = i < Facings.Length ? Facings[i] : Vector3.Zero;
+            batch.Parts.Add(new Part(uploader.Upload(parts[i].Geometry, parts[i].Emission), normal, parts[i].Nearest));
+        }
+    }
+
+    private static readonly Vector3[] Facings = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+
+    /// <summary>Which axis a flat triangle faces along, or the last slot for anything slanted or curved.</summary>
+    private static int FacingOf(Vector3 a, Vector3 b, Vector3 c)
+    {
+        for (var i = 0; i < Facings.Length; i++)
+        {
+            var f = Facings[i];
+            if (Vector3.Dot(a, f) > 0.999f && Vector3.Dot(b, f) > 0.999f && Vector3.Dot(c, f) > 0.999f) return i;
+        }
+        return Facings.Length;
     }
 
     public Geometry Shape(Platform.Rendering.Mesh mesh, Vector2 tiling)
@@ -117,7 +147,7 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
     {
         foreach (var b in batches.Values)
         {
-            if (b.HasMesh) uploader.Release(b.Mesh!);
+            foreach (var part in b.Parts) uploader.Release(part.Mesh);
         }
         batches.Clear();
         entries.Clear();
@@ -150,10 +180,19 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
 
         public List<Entry> Entries { get; } = [];
 
+        public List<Part> Parts { get; } = [];
+
         public bool Dirty;
-        public TMesh? Mesh;
-        public bool HasMesh;
         public Vector3 Centre;
         public float Radius;
+    }
+
+    /// <summary>
+    /// The triangles of a cell that face one way (<see cref="Normal"/>; zero for the rest).
+    /// They can show their front only to an eye beyond <see cref="Nearest"/> along the normal.
+    /// </summary>
+    internal readonly record struct Part(TMesh Mesh, Vector3 Normal, float Nearest)
+    {
+        public bool CanFace(Vector3 eye) => Normal == Vector3.Zero || Vector3.Dot(eye, Normal) > Nearest;
     }
 }
