@@ -10,7 +10,7 @@ namespace Platform.Physics;
 /// </summary>
 public sealed class CharacterBody : PhysicsBody
 {
-    private readonly List<Collider> blockers = [];
+    private List<Collider> blockers = [];
 
     /// <summary>The gap kept between the shape and what it slides along.</summary>
     public float SkinWidth { get; set; } = 0.01f;
@@ -94,6 +94,13 @@ public sealed class CharacterBody : PhysicsBody
             Transform.Position -= Vector3.UnitY * MathF.Max(0f, hit.Distance - radius * 0.05f - SkinWidth);
             IsGrounded = true;
         }
+    }
+
+    protected internal override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        blockers = [];
+        IsGrounded = false;
     }
 
     private Collider? FindShape()

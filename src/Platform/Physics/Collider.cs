@@ -8,14 +8,12 @@ namespace Platform.Physics;
 /// A collider takes part in physics while its object is active; it moves with the
 /// nearest <see cref="PhysicsBody"/> on its object or an ancestor, and is static without one.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : PhysicsComponent
 {
     private static int nextId;
 
-    internal readonly int Id = Interlocked.Increment(ref nextId);
-    internal PhysicsWorld? World;
+    internal int Id = NextId();
     internal PhysicsBody? Body;
-    internal int Slot = -1;
     internal int Stamp;
     internal WorldShape Shape;
 
@@ -63,21 +61,22 @@ public abstract class Collider : Component
     /// <summary>The object whose behaviours hear about this collider's contacts besides its own: its body's.</summary>
     internal GameObject? BodyObject => Body is not null && Body.GameObject != GameObject ? Body.GameObject : null;
 
-    protected internal override void OnActiveChanged(bool active)
-    {
-        if (active) Engine.System<PhysicsWorld>().Add(this);
-        else World?.Remove(this);
-    }
+    private protected override void Join(PhysicsWorld world) => world.Add(this);
 
-    protected internal override void OnRemoved() => World?.Remove(this);
+    private protected override void Leave(PhysicsWorld world) => world.Remove(this);
 
     protected internal override void ResetAfterClone()
     {
-        World = null;
+        base.ResetAfterClone();
+        // A copy is a collider of its own: contacts are keyed by the id.
+        Id = NextId();
         Body = null;
-        Slot = -1;
+        CachedTransform = null;
         PlacedVersion = -1;
+        Swept = false;
     }
+
+    private static int NextId() => Interlocked.Increment(ref nextId);
 
     internal Vector3 WorldCenter => Transform.TransformPoint(Center);
 }
