@@ -25,8 +25,13 @@ public abstract class Collider : PhysicsComponent
     internal bool Swept;
     internal int PlacedVersion = -1;
 
-    /// <summary>The object's transform, held directly so the per-step check of static colliders stays cheap.</summary>
-    internal Transform? CachedTransform;
+    /// <summary>Set while a static collider waits in the world's list of moved ones.</summary>
+    internal bool MovedPending;
+    private Action? onMoved;
+
+    /// <summary>The handler a static collider hangs on its transform, made once per collider.</summary>
+    internal Action MovedHandler => onMoved ??= () => World?.StaticMoved(this);
+
     internal int CellMinX, CellMinZ, CellMaxX, CellMaxZ;
     internal bool Oversize;
 
@@ -71,9 +76,11 @@ public abstract class Collider : PhysicsComponent
         // A copy is a collider of its own: contacts are keyed by the id.
         Id = NextId();
         Body = null;
-        CachedTransform = null;
         PlacedVersion = -1;
         Swept = false;
+        MovedPending = false;
+        // The original's handler would report the original.
+        onMoved = null;
     }
 
     private static int NextId() => Interlocked.Increment(ref nextId);
