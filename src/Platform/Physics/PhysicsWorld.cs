@@ -162,7 +162,7 @@ public sealed class PhysicsWorld : EngineSystem
             if (bodies[i] is RigidBody rb) rb.Integrate(dt, Gravity);
         }
         StopFastSolids();
-        PlaceShapes();
+        PlaceShapes(dt);
         FindContacts();
         contacts.Deliver();
     }
@@ -189,16 +189,17 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
-    private void PlaceShapes()
+    private void PlaceShapes(float dt)
     {
         for (var i = 0; i < moving.Count; i++)
         {
             var c = moving[i];
             var previous = c.Shape.Center;
             c.Shape = c.Place();
-            c.PlacedVersion = c.Transform.Version;
             var travelled = Vector3.Distance(previous, c.Shape.Center);
-            c.Swept = c.Body is RigidBody { IsKinematic: false } && travelled > c.Shape.InnerRadius;
+            // Only flight is swept: a body that code put somewhere else did not pass through what lies between.
+            c.Swept = c.Body is RigidBody { IsKinematic: false } rb && travelled > c.Shape.InnerRadius &&
+                      travelled <= rb.Velocity.Length() * dt * 1.5f + c.Shape.InnerRadius;
             if (c.Swept) c.Sweep = WorldShape.Capsule(previous, c.Shape.Center, c.Shape.InnerRadius);
             c.Broad = BroadBounds(c);
             movingGrid.Update(c);
