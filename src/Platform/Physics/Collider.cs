@@ -28,6 +28,7 @@ public abstract class Collider : PhysicsComponent
     /// <summary>Set while a static collider waits in the world's list of moved ones.</summary>
     internal bool MovedPending;
     private Action? onMoved;
+    private Vector3 center;
 
     /// <summary>The handler a static collider hangs on its transform, made once per collider.</summary>
     internal Action MovedHandler => onMoved ??= () => World?.StaticMoved(this);
@@ -38,7 +39,15 @@ public abstract class Collider : PhysicsComponent
     public bool IsTrigger { get; set; }
 
     /// <summary>Offset of the shape from the object's origin, in local units.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            Reshaped();
+        }
+    }
 
     /// <summary>The body this collider moves with, if any.</summary>
     public PhysicsBody? AttachedBody => World is null ? FindBody() : Body;
@@ -50,6 +59,14 @@ public abstract class Collider : PhysicsComponent
     public Aabb Bounds => Shape.Bounds;
 
     internal abstract WorldShape Place();
+
+    /// <summary>A static collider is filed by its shape, so a new size or offset refiles it at the next step.</summary>
+    private protected void Reshaped()
+    {
+        if (World is null || Body is not null) return;
+        PlacedVersion = -1;
+        World.StaticMoved(this);
+    }
 
     internal PhysicsBody? FindBody()
     {
@@ -90,7 +107,17 @@ public abstract class Collider : PhysicsComponent
 
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            Reshaped();
+        }
+    }
 
     internal override WorldShape Place() =>
         WorldShape.Box(WorldCenter, Transform.Rotation, Vector3.Abs(Size * Transform.LossyScale) * 0.5f);
@@ -98,7 +125,17 @@ public sealed class BoxCollider : Collider
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            Reshaped();
+        }
+    }
 
     internal override WorldShape Place()
     {
@@ -111,10 +148,29 @@ public sealed class SphereCollider : Collider
 /// <summary>A capsule standing along the object's local up axis.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float radius = 0.5f;
+    private float height = 2f;
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            Reshaped();
+        }
+    }
 
     /// <summary>Full height, end cap to end cap.</summary>
-    public float Height { get; set; } = 2f;
+    public float Height
+    {
+        get => height;
+        set
+        {
+            height = value;
+            Reshaped();
+        }
+    }
 
     internal override WorldShape Place()
     {

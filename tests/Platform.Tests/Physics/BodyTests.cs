@@ -72,7 +72,7 @@ public sealed class BodyTests
     }
 
     [Fact]
-    public void Queries_see_the_nearest_solid_and_forget_destroyed_ones()
+    public void Queries_see_the_nearest_solid_and_follow_static_colliders_that_change_or_go()
     {
         using var f = new PhysicsFixture();
         var near = f.Box("Near", new Vector3(0, 1, -5), new Vector3(2, 2, 1));
@@ -101,5 +101,9 @@ public sealed class BodyTests
         Assert.False(f.World.Raycast(origin, -Vector3.UnitZ, 50, out _));
         Assert.True(f.World.Raycast(origin, Vector3.UnitX, 50, out hit));
         Assert.Equal(39f, hit.Distance, 2);
+        far.GetComponent<BoxCollider>()!.Size = new Vector3(10, 2, 1);
+        f.Host.Step();
+        Assert.True(f.World.Raycast(origin, Vector3.UnitX, 50, out hit));
+        Assert.Equal(35f, hit.Distance, 2);
     }
 }
