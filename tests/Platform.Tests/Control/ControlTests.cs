@@ -117,6 +117,15 @@ public sealed class ControlTests : IDisposable
         // Turned to the side, nothing is in the way any more.
         f.Host.Step(60);
         Assert.InRange(follow.CurrentDistance, 7.5f, 8f);
+
+        // Let go and the camera swings back behind the monster once it moves on.
+        input.SetMouseButton(MouseButton.Right, false);
+        for (var i = 0; i < 60 * 5; i++)
+        {
+            monster.Transform.Position += new Vector3(0.01f, 0, 0);
+            f.Host.Step();
+        }
+        Assert.InRange(follow.Yaw, -8f, 8f);
     }
 
     public void Dispose() => f.Dispose();
