@@ -218,8 +218,9 @@ internal static class Geometry
             }
         }
         normal = bestAxis;
-        point = b.Center + Vector3.Clamp(Vector3.Transform(a.Center - b.Center, Quaternion.Conjugate(b.Rotation)), -b.HalfExtents, b.HalfExtents);
-        point = b.Center + Vector3.Transform(point - b.Center, b.Rotation);
+        // The point of b nearest a's centre stands in for the contact point.
+        var local = Vector3.Clamp(Vector3.Transform(a.Center - b.Center, Quaternion.Conjugate(b.Rotation)), -b.HalfExtents, b.HalfExtents);
+        point = b.Center + Vector3.Transform(local, b.Rotation);
         return best;
     }
 
