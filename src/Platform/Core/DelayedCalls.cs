@@ -76,7 +76,8 @@ public sealed class DelayedCalls
 
     internal void DropAllOf(Func<Behaviour, bool> predicate) => pending.RemoveAll(p => predicate(p.Target));
 
-    private static MethodInfo? Find(Type type, string name) => Methods.GetOrAdd((type, name), static key =>
+    /// <summary>A parameterless instance operation of <paramref name="type"/> or a base type, public or not, by name.</summary>
+    internal static MethodInfo? Find(Type type, string name) => Methods.GetOrAdd((type, name), static key =>
     {
         for (var t = key.Item1; t is not null; t = t.BaseType)
         {

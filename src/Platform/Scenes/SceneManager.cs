@@ -70,8 +70,12 @@ public sealed class SceneManager
 
     internal void ApplyPendingLoad()
     {
-        if (requested is null) return;
-        var name = requested;
+        // Kept apart from the load itself: its closures would otherwise cost an allocation every frame.
+        if (requested is not null) LoadNow(requested);
+    }
+
+    private void LoadNow(string name)
+    {
         requested = null;
         foreach (var root in engine.Objects.Roots().ToArray())
         {

@@ -27,5 +27,11 @@ public sealed class Canvas : Component
     /// <summary>Converts a window pixel to canvas units.</summary>
     public Vector2 WindowToCanvas(Vector2 pixel, Vector2 window) => (pixel - OffsetFor(window)) / ScaleFor(window);
 
+    /// <summary>Converts a point in canvas units to window pixels.</summary>
+    public Vector2 CanvasToWindow(Vector2 point, Vector2 window) => point * ScaleFor(window) + OffsetFor(window);
+
     public UiRect Rect => new(0, 0, ReferenceResolution.X, ReferenceResolution.Y);
+
+    // Only active canvases are laid out and hit, so the UI keeps a list of them instead of searching the scene each frame.
+    protected internal override void OnActiveChanged(bool active) => Engine.System<UiSystem>().CanvasActiveChanged(this, active);
 }

@@ -13,6 +13,16 @@ public readonly record struct UiRect(float X, float Y, float Width, float Height
     public Vector2 Center => new(X + Width / 2, Y + Height / 2);
 
     public bool Contains(Vector2 p) => p.X >= X && p.X <= Right && p.Y >= Y && p.Y <= Bottom;
+
+    /// <summary>The overlap of two rectangles; empty (zero size) when they do not meet.</summary>
+    public UiRect Intersect(UiRect other)
+    {
+        var x = MathF.Max(X, other.X);
+        var y = MathF.Max(Y, other.Y);
+        var right = MathF.Min(Right, other.Right);
+        var bottom = MathF.Min(Bottom, other.Bottom);
+        return new UiRect(x, y, MathF.Max(0, right - x), MathF.Max(0, bottom - y));
+    }
 }
 
 /// <summary>
@@ -32,6 +42,14 @@ public sealed class RectTransform : Component
 
     /// <summary>Width and height beyond the span of the anchors (the full size when the anchors meet).</summary>
     public Vector2 SizeDelta { get; set; } = new(100, 100);
+
+    /// <summary>The rectangle the last layout gave it, in canvas units.</summary>
+    public UiRect CanvasRect { get; internal set; }
+
+    /// <summary>The local position the last layout wrote, so a move made through the transform can be told apart.</summary>
+    internal Vector3 PlacedLocalPosition;
+
+    internal bool Placed;
 
     /// <summary>Sets a fixed size at a point anchor.</summary>
     public void SetSize(float width, float height) => SizeDelta = new Vector2(width, height);
@@ -59,4 +77,6 @@ public sealed class RectTransform : Component
         var pivotY = minY + (maxY - minY) * Pivot.Y + AnchoredPosition.Y;
         return new UiRect(pivotX - width * Pivot.X, pivotY - height * Pivot.Y, width, height);
     }
+
+    protected internal override void ResetAfterClone() => Placed = false;
 }

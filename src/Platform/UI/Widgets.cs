@@ -1,4 +1,6 @@
+using System.Numerics;
 using Platform.Core;
+using Platform.Input;
 using Platform.Rendering;
 
 namespace Platform.UI;
@@ -105,8 +107,8 @@ public sealed class Button : Widget
     }
 }
 
-/// <summary>A horizontal slider from 0 to 1.</summary>
-public sealed class Slider : Widget
+/// <summary>A horizontal slider from 0 to 1; the pointer sets the value from where it is across the slider.</summary>
+public sealed class Slider : Widget, IPointerHandler
 {
     private float value;
 
@@ -132,14 +134,76 @@ public sealed class Slider : Widget
     public Color FillColor { get; set; } = new(0.98f, 0.75f, 0.18f);
 
     public Color TrackColor { get; set; } = new(0.15f, 0.15f, 0.2f, 0.9f);
+
+    public void OnPointerDown(Vector2 canvasPosition) => FollowPointer(canvasPosition);
+
+    public void OnPointerDrag(Vector2 canvasPosition) => FollowPointer(canvasPosition);
+
+    public void OnPointerUp(Vector2 canvasPosition) { }
+
+    private void FollowPointer(Vector2 p)
+    {
+        var rect = Rect?.CanvasRect;
+        if (!Interactable || rect is not { Width: > 0 } r) return;
+        Value = (p.X - r.X) / r.Width;
+    }
 }
 
-/// <summary>Content of a scroll view that the player drags vertically or horizontally.</summary>
-public sealed class ScrollContent : Widget
+/// <summary>
+/// Content of a scroll view that the player drags vertically or horizontally. Its parent
+/// is the viewport: content larger than the viewport cannot be dragged past its edges, and
+/// smaller content stays inside it. The whole content area takes drags, gaps between its
+/// items included.
+/// </summary>
+public sealed class ScrollContent : Widget, IPointerHandler
 {
+    private Vector2 lastPointer;
+
     public bool Horizontal { get; set; }
 
     public bool Vertical { get; set; } = true;
 
-    public ScrollContent() => BlocksPointer = false;
+    public void OnPointerDown(Vector2 canvasPosition) => lastPointer = canvasPosition;
+
+    public void OnPointerDrag(Vector2 canvasPosition)
+    {
+        ScrollBy(canvasPosition - lastPointer);
+        lastPointer = canvasPosition;
+    }
+
+    public void OnPointerUp(Vector2 canvasPosition) { }
+
+    /// <summary>Moves the content by <paramref name="delta"/> canvas units along the axes it scrolls on.</summary>
+    public void ScrollBy(Vector2 delta)
+    {
+        var rt = Rect;
+        if (rt is null) return;
+        delta = new Vector2(Horizontal ? delta.X : 0, Vertical ? delta.Y : 0);
+        if (ViewportRect() is { } viewport)
+        {
+            var rect = rt.Resolve(viewport);
+            delta = new Vector2(
+                Limit(rect.X, rect.Width, viewport.X, viewport.Right, delta.X),
+                Limit(rect.Y, rect.Height, viewport.Y, viewport.Bottom, delta.Y));
+        }
+        rt.AnchoredPosition += delta;
+    }
+
+    private UiRect? ViewportRect()
+    {
+        var parent = Transform.Parent?.GameObject;
+        if (parent is null) return null;
+        if (parent.GetComponent<RectTransform>() is { Placed: true } prt) return prt.CanvasRect;
+        return parent.GetComponent<Canvas>()?.Rect;
+    }
+
+    // Content placed outside the allowed range by code is not snapped back, only kept from going further.
+    private static float Limit(float start, float length, float viewStart, float viewEnd, float delta)
+    {
+        var lo = MathF.Min(viewStart, viewEnd - length);
+        var hi = MathF.Max(viewStart, viewEnd - length);
+        lo = MathF.Min(lo, start);
+        hi = MathF.Max(hi, start);
+        return Math.Clamp(start + delta, lo, hi) - start;
+    }
 }

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Rendering;
+using Velmora.Base;
+using Velmora.Logger;
+
+namespace Velmora.SO;
+
+/// <summary>
+/// The one configuration record of the mediation: consent, the hide switch, how it starts,
+/// the log level, the networks to try on every screen, the networks' ids and the icon ad.
+/// It ships among the game's resources as "Ad Sequence" and is loaded on first use.
+/// </summary>
+public class AdSequence
+{
+    private const string databaseName = "Ad Sequence";
+    private const string docUrl = "https://velmora.example.com/docs/mediation";
+    private const string interstitialTemplatePath = "Prefabs/Interstitial";
+
+    private static AdSequence? instance;
+
+    public NetworkType.Consent consent = NetworkType.Consent.Default;
+    public bool hideAds;
+    public NetworkType.InitializiationType Init;
+    public NetworkType.LogLevel logType;
+    public string GameName = "";
+    public string PackageName = "";
+    public NetworkType.Platforms platform;
+    public NetworkType.SceneSequence[] sequence = [];
+    public VelmoraAdsData.AdIds adIds = new();
+    public Sprite? _icon;
+    public Sprite? _interstitial;
+    public string _url = "";
+
+    /// <summary>The shared record, or none while the resource is missing or unreadable; every use retries until one loads.</summary>
+    public static AdSequence? Instance => instance ??= AdSequenceLoader.Load(databaseName);
+
+    internal static void ForgetLoaded() => instance = null;
+
+    public void OpenUrl(string url) => Engine.Current?.App.OpenUrl(url);
+
+    /// <summary>Builds the interstitial template under <paramref name="Parent"/>; none when the resource is not a template.</summary>
+    public GameObject? CreateInterstitial(GameObject Parent)
+    {
+        if (Parent.Engine.Resources.Load(interstitialTemplatePath) is not Template template)
+        {
+            Logs.ShowLog($"'{interstitialTemplatePath}' is not a scene-object template", LogType.Error);
+            return null;
+        }
+        return template.Instantiate(Parent.Engine, Vector3.Zero, Quaternion.Identity, Parent.Transform);
+    }
+
+    public bool ValidateAdmob() => ValidateInterstitialAdapter(VelmoraAdsData._namespaceAdaptersAdmob, VelmoraAdsData._admobInterstitialClassName);
+
+    public bool ValidateAudienceNetwork() => ValidateInterstitialAdapter(VelmoraAdsData._namespaceAdaptersAudienceNetwork, VelmoraAdsData._audienceNetworkInterstitialClassName);
+
+    public bool ValidateUnityAds() => ValidateInterstitialAdapter(VelmoraAdsData._namespaceAdaptersUnityAds, VelmoraAdsData._unityInterstitialClassName);
+
+    public bool ValidateVelmora() => ValidateInterstitialAdapter(VelmoraAdsData._namespaceAdaptersVelmoraAds, VelmoraAdsData._velmoraAdsInterstitialClassName);
+
+    /// <summary>Whether any screen of this record names <paramref name="interstitialAdType"/> in its interstitial list or as its fail-over.</summary>
+    public bool validateSequence(VelmoraAdsData.InterstitialAdType interstitialAdType)
+    {
+        foreach (var screen in sequence ?? [])
+        {
+            foreach (var entry in screen.interstitial.sequence ?? [])
+            {
+                if (entry == interstitialAdType) return true;
+            }
+            if (screen.interstitial.failOver == interstitialAdType) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether this record's first screen shows the icon ad; later screens do not count.</summary>
+    public bool validateIconAd() => sequence is { Length: > 0 } && sequence[0].iconAd._enable;
+
+    public void GoToDoc() => OpenUrl(docUrl);
+
+    private static bool ValidateInterstitialAdapter(string network, string className) =>
+        Validator.validateScript(AdapterNamespace(network), className);
+
+    internal static string AdapterNamespace(string network) =>
+        $"{VelmoraAdsData._namespace}.{VelmoraAdsData._namespaceAdapters}.{network}";
+}

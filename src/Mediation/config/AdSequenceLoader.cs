@@ -1,0 +1,45 @@
+using Platform.Core;
+using Platform.Rendering;
+using Platform.Resources;
+
+namespace Velmora.SO;
+
+/// <summary>
+/// Loads the configuration resource. A missing or unreadable record is no record: the
+/// mediation then shows nothing. The problem is written once as an error, not on every
+/// retry, so a game without the file does not flood its console.
+/// </summary>
+internal static class AdSequenceLoader
+{
+    private static string? lastReported;
+
+    public static AdSequence? Load(string name)
+    {
+        var engine = Engine.Current;
+        if (engine is null) return null;
+        switch (engine.Resources.Load(name))
+        {
+            case AdSequence record:
+                return record;
+            case TextAsset text:
+                var read = AdSequenceJson.Read(text.Text, path => engine.Resources.Load<Sprite>(path), out var error);
+                if (read is null) Report(engine, $"Ad configuration '{name}' is unreadable: {error}");
+                return read;
+            case null:
+                Report(engine, $"Ad configuration '{name}' is missing: no resource of that name");
+                return null;
+            case var other:
+                Report(engine, $"Ad configuration '{name}' is a {other.GetType().Name}, not an ad configuration");
+                return null;
+        }
+    }
+
+    internal static void ForgetReported() => lastReported = null;
+
+    private static void Report(Engine engine, string problem)
+    {
+        if (problem == lastReported) return;
+        lastReported = problem;
+        engine.Log.Error(problem);
+    }
+}

@@ -1,0 +1,50 @@
+using Velmora.Base;
+using Velmora.Logger;
+
+namespace Velmora;
+
+/// <summary>
+/// The process-wide adapter registry, keyed by ad-type number, and the one-time
+/// initialisation of each adapter the configuration names.
+/// </summary>
+public static class NetworkInitialization
+{
+    public const int interstitialID = 0;
+    public const int rewardedVideoID = 1;
+    public const int bannerID = 2;
+    public const int nativeID = 3;
+
+    /// <summary>Every known ad-type number, with its adapter or none when the build has no such class.</summary>
+    public static readonly Dictionary<int, object?> dictionaryNetworks = [];
+
+    /// <summary>The adapter registered for <paramref name="networkName"/> as <typeparamref name="T1"/>, or none.</summary>
+    public static T1? GetAdNetwork<T, T1>(T networkName) where T : struct, Enum where T1 : class =>
+        dictionaryNetworks.TryGetValue(VelmoraAdsData.AdTypeNumber(networkName), out var adapter) ? adapter as T1 : null;
+
+    /// <summary>
+    /// Initialises the adapter for <paramref name="adType"/> unless it is missing or
+    /// <paramref name="initializedAds"/> already holds it; true when this call initialised it.
+    /// </summary>
+    public static bool InitializeAd<T>(T adType, List<int> initializedAds, int uIdentifier, NetworkType.Consent consent)
+        where T : struct, Enum => uIdentifier switch
+        {
+            interstitialID => InitializeAs<T, InterstitialBase>(adType, initializedAds, consent, " Interstitial Initialized", static (a, id, app, c) => a.Initialize(id, app, c)),
+            rewardedVideoID => InitializeAs<T, RewardedBase>(adType, initializedAds, consent, " Rewarded Initialized", static (a, id, app, c) => a.Initialize(id, app, c)),
+            bannerID => InitializeAs<T, BannerBase>(adType, initializedAds, consent, " Banner Initialized", static (a, id, app, c) => a.Initialize(id, app, c)),
+            nativeID => InitializeAs<T, NativeBase>(adType, initializedAds, consent, "", static (a, id, app, c) => a.Initialize(id, app, c)),
+            _ => false,
+        };
+
+    private static bool InitializeAs<T, TBase>(T adType, List<int> initializedAds, NetworkType.Consent consent, string logText,
+        Action<TBase, string, string, NetworkType.Consent> initialize) where T : struct, Enum where TBase : class
+    {
+        var number = VelmoraAdsData.AdTypeNumber(adType);
+        if (initializedAds.Contains(number)) return false;
+        var adapter = GetAdNetwork<T, TBase>(adType);
+        if (adapter is null) return false;
+        initialize(adapter, VelmoraAdsData.getId(adType), VelmoraAdsData.getAppId(adType), consent);
+        Logs.ShowLog(adType + logText, LogType.Log);
+        initializedAds.Add(number);
+        return true;
+    }
+}

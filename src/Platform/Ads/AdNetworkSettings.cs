@@ -1,0 +1,38 @@
+namespace Platform.Ads;
+
+/// <summary>What one load asked for, as the stand-in recorded it.</summary>
+public sealed record AdLoadRecord(string Network, string Format, string Unit, IReadOnlyDictionary<string, string> Extras, double Time);
+
+/// <summary>How a load turns out: filled, or failed with the network's error text.</summary>
+public readonly record struct AdDecision(bool Filled, string Error = "")
+{
+    public static AdDecision Fill => new(true);
+
+    public static AdDecision Fail(string error) => new(false, error);
+}
+
+/// <summary>
+/// How a simulated network behaves. Loads fill at <see cref="FillRate"/> after
+/// <see cref="LatencySeconds"/>; with <see cref="Decide"/> set (the deterministic mode)
+/// the callback decides every outcome instead of the dice.
+/// </summary>
+public sealed class AdNetworkSettings
+{
+    public double FillRate { get; set; } = 0.9;
+
+    /// <summary>Real seconds from a load request to its answer; ads load while the game is frozen too.</summary>
+    public float LatencySeconds { get; set; } = 0.5f;
+
+    public string FailureMessage { get; set; } = "No fill";
+
+    /// <summary>Seconds a rewarded video runs before it pays.</summary>
+    public float RewardedSeconds { get; set; } = 5f;
+
+    public Func<AdLoadRecord, AdDecision>? Decide { get; set; }
+
+    internal AdDecision Roll(AdLoadRecord record, Random random)
+    {
+        if (Decide is not null) return Decide(record);
+        return random.NextDouble() < FillRate ? AdDecision.Fill : AdDecision.Fail(FailureMessage);
+    }
+}

@@ -1,0 +1,110 @@
+using Platform.UI;
+
+namespace Mediation.Tests;
+
+/// <summary>
+/// Adapters that answer as a test tells them and write every call to one journal, so a
+/// test can see the order in which the mediation asked its networks.
+/// </summary>
+public static class FakeAdapters
+{
+    public static readonly List<string> Journal = [];
+
+    /// <summary>The classes a build with the AdMob and Unity Ads adapters has, plus any extra given.</summary>
+    public static void Install(params (string FullName, Type Type)[] extra)
+    {
+        var classes = new Dictionary<string, Type>
+        {
+            ["Velmora.Adpater.Admob.AdmobInterstitial"] = typeof(FakeInterstitial),
+            ["Velmora.Adpater.UnityAds.UnityInterstitial"] = typeof(FakeInterstitial),
+            ["Velmora.Adpater.Admob.AdmobRewarded"] = typeof(FakeRewarded),
+            ["Velmora.Adpater.UnityAds.UnityRewarded"] = typeof(FakeRewarded),
+            ["Velmora.Adpater.Admob.AdmobBanner"] = typeof(FakeBanner),
+            ["Velmora.Adpater.UnityAds.UnityBanner"] = typeof(FakeBanner),
+        };
+        foreach (var (name, type) in extra) classes[name] = type;
+        Validator.FindClass = name => classes.GetValueOrDefault(name);
+    }
+
+    /// <summary>The adapter registered under an ad-type number.</summary>
+    public static T At<T>(int number) where T : class => (T)NetworkInitialization.dictionaryNetworks[number]!;
+
+    internal static int NumberOf(object adapter) =>
+        NetworkInitialization.dictionaryNetworks.First(e => ReferenceEquals(e.Value, adapter)).Key;
+
+    internal static void Note(object adapter, string call) => Journal.Add($"{NumberOf(adapter)} {call}");
+
+    internal static void NoteInit(object adapter, string id, string appId, NetworkType.Consent consent) =>
+        Note(adapter, $"init {id}|{appId}|{consent}");
+
+    internal static bool Answer(object adapter, bool ready)
+    {
+        Note(adapter, "ready?");
+        return ready;
+    }
+}
+
+public sealed class FakeInterstitial : InterstitialBase
+{
+    public bool Ready { get; set; }
+
+    public override void Initialize(string id, string appId, NetworkType.Consent consent) =>
+        FakeAdapters.NoteInit(this, id, appId, consent);
+
+    public override void LoadAd() => FakeAdapters.Note(this, "load");
+
+    public override void ShowAd() => FakeAdapters.Note(this, "show");
+
+    public override bool isAdLoaded() => FakeAdapters.Answer(this, Ready);
+}
+
+public sealed class FakeRewarded : RewardedBase
+{
+    public bool Ready { get; set; }
+
+    public override void Initialize(string id, string appId, NetworkType.Consent consent) =>
+        FakeAdapters.NoteInit(this, id, appId, consent);
+
+    public override void LoadAd() => FakeAdapters.Note(this, "load");
+
+    public override void ShowAd() => FakeAdapters.Note(this, "show");
+
+    public override bool isAdLoaded() => FakeAdapters.Answer(this, Ready);
+
+    public static void Loaded() => RaiseAdLoaded();
+
+    public static void Completed() => RaiseAdCompleted();
+
+    public static void Skipped() => RaiseAdSkipped();
+}
+
+public sealed class FakeBanner : BannerBase
+{
+    public override void Initialize(string id, string appId, NetworkType.Consent consent) =>
+        FakeAdapters.NoteInit(this, id, appId, consent);
+
+    public override void LoadAd(NetworkType.BannerSize bannerSize, NetworkType.BannerPosition bannerPosition) =>
+        FakeAdapters.Note(this, $"load {bannerSize} {bannerPosition}");
+
+    public override void HideAd() => FakeAdapters.Note(this, "hide");
+
+    public override T GetAdSize<T, T1>(T1 bannerSize) => throw new NotSupportedException();
+
+    public override T GetAdPosition<T, T1>(T1 bannerPosition) => throw new NotSupportedException();
+}
+
+public sealed class FakeNative : NativeBase
+{
+    public GameObject? Registered { get; private set; }
+
+    public override void Initialize(string id, string appId, NetworkType.Consent consent) =>
+        FakeAdapters.NoteInit(this, id, appId, consent);
+
+    public override void LoadAd(GameObject registerObject, RawImage adIcon, RawImage adChoices, Text adHeadline, Text adCallToAction)
+    {
+        Registered = registerObject;
+        FakeAdapters.Note(this, "load");
+    }
+
+    public override void HideAd() => FakeAdapters.Note(this, "hide");
+}

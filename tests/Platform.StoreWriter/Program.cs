@@ -1,0 +1,57 @@
+// A second process for the store tests: it opens the store the way a restarted game does,
+// and it can be killed at any moment while saving.
+using System.Globalization;
+using Platform.Core;
+using Platform.Logging;
+using Platform.Storage;
+
+const string CounterKey = "counter";
+
+return args switch
+{
+    ["count", var storePath] => Count(storePath),
+    ["relay", var dataDirectory, .. var keys] => Relay(dataDirectory, keys),
+    _ => Usage(),
+};
+
+// Saves an ever-rising counter and prints each value once it is saved, until killed.
+static int Count(string storePath)
+{
+    var log = new Log { WriteToStdout = false };
+    var warnings = new WarningEcho();
+    log.AddSink(warnings);
+    var store = FileKeyValueStore.Open(storePath, log);
+    var value = store.GetInt(CounterKey);
+    Console.WriteLine($"start {value}");
+    while (true)
+    {
+        store.SetInt(CounterKey, ++value);
+        store.Flush();
+        Console.WriteLine(value.ToString(CultureInfo.InvariantCulture));
+    }
+}
+
+// Prints what the store holds under each key, then sets two values that only the save on
+// exit can bring to disk.
+static int Relay(string dataDirectory, string[] keys)
+{
+    using var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, LogToStdout = false });
+    var store = engine.Store;
+    foreach (var key in keys)
+        Console.WriteLine($"{key}\t{store.HasKey(key)}\t{store.GetInt(key)}\t{BitConverter.SingleToUInt32Bits(store.GetFloat(key)):x8}");
+    store.SetInt("from child", -7);
+    store.SetFloat("from child float", float.NegativeInfinity);
+    return 0;
+}
+
+static int Usage()
+{
+    Console.Error.WriteLine("usage: Platform.StoreWriter count <store file> | relay <data folder> <key>...");
+    return 2;
+}
+
+/// <summary>Warnings go to stderr so the parent sees them without mixing them into the counter lines.</summary>
+sealed class WarningEcho : ILogSink
+{
+    public void Write(in LogEntry entry) => Console.Error.WriteLine($"{entry.Level}: {entry.Message}");
+}

@@ -1,0 +1,63 @@
+using Platform.Audio;
+using Platform.Core;
+
+namespace Platform.Tests.Audio;
+
+public sealed class AudioMixerTests
+{
+    private static float[] Constant(float value, int count) => Enumerable.Repeat(value, count).ToArray();
+
+    [Fact]
+    public void Voices_sum_at_their_source_volume_and_end_with_their_clips()
+    {
+        using var test = new TestEngine();
+        var source = new GameObject(test.Engine, "S").AddComponent<AudioSource>();
+        source.Volume = 0.5f;
+        var mixer = new AudioMixer();
+        mixer.Start(source, new AudioClip("a", Constant(0.25f, 3), 100), oneShot: true, loop: false, scale: 1f);
+        mixer.Start(source, new AudioClip("b", Constant(0.5f, 5), 100), oneShot: true, loop: false, scale: 2f);
+
+        var buffer = new float[6];
+        mixer.Mix(buffer, 100);
+
+        Assert.Equal([0.625f, 0.625f, 0.625f, 0.5f, 0.5f, 0f], buffer);
+        Assert.Equal(0, mixer.ActiveCount);
+    }
+
+    [Fact]
+    public void A_clip_at_a_lower_rate_is_interpolated_and_a_loop_wraps_onto_its_start()
+    {
+        using var test = new TestEngine();
+        var source = new GameObject(test.Engine, "S").AddComponent<AudioSource>();
+        var mixer = new AudioMixer();
+        var clip = new AudioClip("ramp", [0f, 1f, 0f, -1f], 50);
+
+        mixer.Start(source, clip, oneShot: false, loop: false, scale: 1f);
+        var once = new float[10];
+        mixer.Mix(once, 100);
+        Assert.Equal([0f, 0.5f, 1f, 0.5f, 0f, -0.5f, -1f, -0.5f, 0f, 0f], once);
+
+        mixer.Start(source, clip, oneShot: false, loop: true, scale: 1f);
+        var looped = new float[10];
+        mixer.Mix(looped, 100);
+        Assert.Equal([0f, 0.5f, 1f, 0.5f, 0f, -0.5f, -1f, -0.5f, 0f, 0.5f], looped);
+        Assert.Equal(1, mixer.ActiveCount);
+    }
+
+    [Fact]
+    public void Loud_sums_are_clipped_and_the_master_volume_scales_everything()
+    {
+        using var test = new TestEngine();
+        var source = new GameObject(test.Engine, "S").AddComponent<AudioSource>();
+        var mixer = new AudioMixer();
+        for (var i = 0; i < 3; i++) mixer.Start(source, new AudioClip("x", Constant(-0.5f, 4), 100), oneShot: true, loop: false, scale: 1f);
+
+        var buffer = new float[2];
+        mixer.Mix(buffer, 100);
+        Assert.Equal([-1f, -1f], buffer);
+
+        mixer.MasterVolume = 0.5f;
+        mixer.Mix(buffer, 100);
+        Assert.Equal([-0.75f, -0.75f], buffer);
+    }
+}

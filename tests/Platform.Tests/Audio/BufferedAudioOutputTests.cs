@@ -1,0 +1,37 @@
+using Platform.Audio;
+using Platform.Core;
+
+namespace Platform.Tests.Audio;
+
+public sealed class BufferedAudioOutputTests
+{
+    [Fact]
+    public void The_engine_tops_the_buffer_up_to_its_latency_and_the_device_reads_the_mix_in_order_then_silence()
+    {
+        using var test = new TestEngine();
+        var engine = test.Engine;
+        var output = new BufferedAudioOutput(sampleRate: 1000, targetLatency: 0.05f);
+        engine.System<AudioSystem>().Output = output;
+        var source = new GameObject(engine, "S").AddComponent<AudioSource>();
+        source.PlayOneShot(new AudioClip("ramp", [.. Enumerable.Range(1, 80).Select(i => i / 100f)], 1000));
+
+        test.Step();
+        Assert.Equal(50, output.Buffered);
+        test.Step(5); // the device has not read: nothing more is mixed
+        Assert.Equal(50, output.Buffered);
+
+        var device = new float[40];
+        output.Read(device);
+        Assert.Equal(Enumerable.Range(1, 40).Select(i => i / 100f), device);
+        test.Step();
+        Assert.Equal(50, output.Buffered);
+
+        var rest = new float[50];
+        output.Read(rest);
+        Assert.Equal(Enumerable.Range(41, 40).Select(i => i / 100f).Concat(new float[10]), rest);
+        Assert.Equal(0, output.Underruns);
+        output.Read(rest);
+        Assert.Equal(1, output.Underruns);
+        Assert.All(rest, v => Assert.Equal(0f, v));
+    }
+}

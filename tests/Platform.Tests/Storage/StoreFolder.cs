@@ -1,0 +1,44 @@
+using Platform.Logging;
+using Platform.Storage;
+
+namespace Platform.Tests.Storage;
+
+/// <summary>A fresh data folder per test, with a log that tests can read back.</summary>
+public sealed class StoreFolder : IDisposable
+{
+    public StoreFolder()
+    {
+        Directory = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "citystomp-store-" + Guid.NewGuid().ToString("N"));
+        System.IO.Directory.CreateDirectory(Directory);
+    }
+
+    public string Directory { get; }
+
+    public string StorePath => System.IO.Path.Combine(Directory, FileKeyValueStore.DefaultFileName);
+
+    public string BackupPath => StorePath + FileKeyValueStore.BackupSuffix;
+
+    public MemoryLogSink Sink { get; } = new();
+
+    /// <summary>Opens the store the way a starting game does, logging into <see cref="Sink"/>.</summary>
+    public FileKeyValueStore Open(string? path = null)
+    {
+        var log = new Log { WriteToStdout = false };
+        log.AddSink(Sink);
+        return FileKeyValueStore.Open(path ?? StorePath, log);
+    }
+
+    public IEnumerable<string> Warnings => Sink.Messages(LogLevel.Warning);
+
+    public void Dispose()
+    {
+        try
+        {
+            System.IO.Directory.Delete(Directory, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A child process that is still going down may hold a file for a moment.
+        }
+    }
+}
