@@ -128,5 +128,23 @@ public sealed class ControlTests : IDisposable
         Assert.InRange(follow.Yaw, -8f, 8f);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_left_drag_orbits_only_when_no_on_screen_control_holds_the_pointer(bool onStick, bool orbits)
+    {
+        var follow = cameraObject.AddComponent(new FollowCamera { Target = monster.Transform, Gate = gate });
+        input.SetPointer(new Vector2(100, 600));
+        f.Host.Step(2);
+        var before = follow.Yaw;
+        if (onStick) stick.OnPointerDown(new Vector2(100, 600));
+        input.SetMouseButton(MouseButton.Left, true);
+        f.Host.Step();
+        input.SetPointer(new Vector2(300, 600));
+        if (onStick) stick.OnPointerDrag(new Vector2(300, 600));
+        f.Host.Step();
+        Assert.Equal(orbits, MathF.Abs(follow.Yaw - before) > 30f);
+    }
+
     public void Dispose() => f.Dispose();
 }
