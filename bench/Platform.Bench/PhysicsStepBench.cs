@@ -38,6 +38,7 @@ public static class PhysicsStepBench
         var bigTime = bigTimes[Rounds / 2];
         var smallTime = smallTimes[Rounds / 2];
         var allocated = Measure.AllocatedBytes(big.Step, 500);
+        Console.WriteLine($"contacts at the end: big city {big.Contacts}, quarter {small.Contacts} (the work the two steps really do)");
         Console.WriteLine($"physics step, {big.Describe()}: {Measure.Micro(bigTime)}");
         Console.WriteLine($"physics step, {small.Describe()}: {Measure.Micro(smallTime)}");
         Console.WriteLine($"ratio big/quarter, median of {Rounds} alternating rounds: {ratios[Rounds / 2]:F2} (every pair tested would be 16; target <= 5)");
@@ -90,22 +91,27 @@ public static class PhysicsStepBench
             for (var i = 0; i < 20; i++) Step();
         }
 
+        public int Contacts => world.ContactCount;
+
         public string Describe() => $"{world.StaticCount} static, {bodies.Count} bodies, {world.MovingCount - bodies.Count} triggers";
 
         public void Step()
         {
             foreach (var rb in bodies)
             {
-                // Keep the traffic inside the city so both worlds stay as busy as they started.
+                // The city wraps round like a torus: a body leaving one edge comes back at the
+                // other, so no mover spends time in empty space past the edge and both cities
+                // keep the same traffic per building at any size.
                 var p = rb.Transform.Position;
+                var wrapped = new Vector3(Wrap(p.X), p.Y, Wrap(p.Z));
+                if (wrapped != p) rb.Transform.Position = wrapped;
                 var v = rb.Velocity;
-                if ((p.X < 0 && v.X < 0) || (p.X > extent && v.X > 0)) v.X = -v.X;
-                if ((p.Z < 0 && v.Z < 0) || (p.Z > extent && v.Z > 0)) v.Z = -v.Z;
-                if (v.LengthSquared() < 1f) v = new Vector3(-p.Z + extent / 2, 0, p.X - extent / 2) * 0.02f;
-                rb.Velocity = v;
+                if (v.LengthSquared() < 1f) rb.Velocity = Vector3.Normalize(new Vector3(-v.Z + 0.1f, 0, v.X + 0.1f)) * 6f;
             }
             world.Step(0.02f);
         }
+
+        private float Wrap(float v) => v < -Spacing / 2 ? v + extent : v >= extent - Spacing / 2 ? v - extent : v;
 
         public void Dispose() => engine.Dispose();
     }

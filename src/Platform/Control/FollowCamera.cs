@@ -3,12 +3,13 @@ using Platform.Core;
 using Platform.Input;
 using Platform.MathUtil;
 using Platform.Physics;
+using Platform.UI;
 
 namespace Platform.Control;
 
 /// <summary>
 /// Keeps its object behind and above a target, looking at it. Dragging the pointer with
-/// the right button (or the left, when no on-screen control holds the pointer) orbits it;
+/// the right button, or with the left from a place free of widgets, orbits it;
 /// a while after the last drag it eases back behind the target's heading while the target
 /// moves. It pulls in before walls between the target and itself, so the target stays in view.
 /// </summary>
@@ -21,6 +22,7 @@ public sealed class FollowCamera : Behaviour
     private double lastDrag = double.NegativeInfinity;
     private Vector3 lastTargetPosition;
     private bool placed;
+    private bool leftDrag;
 
     public Transform? Target { get; set; }
 
@@ -93,8 +95,13 @@ public sealed class FollowCamera : Behaviour
     private void Orbit(Transform target, float dt)
     {
         var open = Gate is null || Gate.IsOpen;
-        var dragging = open && (input!.IsMouseDown(MouseButton.Right) ||
-                                (input.IsMouseDown(MouseButton.Left) && !Engine.System<PointerCaptures>().Any));
+        // A left drag orbits only when it starts away from the widgets: on them it is a press or the stick.
+        if (input!.WasMousePressed(MouseButton.Left))
+        {
+            leftDrag = !Engine.System<PointerCaptures>().Any && Engine.FindSystem<UiSystem>() is not { PointerOverUi: true };
+        }
+        if (!input.IsMouseDown(MouseButton.Left)) leftDrag = false;
+        var dragging = open && (input.IsMouseDown(MouseButton.Right) || leftDrag);
         if (dragging)
         {
             var delta = input!.PointerDelta * (OrbitSensitivity * MathF.PI / 180f);

@@ -139,9 +139,13 @@ public sealed class Transform
         Parent = null;
     }
 
+    /// <summary>Runs whenever this transform or one of its ancestors moves; physics refiles static colliders by it instead of polling them all.</summary>
+    internal event Action? Moved;
+
     private void Touch()
     {
         Version++;
+        Moved?.Invoke();
         foreach (var c in children) c.Touch();
     }
 

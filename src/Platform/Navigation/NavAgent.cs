@@ -14,7 +14,7 @@ namespace Platform.Navigation;
 /// </summary>
 public sealed class NavAgent : Behaviour
 {
-    private readonly List<Vector3> corners = [];
+    private List<Vector3> corners = [];
     private int next;
     private Vector3 plannedFor;
     private bool hasDestination;
@@ -75,6 +75,15 @@ public sealed class NavAgent : Behaviour
         corners.Clear();
         next = 0;
         hasDestination = false;
+    }
+
+    protected internal override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        corners = [];
+        next = 0;
+        hasDestination = false;
+        Velocity = Vector3.Zero;
     }
 
     private void Plan()

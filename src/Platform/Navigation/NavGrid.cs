@@ -24,10 +24,7 @@ public sealed class NavGrid : EngineSystem
     ];
 
     private bool[] blocked = [];
-    private float[] cost = [];
-    private int[] parent = [];
-    private int[] seen = [];
-    private int[] closed = [];
+    private SearchNode[] nodes = [];
     private OpenEntry[] open = [];
     private readonly List<int> cells = [];
     private readonly List<int> turns = [];
@@ -58,10 +55,7 @@ public sealed class NavGrid : EngineSystem
         Depth = (int)MathF.Ceiling((max.Y - min.Y) / cellSize);
         var n = Width * Depth;
         blocked = new bool[n];
-        cost = new float[n];
-        parent = new int[n];
-        seen = new int[n];
-        closed = new int[n];
+        nodes = new SearchNode[n];
         open = new OpenEntry[Math.Max(16, n)];
         query = 0;
     }
@@ -127,7 +121,7 @@ public sealed class NavGrid : EngineSystem
         if (from < 0 || to < 0) return false;
         var reached = Search(from, to);
         cells.Clear();
-        for (var c = reached; c != from; c = parent[c]) cells.Add(c);
+        for (var c = reached; c != from; c = nodes[c].Parent) cells.Add(c);
         cells.Reverse();
         var goalIsExact = reached == to && IsWalkable(goal) && Index(CellOf(goal)) == to;
         Smooth(start, from, goalIsExact ? new Vector3(goal.X, Origin.Y, goal.Z) : (Vector3?)null, corners);
@@ -138,24 +132,23 @@ public sealed class NavGrid : EngineSystem
     {
         if (++query == int.MaxValue)
         {
-            Array.Clear(seen);
-            Array.Clear(closed);
+            Array.Clear(nodes);
             query = 1;
         }
         var count = 0;
         var tx = to % Width;
         var tz = to / Width;
-        cost[from] = 0;
-        parent[from] = from;
-        seen[from] = query;
+        nodes[from] = new SearchNode { Cost = 0, Parent = from, Seen = query };
         Push(ref count, from, Heuristic(from % Width, from / Width, tx, tz) * TieBreak);
         var best = from;
         var bestH = float.MaxValue;
         while (count > 0)
         {
             var node = Pop(ref count);
-            if (closed[node] == query) continue;
-            closed[node] = query;
+            ref var current = ref nodes[node];
+            if (current.Closed == query) continue;
+            current.Closed = query;
+            var baseCost = current.Cost;
             LastExpanded++;
             if (node == to) return to;
             var x = node % Width;
@@ -172,14 +165,15 @@ public sealed class NavGrid : EngineSystem
                 var nz = z + dz;
                 if (!InGrid(nx, nz)) continue;
                 var next = nz * Width + nx;
-                if (blocked[next] || closed[next] == query) continue;
+                ref var neighbour = ref nodes[next];
+                if (blocked[next] || neighbour.Closed == query) continue;
                 // No cutting corners: a diagonal step needs both of its sides open.
                 if (dx != 0 && dz != 0 && (blocked[z * Width + nx] || blocked[nz * Width + x])) continue;
-                var g = cost[node] + step;
-                if (seen[next] == query && g >= cost[next]) continue;
-                seen[next] = query;
-                cost[next] = g;
-                parent[next] = node;
+                var g = baseCost + step;
+                if (neighbour.Seen == query && g >= neighbour.Cost) continue;
+                neighbour.Seen = query;
+                neighbour.Cost = g;
+                neighbour.Parent = node;
                 Push(ref count, next, g + Heuristic(nx, nz, tx, tz) * TieBreak);
             }
         }
@@ -286,6 +280,15 @@ public sealed class NavGrid : EngineSystem
     }
 
     private readonly record struct OpenEntry(int Node, float Priority);
+
+    /// <summary>A cell's search state; the query numbers mark which search wrote it, so nothing is cleared between queries.</summary>
+    private struct SearchNode
+    {
+        public float Cost;
+        public int Parent;
+        public int Seen;
+        public int Closed;
+    }
 
     private void Push(ref int count, int node, float priority)
     {

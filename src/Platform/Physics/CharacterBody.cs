@@ -6,11 +6,12 @@ namespace Platform.Physics;
 /// A body moved only by its own code through <see cref="Move"/>: it slides along solid
 /// colliders instead of entering them and keeps to the ground over small drops. Contacts
 /// never push it, but it pushes rigid bodies and reports its contacts like any body.
-/// It uses the first solid collider on its own object as its shape.
+/// It uses the first solid collider on its own object (or, failing that, under it) as its shape.
 /// </summary>
 public sealed class CharacterBody : PhysicsBody
 {
-    private readonly List<Collider> blockers = [];
+    private List<Collider> blockers = [];
+    private Collider? shape;
 
     /// <summary>The gap kept between the shape and what it slides along.</summary>
     public float SkinWidth { get; set; } = 0.01f;
@@ -29,7 +30,8 @@ public sealed class CharacterBody : PhysicsBody
     public Vector3 Move(Vector3 motion)
     {
         var start = Transform.Position;
-        var shapeCollider = FindShape();
+        if (shape is not { IsAlive: true, IsTrigger: false }) shape = FindShape();
+        var shapeCollider = shape;
         var world = World ?? Engine.System<PhysicsWorld>();
         if (shapeCollider is null || !float.IsFinite(motion.X + motion.Y + motion.Z))
         {
@@ -96,11 +98,24 @@ public sealed class CharacterBody : PhysicsBody
         }
     }
 
+    protected internal override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        blockers = [];
+        shape = null;
+        IsGrounded = false;
+    }
+
+    /// <summary>The first solid collider on the body's own object, else on the objects under it.</summary>
     private Collider? FindShape()
     {
         foreach (var c in GameObject.Components)
         {
             if (c is Collider { IsTrigger: false } collider && collider.IsAlive) return collider;
+        }
+        foreach (var c in GameObject.GetComponentsInChildren<Collider>())
+        {
+            if (!c.IsTrigger && c.AttachedBody == this) return c;
         }
         return null;
     }

@@ -8,14 +8,12 @@ namespace Platform.Physics;
 /// A collider takes part in physics while its object is active; it moves with the
 /// nearest <see cref="PhysicsBody"/> on its object or an ancestor, and is static without one.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : PhysicsComponent
 {
     private static int nextId;
 
-    internal readonly int Id = Interlocked.Increment(ref nextId);
-    internal PhysicsWorld? World;
+    internal int Id = NextId();
     internal PhysicsBody? Body;
-    internal int Slot = -1;
     internal int Stamp;
     internal WorldShape Shape;
 
@@ -27,15 +25,29 @@ public abstract class Collider : Component
     internal bool Swept;
     internal int PlacedVersion = -1;
 
-    /// <summary>The object's transform, held directly so the per-step check of static colliders stays cheap.</summary>
-    internal Transform? CachedTransform;
+    /// <summary>Set while a static collider waits in the world's list of moved ones.</summary>
+    internal bool MovedPending;
+    private Action? onMoved;
+    private Vector3 center;
+
+    /// <summary>The handler a static collider hangs on its transform, made once per collider.</summary>
+    internal Action MovedHandler => onMoved ??= () => World?.StaticMoved(this);
+
     internal int CellMinX, CellMinZ, CellMaxX, CellMaxZ;
     internal bool Oversize;
 
     public bool IsTrigger { get; set; }
 
     /// <summary>Offset of the shape from the object's origin, in local units.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            Reshaped();
+        }
+    }
 
     /// <summary>The body this collider moves with, if any.</summary>
     public PhysicsBody? AttachedBody => World is null ? FindBody() : Body;
@@ -47,6 +59,14 @@ public abstract class Collider : Component
     public Aabb Bounds => Shape.Bounds;
 
     internal abstract WorldShape Place();
+
+    /// <summary>A static collider is filed by its shape, so a new size or offset refiles it at the next step.</summary>
+    private protected void Reshaped()
+    {
+        if (World is null || Body is not null) return;
+        PlacedVersion = -1;
+        World.StaticMoved(this);
+    }
 
     internal PhysicsBody? FindBody()
     {
@@ -63,28 +83,41 @@ public abstract class Collider : Component
     /// <summary>The object whose behaviours hear about this collider's contacts besides its own: its body's.</summary>
     internal GameObject? BodyObject => Body is not null && Body.GameObject != GameObject ? Body.GameObject : null;
 
-    protected internal override void OnActiveChanged(bool active)
-    {
-        if (active) Engine.System<PhysicsWorld>().Add(this);
-        else World?.Remove(this);
-    }
+    private protected override void Join(PhysicsWorld world) => world.Add(this);
 
-    protected internal override void OnRemoved() => World?.Remove(this);
+    private protected override void Leave(PhysicsWorld world) => world.Remove(this);
 
     protected internal override void ResetAfterClone()
     {
-        World = null;
+        base.ResetAfterClone();
+        // A copy is a collider of its own: contacts are keyed by the id.
+        Id = NextId();
         Body = null;
-        Slot = -1;
         PlacedVersion = -1;
+        Swept = false;
+        MovedPending = false;
+        // The original's handler would report the original.
+        onMoved = null;
     }
+
+    private static int NextId() => Interlocked.Increment(ref nextId);
 
     internal Vector3 WorldCenter => Transform.TransformPoint(Center);
 }
 
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            Reshaped();
+        }
+    }
 
     internal override WorldShape Place() =>
         WorldShape.Box(WorldCenter, Transform.Rotation, Vector3.Abs(Size * Transform.LossyScale) * 0.5f);
@@ -92,7 +125,17 @@ public sealed class BoxCollider : Collider
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            Reshaped();
+        }
+    }
 
     internal override WorldShape Place()
     {
@@ -105,10 +148,29 @@ public sealed class SphereCollider : Collider
 /// <summary>A capsule standing along the object's local up axis.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float radius = 0.5f;
+    private float height = 2f;
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            Reshaped();
+        }
+    }
 
     /// <summary>Full height, end cap to end cap.</summary>
-    public float Height { get; set; } = 2f;
+    public float Height
+    {
+        get => height;
+        set
+        {
+            height = value;
+            Reshaped();
+        }
+    }
 
     internal override WorldShape Place()
     {

@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Platform.Physics;
 
@@ -12,8 +12,8 @@ namespace Platform.Physics;
 internal sealed class ColliderGrid(float cellSize)
 {
     private const int MaxCellsPerCollider = 256;
-    private readonly Dictionary<long, List<Collider>> cells = new(CellKeyComparer.Instance);
-    private readonly Stack<List<Collider>> spareLists = new();
+    private readonly Dictionary<long, List<GridEntry>> cells = new(CellKeyComparer.Instance);
+    private readonly Stack<List<GridEntry>> spareLists = new();
     private readonly List<Collider> oversize = [];
 
     public float CellSize { get; } = cellSize;
@@ -41,7 +41,7 @@ internal sealed class ColliderGrid(float cellSize)
                     list = spareLists.Count > 0 ? spareLists.Pop() : [];
                     cells[key] = list;
                 }
-                list.Add(c);
+                list.Add(new GridEntry(c, b));
             }
         }
     }
@@ -59,7 +59,10 @@ internal sealed class ColliderGrid(float cellSize)
             {
                 var key = Key(x, z);
                 if (!cells.TryGetValue(key, out var list)) continue;
-                list.Remove(c);
+                var i = IndexOf(list, c);
+                if (i < 0) continue;
+                list[i] = list[^1];
+                list.RemoveAt(list.Count - 1);
                 if (list.Count == 0)
                 {
                     cells.Remove(key);
@@ -75,7 +78,7 @@ internal sealed class ColliderGrid(float cellSize)
     /// </summary>
     public void Reserve(int cellCount)
     {
-        while (cells.Count + spareLists.Count < cellCount) spareLists.Push(new List<Collider>(16));
+        while (cells.Count + spareLists.Count < cellCount) spareLists.Push(new List<GridEntry>(16));
         cells.EnsureCapacity(cellCount);
         spareLists.EnsureCapacity(cellCount);
     }
@@ -84,10 +87,31 @@ internal sealed class ColliderGrid(float cellSize)
     public void Update(Collider c)
     {
         var b = c.Broad;
-        if (!c.Oversize && Cell(b.Min.X) == c.CellMinX && Cell(b.Min.Z) == c.CellMinZ &&
-            Cell(b.Max.X) == c.CellMaxX && Cell(b.Max.Z) == c.CellMaxZ) return;
-        Remove(c);
-        Insert(c);
+        if (c.Oversize || Cell(b.Min.X) != c.CellMinX || Cell(b.Min.Z) != c.CellMinZ ||
+            Cell(b.Max.X) != c.CellMaxX || Cell(b.Max.Z) != c.CellMaxZ)
+        {
+            Remove(c);
+            Insert(c);
+            return;
+        }
+        for (var x = c.CellMinX; x <= c.CellMaxX; x++)
+        {
+            for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
+            {
+                var list = cells[Key(x, z)];
+                list[IndexOf(list, c)] = new GridEntry(c, b);
+            }
+        }
+    }
+
+    private static int IndexOf(List<GridEntry> list, Collider c)
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        for (var i = 0; i < span.Length; i++)
+        {
+            if (span[i].Collider == c) return i;
+        }
+        return -1;
     }
 
     /// <summary>
@@ -121,14 +145,16 @@ internal sealed class ColliderGrid(float cellSize)
         }
     }
 
-    private static void VisitList<TVisitor>(List<Collider> list, in Aabb bounds, int stamp, ref TVisitor visit) where TVisitor : struct, IColliderVisitor
+    private static void VisitList<TVisitor>(List<GridEntry> list, in Aabb bounds, int stamp, ref TVisitor visit) where TVisitor : struct, IColliderVisitor
     {
-        for (var i = 0; i < list.Count; i++)
+        // The bounds sit in the cell's own list, so colliders out of reach are skipped without touching them.
+        foreach (ref readonly var entry in CollectionsMarshal.AsSpan(list))
         {
-            var c = list[i];
+            if (!entry.Bounds.Overlaps(bounds)) continue;
+            var c = entry.Collider;
             if (c.Stamp == stamp) continue;
             c.Stamp = stamp;
-            if (c.Broad.Overlaps(bounds)) visit.Visit(c);
+            visit.Visit(c);
         }
     }
 
@@ -136,6 +162,8 @@ internal sealed class ColliderGrid(float cellSize)
 
     private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
 }
+
+internal readonly record struct GridEntry(Collider Collider, Aabb Bounds);
 
 /// <summary>The default hash of a long folds its halves together, so (x, z) and (z, x) would share a bucket; this one mixes them.</summary>
 internal sealed class CellKeyComparer : IEqualityComparer<long>

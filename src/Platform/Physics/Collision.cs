@@ -10,6 +10,8 @@ namespace Platform.Physics;
 /// </summary>
 public sealed class Collision
 {
+    internal Collision() { }
+
     /// <summary>The other object's collider.</summary>
     public Collider Collider { get; internal set; } = null!;
 

@@ -141,7 +141,44 @@ internal static class Geometry
         var s = box.Distance(p);
         normal = box.Normal(p);
         point = p - normal * s;
-        return capsule.Radius - s;
+        if (s > 0) return capsule.Radius - s;
+        // The segment itself runs through the box, where the nearest face at one point says
+        // little about how far the whole capsule must move: separating axes tell.
+        return CapsuleBoxAxes(capsule, box, ref normal);
+    }
+
+    private static float CapsuleBoxAxes(in WorldShape capsule, in WorldShape box, ref Vector3 normal)
+    {
+        Span<Vector3> axes = stackalloc Vector3[6];
+        axes[0] = Vector3.Transform(Vector3.UnitX, box.Rotation);
+        axes[1] = Vector3.Transform(Vector3.UnitY, box.Rotation);
+        axes[2] = Vector3.Transform(Vector3.UnitZ, box.Rotation);
+        var segment = capsule.B - capsule.A;
+        var count = 3;
+        for (var i = 0; i < 3; i++)
+        {
+            var cross = Vector3.Cross(segment, axes[i]);
+            var length = cross.Length();
+            if (length > 1e-5f) axes[count++] = cross / length;
+        }
+        var delta = (capsule.A + capsule.B) * 0.5f - box.Center;
+        var best = float.MaxValue;
+        for (var i = 0; i < count; i++)
+        {
+            var n = axes[i];
+            var reach = box.HalfExtents.X * MathF.Abs(Vector3.Dot(axes[0], n)) +
+                        box.HalfExtents.Y * MathF.Abs(Vector3.Dot(axes[1], n)) +
+                        box.HalfExtents.Z * MathF.Abs(Vector3.Dot(axes[2], n)) +
+                        capsule.Radius + MathF.Abs(Vector3.Dot(segment, n)) * 0.5f;
+            var along = Vector3.Dot(delta, n);
+            var overlap = reach - MathF.Abs(along);
+            if (overlap < best)
+            {
+                best = overlap;
+                normal = along >= 0 ? n : -n;
+            }
+        }
+        return best;
     }
 
     /// <summary>Separating axes of two oriented boxes; the axis of least overlap is the contact normal.</summary>
@@ -181,8 +218,9 @@ internal static class Geometry
             }
         }
         normal = bestAxis;
-        point = b.Center + Vector3.Clamp(Vector3.Transform(a.Center - b.Center, Quaternion.Conjugate(b.Rotation)), -b.HalfExtents, b.HalfExtents);
-        point = b.Center + Vector3.Transform(point - b.Center, b.Rotation);
+        // The point of b nearest a's centre stands in for the contact point.
+        var local = Vector3.Clamp(Vector3.Transform(a.Center - b.Center, Quaternion.Conjugate(b.Rotation)), -b.HalfExtents, b.HalfExtents);
+        point = b.Center + Vector3.Transform(local, b.Rotation);
         return best;
     }
 

@@ -14,6 +14,7 @@ public sealed class PhysicsWorld : EngineSystem
 {
     private readonly List<Collider> moving = [];
     private readonly List<Collider> statics = [];
+    private readonly List<Collider> movedStatics = [];
     private readonly List<PhysicsBody> bodies = [];
     private readonly List<Collider> scratch = [];
     private readonly List<Collider> rebind = [];
@@ -54,7 +55,6 @@ public sealed class PhysicsWorld : EngineSystem
     {
         if (c.World is not null) return;
         c.World = this;
-        c.CachedTransform = c.Transform;
         c.Body = c.FindBody();
         c.Shape = c.Place();
         c.Swept = false;
@@ -63,6 +63,7 @@ public sealed class PhysicsWorld : EngineSystem
         if (c.Body is null)
         {
             AddTo(statics, c);
+            c.Transform.Moved += c.MovedHandler;
             grid.Insert(c);
         }
         else
@@ -79,6 +80,7 @@ public sealed class PhysicsWorld : EngineSystem
         if (c.World != this) return;
         if (c.Body is null)
         {
+            c.Transform.Moved -= c.MovedHandler;
             RemoveFrom(statics, c);
             grid.Remove(c);
         }
@@ -160,7 +162,7 @@ public sealed class PhysicsWorld : EngineSystem
             if (bodies[i] is RigidBody rb) rb.Integrate(dt, Gravity);
         }
         StopFastSolids();
-        PlaceShapes();
+        PlaceShapes(dt);
         FindContacts();
         contacts.Deliver();
     }
@@ -187,30 +189,40 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
-    private void PlaceShapes()
+    private void PlaceShapes(float dt)
     {
         for (var i = 0; i < moving.Count; i++)
         {
             var c = moving[i];
             var previous = c.Shape.Center;
             c.Shape = c.Place();
-            c.PlacedVersion = c.Transform.Version;
             var travelled = Vector3.Distance(previous, c.Shape.Center);
-            c.Swept = c.Body is RigidBody { IsKinematic: false } && travelled > c.Shape.InnerRadius;
+            // Only flight is swept: a body that code put somewhere else did not pass through what lies between.
+            c.Swept = c.Body is RigidBody { IsKinematic: false } rb && travelled > c.Shape.InnerRadius &&
+                      travelled <= rb.Velocity.Length() * dt * 1.5f + c.Shape.InnerRadius;
             if (c.Swept) c.Sweep = WorldShape.Capsule(previous, c.Shape.Center, c.Shape.InnerRadius);
             c.Broad = BroadBounds(c);
             movingGrid.Update(c);
         }
-        for (var i = 0; i < statics.Count; i++)
+        foreach (var c in movedStatics)
         {
-            var c = statics[i];
-            if (c.CachedTransform!.Version == c.PlacedVersion) continue;
+            c.MovedPending = false;
+            if (c.World != this || c.Body is not null || c.Transform.Version == c.PlacedVersion) continue;
             grid.Remove(c);
             c.Shape = c.Place();
             c.PlacedVersion = c.Transform.Version;
             c.Broad = BroadBounds(c);
             grid.Insert(c);
         }
+        movedStatics.Clear();
+    }
+
+    /// <summary>A static collider's object was moved by code: it is refiled at the next step.</summary>
+    internal void StaticMoved(Collider c)
+    {
+        if (c.MovedPending) return;
+        c.MovedPending = true;
+        movedStatics.Add(c);
     }
 
     private void FindContacts()

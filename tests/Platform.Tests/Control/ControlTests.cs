@@ -117,6 +117,33 @@ public sealed class ControlTests : IDisposable
         // Turned to the side, nothing is in the way any more.
         f.Host.Step(60);
         Assert.InRange(follow.CurrentDistance, 7.5f, 8f);
+
+        // Let go and the camera swings back behind the monster once it moves on.
+        input.SetMouseButton(MouseButton.Right, false);
+        for (var i = 0; i < 60 * 5; i++)
+        {
+            monster.Transform.Position += new Vector3(0.01f, 0, 0);
+            f.Host.Step();
+        }
+        Assert.InRange(follow.Yaw, -8f, 8f);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_left_drag_orbits_only_when_no_on_screen_control_holds_the_pointer(bool onStick, bool orbits)
+    {
+        var follow = cameraObject.AddComponent(new FollowCamera { Target = monster.Transform, Gate = gate });
+        input.SetPointer(new Vector2(100, 600));
+        f.Host.Step(2);
+        var before = follow.Yaw;
+        if (onStick) stick.OnPointerDown(new Vector2(100, 600));
+        input.SetMouseButton(MouseButton.Left, true);
+        f.Host.Step();
+        input.SetPointer(new Vector2(300, 600));
+        if (onStick) stick.OnPointerDrag(new Vector2(300, 600));
+        f.Host.Step();
+        Assert.Equal(orbits, MathF.Abs(follow.Yaw - before) > 30f);
     }
 
     public void Dispose() => f.Dispose();

@@ -87,6 +87,8 @@ public sealed class NavigationTests : IDisposable
         }
 
         var frames = 0;
+        var moving = 0;
+        var facing = 0;
         bool AllClose() => agents.All(a => Vector3.Distance(a.Transform.Position, target.Transform.Position) < 2.5f);
         while (frames < 60 * 30 && !AllClose())
         {
@@ -94,13 +96,20 @@ public sealed class NavigationTests : IDisposable
             target.Transform.Position += new Vector3(3f / 60f, 0, 0) * (target.Transform.Position.X < 12 ? 1 : 0);
             foreach (var a in agents) a.SetDestination(target.Transform.Position);
             host.Step();
-            foreach (var a in agents) Assert.True(grid.IsWalkable(a.Transform.Position), $"{a} drove into a building at {a.Transform.Position}");
+            foreach (var a in agents)
+            {
+                Assert.True(grid.IsWalkable(a.Transform.Position), $"{a} drove into a building at {a.Transform.Position}");
+                if (a.Velocity.Length() < 2f) continue;
+                moving++;
+                if (Vector3.Dot(a.Transform.Forward, Vector3.Normalize(a.Velocity)) > 0.9f) facing++;
+            }
             frames++;
         }
 
         Assert.True(AllClose(), $"after {frames} frames the cars are at {string.Join(", ", agents.Select(a => a.Transform.Position))}");
         Assert.All(agents, a => Assert.InRange(a.PlanCount, 1, frames / 10));
-        Assert.All(agents, a => Assert.True(Vector3.Dot(a.Transform.Forward, Vector3.Normalize(a.Velocity + new Vector3(1e-6f))) > 0.5f || a.Velocity.Length() < 0.5f));
+        // Cars turn at a limited rate, so they lag behind their heading only for a while after each corner.
+        Assert.InRange(facing, moving * 0.8, moving);
     }
 
     public void Dispose() => engine.Dispose();

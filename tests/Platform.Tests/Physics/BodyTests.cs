@@ -72,11 +72,11 @@ public sealed class BodyTests
     }
 
     [Fact]
-    public void Queries_see_the_nearest_solid_and_forget_destroyed_ones()
+    public void Queries_see_the_nearest_solid_and_follow_static_colliders_that_change_or_go()
     {
         using var f = new PhysicsFixture();
         var near = f.Box("Near", new Vector3(0, 1, -5), new Vector3(2, 2, 1));
-        f.Box("Far", new Vector3(0, 1, -12), new Vector3(2, 2, 1));
+        var far = f.Box("Far", new Vector3(0, 1, -12), new Vector3(2, 2, 1));
         f.Box("Ghost", new Vector3(0, 1, -2), new Vector3(2, 2, 1), trigger: true);
         var origin = new Vector3(0, 1, 0);
 
@@ -94,5 +94,16 @@ public sealed class BodyTests
         Assert.True(f.World.Raycast(origin, -Vector3.UnitZ, 50, out hit));
         Assert.Equal("Far", hit.Collider.GameObject.Name);
         Assert.False(f.World.Raycast(origin, -Vector3.UnitZ, 5, out _));
+
+        // A static collider moved by code is found where it went, in cells far from where it was filed.
+        far.Transform.Position = new Vector3(40, 1, 0);
+        f.Host.Step();
+        Assert.False(f.World.Raycast(origin, -Vector3.UnitZ, 50, out _));
+        Assert.True(f.World.Raycast(origin, Vector3.UnitX, 50, out hit));
+        Assert.Equal(39f, hit.Distance, 2);
+        far.GetComponent<BoxCollider>()!.Size = new Vector3(10, 2, 1);
+        f.Host.Step();
+        Assert.True(f.World.Raycast(origin, Vector3.UnitX, 50, out hit));
+        Assert.Equal(35f, hit.Distance, 2);
     }
 }

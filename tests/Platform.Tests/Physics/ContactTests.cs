@@ -124,6 +124,18 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_copied_object_has_contacts_of_its_own()
+    {
+        using var f = new PhysicsFixture();
+        var original = f.Box("Crack", new Vector3(-0.8f, 1, 0), new Vector3(1, 1, 1), "Crack", trigger: true);
+        f.Engine.Instantiate(original, new Vector3(0.8f, 1, 0), Quaternion.Identity);
+        var log = f.Character("Monster", Vector3.Zero).AddComponent<ContactRecorder>();
+        f.Host.Step(2);
+        Assert.Equal(2, log.Count("TriggerBegin:Crack"));
+        Assert.Equal(2, f.World.ContactCount);
+    }
+
+    [Fact]
     public void A_contact_callback_that_throws_is_logged_and_the_other_side_still_hears()
     {
         using var f = new PhysicsFixture();
