@@ -104,49 +104,56 @@ public sealed class Lifecycle
         startQueue.Clear();
     }
 
-    internal void RunUpdates()
+    internal void RunUpdates() => RunSteps<UpdateStep>(Updates);
+
+    internal void RunLateUpdates() => RunSteps<LateUpdateStep>(LateUpdates);
+
+    internal void RunFixedUpdates() => RunSteps<FixedUpdateStep>(FixedUpdates);
+
+    /// <summary>
+    /// Walks one step list. The step is a type argument rather than a delegate so the JIT
+    /// emits a direct virtual call per behaviour: this loop is the engine's hottest.
+    /// </summary>
+    private void RunSteps<TStep>(BehaviourList list) where TStep : struct, IStep
     {
-        var list = Updates;
         var items = list.Items;
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var b = items[i];
             if (b is null || !b.IsActiveAndEnabled) continue;
-            try { b.Update(); }
-            catch (Exception e) { engine.Log.Exception(e, $"{b} Update"); }
+            try { TStep.Run(b); }
+            catch (Exception e) { engine.Log.Exception(e, $"{b} {TStep.Name}"); }
         }
         list.Compact();
     }
 
-    internal void RunLateUpdates()
+    private interface IStep
     {
-        var list = LateUpdates;
-        var items = list.Items;
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = items[i];
-            if (b is null || !b.IsActiveAndEnabled) continue;
-            try { b.LateUpdate(); }
-            catch (Exception e) { engine.Log.Exception(e, $"{b} LateUpdate"); }
-        }
-        list.Compact();
+        static abstract string Name { get; }
+
+        static abstract void Run(Behaviour b);
     }
 
-    internal void RunFixedUpdates()
+    private struct UpdateStep : IStep
     {
-        var list = FixedUpdates;
-        var items = list.Items;
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = items[i];
-            if (b is null || !b.IsActiveAndEnabled) continue;
-            try { b.FixedUpdate(); }
-            catch (Exception e) { engine.Log.Exception(e, $"{b} FixedUpdate"); }
-        }
-        list.Compact();
+        public static string Name => nameof(Behaviour.Update);
+
+        public static void Run(Behaviour b) => b.Update();
+    }
+
+    private struct LateUpdateStep : IStep
+    {
+        public static string Name => nameof(Behaviour.LateUpdate);
+
+        public static void Run(Behaviour b) => b.LateUpdate();
+    }
+
+    private struct FixedUpdateStep : IStep
+    {
+        public static string Name => nameof(Behaviour.FixedUpdate);
+
+        public static void Run(Behaviour b) => b.FixedUpdate();
     }
 
     /// <summary>Calls a callback of <paramref name="b"/>, logging what it throws.</summary>
