@@ -76,71 +76,17 @@ public sealed class AdMobBannerView
     };
 }
 
-/// <summary>A full-screen interstitial: load, ask whether it is loaded, show, destroy.</summary>
-public sealed class AdMobInterstitialAd
+/// <summary>What the interstitial and the rewarded ad share: a unit id, a loaded flag and the load and open events.</summary>
+public abstract class AdMobFullScreenAd
 {
-    private readonly AdMobSdk sdk;
+    private readonly string format;
     private bool loaded;
 
-    internal AdMobInterstitialAd(AdMobSdk sdk, string adUnitId)
+    private protected AdMobFullScreenAd(AdMobSdk sdk, string adUnitId, string format)
     {
-        this.sdk = sdk;
+        Sdk = sdk;
         AdUnitId = adUnitId;
-    }
-
-    public string AdUnitId { get; }
-
-    public bool IsDestroyed { get; private set; }
-
-    public int ShowCount { get; private set; }
-
-    public event Action? OnAdLoaded;
-
-    public event Action<AdMobError>? OnAdFailedToLoad;
-
-    public event Action? OnAdOpening;
-
-    public event Action? OnAdClosed;
-
-    /// <summary>Loads a request. A destroyed object accepts a new load, which revives it.</summary>
-    public void LoadAd(AdMobRequest request)
-    {
-        IsDestroyed = false;
-        sdk.Load("interstitial", AdUnitId, request, () =>
-        {
-            loaded = true;
-            OnAdLoaded?.Invoke();
-        }, e => OnAdFailedToLoad?.Invoke(e));
-    }
-
-    public bool IsLoaded() => loaded && !IsDestroyed;
-
-    public void Show()
-    {
-        if (!IsLoaded()) return;
-        loaded = false;
-        ShowCount++;
-        OnAdOpening?.Invoke();
-        AdOverlay.Interstitial(sdk.Engine, AdMobSdk.NetworkName, () => OnAdClosed?.Invoke());
-    }
-
-    public void Destroy()
-    {
-        IsDestroyed = true;
-        loaded = false;
-    }
-}
-
-/// <summary>A rewarded video: pays after its countdown unless the player skips it.</summary>
-public sealed class AdMobRewardedAd
-{
-    private readonly AdMobSdk sdk;
-    private bool loaded;
-
-    internal AdMobRewardedAd(AdMobSdk sdk, string adUnitId)
-    {
-        this.sdk = sdk;
-        AdUnitId = adUnitId;
+        this.format = format;
     }
 
     public string AdUnitId { get; }
@@ -153,31 +99,79 @@ public sealed class AdMobRewardedAd
 
     public event Action? OnAdOpening;
 
-    public event Action<AdMobError>? OnAdFailedToShow;
-
-    public event Action? OnUserEarnedReward;
-
     public event Action? OnAdClosed;
 
-    public void LoadAd(AdMobRequest request) => sdk.Load("rewarded", AdUnitId, request, () =>
+    private protected AdMobSdk Sdk { get; }
+
+    public virtual void LoadAd(AdMobRequest request) => Sdk.Load(format, AdUnitId, request, () =>
     {
         loaded = true;
         OnAdLoaded?.Invoke();
     }, e => OnAdFailedToLoad?.Invoke(e));
 
-    public bool IsLoaded() => loaded;
+    public virtual bool IsLoaded() => loaded;
+
+    /// <summary>Uses up the loaded ad and reports it opening.</summary>
+    private protected void BeginShow()
+    {
+        loaded = false;
+        ShowCount++;
+        OnAdOpening?.Invoke();
+    }
+
+    private protected void Forget() => loaded = false;
+
+    private protected void RaiseClosed() => OnAdClosed?.Invoke();
+}
+
+/// <summary>A full-screen interstitial: load, ask whether it is loaded, show, destroy.</summary>
+public sealed class AdMobInterstitialAd : AdMobFullScreenAd
+{
+    internal AdMobInterstitialAd(AdMobSdk sdk, string adUnitId) : base(sdk, adUnitId, "interstitial") { }
+
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Loads a request. A destroyed object accepts a new load, which revives it.</summary>
+    public override void LoadAd(AdMobRequest request)
+    {
+        IsDestroyed = false;
+        base.LoadAd(request);
+    }
+
+    public override bool IsLoaded() => base.IsLoaded() && !IsDestroyed;
 
     public void Show()
     {
-        if (!loaded)
+        if (!IsLoaded()) return;
+        BeginShow();
+        AdOverlay.Interstitial(Sdk.Engine, AdMobSdk.NetworkName, RaiseClosed);
+    }
+
+    public void Destroy()
+    {
+        IsDestroyed = true;
+        Forget();
+    }
+}
+
+/// <summary>A rewarded video: pays after its countdown unless the player skips it.</summary>
+public sealed class AdMobRewardedAd : AdMobFullScreenAd
+{
+    internal AdMobRewardedAd(AdMobSdk sdk, string adUnitId) : base(sdk, adUnitId, "rewarded") { }
+
+    public event Action<AdMobError>? OnAdFailedToShow;
+
+    public event Action? OnUserEarnedReward;
+
+    public void Show()
+    {
+        if (!IsLoaded())
         {
             OnAdFailedToShow?.Invoke(new AdMobError("Ad not loaded"));
             return;
         }
-        loaded = false;
-        ShowCount++;
-        OnAdOpening?.Invoke();
-        AdOverlay.Rewarded(sdk.Engine, AdMobSdk.NetworkName, sdk.Settings.RewardedSeconds,
-            () => OnUserEarnedReward?.Invoke(), _ => OnAdClosed?.Invoke());
+        BeginShow();
+        AdOverlay.Rewarded(Sdk.Engine, AdMobSdk.NetworkName, Sdk.Settings.RewardedSeconds,
+            () => OnUserEarnedReward?.Invoke(), _ => RaiseClosed());
     }
 }
