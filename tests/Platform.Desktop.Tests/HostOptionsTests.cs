@@ -24,12 +24,29 @@ public sealed class HostOptionsTests
         }
     }
 
+    [Fact]
+    public void AdSettingsReachBothSimulatedNetworks()
+    {
+        var data = Directory.CreateTempSubdirectory("citystomp-options-").FullName;
+        var o = HostOptions.Parse(["--ad-fill", "0.25", "--ad-latency", "2", "--ad-error", "Network down", "--data-dir", data], TextWriter.Null);
+        Assert.NotNull(o);
+        using var engine = o.CreateEngine();
+        foreach (var settings in new[] { engine.System<Platform.Ads.AdMob.AdMobSdk>().Settings, engine.System<Platform.Ads.UnityAds.UnityAdsSdk>().Settings })
+        {
+            Assert.Equal(0.25, settings.FillRate);
+            Assert.Equal(2f, settings.LatencySeconds);
+            Assert.Equal("Network down", settings.FailureMessage);
+        }
+    }
+
     [Theory]
     [InlineData(new[] { "--fly" }, "unknown option '--fly'")]
     [InlineData(new[] { "--seed" }, "--seed needs a value")]
     [InlineData(new[] { "--seed", "ten" }, "--seed needs an integer, not 'ten'")]
     [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a value")]
     [InlineData(new[] { "--script", "/no/such/script.txt" }, "cannot read the script '/no/such/script.txt'")]
+    [InlineData(new[] { "--ad-fill", "1.5" }, "--ad-fill needs a number from 0 to 1, not '1.5'")]
+    [InlineData(new[] { "--ad-latency", "NaN" }, "--ad-latency needs a number from 0 to 600, not 'NaN'")]
     public void ABadOptionIsExplained(string[] args, string message)
     {
         var error = new StringWriter();

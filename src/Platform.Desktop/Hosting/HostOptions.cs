@@ -1,4 +1,7 @@
 using System.Globalization;
+using Platform.Ads;
+using Platform.Ads.AdMob;
+using Platform.Ads.UnityAds;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Scripting;
@@ -18,6 +21,9 @@ public sealed record HostOptions
           --data-dir DIR    keep saves and analytics in DIR
           --seed N          seed for the game's random numbers (an integer)
           --script FILE     play a scripted session, in the window or headless
+          --ad-fill RATE    share of ad loads the simulated networks fill, 0 to 1 (default 0.9)
+          --ad-latency S    seconds a simulated ad load takes (default 0.5)
+          --ad-error TEXT   the error text of an unfilled load (default "No fill")
           --help            print this help
 
         Script steps, one a line (names and texts in double quotes):
@@ -35,6 +41,12 @@ public sealed record HostOptions
     public Script? Script { get; init; }
 
     public bool Help { get; init; }
+
+    public double? AdFillRate { get; init; }
+
+    public float? AdLatency { get; init; }
+
+    public string? AdError { get; init; }
 
     /// <summary>Reads the arguments; on a mistake writes why to <paramref name="error"/> and gives none.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, TextWriter error)
@@ -62,6 +74,9 @@ public sealed record HostOptions
                         if (!int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) throw new OptionError($"--seed needs an integer, not '{s}'");
                         o = o with { Seed = seed };
                         break;
+                    case "--ad-fill": o = o with { AdFillRate = Number(a, Value(), 0, 1) }; break;
+                    case "--ad-latency": o = o with { AdLatency = (float)Number(a, Value(), 0, 600) }; break;
+                    case "--ad-error": o = o with { AdError = Value() }; break;
                     default: throw new OptionError($"unknown option '{a}'");
                 }
             }
@@ -88,12 +103,34 @@ public sealed record HostOptions
         }
     }
 
-    public Engine CreateEngine() => new(new EngineOptions
+    public Engine CreateEngine()
     {
-        DataDirectory = DataFolder.Resolve(DataDirectory),
-        ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
-        Seed = Seed,
-    });
+        var engine = new Engine(new EngineOptions
+        {
+            DataDirectory = DataFolder.Resolve(DataDirectory),
+            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+            Seed = Seed,
+        });
+        ApplyAdSettings(engine.System<AdMobSdk>().Settings);
+        ApplyAdSettings(engine.System<UnityAdsSdk>().Settings);
+        return engine;
+    }
+
+    private void ApplyAdSettings(AdNetworkSettings settings)
+    {
+        if (AdFillRate is { } fill) settings.FillRate = fill;
+        if (AdLatency is { } latency) settings.LatencySeconds = latency;
+        if (AdError is { } text) settings.FailureMessage = text;
+    }
+
+    private static double Number(string option, string text, double min, double max)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v < min || v > max)
+        {
+            throw new OptionError($"{option} needs a number from {min} to {max}, not '{text}'");
+        }
+        return v;
+    }
 
     private sealed class OptionError(string message) : Exception(message);
 }
