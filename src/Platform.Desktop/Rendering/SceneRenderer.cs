@@ -128,7 +128,7 @@ public sealed class SceneRenderer : IDisposable
         }
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         foreach (var (r, _) in transparent) DrawDynamic(r);
-        ParticleRenderer.Draw(emitters, view, textures.Get(blob));
+        ParticleRenderer.Draw(emitters, view, textures.Get(blob), settings);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }

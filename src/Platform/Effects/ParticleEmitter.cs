@@ -75,6 +75,9 @@ public sealed class ParticleEmitter : Behaviour
 
     public bool UseUnscaledTime { get; set; }
 
+    /// <summary>Fire, sparks and muzzle flashes give off their own light; smoke and dust take the scene's.</summary>
+    public bool Glows { get; set; }
+
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
     public int AliveCount => count;
