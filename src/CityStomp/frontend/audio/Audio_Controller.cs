@@ -1,0 +1,39 @@
+using Platform.Audio;
+using Platform.Core;
+
+namespace CityStomp.Frontend;
+
+/// <summary>
+/// Applies the stored music or effect volume to its object's audio source every frame, so
+/// a slider move is heard at once in every scene. Outside the level scene it also brings a
+/// missing or silenced volume back to full.
+/// </summary>
+public class Audio_Controller : Behaviour
+{
+    public const string MusicKey = "Music";
+    public const string SoundKey = "Sound";
+
+    public bool Is_Music;
+    public bool Is_Sound;
+    public bool IsGamePlay;
+
+    private AudioSource? source;
+
+    protected override void OnEnable()
+    {
+        source = GetComponent<AudioSource>();
+        Engine.Log.Info("IsGamePlay  " + (IsGamePlay ? "True" : "False"));
+        var store = Engine.Store;
+        if (Is_Music && !IsGamePlay && store.GetFloat(MusicKey) <= 0f) store.SetFloat(MusicKey, 1f);
+        if (Is_Sound && !IsGamePlay && store.GetFloat(SoundKey) <= 0f) store.SetFloat(SoundKey, 1f);
+    }
+
+    protected override void Update()
+    {
+        // An object without a source has nothing to apply the volume to.
+        if (source is null || !source.IsAlive) return;
+        var store = Engine.Store;
+        if (Is_Music) source.Volume = store.GetFloat(MusicKey);
+        if (Is_Sound) source.Volume = store.GetFloat(SoundKey);
+    }
+}

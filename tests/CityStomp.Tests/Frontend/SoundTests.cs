@@ -1,0 +1,124 @@
+using CityStomp.Frontend;
+using Platform.Storage;
+using Platform.UI;
+
+namespace CityStomp.Tests.Frontend;
+
+[Collection(GameStatics.Name)]
+public class SoundTests
+{
+    [Fact]
+    public void First_run_menu_controllers_store_full_volumes_and_apply_them()
+    {
+        using var f = new AudioFixture();
+        var (_, music) = f.AddController(music: true, sound: false, gamePlay: false);
+        var (_, effects) = f.AddController(music: false, sound: true, gamePlay: false);
+        f.Host.Step();
+        Assert.Equal(1f, f.Engine.Store.GetFloat("Music"));
+        Assert.Equal(1f, f.Engine.Store.GetFloat("Sound"));
+        Assert.Equal(1f, music.Volume);
+        Assert.Equal(1f, effects.Volume);
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 0f)]
+    public void A_silenced_volume_comes_back_only_outside_the_level(bool gamePlay, float expected)
+    {
+        using var f = new AudioFixture();
+        f.Engine.Store.SetFloat("Music", 0f);
+        var (_, source) = f.AddController(music: true, sound: false, gamePlay);
+        f.Host.Step();
+        Assert.Equal(expected, f.Engine.Store.GetFloat("Music"));
+        Assert.Equal(expected, source.Volume);
+    }
+
+    [Fact]
+    public void A_slider_stores_its_value_the_source_follows_in_a_frame_and_it_survives_a_restart()
+    {
+        var dir = Directory.CreateTempSubdirectory("citystomp-sound-").FullName;
+        try
+        {
+            var log = new Platform.Logging.Log { WriteToStdout = false };
+            using (var f = new AudioFixture(FileKeyValueStore.Open(Path.Combine(dir, FileKeyValueStore.DefaultFileName), log)))
+            {
+                var (_, source) = f.AddController(music: true, sound: false, gamePlay: false);
+                var panel = new Platform.Core.GameObject(f.Engine, "settings").AddComponent(new Setting_Panel());
+                panel.Music_Slider = panel.GameObject.AddComponent(new Slider());
+                panel.Music_Slider.OnValueChanged.AddListener(_ => panel.Music_Volume(panel.Music_Slider));
+                f.Host.Step();
+                panel.Music_Slider.Value = 0.25f;
+                Assert.Equal(0.25f, f.Engine.Store.GetFloat("Music"));
+                f.Host.Step();
+                Assert.Equal(0.25f, source.Volume);
+            }
+            var reopened = FileKeyValueStore.Open(Path.Combine(dir, FileKeyValueStore.DefaultFileName), log);
+            Assert.Equal(0.25f, reopened.GetFloat("Music"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_controller_with_both_flags_plays_at_the_effect_volume()
+    {
+        using var f = new AudioFixture();
+        f.Engine.Store.SetFloat("Music", 0.8f);
+        f.Engine.Store.SetFloat("Sound", 0.3f);
+        var (_, source) = f.AddController(music: true, sound: true, gamePlay: true);
+        f.Host.Step();
+        Assert.Equal(0.3f, source.Volume);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_attack_voice_is_the_chosen_monsters_own_for_attack_and_jump_alike(int monster)
+    {
+        using var f = new AudioFixture();
+        var sounds = f.AddSoundPlayer();
+        Main_Menu.player_no = monster;
+        sounds.Play_Gorila_Attack_Sound();
+        sounds.Play_Monster_Attack_Sound();
+        sounds.Play_Gorila_Jump_Attack_Sound();
+        f.Host.Step();
+        Assert.Equal(
+            [sounds.Monster_Voices_Over_Attack[monster], sounds.Monster_Voices_Over_Attack[monster], sounds.Monster_Voices_Over_Jump[monster]],
+            f.Output.Played.Select(p => p.Clip));
+        Assert.All(f.Output.Played, p => Assert.True(p.OneShot));
+    }
+
+    [Fact]
+    public void A_monster_without_a_voice_stays_quiet_instead_of_failing()
+    {
+        using var f = new AudioFixture();
+        var sounds = f.AddSoundPlayer(monsters: 2);
+        Main_Menu.player_no = 5;
+        sounds.Play_Gorila_Attack_Sound();
+        f.Host.Step();
+        Assert.Empty(f.Output.Played);
+    }
+
+    [Fact]
+    public void Stopping_footsteps_silences_a_voice_still_playing_and_the_next_step_brings_the_volume_back()
+    {
+        using var f = new AudioFixture();
+        var sounds = f.AddSoundPlayer();
+        sounds.Play_Gorila_Attack_Sound();
+        f.Host.Step();
+        Assert.True(Loudest(f) > 0.05f);
+        sounds.Stop_Foot_Step_Sound();
+        f.Output.Clear();
+        f.Host.Step();
+        Assert.Equal(0f, Loudest(f));
+        f.Output.Clear();
+        sounds.Play_Foot_Step_Sound();
+        f.Host.Step();
+        Assert.True(Loudest(f) > 0.05f);
+        Assert.Contains(f.Output.Played, p => p.Clip == GameSounds.Footstep && p.Volume == 1f);
+    }
+
+    private static float Loudest(AudioFixture f) => f.Output.Samples.Count == 0 ? 0f : f.Output.Samples.Max(MathF.Abs);
+}
