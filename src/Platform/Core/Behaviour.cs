@@ -27,7 +27,7 @@ public abstract class Behaviour : Component
         {
             if (enabled == value) return;
             enabled = value;
-            if (IsAlive && GameObject.ActiveInHierarchy) Engine.Lifecycle.EnabledChanged(this, value);
+            if (IsAlive && IsAttached && GameObject.ActiveInHierarchy) Engine.Lifecycle.EnabledChanged(this, value);
         }
     }
 
