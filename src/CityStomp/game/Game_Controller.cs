@@ -42,6 +42,8 @@ public class Game_Controller : Behaviour
     public GameObject? UI_Text_Container;
     public GameObject? Input_controller;
 
+    private bool winClaimed;
+
     /// <summary>Raised when the level wants a banner or an interstitial (scene id 1); the ad hook listens.</summary>
     public static event Action<AdRequest>? AdRequested;
 
@@ -139,6 +141,21 @@ public class Game_Controller : Behaviour
     }
 
     public void Restart_Scene() => Engine.Scenes.Load(LevelSceneName);
+
+    /// <summary>Raises the level score and shows it.</summary>
+    public void AddScore(int points)
+    {
+        Level_Current_Score += points;
+        if (Current_Level_Score_Text is not null) Current_Level_Score_Text.Value = Decimal(Level_Current_Score);
+    }
+
+    /// <summary>True for the first caller in a level: the win is paid once however many attack boxes saw the target.</summary>
+    internal bool ClaimWin()
+    {
+        if (winClaimed) return false;
+        winClaimed = true;
+        return true;
+    }
 
     /// <summary>
     /// Raises the level number within the mode's cap and saves it as the mode's progress.
