@@ -44,14 +44,8 @@ public class Game_Controller : Behaviour
 
     private bool winClaimed;
 
-    /// <summary>Raised when the level wants a banner or an interstitial (scene id 1); the ad hook listens.</summary>
-    public static event Action<AdRequest>? AdRequested;
-
-    public enum AdRequest
-    {
-        Banner,
-        Interstitial,
-    }
+    /// <summary>The level's screen in the ad configuration.</summary>
+    public const int AdSceneId = 1;
 
     protected override void OnEnable()
     {
@@ -68,7 +62,7 @@ public class Game_Controller : Behaviour
             Build(Night_levels, store.GetInt(SavedKeys.NightProgress));
             if (NightSkybox is not null) Engine.System<RenderSettings>().Sky = NightSkybox;
         }
-        AdRequested?.Invoke(AdRequest.Banner);
+        AdPoints.Banner(AdSceneId);
     }
 
     protected override void Start()
@@ -90,7 +84,7 @@ public class Game_Controller : Behaviour
     public void Game_Paused()
     {
         Click();
-        AdRequested?.Invoke(AdRequest.Interstitial);
+        AdPoints.Interstitial(AdSceneId);
         Input_controller?.SetActive(false);
         UI_Text_Container?.SetActive(false);
         Blood_Img?.SetActive(false);
@@ -126,7 +120,7 @@ public class Game_Controller : Behaviour
     public void Next_Button_Pressed()
     {
         Click();
-        AdRequested?.Invoke(AdRequest.Interstitial);
+        AdPoints.Interstitial(AdSceneId);
         Unlocking_Next_Levels();
         Engine.Time.TimeScale = SavedKeys.Playing;
         Restart_Scene();
@@ -135,7 +129,7 @@ public class Game_Controller : Behaviour
     public void Home_Button_Pressed()
     {
         Click();
-        AdRequested?.Invoke(AdRequest.Interstitial);
+        AdPoints.Interstitial(AdSceneId);
         Engine.Time.TimeScale = SavedKeys.Playing;
         Engine.Scenes.Load(MenuSceneName);
     }
@@ -262,10 +256,7 @@ public class Game_Controller : Behaviour
         Engine.Analytics.CustomEvent(name, new Dictionary<string, object?> { [key] = Main_Menu.level_no });
     }
 
-    private static void Click()
-    {
-        if (Interactive_Sounds.IsLive) Interactive_Sounds.instance!.Play_Button_Click_Sound();
-    }
+    private static void Click() => Interactive_Sounds.ClickIfPresent();
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -30,6 +30,12 @@ public class Interactive_Sounds : Behaviour
     /// <summary>Whether a registered player is there to call.</summary>
     public static bool IsLive => instance is not null && instance.IsAlive;
 
+    /// <summary>The button click, when a live player is registered.</summary>
+    public static void ClickIfPresent()
+    {
+        if (IsLive) instance!.Play_Button_Click_Sound();
+    }
+
     protected override void OnEnable()
     {
         instance = this;
