@@ -32,6 +32,21 @@ public sealed class UnityAdsAdapterTests
             new[] { FakeAdapters.At<UnityInterstitial>(1).placementID, rewarded.placementID, FakeAdapters.At<UnityBanner>(21).placementID });
     }
 
+    [Fact]
+    public void ARewardedAdapterInitialisedAgainStillPaysOnce()
+    {
+        using var world = new NetworkWorld(UnityEverywhere());
+        var adapter = world.Initialized<UnityRewarded>(RewardedAdType.Unity);
+        adapter.Initialize("", "4702391", NetworkType.Consent.Revoked);
+        world.ListenToRewards();
+
+        adapter.OnUnityAdsDidFinish(Rewarded, UnityShowResult.Finished);
+
+        Assert.Single(world.Unity.Listeners);
+        Assert.Single(world.Journal, "completed");
+        Assert.Empty(world.Unity.MetaDataSent);
+    }
+
     public static TheoryData<string, UnityShowResult, string[], bool> Finishes => new()
     {
         { Rewarded, UnityShowResult.Finished, ["load rewardedVideo", "completed", "UnityAds Rewarded Ad Completed"], false },
