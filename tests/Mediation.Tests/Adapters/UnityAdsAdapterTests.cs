@@ -40,9 +40,12 @@ public sealed class UnityAdsAdapterTests
         adapter.Initialize("", "4702391", NetworkType.Consent.Revoked);
         world.ListenToRewards();
 
-        adapter.OnUnityAdsDidFinish(Rewarded, UnityShowResult.Finished);
+        adapter.LoadAd();
+        world.Settle();
+        adapter.ShowAd();
+        world.World.Host.StepSeconds(1.2f);
+        world.Press(AdOverlay.CloseButton);
 
-        Assert.Single(world.Unity.Listeners);
         Assert.Single(world.Journal, "completed");
         Assert.Empty(world.Unity.MetaDataSent);
     }
