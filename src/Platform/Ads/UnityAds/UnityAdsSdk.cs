@@ -67,6 +67,9 @@ public sealed class UnityAdsSdk : EngineSystem
 
     public IReadOnlyList<IUnityAdsListener> Listeners => listeners;
 
+    /// <summary>How often <see cref="IsReady"/> was asked.</summary>
+    public int ReadyQueries { get; private set; }
+
     public UnityBanner Banner { get; private set; } = null!;
 
     protected override void OnAttached() => Banner = new UnityBanner(this);
@@ -101,7 +104,11 @@ public sealed class UnityAdsSdk : EngineSystem
         });
     }
 
-    public bool IsReady(string placementId) => ready.Contains(placementId);
+    public bool IsReady(string placementId)
+    {
+        ReadyQueries++;
+        return ready.Contains(placementId);
+    }
 
     public void Show(string placementId)
     {

@@ -1,0 +1,78 @@
+using Platform.Ads.AdMob;
+using Velmora.Base;
+using Velmora.Logger;
+
+namespace Velmora.Adpater.Admob;
+
+/// <summary>AdMob banners: every load builds a new view, which shows itself once its ad has arrived.</summary>
+public sealed class AdmobBanner : BannerBase
+{
+    private static readonly BannerTable<NetworkType.BannerSize, AdMobSize> Sizes = new(new Dictionary<NetworkType.BannerSize, AdMobSize>
+    {
+        [NetworkType.BannerSize.Banner] = AdMobSize.Banner,
+        [NetworkType.BannerSize.SmartBanner] = AdMobSize.SmartBanner,
+    });
+
+    private static readonly BannerTable<NetworkType.BannerPosition, AdMobPosition> Positions = new(new Dictionary<NetworkType.BannerPosition, AdMobPosition>
+    {
+        [NetworkType.BannerPosition.Top_Center] = AdMobPosition.Top,
+        [NetworkType.BannerPosition.Top_Right] = AdMobPosition.TopRight,
+        [NetworkType.BannerPosition.Top_Left] = AdMobPosition.TopLeft,
+        [NetworkType.BannerPosition.Bottom_Center] = AdMobPosition.Bottom,
+        [NetworkType.BannerPosition.Bottom_Right] = AdMobPosition.BottomRight,
+        [NetworkType.BannerPosition.Bottom_Left] = AdMobPosition.BottomLeft,
+    });
+
+    internal AdMobBannerView? bannerView;
+    internal string ID = "";
+    internal NetworkType.Consent Adconsent;
+
+    public override void Initialize(string id, string appId, NetworkType.Consent consent)
+    {
+        Adconsent = consent;
+        AdmobNetwork.Start();
+        ID = id;
+    }
+
+    public override void LoadAd(NetworkType.BannerSize bannerSize, NetworkType.BannerPosition bannerPosition)
+    {
+        var size = GetAdSize<AdMobSize, NetworkType.BannerSize>(bannerSize);
+        var position = GetAdPosition<AdMobPosition, NetworkType.BannerPosition>(bannerPosition);
+        // Only the newest view can be hidden later, so an earlier one would stay on screen for good.
+        HideAd();
+        bannerView = AdmobNetwork.Sdk.CreateBanner(ID, size, position);
+        bannerView.OnAdLoaded += HandleOnAdLoaded;
+        bannerView.OnAdFailedToLoad += HandleOnAdFailedToLoad;
+        bannerView.OnAdOpening += HandleOnAdOpened;
+        bannerView.OnAdClosed += HandleOnAdClosed;
+        bannerView.LoadAd(AdmobNetwork.SetConsent(Adconsent));
+    }
+
+    public override void HideAd()
+    {
+        if (bannerView is null) return;
+        bannerView.Hide();
+        bannerView.Destroy();
+        bannerView.OnAdLoaded -= HandleOnAdLoaded;
+        bannerView.OnAdFailedToLoad -= HandleOnAdFailedToLoad;
+        bannerView.OnAdOpening -= HandleOnAdOpened;
+        bannerView.OnAdClosed -= HandleOnAdClosed;
+    }
+
+    public override T GetAdSize<T, T1>(T1 bannerSize) => Sizes.Convert<T, T1>(bannerSize);
+
+    public override T GetAdPosition<T, T1>(T1 bannerPosition) => Positions.Convert<T, T1>(bannerPosition);
+
+    public void HandleOnAdLoaded()
+    {
+        bannerView?.Show();
+        Logs.ShowLog("Admob Banner Loaded and showing Banner", LogType.Log);
+    }
+
+    public void HandleOnAdFailedToLoad(AdMobError? error) =>
+        Logs.ShowLog("Admob Banner failed to load with error: " + error, LogType.Log);
+
+    public void HandleOnAdOpened() => Logs.ShowLog("Admob Banner Opened", LogType.Log);
+
+    public void HandleOnAdClosed() => Logs.ShowLog("Admob Banner Closed", LogType.Log);
+}

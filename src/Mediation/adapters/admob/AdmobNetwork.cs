@@ -1,0 +1,22 @@
+using Platform.Ads.AdMob;
+using Platform.Core;
+using Velmora.Base;
+
+namespace Velmora.Adpater.Admob;
+
+/// <summary>What the three AdMob adapters share: the process's SDK and the consent-bearing request.</summary>
+internal static class AdmobNetwork
+{
+    public static AdMobSdk Sdk => Engine.Current!.System<AdMobSdk>();
+
+    /// <summary>Every adapter starts the SDK itself; none of them waits for it to be up.</summary>
+    public static void Start() => Sdk.Initialize(static () => { });
+
+    /// <summary>A fresh request for every load; a revoked consent asks for non-personalised ads.</summary>
+    public static AdMobRequest SetConsent(NetworkType.Consent consent)
+    {
+        var builder = new AdMobRequest.Builder();
+        if (consent == NetworkType.Consent.Revoked) builder.AddExtra("npa", "1");
+        return builder.Build();
+    }
+}

@@ -1,0 +1,84 @@
+using Platform.Ads.UnityAds;
+using Velmora.Base;
+using Velmora.Logger;
+
+namespace Velmora.Adpater.UnityAds;
+
+/// <summary>Unity Ads banners: one slot for the whole network, shown as soon as a load succeeds; there is no size choice.</summary>
+public sealed class UnityBanner : BannerBase
+{
+    private static readonly BannerTable<NetworkType.BannerSize, string> Sizes = new(new Dictionary<NetworkType.BannerSize, string>
+    {
+        [NetworkType.BannerSize.Banner] = "",
+        [NetworkType.BannerSize.SmartBanner] = "",
+    });
+
+    private static readonly BannerTable<NetworkType.BannerPosition, UnityBannerPosition> Positions = new(new Dictionary<NetworkType.BannerPosition, UnityBannerPosition>
+    {
+        [NetworkType.BannerPosition.Top_Center] = UnityBannerPosition.TopCenter,
+        [NetworkType.BannerPosition.Top_Right] = UnityBannerPosition.TopRight,
+        [NetworkType.BannerPosition.Top_Left] = UnityBannerPosition.TopLeft,
+        [NetworkType.BannerPosition.Bottom_Center] = UnityBannerPosition.BottomCenter,
+        [NetworkType.BannerPosition.Bottom_Right] = UnityBannerPosition.BottomRight,
+        [NetworkType.BannerPosition.Bottom_Left] = UnityBannerPosition.BottomLeft,
+    });
+
+    internal string placementID = "";
+    internal UnityBannerOptions? bannerOptions;
+    internal UnityBannerLoadOptions? bannerLoadOptions;
+
+    public override void Initialize(string id, string appId, NetworkType.Consent consent)
+    {
+        UnityAdsNetwork.Start(appId, consent);
+        placementID = UnityAdsNetwork.Ids?.BannerPlacementID ?? "";
+    }
+
+    public override void LoadAd(NetworkType.BannerSize bannerSize, NetworkType.BannerPosition bannerPosition)
+    {
+        bannerLoadOptions = new UnityBannerLoadOptions();
+        bannerLoadOptions.ErrorCallback += BannerLoadErrorCallBack;
+        bannerLoadOptions.LoadCallback = BannerLoaded;
+        var banner = UnityAdsNetwork.Sdk.Banner;
+        banner.SetPosition(GetAdPosition<UnityBannerPosition, NetworkType.BannerPosition>(bannerPosition));
+        banner.Load(placementID, bannerLoadOptions);
+    }
+
+    public override void HideAd()
+    {
+        if (bannerLoadOptions is not null)
+        {
+            bannerLoadOptions.ErrorCallback -= BannerLoadErrorCallBack;
+            // A load still under way must not bring the banner back after it was hidden.
+            bannerLoadOptions.LoadCallback = null;
+        }
+        if (bannerOptions is not null)
+        {
+            bannerOptions.ShowCallback -= BannerShowCallBack;
+            bannerOptions.HideCallback -= BannerHideCallBack;
+            bannerOptions.ClickCallback -= BannerClickCallBack;
+        }
+        UnityAdsNetwork.Sdk.Banner.Hide(destroy: true);
+    }
+
+    public override T GetAdSize<T, T1>(T1 bannerSize) => Sizes.Convert<T, T1>(bannerSize);
+
+    public override T GetAdPosition<T, T1>(T1 bannerPosition) => Positions.Convert<T, T1>(bannerPosition);
+
+    public void BannerShowCallBack() => Logs.ShowLog("Showing Unity Ads Banner", LogType.Log);
+
+    public void BannerHideCallBack() => Logs.ShowLog("Hiding Unity Ads Banner", LogType.Log);
+
+    public void BannerClickCallBack() => Logs.ShowLog("Unity Ads Banner Clicked", LogType.Log);
+
+    public void BannerLoadErrorCallBack(string message) => Logs.ShowLog("Unity Ads Banner Failed to load with error:" + message, LogType.Log);
+
+    private void BannerLoaded()
+    {
+        Logs.ShowLog("Unity Ads Banner load successful", LogType.Log);
+        bannerOptions = new UnityBannerOptions();
+        bannerOptions.ShowCallback += BannerShowCallBack;
+        bannerOptions.HideCallback += BannerHideCallBack;
+        bannerOptions.ClickCallback += BannerClickCallBack;
+        UnityAdsNetwork.Sdk.Banner.Show(placementID, bannerOptions);
+    }
+}

@@ -1,0 +1,30 @@
+using Velmora.Base;
+using Velmora.Logger;
+
+namespace Velmora.Adpater.UnityAds;
+
+/// <summary>Unity Ads interstitials: readiness is the SDK's; the facade's next load requests the next ad.</summary>
+public sealed class UnityInterstitial : InterstitialBase
+{
+    internal string placementID = "";
+
+    public override void Initialize(string id, string appId, NetworkType.Consent consent)
+    {
+        UnityAdsNetwork.Start(appId, consent);
+        placementID = UnityAdsNetwork.Ids?.InterstitialPlacementID ?? "";
+    }
+
+    public override void LoadAd() => UnityAdsNetwork.Sdk.Load(placementID);
+
+    public override bool isAdLoaded()
+    {
+        var sdk = UnityAdsNetwork.Sdk;
+        Logs.ShowLog(sdk.IsReady(placementID) ? "Unity Ads Interstitial Loaded" : "Unity Ads Interstitial not Loaded", LogType.Log);
+        return sdk.IsReady(placementID);
+    }
+
+    public override void ShowAd()
+    {
+        if (isAdLoaded()) UnityAdsNetwork.Sdk.Show(placementID);
+    }
+}
