@@ -5,6 +5,7 @@ using Platform.Hosting;
 using Platform.Logging;
 using Platform.Rendering;
 using Platform.Storage;
+using Platform.UI;
 using Velmora;
 using Velmora.Base;
 using Velmora.SO;
@@ -98,6 +99,14 @@ internal sealed class AdWorld : IDisposable
         setup?.Invoke(component);
         go.SetActive(true);
         return component;
+    }
+
+    /// <summary>A user-interface object carrying a <typeparamref name="T"/> widget.</summary>
+    public T Widget<T>(string name) where T : Widget, new()
+    {
+        var go = new GameObject(Engine, name);
+        go.AddComponent<RectTransform>();
+        return go.AddComponent<T>();
     }
 
     public void Dispose()
