@@ -1,4 +1,5 @@
 using CityStomp.AdHooks;
+using Mediation.Tests;
 using Platform.Core;
 
 namespace CityStomp.Tests.AdHooks;
@@ -20,14 +21,14 @@ public sealed class AdLayerStartTests
         AddHook(world, hook);
 
         world.Host.StepSeconds(0.15f);
-        Assert.Empty(FakeNetworks.Journal);
+        Assert.Empty(AdWorld.Calls);
 
         world.Host.StepSeconds(0.1f);
         Assert.Equal(
             ["0 init Revoked", "10 init Revoked", "20 init Revoked", "30 init Revoked",
              "1 init Revoked", "11 init Revoked", "21 init Revoked",
              "0 load", "1 load", "10 load", "11 load"],
-            FakeNetworks.Journal);
+            AdWorld.Calls);
         Assert.Empty(world.Errors);
     }
 
@@ -38,7 +39,7 @@ public sealed class AdLayerStartTests
         var first = world.Add<myAdsStarter>();
         world.Host.StepSeconds(0.3f);
         Assert.Same(first, myAdsStarter.instance);
-        FakeNetworks.Journal.Clear();
+        FakeAdapters.Journal.Clear();
 
         var second = world.Add<myAdsStarter>();
         Assert.Same(second, myAdsStarter.instance);
@@ -46,13 +47,13 @@ public sealed class AdLayerStartTests
 
         var error = Assert.Single(world.Errors);
         Assert.Contains("initilization", error);
-        Assert.Empty(FakeNetworks.Journal);
+        Assert.Empty(AdWorld.Calls);
 
         // The failed start costs nothing: frames go on and the hook still serves the game.
-        FakeNetworks.SetReady(1, true);
+        AdWorld.SetReady(true, 1);
         world.Host.Step(3);
         second.Show_Intersitial_(1);
-        Assert.Equal(["1 show"], FakeNetworks.Journal);
+        Assert.Equal(["1 show"], AdWorld.Calls);
     }
 
     [Theory]
@@ -65,11 +66,11 @@ public sealed class AdLayerStartTests
         using var world = new AdWorld();
         var hook = world.Add<myAdsStarter>();
         world.Initialize();
-        foreach (var number in new[] { 0, 1 }) FakeNetworks.SetReady(number, true);
+        AdWorld.SetReady(true, 0, 1);
 
         if (ad == "banner") hook.Show_Banner_(sceneId);
         else hook.Show_Intersitial_(sceneId);
 
-        Assert.Equal([expected], FakeNetworks.Journal);
+        Assert.Equal([expected], AdWorld.Calls);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityStomp.AdHooks;
+using Mediation.Tests;
 using Platform.Core;
 using Platform.UI;
 
@@ -59,11 +60,11 @@ public sealed class AdWidgetTests
         });
 
         Assert.False(container.ActiveSelf);
-        Assert.Equal(asked ? ["30 load"] : [], FakeNetworks.Journal);
-        if (asked) Assert.Same(container, FakeNetworks.At<FakeNative>(30).Registered);
+        Assert.Equal(asked ? ["30 load"] : [], AdWorld.Calls);
+        if (asked) Assert.Same(container, FakeAdapters.At<FakeNative>(30).Registered);
 
         native.GameObject.SetActive(false);
-        Assert.Equal(asked ? ["30 load", "30 hide"] : [], FakeNetworks.Journal);
+        Assert.Equal(asked ? ["30 load", "30 hide"] : [], AdWorld.Calls);
         Assert.Empty(world.Errors);
     }
 }

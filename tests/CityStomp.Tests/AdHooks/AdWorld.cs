@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using CityStomp.AdHooks;
+using Mediation.Tests;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Logging;
@@ -27,17 +29,17 @@ public enum FacadeState
 /// the icon and native ads on; screen 1 (level) uses Unity Ads only and has both off, so
 /// an adapter's readiness is its screen's readiness.
 /// </summary>
-internal sealed class AdWorld : IDisposable
+internal sealed partial class AdWorld : IDisposable
 {
     public AdWorld(FacadeState facade = FacadeState.Live)
     {
         ProcessState.Reset();
         myAdsStarter.instance = null;
-        FakeNetworks.Journal.Clear();
+        FakeAdapters.Journal.Clear();
         Engine = new Engine(new EngineOptions { LogToStdout = false, Store = Store });
         Engine.Log.AddSink(Log);
         Engine.Resources.Register("Ad Sequence", () => Config);
-        FakeNetworks.Install();
+        FakeAdapters.Install((NativeClass, typeof(FakeNative)));
         Host = new HeadlessHost(Engine);
         if (facade == FacadeState.Missing) return;
         Facade = new GameObject(Engine, "Velmora").AddComponent<VelmoraAdsMediation>();
@@ -69,11 +71,29 @@ internal sealed class AdWorld : IDisposable
 
     public IEnumerable<string> Errors => Log.Messages(LogLevel.Error);
 
+    /// <summary>What the networks were asked to do, as "number call", with an init showing only the consent it carried.</summary>
+    public static List<string> Calls =>
+        [.. FakeAdapters.Journal.Where(l => !l.EndsWith(" ready?", StringComparison.Ordinal)).Select(l => InitIds().Replace(l, " init "))];
+
+    /// <summary>Sets whether the interstitial or rewarded adapters under <paramref name="numbers"/> have an ad ready.</summary>
+    public static void SetReady(bool ready, params int[] numbers)
+    {
+        foreach (var number in numbers)
+        {
+            switch (NetworkInitialization.dictionaryNetworks[number])
+            {
+                case FakeInterstitial i: i.Ready = ready; break;
+                case FakeRewarded r: r.Ready = ready; break;
+                default: throw new ArgumentException($"no interstitial or rewarded adapter under {number}");
+            }
+        }
+    }
+
     /// <summary>Initialises the facade as a hook would, then forgets what that wrote.</summary>
     public void Initialize()
     {
         Facade!.Initialize();
-        FakeNetworks.Journal.Clear();
+        FakeAdapters.Journal.Clear();
         Log.Clear();
     }
 
@@ -84,10 +104,10 @@ internal sealed class AdWorld : IDisposable
     private void KillFacade()
     {
         Facade!.Initialize();
-        foreach (var number in new[] { 0, 1, 10, 11 }) FakeNetworks.SetReady(number, true);
+        SetReady(true, 0, 1, 10, 11);
         Engine.Destroy(Facade.GameObject);
         Host.Step();
-        FakeNetworks.Journal.Clear();
+        FakeAdapters.Journal.Clear();
         Log.Clear();
     }
 
@@ -115,6 +135,11 @@ internal sealed class AdWorld : IDisposable
         myAdsStarter.instance = null;
         Engine.Dispose();
     }
+
+    private const string NativeClass = "Velmora.Adpater.Admob.AdmobNativeAd";
+
+    [GeneratedRegex(@" init .*\|")]
+    private static partial Regex InitIds();
 
     private static NetworkType.SceneSequence Screen(InterstitialAdType interstitial, RewardedAdType rewarded, BannerAdType banner,
         NetworkType.BannerSize size, NetworkType.BannerPosition position, bool ads) => new()

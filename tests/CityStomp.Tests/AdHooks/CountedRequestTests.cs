@@ -1,5 +1,6 @@
 using System.Reflection;
 using CityStomp.AdHooks;
+using Mediation.Tests;
 using Velmora;
 
 namespace CityStomp.Tests.AdHooks;
@@ -55,7 +56,7 @@ public sealed class CountedRequestTests
         using var world = new AdWorld();
         var hook = Hook(world);
         world.Initialize();
-        foreach (var sceneId in new[] { 0, 1 }) FakeNetworks.SetReady(AdapterOf(kind, sceneId), true);
+        AdWorld.SetReady(true, AdapterOf(kind, 0), AdapterOf(kind, 1));
 
         var chosen = new List<int>();
         var stored = new List<int>();
@@ -68,7 +69,7 @@ public sealed class CountedRequestTests
 
         Assert.Equal([0, 0, 1, 0, 0, 1], chosen);
         Assert.Equal([1, 0, 2, 1, 0, 2], stored);
-        Assert.Equal(chosen.Select(id => $"{AdapterOf(kind, id)} show"), FakeNetworks.Journal);
+        Assert.Equal(chosen.Select(id => $"{AdapterOf(kind, id)} show"), AdWorld.Calls);
     }
 
     [Theory]
@@ -86,14 +87,14 @@ public sealed class CountedRequestTests
         world.Store.SetInt(KeyOf(kind), counter);
         var hook = Hook(world);
         world.Initialize();
-        FakeNetworks.SetReady(AdapterOf(kind, 0), ready0);
-        FakeNetworks.SetReady(AdapterOf(kind, 1), ready1);
+        AdWorld.SetReady(ready0, AdapterOf(kind, 0));
+        AdWorld.SetReady(ready1, AdapterOf(kind, 1));
 
         Request(hook, kind);
 
         Assert.Equal(index, hook.index);
         Assert.Equal(stored, world.Store.GetInt(KeyOf(kind)));
-        Assert.Equal(index == -1 ? [] : [$"{AdapterOf(kind, index)} show"], FakeNetworks.Journal);
+        Assert.Equal(index == -1 ? [] : [$"{AdapterOf(kind, index)} show"], AdWorld.Calls);
         if (kind == Kind.Rewarded) Assert.Equal(index == -1 ? 0 : 1, Subscriptions(world, hook, "OnRewardedAdCompleted"));
     }
 
@@ -117,7 +118,7 @@ public sealed class CountedRequestTests
 
         Assert.Equal([1, 0, 2], stored);
         Assert.Equal(7, hook.index);
-        Assert.Empty(FakeNetworks.Journal);
+        Assert.Empty(AdWorld.Calls);
         Assert.Empty(bare.Errors);
     }
 
@@ -129,7 +130,7 @@ public sealed class CountedRequestTests
         using var world = new AdWorld();
         var hook = Hook(world);
         world.Initialize();
-        FakeNetworks.SetReady(AdapterOf(Kind.Rewarded, 0), true);
+        AdWorld.SetReady(true, AdapterOf(Kind.Rewarded, 0));
 
         hook.showrewardadded();
         hook.showrewardadded();

@@ -80,7 +80,7 @@ public sealed class NoFacadeTests
         world.Host.StepSeconds(0.5f);
 
         Assert.Empty(world.Errors);
-        Assert.Empty(FakeNetworks.Journal);
+        Assert.Empty(AdWorld.Calls);
     }
 
     private static void StartsQuietly(AdWorld world, Behaviour hook)

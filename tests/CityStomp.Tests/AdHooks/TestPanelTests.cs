@@ -1,4 +1,5 @@
 using CityStomp.AdHooks;
+using Mediation.Tests;
 using Platform.Core;
 using Platform.Logging;
 
@@ -60,16 +61,16 @@ public sealed class TestPanelTests
 
         panel.Test.UpdateSequenceID(sceneId);
         Assert.False(panel.Icon.ActiveSelf || panel.Native.ActiveSelf);
-        Assert.Equal(["0 load", "1 load", "10 load", "11 load"], FakeNetworks.Journal);
+        Assert.Equal(["0 load", "1 load", "10 load", "11 load"], AdWorld.Calls);
 
-        FakeNetworks.Journal.Clear();
-        foreach (var number in new[] { 0, 1, 10, 11 }) FakeNetworks.SetReady(number, true);
+        FakeAdapters.Journal.Clear();
+        AdWorld.SetReady(true, 0, 1, 10, 11);
         panel.Test.ShowAds();
         panel.Test.ShowRewardedAds();
         panel.Test.ShowBanner();
         panel.Test.HideBanner();
         var banner = sceneId == 0 ? "20 load Banner Bottom_Center" : "21 load SmartBanner Top_Center";
-        Assert.Equal([$"{sceneId} show", $"{10 + sceneId} show", banner, $"{20 + sceneId} hide"], FakeNetworks.Journal);
+        Assert.Equal([$"{sceneId} show", $"{10 + sceneId} show", banner, $"{20 + sceneId} hide"], AdWorld.Calls);
     }
 
     [Theory]
@@ -85,7 +86,7 @@ public sealed class TestPanelTests
         if (consentButton == nameof(Test.RevokeConsent)) panel.Test.RevokeConsent();
         panel.Test.InitializeVelmora();
 
-        Assert.Equal(7, FakeNetworks.Journal.Count);
-        Assert.All(FakeNetworks.Journal, line => Assert.EndsWith($"init {consent}", line));
+        Assert.Equal(7, AdWorld.Calls.Count);
+        Assert.All(AdWorld.Calls, line => Assert.EndsWith($"init {consent}", line));
     }
 }
