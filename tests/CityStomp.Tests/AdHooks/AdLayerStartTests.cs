@@ -54,6 +54,12 @@ public sealed class AdLayerStartTests
         world.Host.Step(3);
         second.Show_Intersitial_(1);
         Assert.Equal(["1 show"], AdWorld.Calls);
+
+        // The reference outlives its hook; callers go by whether it is live.
+        world.Engine.Destroy(second.GameObject);
+        world.Host.Step();
+        Assert.Same(second, myAdsStarter.instance);
+        Assert.False(myAdsStarter.IsLive);
     }
 
     [Theory]
