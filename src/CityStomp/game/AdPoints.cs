@@ -1,18 +1,20 @@
+using CityStomp.AdHooks;
+
 namespace CityStomp.Game;
 
-/// <summary>The moments the game asks for an ad, each for a screen (scene id 0 in the menus, 1 in the level).</summary>
+/// <summary>
+/// The moments the game asks for an ad, each for a screen (scene id 0 in the menus, 1 in
+/// the level). The ad hook is optional: without a live one the game simply shows no ads.
+/// </summary>
 public static class AdPoints
 {
-    public enum Kind
+    public static void Banner(int sceneId)
     {
-        Banner,
-        Interstitial,
+        if (myAdsStarter.IsLive) myAdsStarter.instance!.Show_Banner_(sceneId);
     }
 
-    /// <summary>Raised at every ad point; the ad hook answers it.</summary>
-    public static event Action<Kind, int>? Requested;
-
-    public static void Banner(int sceneId) => Requested?.Invoke(Kind.Banner, sceneId);
-
-    public static void Interstitial(int sceneId) => Requested?.Invoke(Kind.Interstitial, sceneId);
+    public static void Interstitial(int sceneId)
+    {
+        if (myAdsStarter.IsLive) myAdsStarter.instance!.Show_Intersitial_(sceneId);
+    }
 }

@@ -36,7 +36,7 @@ internal sealed partial class AdWorld : IDisposable
         ProcessState.Reset();
         myAdsStarter.instance = null;
         FakeAdapters.Journal.Clear();
-        Engine = new Engine(new EngineOptions { LogToStdout = false, Store = Store });
+        Engine = new Engine(new EngineOptions { LogToStdout = false, Store = Store, LinkOpener = Opener });
         Engine.Log.AddSink(Log);
         Engine.Resources.Register("Ad Sequence", () => Config);
         FakeAdapters.Install((NativeClass, typeof(FakeNative)));
@@ -60,6 +60,9 @@ internal sealed partial class AdWorld : IDisposable
     };
 
     public MemoryKeyValueStore Store { get; } = new();
+
+    /// <summary>Links the world was asked to open (the icon ad's, the menu's).</summary>
+    public Platform.App.RecordingLinkOpener Opener { get; } = new();
 
     public Engine Engine { get; }
 

@@ -1,7 +1,6 @@
 using CityStomp.Frontend;
 using CityStomp.Game;
 using Platform.Core;
-using Platform.Storage;
 using Platform.UI;
 
 namespace CityStomp.Tests.Frontend;
@@ -30,9 +29,7 @@ public class SplashAndMenuTests
     [Fact]
     public void A_later_launch_skips_the_notice_and_loads_the_menu_after_about_three_seconds()
     {
-        var store = new MemoryKeyValueStore();
-        store.SetInt(SavedKeys.Privacy, 1);
-        using var f = new MenuFixture(store);
+        using var f = new MenuFixture(store => store.SetInt(SavedKeys.Privacy, 1));
         var (notice, splash, _) = Splash(f);
         Assert.True(!notice.ActiveSelf && splash.ActiveSelf);
         f.Host.StepUntil(() => f.Engine.Scenes.LoadCount == 1, maxFrames: 400);
