@@ -5,5 +5,6 @@ var options = HostOptions.Parse(args, Console.Error);
 if (options is null) return HostOptions.ExitBadOptions;
 if (options.Help) { Console.WriteLine(HostOptions.Usage); return 0; }
 using var engine = options.CreateEngine();
-engine.Scenes.StartWith(DemoScene.Name, DemoScene.Build);
+GameScenes.Register(engine);
+if (!GameScenes.Start(engine, options.Scene)) return HostOptions.ExitBadOptions;
 return GameHosts.For(options).Run(engine, options.Script);

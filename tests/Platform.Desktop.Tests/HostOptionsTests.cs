@@ -11,12 +11,13 @@ public sealed class HostOptionsTests
         File.WriteAllText(script, "frames 1\nquit\n");
         try
         {
-            var o = HostOptions.Parse(["--headless", "--data-dir", "/tmp/x", "--seed", "-7", "--script", script], TextWriter.Null);
+            var o = HostOptions.Parse(["--headless", "--data-dir", "/tmp/x", "--seed", "-7", "--script", script, "--scene", "Level_Scene"], TextWriter.Null);
             Assert.NotNull(o);
             Assert.True(o.Headless);
             Assert.Equal("/tmp/x", o.DataDirectory);
             Assert.Equal(-7, o.Seed);
             Assert.Equal(2, o.Script?.Steps.Count);
+            Assert.Equal("Level_Scene", o.Scene);
         }
         finally
         {

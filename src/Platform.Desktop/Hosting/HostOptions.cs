@@ -21,6 +21,7 @@ public sealed record HostOptions
           --data-dir DIR    keep saves and analytics in DIR
           --seed N          seed for the game's random numbers (an integer)
           --script FILE     play a scripted session, in the window or headless
+          --scene NAME      start in the named scene instead of the splash
           --ad-fill RATE    share of ad loads the simulated networks fill, 0 to 1 (default 0.9)
           --ad-latency S    seconds a simulated ad load takes (default 0.5)
           --ad-error TEXT   the error text of an unfilled load (default "No fill")
@@ -39,6 +40,9 @@ public sealed record HostOptions
     public int Seed { get; init; } = 1;
 
     public Script? Script { get; init; }
+
+    /// <summary>A scene to start in instead of the usual start scene.</summary>
+    public string? Scene { get; init; }
 
     public bool Help { get; init; }
 
@@ -69,6 +73,7 @@ public sealed record HostOptions
                     case "--help" or "-h": o = o with { Help = true }; break;
                     case "--data-dir": o = o with { DataDirectory = Value() }; break;
                     case "--script": scriptPath = Value(); break;
+                    case "--scene": o = o with { Scene = Value() }; break;
                     case "--seed":
                         var s = Value();
                         if (!int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) throw new OptionError($"--seed needs an integer, not '{s}'");

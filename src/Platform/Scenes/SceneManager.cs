@@ -49,6 +49,14 @@ public sealed class SceneManager
         engine.Objects.Construct(() => { build(engine); return 0; });
     }
 
+    /// <summary>Starts the application in a registered scene instead of the usual start scene (scripted sessions, development).</summary>
+    public bool StartWithRegistered(string name)
+    {
+        if (!builders.TryGetValue(name, out var build)) return false;
+        StartWith(name, build);
+        return true;
+    }
+
     /// <summary>Asks for <paramref name="name"/> to replace the current scene at the end of this frame.</summary>
     public void Load(string name)
     {
