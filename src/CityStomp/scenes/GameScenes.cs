@@ -1,3 +1,5 @@
+using CityStomp.Game;
+using CityStomp.Scenes.Menu;
 using Platform.Core;
 
 namespace CityStomp.Scenes;
@@ -5,12 +7,18 @@ namespace CityStomp.Scenes;
 /// <summary>Every scene of the game, registered by name, and the one it starts in.</summary>
 public static class GameScenes
 {
+    /// <summary>The picture of the house icon ad, which the ad configuration names.</summary>
+    public const string IconAdSprite = "Ads/VelmoraIcon";
+
     public static void Register(Engine engine)
     {
+        // The ad configuration resolves its icon when first read, so the picture must be there before any scene runs.
+        engine.Resources.Register(IconAdSprite, MenuArt.IconAd);
         engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
+        engine.Scenes.Register(Game_Controller.MenuSceneName, MenuScene.Build);
     }
 
-    /// <summary>Starts in <paramref name="requested"/> when it names a registered scene, else in the usual start scene.</summary>
+    /// <summary>Starts in <paramref name="requested"/> when it names a registered scene, else in the splash.</summary>
     public static bool Start(Engine engine, string? requested)
     {
         if (requested is not null)
@@ -19,7 +27,7 @@ public static class GameScenes
             Console.Error.WriteLine($"CityStomp: there is no scene named '{requested}'");
             return false;
         }
-        engine.Scenes.StartWith(DemoScene.Name, DemoScene.Build);
+        engine.Scenes.StartWith(SplashScene.Name, SplashScene.Build);
         return true;
     }
 }

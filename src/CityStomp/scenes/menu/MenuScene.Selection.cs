@@ -1,0 +1,187 @@
+using System.Numerics;
+using CityStomp.Frontend;
+using Platform.Animation;
+using Platform.Core;
+using Platform.Rendering;
+using Platform.UI;
+using static CityStomp.Scenes.Menu.MenuWidgets;
+
+namespace CityStomp.Scenes.Menu;
+
+/// <summary>The selection chain: monster, then city mode, then level.</summary>
+public static partial class MenuScene
+{
+    private const int Levels = 20;
+    private const float LevelSpacing = 150f;
+    private const float ListWidth = 1120f;
+
+    private static void BuildCharacters(GameObject screen, GameObject main, GameObject modes, Shop shop, IReadOnlyList<MonsterEntry> roster)
+    {
+        var s = screen.Transform;
+        Title(s, "Character title", new Vector2(0, 24), new Vector2(1280, 70), "Choose your monster", 56, Gold);
+        var coins = CoinBadge(s, new Vector2(1050, 24));
+
+        var stage = Node(s, "Monsters", new Vector2(120, 110), new Vector2(560, 520));
+        var characters = new GameObject?[roster.Count];
+        for (var i = 0; i < roster.Count; i++)
+        {
+            var m = roster[i];
+            var holder = Node(stage.Transform, m.Name, new Vector2(40, 0), new Vector2(480, 480), active: i == 0);
+            holder.AddComponent(new Cars_Stats { Name = m.Name, Power = m.Power, Health = m.Health, Stamina = m.Stamina });
+            Place<Image>(holder.Transform, m.Name + " portrait", Vector2.Zero, new Vector2(480, 480)).Sprite = MonsterPortrait.Paint(m, i);
+            characters[i] = holder;
+        }
+
+        var card = Panel(s, "Stats card", new Vector2(720, 130), new Vector2(460, 470), PanelColor, 28);
+        var c = card.Transform;
+        var name = Title(c, "MonsterName", new Vector2(0, 20), new Vector2(460, 70), "", 54, Color.White);
+        var power = StatBar(c, "Power", new Vector2(40, 110), 380, new Color(0.95f, 0.35f, 0.25f));
+        var health = StatBar(c, "Health", new Vector2(40, 180), 380, new Color(0.3f, 0.85f, 0.4f));
+        var stamina = StatBar(c, "Stamina", new Vector2(40, 250), 380, new Color(0.3f, 0.65f, 1f));
+        var price = Label(c, "Price", new Vector2(0, 320), new Vector2(460, 44), "", 34, Gold, bold: true);
+
+        var selection = screen.AddComponent(new Character_Selection
+        {
+            Previous_Screen = main,
+            Next_Screen = modes,
+            Characters = characters,
+            Characters_Parent = stage,
+            power = power,
+            health = health,
+            stamina = stamina,
+            total_coins_text = coins,
+            Player_Prices_Text = price,
+            Players_Name_Text = name,
+            InApp_Panel = shop.Panel,
+            Players_Price = [.. roster.Select(m => m.Price)],
+        });
+        selection.Buy_Button = RoundButton(c, "Buy", new Vector2(110, 380), new Vector2(240, 72), "Buy", Go, selection.Buy_Chatacter, 34).GameObject;
+        selection.Select_Button = RoundButton(c, "Select", new Vector2(110, 380), new Vector2(240, 72), "Select", Play, selection.Select_Button_Pressed, 34).GameObject;
+        selection.Buy_Button.SetActive(false);
+        selection.Previous_Player_Button = RoundButton(s, "PreviousMonster", new Vector2(40, 330), new Vector2(80, 80), "<", Calm, selection.Previous_Character, 44);
+        selection.Next_Player_Button = RoundButton(s, "NextMonster", new Vector2(620, 330), new Vector2(80, 80), ">", Calm, selection.Next_Character, 44);
+        selection.Previous_Player_Button.Interactable = false;
+        selection.Next_Player_Button.Interactable = roster.Count > 1;
+        RoundButton(s, "Back", new Vector2(40, 30), new Vector2(150, 60), "Back", PanelColor, selection.Back_Button_Pressed, 28);
+        RoundButton(s, "Shop", new Vector2(1000, 30), new Vector2(44, 44), "+", Go, () => OpenShop(selection), 32);
+
+        // Made last so it covers the whole screen, arrows included.
+        var notEnough = Screen(s, "Not Enough Panel");
+        var warning = Panel(notEnough.Transform, "Not enough card", new Vector2(120, 200), new Vector2(560, 300), PanelColor, 28);
+        Title(warning.Transform, "Not enough title", new Vector2(0, 30), new Vector2(560, 60), "Not enough coins", 46, Gold);
+        Label(warning.Transform, "Not enough text", new Vector2(0, 100), new Vector2(560, 40), "Smash more of the city, or visit the shop.", 24);
+
+        RoundButton(warning.Transform, "OK", new Vector2(50, 190), new Vector2(210, 70), "OK", Calm, selection.Not_Enough_Panel_To_Char_Selection);
+        RoundButton(warning.Transform, "GetCoins", new Vector2(300, 190), new Vector2(210, 70), "Shop", Go, () => OpenShop(selection));
+
+        selection.Not_Enough_Panel = notEnough;
+
+        void OpenShop(Character_Selection sel) => shop.Open(sel.Open_InApp_Panel, sel.Close_InApp_Panel);
+    }
+
+    private static void BuildModes(GameObject screen, GameObject characters, GameObject levels, Shop shop)
+    {
+        var s = screen.Transform;
+        Title(s, "Mode title", new Vector2(0, 24), new Vector2(1280, 70), "Choose the city", 56, Gold);
+        var coins = CoinBadge(s, new Vector2(1050, 24));
+        var glows = new GameObject?[3];
+        var labels = new GameObject?[3];
+        glows[0] = Node(s, "Glow 0", Vector2.Zero, Vector2.One, active: false);
+        labels[0] = Node(s, "Mode name 0", Vector2.Zero, Vector2.One, active: false);
+        labels[0]!.AddComponent<Text>();
+        labels[0]!.AddComponent(new SimpleAnimation { Enabled = false });
+        var modes = new Mode_Selection { Previous_Screen = characters, Next_Screen = levels, InApp_Panel = shop.Panel, total_coins_text = coins, Glow_Imgs = glows, Made_Name_Text = labels };
+
+        (string Button, string Caption, Sprite Picture)[] cards = [("Day", "DAY CITY", MenuArt.DaySky), ("Night", "NIGHT CITY", MenuArt.NightSky)];
+        var buttons = new GameObject[2];
+        for (var i = 0; i < cards.Length; i++)
+        {
+            var mode = i + 1;
+            var left = new Vector2(150 + i * 520, 140);
+            var glow = Panel(s, "Glow " + mode, left - new Vector2(14, 14), new Vector2(488, 388), Gold, 34);
+            glow.GameObject.SetActive(false);
+            glows[mode] = glow.GameObject;
+            var picture = Place<Image>(s, cards[i].Button, left, new Vector2(460, 360));
+            picture.Sprite = cards[i].Picture;
+            picture.CornerRadius = 24;
+            var button = picture.GameObject.AddComponent<Button>();
+            button.HoverColor = new Color(1.12f, 1.12f, 1.12f);
+            button.OnClick.AddListener(() => modes.Selected_Mode_No(mode));
+            buttons[i] = picture.GameObject;
+            var label = Label(s, "Mode name " + mode, left + new Vector2(0, 290), new Vector2(460, 60), cards[i].Caption, 44, Color.White, bold: true);
+            label.GameObject.AddComponent(new SimpleAnimation { Enabled = false, PulseColor = Gold });
+            labels[mode] = label.GameObject;
+        }
+        Label(s, "Night hint", new Vector2(670, 510), new Vector2(460, 36), "Win day level 20 to open the night", 22, new Color(1, 1, 1, 0.85f));
+        modes.Day_Mode_Button = buttons[0];
+        modes.Night_Mode_Button = buttons[1];
+        screen.AddComponent(modes);
+        modes.Next_Button = RoundButton(s, "NextMode", new Vector2(1010, 610), new Vector2(230, 76), "Next", Play, modes.Next_Button_Pressed, 36).GameObject;
+        modes.Next_Button.SetActive(false);
+        RoundButton(s, "Back", new Vector2(40, 30), new Vector2(150, 60), "Back", PanelColor, modes.Back_Button_Pressed, 28);
+        RoundButton(s, "Shop", new Vector2(1000, 30), new Vector2(44, 44), "+", Go, () => shop.Open(modes.Open_InApp_Panel, modes.Close_InApp_Panel), 32);
+    }
+
+    /// <summary>
+    /// The level map: a masked strip of badges that scrolls sideways. Level 0 has a slot so
+    /// the lists index by level number, but stays hidden: play starts at level 1.
+    /// </summary>
+    private static void BuildLevels(GameObject screen, GameObject modes, GameObject loading, Shop shop)
+    {
+        var s = screen.Transform;
+        Title(s, "Level title", new Vector2(0, 24), new Vector2(1280, 70), "Choose a level", 56, Gold);
+        var coins = CoinBadge(s, new Vector2(1050, 24));
+        var view = Panel(s, "Level list", new Vector2(80, 150), new Vector2(ListWidth, 420), new Color(0, 0, 0, 0.35f), 28);
+        view.GameObject.AddComponent<RectMask>();
+        var contentWidth = 80 + Levels * LevelSpacing;
+        var content = Place<ScrollContent>(view.Transform, "Level strip", Vector2.Zero, new Vector2(contentWidth, 420));
+        content.Horizontal = true;
+        content.Vertical = false;
+        content.Color = Color.Clear;
+
+        var buttons = new GameObject?[Levels + 1];
+        var locks = new GameObject?[Levels + 1];
+        var glows = new GameObject?[Levels + 1];
+        var markers = new GameObject?[Levels + 1];
+        var selection = new Level_Selection
+        {
+            Previous_Screen = modes,
+            Loading_Screen = loading,
+            InApp_Panel = shop.Panel,
+            Scroll_Content = content.GameObject,
+            Mode_1_Level_Img = MenuArt.DayBadge,
+            Mode_2_Level_Img = MenuArt.NightBadge,
+            Mode_1_Locked_Img = MenuArt.DayLock,
+            Mode_2_Locked_Img = MenuArt.NightLock,
+            total_coins_text = coins,
+        };
+        for (var level = 0; level <= Levels; level++)
+        {
+            // The badges wind up and down like a road across the map.
+            var centre = new Vector2(80 + (level - 0.5f) * LevelSpacing, level % 2 == 0 ? 150 : 270);
+            var glow = Place<Image>(content.Transform, "Glow " + level, centre - new Vector2(90), new Vector2(180), active: false);
+            glow.Sprite = MenuArt.GlowRing;
+            glow.BlocksPointer = false;
+            glows[level] = glow.GameObject;
+            var badge = Place<Image>(content.Transform, "Level " + level, centre - new Vector2(55), new Vector2(110), active: level > 0);
+            var n = level;
+            badge.GameObject.AddComponent<Button>().OnClick.AddListener(() => selection.Selected_Level_No(n));
+            Label(badge.Transform, "Level number " + level, new Vector2(0, 0), new Vector2(110, 104), level.ToString(System.Globalization.CultureInfo.InvariantCulture), 44, Color.White, bold: true);
+            locks[level] = Place<Image>(badge.Transform, "Lock " + level, Vector2.Zero, new Vector2(110), active: false).GameObject;
+            buttons[level] = badge.GameObject;
+            // Where the strip's left edge goes so this level sits mid-list, held inside the strip's ends.
+            var offset = Math.Clamp(ListWidth / 2 - centre.X, ListWidth - contentWidth, 0);
+            var marker = new GameObject(screen.Engine, "Level position " + level, view.Transform);
+            marker.Transform.LocalPosition = new Vector3(offset, 0, 0);
+            markers[level] = marker;
+        }
+        selection.Level_Buttons = buttons;
+        selection.Locked_Imgs = locks;
+        selection.Glow_imgs = glows;
+        selection.Level_Positions = markers;
+        screen.AddComponent(selection);
+        RoundButton(s, "Back", new Vector2(40, 30), new Vector2(150, 60), "Back", PanelColor, selection.Back_Button_Pressed, 28);
+        RoundButton(s, "Shop", new Vector2(1000, 30), new Vector2(44, 44), "+", Go, () => shop.Open(selection.Open_InApp_Panel, selection.Close_InApp_Panel), 32);
+        Label(s, "Level hint", new Vector2(0, 578), new Vector2(1280, 36), "Drag the map to see every level", 24, new Color(1, 1, 1, 0.8f));
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using CityStomp.AdHooks;
+using CityStomp.Frontend;
+using CityStomp.Game;
+using Platform.Core;
+using Platform.Rendering;
+using Platform.UI;
+using static CityStomp.Scenes.Menu.MenuWidgets;
+
+namespace CityStomp.Scenes.Menu;
+
+/// <summary>
+/// The menu scene: the main menu, settings, quitting, the coin shop and the selection
+/// chain of monster, mode and level, each a screen over one city backdrop.
+/// </summary>
+public static partial class MenuScene
+{
+    public static void Build(Engine engine)
+    {
+        MenuAudio.Build(engine);
+        new GameObject(engine, "Ads").AddComponent<myAdsStarter>();
+
+        var ui = new GameObject(engine, "Menu UI");
+        ui.AddComponent(new Canvas());
+        Place<Image>(ui.Transform, "Backdrop", Vector2.Zero, new Vector2(1280, 720)).Sprite = MenuArt.DaySky;
+
+        var menu = new GameObject(engine, "Menu", active: false).AddComponent(new Main_Menu { Links = GameLinks.Load(engine) });
+        var main = Screen(ui.Transform, "Main Menu Screen");
+        var characters = Screen(ui.Transform, "Character Selection Screen");
+        var modes = Screen(ui.Transform, "Mode Selection Screen");
+        var levels = Screen(ui.Transform, "Level Selection Screen");
+        var quit = Screen(ui.Transform, "Quit Screen");
+        var settings = Screen(ui.Transform, "Setting Screen");
+        var shop = new Shop(ui.Transform);
+
+        menu.Main_Menu_screen = main;
+        menu.Character_Selection_Screen = characters;
+        menu.Level_Selection_Screen = levels;
+        menu.Quit_Screen = quit;
+        menu.Setting_Screen = settings;
+        menu.InApp_Panel = shop.Panel;
+        menu.total_coins_text = BuildMain(main.Transform, menu, shop);
+        BuildQuit(quit.Transform, menu);
+        BuildSettings(settings.Transform, menu);
+        var loading = BuildLoading(ui.Transform);
+        BuildCharacters(characters, main, modes, shop, MonsterRoster.Load(engine));
+        BuildModes(modes, characters, levels, shop);
+        BuildLevels(levels, modes, loading, shop);
+        // Lay the screens out once while hidden, so code that moves a widget by its position finds it placed.
+        engine.System<UiSystem>().Layout();
+        menu.GameObject.SetActive(true);
+    }
+
+    private static Text BuildMain(Transform screen, Main_Menu menu, Shop shop)
+    {
+        Title(screen, "Logo", new Vector2(0, 60), new Vector2(1280, 140), "CityStomp", 128, Gold);
+        Label(screen, "Tagline", new Vector2(0, 200), new Vector2(1280, 44), "Stomp. Smash. Outrun the police.", 30, Color.White, bold: true);
+        var coins = CoinBadge(screen, new Vector2(1050, 24));
+        RoundButton(screen, "Shop", new Vector2(1000, 30), new Vector2(44, 44), "+", Go, () => shop.Open(menu.Open_InApp_Panel, menu.Close_InApp_Panel), 32);
+        RoundButton(screen, "Start", new Vector2(490, 270), new Vector2(300, 96), "PLAY", Play, menu.Main_Menu_Start_Button_Pressed, 48);
+        RoundButton(screen, "Settings", new Vector2(490, 386), new Vector2(300, 70), "Settings", Calm, menu.Setting_Button_Pressed);
+        RoundButton(screen, "Quit", new Vector2(490, 472), new Vector2(300, 70), "Quit", Danger, menu.Quit_Button_Pressed);
+        RoundButton(screen, "MoreGames", new Vector2(330, 560), new Vector2(190, 50), "More games", PanelColor, menu.More_Games_Button_Pressed, 24);
+        RoundButton(screen, "RateUs", new Vector2(545, 560), new Vector2(190, 50), "Rate us", PanelColor, menu.RateUs_Button_Pressed, 24);
+        RoundButton(screen, "Privacy", new Vector2(760, 560), new Vector2(190, 50), "Privacy", PanelColor, menu.Privacy_Button_Pressed, 24);
+        var icon = Node(screen, "Icon Ad", new Vector2(40, 540), new Vector2(140, 140), active: false);
+        icon.AddComponent<Image>();
+        icon.AddComponent(new IconAd { SequenceIndex = Main_Menu.AdSceneId });
+        // Shown once the ad layer has started, or it would come up without its picture.
+        screen.GameObject.AddComponent(new DelayedActivation { Target = icon, Seconds = 0.5f });
+        return coins;
+    }
+
+    private static void BuildQuit(Transform screen, Main_Menu menu)
+    {
+        var card = Dialog(screen, "Quit", "Leave the city?", new Vector2(560, 320));
+        Label(card, "Quit question", new Vector2(0, 110), new Vector2(560, 40), "The buildings will still be standing tomorrow.", 24);
+        RoundButton(card, "QuitNo", new Vector2(50, 200), new Vector2(210, 72), "Stay", Go, menu.Don_Not_Quit_Game);
+        RoundButton(card, "QuitYes", new Vector2(300, 200), new Vector2(210, 72), "Quit", Danger, menu.Quit_Game);
+    }
+
+    private static void BuildSettings(Transform screen, Main_Menu menu)
+    {
+        var card = Dialog(screen, "Settings", "Settings", new Vector2(620, 400));
+        var panel = card.GameObject.AddComponent<Setting_Panel>();
+        var store = card.GameObject.Engine.Store;
+        panel.Music_Slider = VolumeSlider(card, "Music", 120, store.HasKey(Audio_Controller.MusicKey) ? store.GetFloat(Audio_Controller.MusicKey) : 1f, panel.Music_Volume);
+        panel.Sound_Slider = VolumeSlider(card, "Sound", 210, store.HasKey(Audio_Controller.SoundKey) ? store.GetFloat(Audio_Controller.SoundKey) : 1f, panel.Sound_Volume);
+        RoundButton(card, "Apply", new Vector2(200, 300), new Vector2(220, 72), "Apply", Go, menu.Apply_Setting_Button_Pressed);
+    }
+
+    private static Slider VolumeSlider(Transform card, string name, float top, float value, Action<Slider> changed)
+    {
+        Label(card, name + " label", new Vector2(50, top), new Vector2(160, 50), name, 30, Color.White, bold: true, align: TextAlign.Left);
+        var slider = Place<Slider>(card, name + "Slider", new Vector2(210, top + 10), new Vector2(360, 30));
+        slider.SetValueWithoutNotify(value);
+        slider.OnValueChanged.AddListener(_ => changed(slider));
+        return slider;
+    }
+
+    /// <summary>A centred card with a title, over a veil that dims the screen behind; returns the card.</summary>
+    private static Transform Dialog(Transform screen, string name, string title, Vector2 size)
+    {
+        Panel(screen, name + " veil", Vector2.Zero, new Vector2(1280, 720), new Color(0, 0, 0, 0.45f), 0);
+        var card = Panel(screen, name + " card", (new Vector2(1280, 720) - size) / 2, size, PanelColor, 28);
+        Title(card.Transform, name + " title", new Vector2(0, 24), new Vector2(size.X, 64), title, 50, Gold);
+        return card.Transform;
+    }
+
+    private static GameObject BuildLoading(Transform ui)
+    {
+        var screen = Screen(ui, "Loading Screen");
+        Place<Image>(screen.Transform, "Loading backdrop", Vector2.Zero, new Vector2(1280, 720)).Sprite = MenuArt.NightSky;
+        Title(screen.Transform, "Loading title", new Vector2(0, 250), new Vector2(1280, 120), "CityStomp", 110, Gold);
+        Label(screen.Transform, "Loading text", new Vector2(0, 420), new Vector2(1280, 40), "Loading the city...", 30, Color.White, bold: true);
+        var back = Panel(screen.Transform, "Loading back", new Vector2(340, 480), new Vector2(600, 30), new Color(1, 1, 1, 0.15f), 15);
+        var bar = Panel(back.Transform, "LoadingBar", Vector2.Zero, new Vector2(600, 30), Play, 15);
+        bar.Fill = FillMethod.Horizontal;
+        screen.AddComponent(new LoadingProgress { Bar = bar, Seconds = Level_Selection.LoadingSeconds });
+        return screen;
+    }
+
+    /// <summary>The coin shop, shared by every screen; closing it returns to the screen that opened it.</summary>
+    private sealed class Shop
+    {
+        private Action? close;
+
+        public Shop(Transform ui)
+        {
+            Panel = Screen(ui, "InApp Panel");
+            var card = Dialog(Panel.Transform, "Shop", "Coin Shop", new Vector2(700, 420));
+            (string Coins, string Price)[] offers = [("500", "0.99"), ("1500", "2.49"), ("5000", "6.99")];
+            for (var i = 0; i < offers.Length; i++)
+            {
+                var tile = Panel(card, "Offer " + offers[i].Coins, new Vector2(40 + i * 214, 110), new Vector2(194, 170), new Color(1, 1, 1, 0.08f), 18);
+                Place<Image>(tile.Transform, "Offer coin", new Vector2(65, 14), new Vector2(64, 64)).Sprite = MenuArt.Coin;
+                Label(tile.Transform, "Offer amount", new Vector2(0, 84), new Vector2(194, 40), offers[i].Coins + " coins", 28, Gold, bold: true);
+                Label(tile.Transform, "Offer price", new Vector2(0, 124), new Vector2(194, 34), "$ " + offers[i].Price, 24);
+            }
+            Label(card, "Shop note", new Vector2(0, 290), new Vector2(700, 34), "Purchases open soon. Win levels to earn coins!", 22, new Color(0.85f, 0.88f, 1f));
+            RoundButton(card, "CloseShop", new Vector2(240, 334), new Vector2(220, 66), "Close", Calm, () => close?.Invoke());
+        }
+
+        public GameObject Panel { get; }
+
+        public void Open(Action open, Action closeAgain)
+        {
+            close = closeAgain;
+            open();
+        }
+    }
+}
