@@ -67,12 +67,11 @@ public static partial class MenuScene
 
         // Made last so it covers the whole screen, arrows included.
         var notEnough = Screen(s, "Not Enough Panel");
-        var warning = Panel(notEnough.Transform, "Not enough card", new Vector2(120, 200), new Vector2(560, 300), PanelColor, 28);
-        Title(warning.Transform, "Not enough title", new Vector2(0, 30), new Vector2(560, 60), "Not enough coins", 46, Gold);
-        Label(warning.Transform, "Not enough text", new Vector2(0, 100), new Vector2(560, 40), "Smash more of the city, or visit the shop.", 24);
+        var warning = Dialog(notEnough.Transform, "Not enough", "Not enough coins", new Vector2(560, 300));
+        Label(warning, "Not enough text", new Vector2(0, 100), new Vector2(560, 40), "Smash more of the city, or visit the shop.", 24);
 
-        RoundButton(warning.Transform, "OK", new Vector2(50, 190), new Vector2(210, 70), "OK", Calm, selection.Not_Enough_Panel_To_Char_Selection);
-        RoundButton(warning.Transform, "GetCoins", new Vector2(300, 190), new Vector2(210, 70), "Shop", Go, () => OpenShop(selection));
+        RoundButton(warning, "OK", new Vector2(50, 190), new Vector2(210, 70), "OK", Calm, selection.Not_Enough_Panel_To_Char_Selection);
+        RoundButton(warning, "GetCoins", new Vector2(300, 190), new Vector2(210, 70), "Shop", Go, () => OpenShop(selection));
 
         selection.Not_Enough_Panel = notEnough;
 

@@ -1,0 +1,152 @@
+using CityStomp.AdHooks;
+using CityStomp.Frontend;
+using CityStomp.Game;
+using CityStomp.Scenes;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Storage;
+using Platform.UI;
+using Velmora;
+
+namespace CityStomp.Tests.Scenes;
+
+/// <summary>The game as it starts: the real splash and menu scenes with the build's content, driven by button names.</summary>
+[Collection(GameStatics.Name)]
+public sealed class MenuFlowTests : IDisposable
+{
+    private readonly MemoryKeyValueStore store = new();
+    private readonly MemoryLogSink log = new();
+    private readonly Engine engine;
+    private readonly HeadlessHost host;
+    private int levelLoads;
+
+    public MenuFlowTests()
+    {
+        ResetProcess();
+        engine = new Engine(new EngineOptions { LogToStdout = false, Store = store, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
+        engine.Log.AddSink(log);
+        GameScenes.Register(engine);
+        // The level itself is not what these tests look at; its load is only counted.
+        engine.Scenes.Register(Game_Controller.LevelSceneName, _ => levelLoads++);
+        host = new HeadlessHost(engine);
+    }
+
+    private UiSystem Ui => engine.System<UiSystem>();
+
+    private string Scene => engine.Scenes.Current.Name;
+
+    /// <summary>Presses a button as a player would, first closing an interstitial that came up over it.</summary>
+    private void Press(string name)
+    {
+        var result = Ui.PressByName(name);
+        if (result == UiPressResult.Covered && Ui.PressByName(Platform.Ads.AdOverlay.CloseButton) == UiPressResult.Pressed) result = Ui.PressByName(name);
+        Assert.True(result == UiPressResult.Pressed, $"pressing \"{name}\" in {Scene}: {result}");
+        host.Step(2);
+    }
+
+    private bool Shows(string widget) => Ui.FindWidget<Widget>(widget) is { } w && w.GameObject.ActiveInHierarchy;
+
+    private void StartGame()
+    {
+        GameScenes.Start(engine, null);
+        host.Step(3);
+    }
+
+    [Fact]
+    public void A_first_launch_holds_at_the_notice_until_accepted_then_the_menu_follows_three_seconds_later()
+    {
+        StartGame();
+        host.StepSeconds(5);
+        Assert.NotEqual(Game_Controller.MenuSceneName, Scene);
+        Assert.True(Shows("Accept"));
+        Assert.Equal(0, store.GetInt(SavedKeys.Privacy));
+
+        Press("Accept");
+        Assert.Equal(1, store.GetInt(SavedKeys.Privacy));
+        Assert.True(Shows("Logo"));
+        host.StepSeconds(2.5f);
+        Assert.NotEqual(Game_Controller.MenuSceneName, Scene);
+        host.StepSeconds(1f);
+        Assert.Equal(Game_Controller.MenuSceneName, Scene);
+        Assert.True(Shows("Start"));
+        Assert.Equal("10", Ui.FindWidget<Text>("CoinsText")!.Value);
+        Assert.Equal(Main_Menu.StartingCoins, store.GetInt(SavedKeys.TotalCoins));
+        // The mediation came with the splash and outlived it; the menu's hook started it.
+        Assert.True(VelmoraAdsMediation.Instance is { IsAlive: true });
+        Assert.True(myAdsStarter.IsLive);
+    }
+
+    [Fact]
+    public void A_later_launch_skips_the_notice_and_the_whole_chain_leads_by_button_names_to_the_level()
+    {
+        store.SetInt(SavedKeys.Privacy, 1);
+        StartGame();
+        Assert.False(Shows("Accept"));
+        host.StepSeconds(3.2f);
+        Assert.Equal(Game_Controller.MenuSceneName, Scene);
+
+        Press("Start");
+        Assert.Equal("Grumbolt", Ui.FindWidget<Text>("MonsterName")!.Value);
+        Assert.False(Ui.FindWidget<Button>("PreviousMonster")!.Interactable);
+        Press("NextMonster");
+        Assert.Equal("Skarrow", Ui.FindWidget<Text>("MonsterName")!.Value);
+        Press("Buy");
+        Assert.True(Shows("Not enough text"));
+        Press("OK");
+        Press("PreviousMonster");
+        Press("Select");
+        Assert.Equal(0, Main_Menu.player_no);
+
+        Assert.False(Shows("NextMode"));
+        Assert.Equal(UiPressResult.NotInteractable, Ui.PressByName("Night"));
+        Press("Day");
+        Press("NextMode");
+        Assert.Equal(1, Main_Menu.mode_no);
+        Assert.Equal(UiPressResult.NotInteractable, Ui.PressByName("Level 2"));
+        Assert.False(Shows("Level 0"));
+
+        Press("Level 1");
+        Assert.Equal(1, Main_Menu.level_no);
+        Assert.True(Shows("LoadingBar"));
+        host.StepSeconds(1.5f);
+        var fill = Ui.FindWidget<Image>("LoadingBar")!.FillAmount;
+        Assert.InRange(fill, 0.35f, 0.65f);
+        Assert.Equal(0, levelLoads);
+        host.StepSeconds(1.6f);
+        Assert.Equal(1, levelLoads);
+        Assert.Equal(Game_Controller.LevelSceneName, Scene);
+    }
+
+    [Fact]
+    public void The_settings_sliders_store_the_volumes_and_quitting_asks_first()
+    {
+        store.SetInt(SavedKeys.Privacy, 1);
+        engine.Scenes.StartWithRegistered(Game_Controller.MenuSceneName);
+        host.Step(3);
+        Press("Settings");
+        var music = Ui.FindWidget<Slider>("MusicSlider")!;
+        music.Value = 0.25f;
+        Ui.FindWidget<Slider>("SoundSlider")!.Value = 0.5f;
+        Assert.Equal((0.25f, 0.5f), (store.GetFloat(Audio_Controller.MusicKey), store.GetFloat(Audio_Controller.SoundKey)));
+        Press("Apply");
+        Press("Quit");
+        Press("QuitNo");
+        Assert.True(Shows("Start"));
+        Assert.False(engine.App.QuitRequested);
+    }
+
+    private static void ResetProcess()
+    {
+        Main_Menu.mode_no = Main_Menu.level_no = Main_Menu.player_no = 0;
+        Interactive_Sounds.instance = null;
+        myAdsStarter.instance = null;
+        ProcessState.Reset();
+    }
+
+    public void Dispose()
+    {
+        ResetProcess();
+        engine.Dispose();
+    }
+}
