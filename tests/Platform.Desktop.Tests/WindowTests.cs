@@ -14,14 +14,28 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
-    public unsafe void TheWindowShowsTheSceneAndTakesAScreenshot()
+    public void TheWindowShowsTheSceneAndTakesAScreenshot()
     {
         var shot = Path.Combine(folder, "shots", "demo.png");
         var script = Write("demo.txt", $"wait 1\npress \"ToggleSky\"\nexpect-text \"SkyLabel\" \"Night\"\nframes 5\nscreenshot \"{shot}\"\nquit\n");
-        var (code, output, error) = GameProcess.Game(["--data-dir", folder, "--script", script], window: true);
+        var (code, output, error) = GameProcess.Game(["--data-dir", folder, "--scene", "Demo", "--script", script], window: true);
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         Assert.Contains("first frame presented", output);
+        AssertRichShot(shot, 200);
+    }
 
+    [Fact]
+    public void AFirstLaunchShowsTheNoticeThenAfterAcceptingTheSplashAndTheMainMenu()
+    {
+        var shot = Path.Combine(folder, "shots", "menu.png");
+        var script = Write("menu.txt", $"frames 3\nexpect-text \"Accept caption\" \"Accept\"\npress \"Accept\"\nwait 3.5\nexpect-text \"Start caption\" \"PLAY\"\nexpect-text \"CoinsText\" \"10\"\nscreenshot \"{shot}\"\nquit\n");
+        var (code, output, error) = GameProcess.Game(["--data-dir", folder, "--script", script], window: true);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        AssertRichShot(shot, 100);
+    }
+
+    private static unsafe void AssertRichShot(string shot, int shades)
+    {
         Assert.True(File.Exists(shot), "no screenshot was written");
         var image = Raylib.LoadImage(shot);
         try
@@ -36,7 +50,7 @@ public sealed class WindowTests : IDisposable
             }
             Raylib.UnloadImageColors(colors);
             // A lit, textured scene under a UI has hundreds of shades; a blank or broken frame has one or two.
-            Assert.True(distinct.Count > 200, $"only {distinct.Count} colours in the screenshot");
+            Assert.True(distinct.Count > shades, $"only {distinct.Count} colours in the screenshot");
         }
         finally
         {
