@@ -97,9 +97,10 @@ public static partial class MenuScene
         {
             var mode = i + 1;
             var left = new Vector2(150 + i * 520, 140);
-            var glow = Panel(s, "Glow " + mode, left - new Vector2(14, 14), new Vector2(488, 388), Gold, 34);
+            var glow = Panel(s, "Glow " + mode, left - new Vector2(18, 18), new Vector2(496, 396), Gold, 36);
             glow.GameObject.SetActive(false);
             glows[mode] = glow.GameObject;
+            Panel(s, "Frame " + mode, left - new Vector2(8, 8), new Vector2(476, 376), Ink, 30);
             var picture = Place<Image>(s, cards[i].Button, left, new Vector2(460, 360));
             picture.Sprite = cards[i].Picture;
             picture.CornerRadius = 24;
@@ -111,7 +112,7 @@ public static partial class MenuScene
             label.GameObject.AddComponent(new SimpleAnimation { Enabled = false, PulseColor = Gold });
             labels[mode] = label.GameObject;
         }
-        Label(s, "Night hint", new Vector2(670, 510), new Vector2(460, 36), "Win day level 20 to open the night", 22, new Color(1, 1, 1, 0.85f));
+        Label(s, "Night hint", new Vector2(670, 510), new Vector2(460, 36), "The night opens after day level 20", 24, Color.White, bold: true);
         modes.Day_Mode_Button = buttons[0];
         modes.Night_Mode_Button = buttons[1];
         screen.AddComponent(modes);
@@ -181,6 +182,6 @@ public static partial class MenuScene
         screen.AddComponent(selection);
         RoundButton(s, "Back", new Vector2(40, 30), new Vector2(150, 60), "Back", PanelColor, selection.Back_Button_Pressed, 28);
         RoundButton(s, "Shop", new Vector2(1000, 30), new Vector2(44, 44), "+", Go, () => shop.Open(selection.Open_InApp_Panel, selection.Close_InApp_Panel), 32);
-        Label(s, "Level hint", new Vector2(0, 578), new Vector2(1280, 36), "Drag the map to see every level", 24, new Color(1, 1, 1, 0.8f));
+        Label(s, "Level hint", new Vector2(0, 578), new Vector2(1280, 36), "Drag the map to see every level", 24, Color.White, bold: true);
     }
 }

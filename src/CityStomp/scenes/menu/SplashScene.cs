@@ -47,6 +47,6 @@ public static class SplashScene
 
         Title(splash.Transform, "Logo", new Vector2(0, 220), new Vector2(1280, 150), "CityStomp", 140, Gold);
         Label(splash.Transform, "Tagline", new Vector2(0, 380), new Vector2(1280, 50), "Smash the city before the clock runs out", 32, Color.White, bold: true);
-        Label(splash.Transform, "Wait", new Vector2(0, 600), new Vector2(1280, 40), "Loading the city...", 24, new Color(1, 1, 1, 0.8f));
+        Label(splash.Transform, "Wait", new Vector2(0, 600), new Vector2(1280, 40), "Loading the city...", 26, Color.White, bold: true);
     }
 }
