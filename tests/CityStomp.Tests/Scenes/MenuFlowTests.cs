@@ -136,6 +136,32 @@ public sealed class MenuFlowTests : IDisposable
         Assert.False(engine.App.QuitRequested);
     }
 
+    [Fact]
+    public void The_level_map_opens_scrolled_to_the_newest_open_level_on_every_visit()
+    {
+        store.SetInt(SavedKeys.Privacy, 1);
+        store.SetInt(SavedKeys.DayProgress, 15);
+        engine.Scenes.StartWithRegistered(Game_Controller.MenuSceneName);
+        host.Step(3);
+        foreach (var button in new[] { "Start", "Select", "Day", "NextMode" }) Press(button);
+        AssertScrolledTo(15, 1);
+        Press("Back");
+        Press("NextMode");
+        AssertScrolledTo(15, 1);
+        Press("Level 15");
+        Assert.Equal(15, Main_Menu.level_no);
+    }
+
+    private void AssertScrolledTo(int shown, int hidden)
+    {
+        Ui.Layout();
+        var view = Ui.FindWidget<Image>("Level list")!.Rect!.CanvasRect;
+        bool InView(int level) => view.Contains(Ui.FindWidget<Image>("Level " + level)!.Rect!.CanvasRect.Center);
+        Assert.True(InView(shown), $"level {shown} is outside the list");
+        Assert.False(InView(hidden), $"level {hidden} is still in the list");
+        Assert.True(Shows("Glow " + shown));
+    }
+
     private static void ResetProcess()
     {
         Main_Menu.mode_no = Main_Menu.level_no = Main_Menu.player_no = 0;

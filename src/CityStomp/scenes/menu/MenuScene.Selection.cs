@@ -15,11 +15,17 @@ public static partial class MenuScene
     private const float LevelSpacing = 150f;
     private const float ListWidth = 1120f;
 
+    /// <summary>A selection screen's top bar: back, the title, the coin balance and the shop; returns the balance's text.</summary>
+    private static Text Header(Transform s, string title, Action back, Shop shop, Action openShop, Action closeShop)
+    {
+        RoundButton(s, "Back", new Vector2(40, 30), new Vector2(150, 60), "Back", PanelColor, back, 28);
+        Title(s, title, new Vector2(0, 24), new Vector2(1280, 70), title, 56, Gold);
+        return shop.Badge(s, openShop, closeShop);
+    }
+
     private static void BuildCharacters(GameObject screen, GameObject main, GameObject modes, Shop shop, IReadOnlyList<MonsterEntry> roster)
     {
         var s = screen.Transform;
-        Title(s, "Character title", new Vector2(0, 24), new Vector2(1280, 70), "Choose your monster", 56, Gold);
-        var coins = CoinBadge(s, new Vector2(1050, 24));
 
         var stage = Node(s, "Monsters", new Vector2(120, 110), new Vector2(560, 520));
         var characters = new GameObject?[roster.Count];
@@ -49,7 +55,6 @@ public static partial class MenuScene
             power = power,
             health = health,
             stamina = stamina,
-            total_coins_text = coins,
             Player_Prices_Text = price,
             Players_Name_Text = name,
             InApp_Panel = shop.Panel,
@@ -62,8 +67,7 @@ public static partial class MenuScene
         selection.Next_Player_Button = RoundButton(s, "NextMonster", new Vector2(620, 330), new Vector2(80, 80), ">", Calm, selection.Next_Character, 44);
         selection.Previous_Player_Button.Interactable = false;
         selection.Next_Player_Button.Interactable = roster.Count > 1;
-        RoundButton(s, "Back", new Vector2(40, 30), new Vector2(150, 60), "Back", PanelColor, selection.Back_Button_Pressed, 28);
-        RoundButton(s, "Shop", new Vector2(1000, 30), new Vector2(44, 44), "+", Go, () => OpenShop(selection), 32);
+        selection.total_coins_text = Header(s, "Choose your monster", selection.Back_Button_Pressed, shop, selection.Open_InApp_Panel, selection.Close_InApp_Panel);
 
         // Made last so it covers the whole screen, arrows included.
         var notEnough = Screen(s, "Not Enough Panel");
@@ -71,25 +75,25 @@ public static partial class MenuScene
         Label(warning, "Not enough text", new Vector2(0, 100), new Vector2(560, 40), "Smash more of the city, or visit the shop.", 24);
 
         RoundButton(warning, "OK", new Vector2(50, 190), new Vector2(210, 70), "OK", Calm, selection.Not_Enough_Panel_To_Char_Selection);
-        RoundButton(warning, "GetCoins", new Vector2(300, 190), new Vector2(210, 70), "Shop", Go, () => OpenShop(selection));
+        RoundButton(warning, "GetCoins", new Vector2(300, 190), new Vector2(210, 70), "Shop", Go, () =>
+        {
+            selection.Not_Enough_Panel_To_Char_Selection();
+            shop.Open(selection.Open_InApp_Panel, selection.Close_InApp_Panel);
+        });
 
         selection.Not_Enough_Panel = notEnough;
-
-        void OpenShop(Character_Selection sel) => shop.Open(sel.Open_InApp_Panel, sel.Close_InApp_Panel);
     }
 
     private static void BuildModes(GameObject screen, GameObject characters, GameObject levels, Shop shop)
     {
         var s = screen.Transform;
-        Title(s, "Mode title", new Vector2(0, 24), new Vector2(1280, 70), "Choose the city", 56, Gold);
-        var coins = CoinBadge(s, new Vector2(1050, 24));
         var glows = new GameObject?[3];
         var labels = new GameObject?[3];
         glows[0] = Node(s, "Glow 0", Vector2.Zero, Vector2.One, active: false);
         labels[0] = Node(s, "Mode name 0", Vector2.Zero, Vector2.One, active: false);
         labels[0]!.AddComponent<Text>();
         labels[0]!.AddComponent(new SimpleAnimation { Enabled = false });
-        var modes = new Mode_Selection { Previous_Screen = characters, Next_Screen = levels, InApp_Panel = shop.Panel, total_coins_text = coins, Glow_Imgs = glows, Made_Name_Text = labels };
+        var modes = new Mode_Selection { Previous_Screen = characters, Next_Screen = levels, InApp_Panel = shop.Panel, Glow_Imgs = glows, Made_Name_Text = labels };
 
         (string Button, string Caption, Sprite Picture)[] cards = [("Day", "DAY CITY", MenuArt.DaySky), ("Night", "NIGHT CITY", MenuArt.NightSky)];
         var buttons = new GameObject[2];
@@ -118,8 +122,7 @@ public static partial class MenuScene
         screen.AddComponent(modes);
         modes.Next_Button = RoundButton(s, "NextMode", new Vector2(1010, 610), new Vector2(230, 76), "Next", Play, modes.Next_Button_Pressed, 36).GameObject;
         modes.Next_Button.SetActive(false);
-        RoundButton(s, "Back", new Vector2(40, 30), new Vector2(150, 60), "Back", PanelColor, modes.Back_Button_Pressed, 28);
-        RoundButton(s, "Shop", new Vector2(1000, 30), new Vector2(44, 44), "+", Go, () => shop.Open(modes.Open_InApp_Panel, modes.Close_InApp_Panel), 32);
+        modes.total_coins_text = Header(s, "Choose the city", modes.Back_Button_Pressed, shop, modes.Open_InApp_Panel, modes.Close_InApp_Panel);
     }
 
     /// <summary>
@@ -129,8 +132,6 @@ public static partial class MenuScene
     private static void BuildLevels(GameObject screen, GameObject modes, GameObject loading, Shop shop)
     {
         var s = screen.Transform;
-        Title(s, "Level title", new Vector2(0, 24), new Vector2(1280, 70), "Choose a level", 56, Gold);
-        var coins = CoinBadge(s, new Vector2(1050, 24));
         var view = Panel(s, "Level list", new Vector2(80, 150), new Vector2(ListWidth, 420), new Color(0, 0, 0, 0.35f), 28);
         view.GameObject.AddComponent<RectMask>();
         var contentWidth = 80 + Levels * LevelSpacing;
@@ -138,6 +139,7 @@ public static partial class MenuScene
         content.Horizontal = true;
         content.Vertical = false;
         content.Color = Color.Clear;
+        content.GameObject.AddComponent<FirstLayoutPosition>();
 
         var buttons = new GameObject?[Levels + 1];
         var locks = new GameObject?[Levels + 1];
@@ -153,7 +155,6 @@ public static partial class MenuScene
             Mode_2_Level_Img = MenuArt.NightBadge,
             Mode_1_Locked_Img = MenuArt.DayLock,
             Mode_2_Locked_Img = MenuArt.NightLock,
-            total_coins_text = coins,
         };
         for (var level = 0; level <= Levels; level++)
         {
@@ -179,9 +180,8 @@ public static partial class MenuScene
         selection.Locked_Imgs = locks;
         selection.Glow_imgs = glows;
         selection.Level_Positions = markers;
+        selection.total_coins_text = Header(s, "Choose a level", selection.Back_Button_Pressed, shop, selection.Open_InApp_Panel, selection.Close_InApp_Panel);
         screen.AddComponent(selection);
-        RoundButton(s, "Back", new Vector2(40, 30), new Vector2(150, 60), "Back", PanelColor, selection.Back_Button_Pressed, 28);
-        RoundButton(s, "Shop", new Vector2(1000, 30), new Vector2(44, 44), "+", Go, () => shop.Open(selection.Open_InApp_Panel, selection.Close_InApp_Panel), 32);
         Label(s, "Level hint", new Vector2(0, 578), new Vector2(1280, 36), "Drag the map to see every level", 24, Color.White, bold: true);
     }
 }

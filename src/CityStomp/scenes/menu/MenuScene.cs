@@ -46,8 +46,6 @@ public static partial class MenuScene
         BuildCharacters(characters, main, modes, shop, MonsterRoster.Load(engine));
         BuildModes(modes, characters, levels, shop);
         BuildLevels(levels, modes, loading, shop);
-        // Lay the screens out once while hidden, so code that moves a widget by its position finds it placed.
-        engine.System<UiSystem>().Layout();
         menu.GameObject.SetActive(true);
     }
 
@@ -55,8 +53,7 @@ public static partial class MenuScene
     {
         Title(screen, "Logo", new Vector2(0, 60), new Vector2(1280, 140), "CityStomp", 128, Gold);
         Label(screen, "Tagline", new Vector2(0, 200), new Vector2(1280, 44), "Stomp. Smash. Outrun the police.", 30, Color.White, bold: true);
-        var coins = CoinBadge(screen, new Vector2(1050, 24));
-        RoundButton(screen, "Shop", new Vector2(1000, 30), new Vector2(44, 44), "+", Go, () => shop.Open(menu.Open_InApp_Panel, menu.Close_InApp_Panel), 32);
+        var coins = shop.Badge(screen, menu.Open_InApp_Panel, menu.Close_InApp_Panel);
         RoundButton(screen, "Start", new Vector2(490, 270), new Vector2(300, 96), "PLAY", Play, menu.Main_Menu_Start_Button_Pressed, 48);
         RoundButton(screen, "Settings", new Vector2(490, 386), new Vector2(300, 70), "Settings", Calm, menu.Setting_Button_Pressed);
         RoundButton(screen, "Quit", new Vector2(490, 472), new Vector2(300, 70), "Quit", Danger, menu.Quit_Button_Pressed);
@@ -147,6 +144,13 @@ public static partial class MenuScene
         {
             close = closeAgain;
             open();
+        }
+
+        /// <summary>The coin balance in a screen's top right with the shop's button beside it; returns the balance's text.</summary>
+        public Text Badge(Transform screen, Action open, Action closeAgain)
+        {
+            RoundButton(screen, "Shop", new Vector2(1000, 30), new Vector2(44, 44), "+", Go, () => Open(open, closeAgain), 32);
+            return CoinBadge(screen, new Vector2(1050, 24));
         }
     }
 }
