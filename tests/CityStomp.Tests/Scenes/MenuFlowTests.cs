@@ -17,6 +17,7 @@ public sealed class MenuFlowTests : IDisposable
 {
     private readonly MemoryKeyValueStore store = new();
     private readonly MemoryLogSink log = new();
+    private readonly string content = Directory.CreateTempSubdirectory("citystomp-content-").FullName;
     private readonly Engine engine;
     private readonly HeadlessHost host;
     private int levelLoads;
@@ -24,7 +25,9 @@ public sealed class MenuFlowTests : IDisposable
     public MenuFlowTests()
     {
         ResetProcess();
-        engine = new Engine(new EngineOptions { LogToStdout = false, Store = store, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
+        // A copy of the build's content, so a case can spoil one file of it.
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content"))) File.Copy(file, Path.Combine(content, Path.GetFileName(file)));
+        engine = new Engine(new EngineOptions { LogToStdout = false, Store = store, ContentRoot = content });
         engine.Log.AddSink(log);
         GameScenes.Register(engine);
         // The level itself is not what these tests look at; its load is only counted.
@@ -162,6 +165,24 @@ public sealed class MenuFlowTests : IDisposable
         Assert.True(Shows("Glow " + shown));
     }
 
+    [Theory]
+    [InlineData("{ \"monsters\": [")]
+    [InlineData("{ \"monsters\": [{ \"name\": \"Grumbolt\", \"power\": 1, \"health\": 1, \"stamina\": 1, \"price\": 0, \"body\": \"#zz0000\", \"belly\": \"#ffffff\", \"eyes\": \"#ffffff\" }] }")]
+    [InlineData("{ \"monsters\": [{ \"name\": \"Grumbolt\", \"power\": 1, \"health\": 1, \"stamina\": 1, \"price\": 0, \"belly\": \"#ffffff\", \"eyes\": \"#ffffff\" }] }")]
+    public void A_broken_monster_file_leaves_the_selection_empty_with_one_error_and_the_menu_working(string monsters)
+    {
+        File.WriteAllText(Path.Combine(content, "monsters.json"), monsters);
+        store.SetInt(SavedKeys.Privacy, 1);
+        engine.Scenes.StartWithRegistered(Game_Controller.MenuSceneName);
+        host.Step(3);
+        Press("Start");
+        Assert.Equal("", Ui.FindWidget<Text>("MonsterName")!.Value);
+        Assert.False(Ui.FindWidget<Button>("NextMonster")!.Interactable);
+        Assert.Single(log.Messages(LogLevel.Error), m => m.StartsWith("Monsters resource 'monsters'", StringComparison.Ordinal));
+        Press("Back");
+        Assert.True(Shows("Start"));
+    }
+
     private static void ResetProcess()
     {
         Main_Menu.mode_no = Main_Menu.level_no = Main_Menu.player_no = 0;
@@ -174,5 +195,6 @@ public sealed class MenuFlowTests : IDisposable
     {
         ResetProcess();
         engine.Dispose();
+        Directory.Delete(content, recursive: true);
     }
 }

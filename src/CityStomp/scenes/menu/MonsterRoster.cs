@@ -31,10 +31,16 @@ internal static class MonsterRoster
         }
         try
         {
-            var file = JsonSerializer.Deserialize<File>(text, new JsonSerializerOptions { PropertyNameCaseInsensitive = true });
-            return file?.Monsters ?? [];
+            var monsters = JsonSerializer.Deserialize<File>(text, new JsonSerializerOptions { PropertyNameCaseInsensitive = true })?.Monsters ?? [];
+            // Read the colours now: a bad one is the file's fault, not the portrait painter's.
+            foreach (var m in monsters)
+            {
+                if (m.Name is null || m.Body is null || m.Belly is null || m.Eyes is null) throw new FormatException("a monster lacks its name or a colour");
+                _ = (m.BodyColor, m.BellyColor, m.EyeColor);
+            }
+            return monsters;
         }
-        catch (Exception e) when (e is JsonException or FormatException)
+        catch (Exception e) when (e is JsonException or FormatException or ArgumentException)
         {
             engine.Log.Error($"Monsters resource '{ResourcePath}' is unreadable: {e.Message}");
             return [];
