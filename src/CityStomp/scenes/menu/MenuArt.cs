@@ -14,8 +14,8 @@ internal static class MenuArt
     private static readonly Lazy<Sprite> coin = new(() => PaintCoin(64, "coin"));
     private static readonly Lazy<Sprite> dayBadge = new(() => Badge(new Color(1f, 0.66f, 0.2f), new Color(0.93f, 0.36f, 0.1f), "day level"));
     private static readonly Lazy<Sprite> nightBadge = new(() => Badge(new Color(0.45f, 0.4f, 0.95f), new Color(0.2f, 0.14f, 0.55f), "night level"));
-    private static readonly Lazy<Sprite> dayLock = new(() => Lock(new Color(0.45f, 0.2f, 0.05f, 0.72f), "day lock"));
-    private static readonly Lazy<Sprite> nightLock = new(() => Lock(new Color(0.05f, 0.04f, 0.2f, 0.75f), "night lock"));
+    private static readonly Lazy<Sprite> dayLock = new(() => Lock(new Color(0.3f, 0.12f, 0.04f, 0.55f), "day lock"));
+    private static readonly Lazy<Sprite> nightLock = new(() => Lock(new Color(0.04f, 0.03f, 0.15f, 0.6f), "night lock"));
     private static readonly Lazy<Sprite> glow = new(Glow);
 
     public static Sprite DaySky => daySky.Value;
@@ -119,14 +119,16 @@ internal static class MenuArt
         return new Sprite(tex);
     }
 
+    /// <summary>A veil that dims the badge with a padlock in its lower right, leaving the level's number readable.</summary>
     private static Sprite Lock(Color veil, string name)
     {
         const int s = 96;
         var tex = new Texture2D(s, s, name);
         Disc(tex, new Vector2(48, 48), 46, veil);
-        Ring(tex, new Vector2(48, 40), 13, 5, new Color(0.85f, 0.85f, 0.9f));
-        Rect(tex, 30, 42, 36, 28, new Color(0.95f, 0.78f, 0.25f));
-        Disc(tex, new Vector2(48, 54), 4, new Color(0.35f, 0.22f, 0.05f));
+        Disc(tex, new Vector2(72, 72), 21, new Color(0.1f, 0.08f, 0.12f));
+        Ring(tex, new Vector2(72, 66), 7, 3.5f, new Color(0.85f, 0.85f, 0.9f));
+        Rect(tex, 62, 67, 21, 15, new Color(0.95f, 0.78f, 0.25f));
+        Disc(tex, new Vector2(72, 74), 2.5f, new Color(0.35f, 0.22f, 0.05f));
         tex.Apply();
         return new Sprite(tex);
     }
