@@ -8,6 +8,7 @@ public static class GameScenes
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
+        engine.Scenes.Register(CityStomp.Game.Game_Controller.LevelSceneName, LevelScene.Build);
     }
 
     /// <summary>Starts in <paramref name="requested"/> when it names a registered scene, else in the usual start scene.</summary>
