@@ -81,8 +81,14 @@ internal sealed class LevelHud
         var gate = controls.AddComponent(new ControlGate());
         controls.AddComponent(new KeyboardAttacks());
         var stick = Widget<VirtualStick>(engine, controls.Transform, "Move", new Vector2(60, 440), new Vector2(220, 220));
-        stick.Color = new Color(1, 1, 1, 0.35f);
         stick.Radius = 90f;
+        var ring = stick.GameObject.AddComponent(new Image { Color = new Color(1, 1, 1, 0.22f), CornerRadius = 110 });
+        ring.BlocksPointer = false;
+        var knob = Widget<Image>(engine, stick.Transform, "Move knob", new Vector2(65, 65), new Vector2(90, 90));
+        knob.Color = new Color(1, 1, 1, 0.6f);
+        knob.CornerRadius = 45;
+        knob.BlocksPointer = false;
+        knob.GameObject.AddComponent(new StickKnob { Stick = stick, Rest = new Vector2(65, 65) });
         var attacks = new List<GameObject>();
         var jumps = new List<GameObject>();
         for (var i = 0; i < monsters; i++)

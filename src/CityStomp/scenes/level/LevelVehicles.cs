@@ -62,7 +62,7 @@ internal static class LevelVehicles
         Part(engine, root.Transform, "Stripe", Mesh.Box, new Vector3(0, 0.45f + CarSize.Y * 0.3f, 0), new Vector3(CarSize.X + 0.02f, 0.3f, CarSize.Z * 0.7f), new Color(0.1f, 0.15f, 0.45f));
         var gun = new GameObject(engine, "Gun_Point", root.Transform);
         gun.Transform.LocalPosition = new Vector3(0, 2.2f, -CarSize.Z / 2);
-        var agent = root.AddComponent(new NavAgent { Speed = 11f, Acceleration = 14f, AngularSpeed = 300f, StoppingDistance = 6f });
+        var agent = root.AddComponent(new NavAgent { Speed = 11f, Acceleration = 14f, AngularSpeed = 300f, StoppingDistance = 4f });
         root.AddComponent(new Police_Follow { police = agent });
         root.AddComponent(new Shoot_Police { Gun_Point = gun.Transform, Bullet = Bullet });
         root.AddComponent(new AudioSource { Clip = GameSounds.PoliceSiren, Loop = true, PlayOnAwake = true, Volume = 0.12f });
