@@ -37,7 +37,7 @@ public static class LevelScene
 
         var camera = new GameObject(engine, "Main Camera");
         camera.AddComponent(new Camera { FieldOfView = 55f, Far = 700f });
-        camera.AddComponent(new FollowCamera { Target = chosen.Transform, PivotOffset = new Vector3(0, 8, 0), Distance = 34f, Pitch = 36f, MinPitch = 8f, Gate = hud.Gate });
+        camera.AddComponent(new FollowCamera { Target = chosen.Transform, PivotOffset = new Vector3(0, 8, 0), Distance = 36f, Pitch = 42f, MinPitch = 8f, Gate = hud.Gate });
         foreach (var p in players) p.GetComponent<ThirdPersonController>()!.CameraTransform = camera.Transform;
 
         Sounds(engine, looks.Count);
