@@ -5,6 +5,7 @@ using Platform.Effects;
 using Platform.Input;
 using Platform.Rendering;
 using Platform.UI;
+using static CityStomp.Scenes.SceneParts;
 
 namespace CityStomp.Scenes;
 
@@ -17,27 +18,11 @@ public static class DemoScene
 {
     public const string Name = "Demo";
 
-    private const float Spacing = 44f;
-    private const float RoadWidth = 10f;
-    private const int Blocks = 3;
-
-    /// <summary>A tower, its facade and what stands on its roof.</summary>
-    private sealed record Tower(GameObject Building, Material Facade, GameObject[] Roof);
-
     public static void Build(Engine engine)
     {
         var random = new Random(engine.Options.Seed);
-        var windows = DemoTextures.Windows(random);
-        var towers = new List<Tower>();
         ControlBindings.EnsureDefaults(engine.System<InputSystem>());
-
-        Static(engine, "Ground", Mesh.Plane, new Vector3(0, 0, 0), new Vector3(900, 1, 900), new Color(0.33f, 0.42f, 0.27f));
-        BuildRoads(engine);
-        for (var bx = -Blocks; bx < Blocks; bx++)
-        for (var bz = -Blocks; bz < Blocks; bz++)
-        {
-            BuildBlock(engine, random, windows, towers, new Vector2((bx + 0.5f) * Spacing, (bz + 0.5f) * Spacing));
-        }
+        var towers = CityBuilder.Build(engine, random, null, solid: false, night: false);
 
         var walker = BuildWalker(engine);
         var camera = new GameObject(engine, "Main Camera");
@@ -63,177 +48,27 @@ public static class DemoScene
         BuildHud(engine, towers, walker.Transform);
     }
 
-    private static GameObject Static(Engine engine, string name, Mesh mesh, Vector3 position, Vector3 scale, Color color, Transform? parent = null)
-    {
-        var go = new GameObject(engine, name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        go.AddComponent(new MeshRenderer { Mesh = mesh, Material = new Material(color), Static = true });
-        return go;
-    }
-
-    private static void BuildRoads(Engine engine)
-    {
-        var asphalt = new Color(0.2f, 0.2f, 0.22f);
-        var paint = new Color(0.95f, 0.95f, 0.9f);
-        var length = Spacing * Blocks * 2 + RoadWidth;
-        for (var i = -Blocks; i <= Blocks; i++)
-        {
-            var at = i * Spacing;
-            Static(engine, "Road", Mesh.Box, new Vector3(at, 0.05f, 0), new Vector3(RoadWidth, 0.1f, length), asphalt);
-            Static(engine, "Road", Mesh.Box, new Vector3(0, 0.06f, at), new Vector3(length, 0.1f, RoadWidth), asphalt);
-            for (var d = -length / 2 + 4; d < length / 2 - 2; d += 6)
-            {
-                if (MathF.Abs(Remainder(d)) < RoadWidth / 2 + 2) continue;
-                Static(engine, "Marking", Mesh.Box, new Vector3(at, 0.12f, d), new Vector3(0.3f, 0.02f, 3f), paint);
-                Static(engine, "Marking", Mesh.Box, new Vector3(d, 0.12f, at), new Vector3(3f, 0.02f, 0.3f), paint);
-            }
-            for (var j = -Blocks; j <= Blocks; j++)
-            {
-                // Zebra crossings on the four sides of each junction.
-                for (var s = -3; s <= 3; s++)
-                {
-                    var c = new Vector3(i * Spacing, 0.12f, j * Spacing);
-                    Static(engine, "Crossing", Mesh.Box, c + new Vector3(s * 1.3f, 0, RoadWidth / 2 + 1.5f), new Vector3(0.7f, 0.02f, 2.4f), paint);
-                    Static(engine, "Crossing", Mesh.Box, c + new Vector3(RoadWidth / 2 + 1.5f, 0, s * 1.3f), new Vector3(2.4f, 0.02f, 0.7f), paint);
-                }
-            }
-        }
-    }
-
-    private static float Remainder(float d) => d - MathF.Round(d / Spacing) * Spacing;
-
-    private static readonly Color[] Facades =
-    [
-        new(0.86f, 0.78f, 0.66f), new(0.72f, 0.78f, 0.86f), new(0.9f, 0.62f, 0.5f),
-        new(0.7f, 0.7f, 0.72f), new(0.95f, 0.9f, 0.75f), new(0.62f, 0.72f, 0.66f),
-    ];
-
-    private static void BuildBlock(Engine engine, Random random, Texture2D windows, List<Tower> towers, Vector2 centre)
-    {
-        var size = Spacing - RoadWidth;
-        Static(engine, "Sidewalk", Mesh.Box, new Vector3(centre.X, 0.15f, centre.Y), new Vector3(size, 0.3f, size), new Color(0.62f, 0.62f, 0.6f));
-        if (centre.X < 0 && centre.Y > 0 && centre.X > -Spacing)
-        {
-            BuildPark(engine, random, centre, size);
-            return;
-        }
-        const int lots = 2;
-        var lot = (size - 4) / lots;
-        for (var lx = 0; lx < lots; lx++)
-        for (var lz = 0; lz < lots; lz++)
-        {
-            var width = lot - 2 - (float)random.NextDouble() * 3;
-            var depth = lot - 2 - (float)random.NextDouble() * 3;
-            var floors = 4 + random.Next(Math.Abs(centre.X) + Math.Abs(centre.Y) < 70 ? 12 : 7);
-            var height = floors * 3.2f;
-            var x = centre.X - size / 2 + 2 + lot * (lx + 0.5f);
-            var z = centre.Y - size / 2 + 2 + lot * (lz + 0.5f);
-            var material = new Material(Facades[random.Next(Facades.Length)])
-            {
-                Texture = windows,
-                TextureTiling = new Vector2(MathF.Max(1, MathF.Round(width / 3.2f)) / 8f, floors / 8f),
-            };
-            var tower = new GameObject(engine, "Building");
-            tower.Transform.Position = new Vector3(x, 0.3f + height / 2, z);
-            tower.Transform.LocalScale = new Vector3(width, height, depth);
-            tower.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Material = material, Static = true });
-            var roof = Static(engine, "Roof", Mesh.Box, new Vector3(x, 0.3f + height + 0.3f, z), new Vector3(width + 0.4f, 0.6f, depth + 0.4f), material.Color * 0.55f);
-            var unit = random.NextDouble() < 0.4
-                ? Static(engine, "Roof unit", Mesh.Box, new Vector3(x + width * 0.2f, 0.3f + height + 1.2f, z - depth * 0.15f), new Vector3(width * 0.3f, 1.4f, depth * 0.3f), new Color(0.55f, 0.56f, 0.58f))
-                : null;
-            towers.Add(new Tower(tower, material, [roof, .. unit is null ? Array.Empty<GameObject>() : [unit]]));
-        }
-    }
-
-    private static void BuildPark(Engine engine, Random random, Vector2 centre, float size)
-    {
-        Static(engine, "Lawn", Mesh.Box, new Vector3(centre.X, 0.32f, centre.Y), new Vector3(size - 3, 0.05f, size - 3), new Color(0.3f, 0.55f, 0.25f));
-        for (var i = 0; i < 9; i++)
-        {
-            var p = new Vector3(centre.X + ((float)random.NextDouble() - 0.5f) * (size - 8), 0, centre.Y + ((float)random.NextDouble() - 0.5f) * (size - 8));
-            var h = 3 + (float)random.NextDouble() * 2;
-            Static(engine, "Trunk", Mesh.Cylinder, p + new Vector3(0, h / 2, 0), new Vector3(0.6f, h, 0.6f), new Color(0.4f, 0.27f, 0.16f));
-            Static(engine, "Crown", Mesh.Sphere, p + new Vector3(0, h + 1.5f, 0), new Vector3(4.5f), new Color(0.2f, 0.5f + (float)random.NextDouble() * 0.15f, 0.18f));
-        }
-    }
-
     private static GameObject BuildWalker(Engine engine)
     {
         var root = new GameObject(engine, "Walker");
         root.Transform.Position = new Vector3(2.5f, 0, 30);
-        var skin = new Color(0.46f, 0.28f, 0.62f);
-        var belly = new Color(0.95f, 0.62f, 0.3f);
-        var body = Part(engine, root.Transform, "Body", Mesh.Capsule, new Vector3(0, 3.1f, 0), new Vector3(2.2f, 1.6f, 1.8f), skin);
-        body.GetComponent<MeshRenderer>()!.BlobShadow = true;
-        Part(engine, body.Transform, "Belly", Mesh.Sphere, new Vector3(0, -0.05f, -0.32f), new Vector3(0.7f, 1.1f, 0.5f), belly);
-        var head = Part(engine, body.Transform, "Head", Mesh.Sphere, new Vector3(0, 1.05f, -0.1f), new Vector3(0.75f, 0.65f, 0.85f), skin);
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var eye = Part(engine, head.Transform, "Eye", Mesh.Sphere, new Vector3(side * 0.22f, 0.12f, -0.42f), new Vector3(0.2f), Color.White);
-            eye.GetComponent<MeshRenderer>()!.Material.Emission = new Color(0.4f, 0.4f, 0.2f);
-            var horn = Part(engine, head.Transform, "Horn", Mesh.Capsule, new Vector3(side * 0.42f, 0.45f, 0.05f), new Vector3(0.14f, 0.3f, 0.14f), new Color(0.95f, 0.92f, 0.8f));
-            horn.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * 0.6f);
-        }
-        var tail = Part(engine, body.Transform, "Tail", Mesh.Capsule, new Vector3(0, -0.6f, 0.75f), new Vector3(0.3f, 0.5f, 0.3f), skin);
-        // A ridge of plates down the back.
-        for (var i = 0; i < 4; i++)
-        {
-            var plate = Part(engine, body.Transform, "Plate", Mesh.Box, new Vector3(0, 0.7f - i * 0.35f, 0.42f + i * 0.03f), new Vector3(0.06f, 0.22f, 0.22f), new Color(0.98f, 0.8f, 0.3f));
-            plate.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.78f);
-        }
-        tail.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.1f);
-
-        Transform Limb(Transform parent, string name, Vector3 pivot, Vector3 size)
-        {
-            var joint = new GameObject(engine, name + " joint", parent);
-            joint.Transform.LocalPosition = pivot;
-            Part(engine, joint.Transform, name, Mesh.Capsule, new Vector3(0, -size.Y / 2, 0), size * new Vector3(1, 0.5f, 1), skin);
-            return joint.Transform;
-        }
-        var leftArm = Limb(body.Transform, "Left arm", new Vector3(-0.62f, 0.45f, 0), new Vector3(0.22f, 0.9f, 0.25f));
-        var rightArm = Limb(body.Transform, "Right arm", new Vector3(0.62f, 0.45f, 0), new Vector3(0.22f, 0.9f, 0.25f));
-        var leftLeg = Limb(root.Transform, "Left leg", new Vector3(-0.6f, 2.2f, 0), new Vector3(0.75f, 2.2f, 0.8f));
-        var rightLeg = Limb(root.Transform, "Right leg", new Vector3(0.6f, 2.2f, 0), new Vector3(0.75f, 2.2f, 0.8f));
+        var figure = MonsterModels.Figure(engine, root.Transform, new Color(0.46f, 0.28f, 0.62f), new Color(0.95f, 0.62f, 0.3f), Color.White, variant: 0);
         root.AddComponent(new ThirdPersonController { MoveSpeed = 9f });
         root.AddComponent(new DemoWalker
         {
-            Body = body.Transform,
-            LeftLimbs = [leftLeg, rightArm],
-            RightLimbs = [rightLeg, leftArm],
+            Body = figure.Body,
+            LeftLimbs = [figure.LegL, figure.ArmR],
+            RightLimbs = [figure.LegR, figure.ArmL],
         });
         return root;
-    }
-
-    private static GameObject Part(Engine engine, Transform parent, string name, Mesh mesh, Vector3 position, Vector3 scale, Color color)
-    {
-        var go = new GameObject(engine, name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        go.AddComponent(new MeshRenderer { Mesh = mesh, Material = new Material(color) });
-        return go;
     }
 
     private static void BuildCar(Engine engine, string name, Vector3 from, Vector3 to, Color paint, Vector3 size, Material? lightBar)
     {
         var car = new GameObject(engine, name);
         car.Transform.Position = from;
-        var body = Part(engine, car.Transform, "Body", Mesh.Box, new Vector3(0, 0.45f + size.Y * 0.3f, 0), new Vector3(size.X, size.Y * 0.6f, size.Z), paint);
-        body.GetComponent<MeshRenderer>()!.BlobShadow = true;
-        Part(engine, car.Transform, "Cabin", Mesh.Box, new Vector3(0, 0.45f + size.Y * 0.8f, size.Z * 0.05f), new Vector3(size.X * 0.9f, size.Y * 0.4f, size.Z * (lightBar is null && size.Z > 6 ? 0.95f : 0.5f)), new Color(0.2f, 0.25f, 0.32f));
-        foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
-        {
-            var wheel = Part(engine, car.Transform, "Wheel", Mesh.Cylinder, new Vector3(x * size.X / 2, 0.45f, z * size.Z * 0.32f), new Vector3(0.9f, 0.4f, 0.9f), new Color(0.08f, 0.08f, 0.08f));
-            wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
-        }
-        if (lightBar is not null)
-        {
-            var bar = new GameObject(engine, "Light bar", car.Transform);
-            bar.Transform.LocalPosition = new Vector3(0, 0.45f + size.Y + 0.1f, size.Z * 0.05f);
-            bar.Transform.LocalScale = new Vector3(size.X * 0.7f, 0.2f, 0.35f);
-            bar.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Material = lightBar });
-        }
-        car.AddComponent(new DemoCar { From = from, To = to, LightBar = lightBar, Speed = lightBar is null ? 8f : 14f });
+        VehicleBody(engine, car.Transform, paint, size, lightBar);
+        car.AddComponent(new TrafficDriver { From = from, To = to, Speed = lightBar is null ? 8f : 14f });
     }
 
     private static void BuildHud(Engine engine, List<Tower> towers, Transform walker)
@@ -282,7 +117,7 @@ public static class DemoScene
             settings.SunColor = night ? new Color(0.22f, 0.26f, 0.4f) : new Color(1f, 0.96f, 0.88f);
             settings.Ambient = night ? new Color(0.12f, 0.14f, 0.22f) : new Color(0.42f, 0.45f, 0.52f);
             settings.FogColor = night ? new Color(0.06f, 0.08f, 0.16f) : new Color(0.78f, 0.86f, 0.95f);
-            foreach (var t in towers) t.Facade.Emission = night ? new Color(1f, 0.78f, 0.42f) : Color.Black;
+            foreach (var t in towers) CityBuilder.Light(t, night);
         });
 
         var (smash, _) = PanelButton(engine, panel.Transform, "Smash", new Vector2(170, 132), "Smash", new Color(0.86f, 0.2f, 0.18f));
@@ -314,35 +149,6 @@ public static class DemoScene
             StartColor = new Color(0.72f, 0.66f, 0.58f, 0.8f), EndColor = new Color(0.8f, 0.76f, 0.7f, 0f),
         });
         engine.Destroy(target.Building);
-        foreach (var part in target.Roof) engine.Destroy(part);
         return true;
-    }
-
-    /// <summary>A rounded button with a bold caption that brightens under the pointer.</summary>
-    private static (Button Button, Text Caption) PanelButton(Engine engine, Transform parent, string name, Vector2 topLeft, string caption, Color color)
-    {
-        var size = new Vector2(140, 48);
-        var image = Widget<Image>(engine, parent, name, topLeft, size);
-        image.Color = color;
-        image.CornerRadius = 12;
-        var button = image.GameObject.AddComponent<Button>();
-        button.HoverColor = new Color(1.15f, 1.15f, 1.15f);
-        var text = Widget<Text>(engine, image.Transform, name + " caption", Vector2.Zero, size);
-        text.Value = caption;
-        text.Bold = true;
-        text.FontSize = 24;
-        return (button, text);
-    }
-
-    /// <summary>A widget placed from the top-left of its parent, in canvas units.</summary>
-    private static T Widget<T>(Engine engine, Transform parent, string name, Vector2 topLeft, Vector2 size) where T : Widget, new()
-    {
-        var go = new GameObject(engine, name, parent);
-        var rect = go.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-        rect.Pivot = Vector2.Zero;
-        rect.AnchoredPosition = topLeft;
-        rect.SizeDelta = size;
-        return go.AddComponent<T>();
     }
 }

@@ -42,7 +42,7 @@ internal sealed class DemoWalker : Behaviour
         var swing = MathF.Sin(phase) * 0.7f * stride;
         foreach (var limb in LeftLimbs) limb.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, swing);
         foreach (var limb in RightLimbs) limb.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -swing);
-        if (Body is not null) Body.LocalPosition = new Vector3(0, 3.1f + MathF.Abs(MathF.Cos(phase)) * 0.25f * stride, 0);
+        if (Body is not null) Body.LocalPosition = new Vector3(0, MonsterModels.BodyHeight + MathF.Abs(MathF.Cos(phase)) * 0.25f * stride, 0);
     }
 
     /// <summary>The stick push, relative to the camera, that walks toward the next patrol point.</summary>

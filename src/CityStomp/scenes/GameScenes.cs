@@ -16,6 +16,7 @@ public static class GameScenes
         engine.Resources.Register(IconAdSprite, MenuArt.IconAd);
         engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
         engine.Scenes.Register(Game_Controller.MenuSceneName, MenuScene.Build);
+        engine.Scenes.Register(Game_Controller.LevelSceneName, LevelScene.Build);
     }
 
     /// <summary>Starts in <paramref name="requested"/> when it names a registered scene, else in the splash.</summary>

@@ -2,8 +2,8 @@ using Platform.Rendering;
 
 namespace CityStomp.Scenes;
 
-/// <summary>Textures the demo city paints in code.</summary>
-internal static class DemoTextures
+/// <summary>Textures the cities paint in code.</summary>
+internal static class Textures
 {
     /// <summary>
     /// One storey of one window bay: a light wall (tinted by each building's colour) round a

@@ -1,0 +1,84 @@
+using System.Numerics;
+using CityStomp.Frontend;
+using CityStomp.Game;
+using Platform.Audio;
+using Platform.Core;
+using Platform.MathUtil;
+using Platform.Navigation;
+using Platform.Physics;
+using Platform.Rendering;
+using static CityStomp.Scenes.SceneParts;
+
+namespace CityStomp.Scenes;
+
+/// <summary>The city's traffic, which the monster wrecks for points, and the police who hunt it.</summary>
+internal static class LevelVehicles
+{
+    private static readonly Vector3 CarSize = new(2f, 1.5f, 4.2f);
+    private static readonly Vector3 BusSize = new(2.6f, 3f, 9f);
+
+    private static readonly Color[] Paints =
+    [
+        new(0.75f, 0.12f, 0.15f), new(0.15f, 0.35f, 0.75f), new(0.92f, 0.92f, 0.9f), new(0.2f, 0.6f, 0.3f), new(0.95f, 0.6f, 0.1f),
+    ];
+
+    /// <summary>Cars and buses driving to and fro along the roads, each lane keeping to the right.</summary>
+    public static void Traffic(Engine engine, Random random, Transform parent)
+    {
+        var end = CityBuilder.HalfExtent - 6;
+        for (var road = -CityBuilder.Blocks + 1; road < CityBuilder.Blocks; road++)
+        {
+            var at = road * CityBuilder.Spacing;
+            foreach (var (lane, alongX) in new[] { (2.5f, false), (-2.5f, false), (2.5f, true), (-2.5f, true) })
+            {
+                if (random.NextDouble() < 0.35) continue;
+                var bus = random.NextDouble() < 0.25;
+                var start = ((float)random.NextDouble() * 2 - 1) * end;
+                var sign = MathF.Sign(lane);
+                Vector3 Point(float d) => alongX ? new Vector3(d, 0, at + lane) : new Vector3(at + lane, 0, d);
+                Vehicle(engine, parent, bus, Point(start), sign > 0 ? Point(end) : Point(-end), sign > 0 ? Point(-end) : Point(end), bus ? new Color(0.95f, 0.72f, 0.1f) : Paints[random.Next(Paints.Length)]);
+            }
+        }
+    }
+
+    private static void Vehicle(Engine engine, Transform parent, bool bus, Vector3 at, Vector3 to, Vector3 from, Color paint)
+    {
+        var size = bus ? BusSize : CarSize;
+        var root = new GameObject(engine, bus ? "Bus" : "Car", parent) { Tag = bus ? "Bus" : "Car" };
+        root.Transform.Position = at;
+        VehicleBody(engine, root.Transform, paint, size, null);
+        root.AddComponent(new BoxCollider { Size = size + new Vector3(0, 0.5f, 0), Center = new Vector3(0, size.Y / 2 + 0.3f, 0) });
+        root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        root.AddComponent(new Destroy_Vehicle { Crashed_Car = LevelEffects.CarWreck, Crashed_Bus = LevelEffects.BusWreck, Parent_to_Destroy = root });
+        root.AddComponent(new TrafficDriver { From = from, To = to, Speed = bus ? 7f : 10f });
+    }
+
+    /// <summary>A police car waiting at <paramref name="at"/>, switched off until its level sends it after the monster.</summary>
+    public static GameObject Police(Engine engine, Transform parent, Vector3 at, float yaw)
+    {
+        var root = new GameObject(engine, "Police car", parent, active: false);
+        root.Transform.SetPositionAndRotation(at, Orientation.FromYaw(yaw));
+        VehicleBody(engine, root.Transform, new Color(0.95f, 0.95f, 0.97f), CarSize, new Material(Color.Red));
+        Part(engine, root.Transform, "Stripe", Mesh.Box, new Vector3(0, 0.45f + CarSize.Y * 0.3f, 0), new Vector3(CarSize.X + 0.02f, 0.3f, CarSize.Z * 0.7f), new Color(0.1f, 0.15f, 0.45f));
+        var gun = new GameObject(engine, "Gun_Point", root.Transform);
+        gun.Transform.LocalPosition = new Vector3(0, 2.2f, -CarSize.Z / 2);
+        var agent = root.AddComponent(new NavAgent { Speed = 11f, Acceleration = 14f, AngularSpeed = 300f, StoppingDistance = 4f });
+        root.AddComponent(new Police_Follow { police = agent });
+        root.AddComponent(new Shoot_Police { Gun_Point = gun.Transform, Bullet = Bullet });
+        root.AddComponent(new AudioSource { Clip = GameSounds.PoliceSiren, Loop = true, PlayOnAwake = true, Volume = 0.12f });
+        return root;
+    }
+
+    /// <summary>A small glowing round that flies straight, hurts the monster it meets and is gone after a few seconds.</summary>
+    public static readonly Template Bullet = new("bullet", e =>
+    {
+        var go = new GameObject(e, "Bullet");
+        go.Transform.LocalScale = new Vector3(0.5f);
+        go.AddComponent(new MeshRenderer { Mesh = Mesh.Sphere, Material = new Material(new Color(1f, 0.9f, 0.4f)) { Emission = new Color(1f, 0.8f, 0.3f), Unlit = true } });
+        go.AddComponent(new RigidBody { Mass = 1f, UseGravity = false });
+        go.AddComponent(new SphereCollider { Radius = 0.5f, IsTrigger = true });
+        go.AddComponent(new Destroy_Bullet());
+        go.AddComponent(new Destroy_Prefabs { time_to_Destroy = 3 });
+        return go;
+    });
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using System.Text.Json;
+using CityStomp.Frontend;
+using CityStomp.Game;
+using Platform.Control;
+using Platform.Core;
+using Platform.Input;
+using Platform.UI;
+
+namespace CityStomp.Tests.Scenes;
+
+[Collection(GameStatics.Name)]
+public class LevelSceneTests
+{
+    [Theory]
+    [InlineData(1, "Day City")]
+    [InlineData(2, "Night City")]
+    public void The_level_plays_for_seconds_with_police_chasing_and_logs_no_error(int mode, string city)
+    {
+        using var w = new LevelSceneWorld(mode);
+        Assert.Equal(UiPressResult.Pressed, w.Engine.System<UiSystem>().PressByName("Play"));
+        var police = w.Level.Police_Cars.Where(static p => p.ActiveSelf).ToList();
+        var monster = w.Engine.FindWithTag("Player")!;
+        var before = police.Average(p => Vector3.Distance(p.Transform.Position, monster.Transform.Position));
+        w.Host.StepSeconds(4);
+
+        Assert.Empty(w.Errors);
+        Assert.True(w.Find(city).ActiveSelf);
+        Assert.NotEmpty(w.Engine.Objects.FindAllWithTag("Building"));
+        Assert.True(police.Average(p => Vector3.Distance(p.Transform.Position, monster.Transform.Position)) < before - 10, "the police close in");
+        Assert.Equal(mode == 2, w.Engine.System<Platform.Rendering.RenderSettings>().Sky == w.Game.NightSkybox);
+    }
+
+    public static TheoryData<int, int> EveryMode => new() { { 1, Game_Controller.LastDayLevel }, { 2, Game_Controller.LastNightLevel } };
+
+    [Theory]
+    [MemberData(nameof(EveryMode))]
+    public void Every_storable_level_builds_with_its_numbers_its_spawn_and_its_police(int mode, int last)
+    {
+        var levels = JsonDocument.Parse(File.ReadAllText(Path.Combine(LevelSceneWorld.ShippedContent, "levels.json"))).RootElement.GetProperty(mode == 1 ? "day" : "night");
+        using var w = new LevelSceneWorld(mode, level: 1, monster: 1);
+        for (var level = 1; level <= last; level++)
+        {
+            if (level > 1)
+            {
+                Main_Menu.level_no = level;
+                w.Engine.Scenes.Load(Game_Controller.LevelSceneName);
+                w.Host.Step(2);
+            }
+            var entry = levels[level];
+            var spawn = entry.GetProperty("spawn");
+            Assert.Equal(entry.GetProperty("target").GetInt32(), w.Level.Level_Score_to_Complete);
+            Assert.InRange(entry.GetProperty("time").GetSingle() - w.Level.Level_Time, 0f, 0.1f);
+            Assert.Equal(Math.Min(entry.GetProperty("police").GetInt32(), w.Level.Police_Cars.Count), w.Level.Police_Cars.Count(static p => p.ActiveSelf));
+            var monster = w.Game.players[1];
+            Assert.True(monster.ActiveSelf);
+            Assert.False(w.Game.players[0].ActiveSelf);
+            Assert.True(Vector2.Distance(new Vector2(spawn[0].GetSingle(), spawn[1].GetSingle()), new Vector2(monster.Transform.Position.X, monster.Transform.Position.Z)) < 0.5f, $"level {level} spawn");
+        }
+        var buttons = w.Find("Controls").GetComponent<Input_Manager>()!;
+        Assert.Equal([false, true, false], buttons.Attack_Buttons.Select(static b => b.ActiveSelf));
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void The_panel_buttons_start_pause_and_resume_play()
+    {
+        using var w = new LevelSceneWorld(1);
+        var ui = w.Engine.System<UiSystem>();
+        var gate = w.Game.Input_controller!.GetComponent<ControlGate>()!;
+        Assert.True(w.Game.Objective_Panel!.ActiveSelf);
+        Assert.False(gate.IsOpen);
+        // The objective panel keeps clicks off the play behind it.
+        Assert.Equal(UiPressResult.Covered, ui.PressByName("Pause"));
+
+        Assert.Equal(UiPressResult.Pressed, ui.PressByName("Play"));
+        w.Host.Step();
+        Assert.False(w.Game.Objective_Panel.ActiveSelf);
+        Assert.True(gate.IsOpen);
+
+        Assert.Equal(UiPressResult.Pressed, ui.PressByName("Pause"));
+        w.Host.Step();
+        Assert.True(w.Game.Pause_Screen!.ActiveSelf);
+        Assert.False(gate.IsOpen);
+        Assert.Equal(SavedKeys.Frozen, w.Engine.Time.TimeScale);
+
+        Assert.Equal(UiPressResult.Pressed, ui.PressByName("Resume"));
+        w.Host.Step();
+        Assert.False(w.Game.Pause_Screen.ActiveSelf);
+        Assert.True(gate.IsOpen);
+        Assert.True(w.Game.UI_Text_Container!.ActiveSelf);
+        Assert.Equal(SavedKeys.Playing, w.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Walking_the_monster_up_to_a_building_and_punching_smashes_it_for_120()
+    {
+        using var w = new LevelSceneWorld(1);
+        w.Engine.System<UiSystem>().PressByName("Play");
+        var input = w.Engine.System<InputSystem>();
+        var monster = w.Engine.FindWithTag("Player")!;
+        var building = w.Engine.Objects.FindAllWithTag("Building").MinBy(b => Vector3.Distance(b.Transform.Position, monster.Transform.Position))!;
+        var camera = w.Find("Main Camera").Transform;
+        // Steer with the stick axis, relative to the camera, until the building stops the monster.
+        for (var frame = 0; frame < 120; frame++)
+        {
+            var to = building.Transform.Position - monster.Transform.Position;
+            var forward = Vector3.Normalize(camera.Forward with { Y = 0 });
+            var right = Vector3.Cross(forward, Vector3.UnitY);
+            var d = Vector3.Normalize(to with { Y = 0 });
+            input.SetVirtualAxis(ControlBindings.Move, new Vector2(Vector3.Dot(d, right), Vector3.Dot(d, forward)));
+            w.Host.Step();
+        }
+        input.SetVirtualAxis(ControlBindings.Move, Vector2.Zero);
+        Assert.True(building.IsAlive, "walking alone smashes nothing");
+        Assert.Equal(0, w.Game.Level_Current_Score);
+
+        input.SetKey(Key.J, true);
+        w.Host.Step();
+        input.SetKey(Key.J, false);
+        Assert.True(w.Host.StepUntil(() => !building.IsAlive, maxFrames: 90), "the punch lands");
+        w.Host.Step(30);
+
+        Assert.Equal(Destroy_Buildings.BuildingScore, w.Game.Level_Current_Score);
+        Assert.Equal("120", w.Game.Current_Level_Score_Text!.Value);
+        Assert.NotNull(w.Engine.Objects.FindByName("Rubble"));
+        Assert.False(w.Game.players[0].GetComponent<Player_Controller>()!.Hand_attack_boxes[1].ActiveSelf);
+        Assert.Empty(w.Errors);
+    }
+
+    [Theory]
+    [InlineData("{ \"day\": [ ")]
+    [InlineData("{ \"day\": [], \"night\": [] }")]
+    [InlineData("BAD_TIME")]
+    public void A_bad_levels_file_gives_one_error_line_and_playable_defaults(string levels)
+    {
+        var dir = Directory.CreateTempSubdirectory("levels");
+        try
+        {
+            File.Copy(Path.Combine(LevelSceneWorld.ShippedContent, "monsters.json"), Path.Combine(dir.FullName, "monsters.json"));
+            var text = levels == "BAD_TIME"
+                ? File.ReadAllText(Path.Combine(LevelSceneWorld.ShippedContent, "levels.json")).Replace("\"time\": 114", "\"time\": -5")
+                : levels;
+            Assert.NotEqual(File.ReadAllText(Path.Combine(LevelSceneWorld.ShippedContent, "levels.json")), text);
+            File.WriteAllText(Path.Combine(dir.FullName, "levels.json"), text);
+            using var w = new LevelSceneWorld(1, level: 3, content: dir.FullName);
+
+            var error = Assert.Single(w.Errors);
+            Assert.Contains("levels", error);
+            Assert.Equal(600, w.Level.Level_Score_to_Complete);
+            Assert.InRange(w.Level.Level_Time, 119.9f, 120f);
+            Assert.Equal(1, w.Level.Police_Cars.Count(static p => p.ActiveSelf));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}
