@@ -71,26 +71,17 @@ public static class LevelScene
         holder.SetActive(true);
     }
 
-    private static void Sounds(Engine engine, int monsters)
+    private static void Sounds(Engine engine, int monsters) => SceneAudio.Build(engine, new Interactive_Sounds
     {
-        var effects = new GameObject(engine, "Sounds");
-        effects.AddComponent(new AudioSource());
-        effects.AddComponent(new Interactive_Sounds
-        {
-            Foot_Step_Sounds = GameSounds.Footstep,
-            Button_Click_Sound = GameSounds.ButtonClick,
-            Exploision_Sound = GameSounds.Explosion,
-            Destroy_Vehice_Sound = GameSounds.VehicleCrash,
-            Monster_Voices_Over_Attack = [.. Enumerable.Range(0, monsters).Select(GameSounds.AttackVoice)],
-            Monster_Voices_Over_Jump = [.. Enumerable.Range(0, monsters).Select(GameSounds.JumpVoice)],
-            Police_Siren = GameSounds.PoliceSiren,
-            Clock_Warning = GameSounds.ClockWarning,
-        });
-        effects.AddComponent(new Audio_Controller { Is_Sound = true, IsGamePlay = true });
-        var music = new GameObject(engine, "Music");
-        music.AddComponent(new AudioSource { Clip = GameSounds.LevelMusic, Loop = true, PlayOnAwake = true });
-        music.AddComponent(new Audio_Controller { Is_Music = true, IsGamePlay = true });
-    }
+        Foot_Step_Sounds = GameSounds.Footstep,
+        Button_Click_Sound = GameSounds.ButtonClick,
+        Exploision_Sound = GameSounds.Explosion,
+        Destroy_Vehice_Sound = GameSounds.VehicleCrash,
+        Monster_Voices_Over_Attack = [.. Enumerable.Range(0, monsters).Select(GameSounds.AttackVoice)],
+        Monster_Voices_Over_Jump = [.. Enumerable.Range(0, monsters).Select(GameSounds.JumpVoice)],
+        Police_Siren = GameSounds.PoliceSiren,
+        Clock_Warning = GameSounds.ClockWarning,
+    }, GameSounds.LevelMusic, gamePlay: true);
 
     /// <summary>The city with its ground, traffic and the walls round the play area, under the light of its time of day.</summary>
     private static GameObject City(Engine engine, int seed, bool night)
