@@ -88,7 +88,7 @@ public sealed class SceneRenderer : IDisposable
                 }
                 if (c is not MeshRenderer r || !r.IsAlive || !r.Visible) continue;
                 if (r.BlobShadow) shadows.Add(r);
-                if (r.Material.Transparent) transparent.Add((r, 0f));
+                if (r.Transparent) transparent.Add((r, 0f));
                 else if (r.Static) statics.Offer(r);
                 else dynamic.Add(r);
             }
@@ -140,7 +140,9 @@ public sealed class SceneRenderer : IDisposable
         {
             dynamicMeshes[key] = mesh = GpuMesh.Upload(statics.Shape(r.Mesh, r.Material.TextureTiling));
         }
-        Bind(r.Material.Texture, r.Material.Color, r.Material.Emission, r.Material.Unlit);
+        var color = r.Material.Color;
+        if (r.Opacity < 1f) color = color with { A = color.A * Math.Clamp(r.Opacity, 0f, 1f) };
+        Bind(r.Material.Texture, color, r.Material.Emission, r.Material.Unlit);
         Draw(mesh, r.Transform.LocalToWorld);
     }
 

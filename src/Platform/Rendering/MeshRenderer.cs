@@ -16,4 +16,13 @@ public sealed class MeshRenderer : Component
     public bool BlobShadow { get; set; }
 
     public bool Visible { get; set; } = true;
+
+    /// <summary>
+    /// Multiplies the material's alpha for this renderer alone, so one of many objects sharing a
+    /// material can fade (a tower between the camera and the monster). Below 1 it is drawn with
+    /// the transparent pieces, outside any static batch.
+    /// </summary>
+    public float Opacity { get; set; } = 1f;
+
+    public bool Transparent => Material.Transparent || Opacity < 0.999f;
 }
