@@ -57,6 +57,9 @@ public sealed class FollowCamera : Behaviour
 
     public ControlGate? Gate { get; set; }
 
+    /// <summary>Added to the camera's place after it has placed itself each frame (a shake), leaving where it looks alone.</summary>
+    public Vector3 ShakeOffset { get; set; }
+
     /// <summary>Distance from the pivot this frame, after pulling in.</summary>
     public float CurrentDistance => distance;
 
@@ -88,7 +91,7 @@ public sealed class FollowCamera : Behaviour
         distance = wanted < distance || !placed ? wanted : distance + (wanted - distance) * (1f - MathF.Exp(-4f * dt));
         placed = true;
         var position = pivot + back * distance;
-        Transform.Position = position;
+        Transform.Position = position + ShakeOffset;
         Transform.Rotation = Orientation.LookRotation(pivot - position);
     }
 

@@ -41,7 +41,7 @@ internal static class LevelMonster
             var box = new GameObject(engine, name, root.Transform, active: false) { Tag = "Attack_Box" };
             box.Transform.LocalPosition = centre;
             box.AddComponent(new BoxCollider { Size = size, IsTrigger = true });
-            box.AddComponent(new Destroy_Buildings { Destroy_Particles = LevelEffects.Explosion, Destroyed_Building = LevelEffects.Rubble });
+            box.AddComponent(new Destroy_Buildings { Destroy_Particles = LevelEffects.Explosion, Destroyed_Building = LevelEffects.Rubble, Shatter = LevelEffects.TowerDebris });
             return box;
         }
         var reach = -2.2f * Scale;

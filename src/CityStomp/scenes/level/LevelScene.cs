@@ -31,14 +31,15 @@ public static class LevelScene
         ControlBindings.EnsureDefaults(engine.System<InputSystem>());
         var table = LevelTable.Load(engine);
         var looks = MonsterCatalog.Load(engine);
-        var hud = LevelHud.Build(engine, looks.Count);
+        var hud = LevelHud.Build(engine, looks.Count, PolicePosts);
         var players = looks.Select((look, i) => LevelMonster.Build(engine, look, i, hud.Gate)).ToList();
         var chosen = players[Main_Menu.player_no >= 0 && Main_Menu.player_no < players.Count ? Main_Menu.player_no : 0];
 
         var camera = new GameObject(engine, "Main Camera");
-        camera.AddComponent(new Camera { FieldOfView = 55f, Far = 700f });
+        var view = camera.AddComponent(new Camera { FieldOfView = 55f, Far = 700f });
         camera.AddComponent(new FollowCamera { Target = chosen.Transform, PivotOffset = new Vector3(0, 8, 0), Distance = 36f, Pitch = 42f, MinPitch = 8f, Gate = hud.Gate });
         foreach (var p in players) p.GetComponent<ThirdPersonController>()!.CameraTransform = camera.Transform;
+        Feel(camera, view, hud, players);
 
         Sounds(engine, looks.Count);
         new GameObject(engine, "Ads").AddComponent(new myAdsStarter());
@@ -69,6 +70,17 @@ public static class LevelScene
         });
         hud.Wire(game, players);
         holder.SetActive(true);
+    }
+
+    /// <summary>The camera's shake and clear view of the monster; the HUD's popups and police arrows see through the camera.</summary>
+    private static void Feel(GameObject camera, Camera view, LevelHud hud, IEnumerable<GameObject> players)
+    {
+        var shake = camera.AddComponent(new CameraShake());
+        camera.AddComponent(new MonsterSightLine());
+        hud.Feedback.Shake = shake;
+        hud.Feedback.View = view;
+        hud.Arrows.View = view;
+        foreach (var p in players) p.GetComponent<Player_Controller>()!.Jump_Particles?.AddComponent(new StompShake { Shake = shake });
     }
 
     private static void Sounds(Engine engine, int monsters) => SceneAudio.Build(engine, new Interactive_Sounds

@@ -79,6 +79,7 @@ internal static class LevelVehicles
         go.AddComponent(new SphereCollider { Radius = 0.5f, IsTrigger = true });
         go.AddComponent(new Destroy_Bullet());
         go.AddComponent(new Destroy_Prefabs { time_to_Destroy = 3 });
+        Gunfire.Fit(go);
         return go;
     });
 }

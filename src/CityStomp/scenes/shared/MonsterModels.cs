@@ -110,12 +110,12 @@ internal static class MonsterModels
             Tilted(engine, f.Head, "Horn", Mesh.Capsule, new Vector3(side * 0.72f, 0.32f, 0), new Vector3(0.3f, 0.36f, 0.3f), Bone, Roll(-side * 1.2f));
             Tilted(engine, f.Head, "Horn tip", Mesh.Capsule, new Vector3(side * 1.0f, 0.78f, 0.05f), new Vector3(0.2f, 0.32f, 0.2f), Bone, Roll(side * 0.25f));
         }
-        var at = new Vector3(0, -0.9f, b.Torso.Z * 0.45f);
-        var width = 0.9f;
+        var at = new Vector3(0, -0.95f, b.Torso.Z * 0.42f);
+        var width = 1.05f;
         for (var i = 0; i < 4; i++)
         {
-            Tilted(engine, f.Body, "Tail", Mesh.Capsule, at, new Vector3(width, 0.6f, width), skin, Pitch(1.15f + i * 0.12f));
-            at += new Vector3(0, -0.3f, 0.8f);
+            Tilted(engine, f.Body, "Tail", Mesh.Capsule, at, new Vector3(width, 0.65f, width), skin, Pitch(1.1f + i * 0.12f));
+            at += new Vector3(0, -0.28f, 0.58f);
             width *= 0.8f;
         }
         for (var i = 0; i < 4; i++)
