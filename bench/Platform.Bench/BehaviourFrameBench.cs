@@ -31,8 +31,12 @@ public static class BehaviourFrameBench
         using var engine = new Engine(new EngineOptions { LogToStdout = false });
         for (var i = 0; i < Count; i++) new GameObject(engine, $"b{i}").AddComponent(Create<Behaviour>(behaviourType, i % 8));
         engine.Frame(1f / 60f);
+        // Copies of eight prototypes, so the plain side's objects lie together as a loop of
+        // plain constructor calls would leave them.
+        var prototypes = Enumerable.Range(0, 8).Select(k => Create<Stepper>(stepperType, k)).ToArray();
         var plain = new Stepper[Count];
-        for (var i = 0; i < Count; i++) plain[i] = Create<Stepper>(stepperType, i % 8);
+        for (var i = 0; i < Count; i++) plain[i] = prototypes[i % 8].Copy();
+        GC.Collect();
 
         void Engine() => engine.Frame(1f / 60f);
         void Plain()
@@ -71,6 +75,8 @@ public static class BehaviourFrameBench
     private abstract class Stepper
     {
         public abstract void Step();
+
+        public Stepper Copy() => (Stepper)MemberwiseClone();
     }
 
     private sealed class EmptyBehaviour<TKind> : Behaviour where TKind : struct
