@@ -28,14 +28,14 @@ internal sealed class Gunfire : Behaviour
         go.AddComponent(new ParticleEmitter
         {
             BurstCount = 1, MaxParticles = 1, Rate = 0, Looping = false, Duration = 0.05f, Lifetime = 0.14f, LifetimeJitter = 0f, StartSpeed = 0f,
-            StartSize = 3.2f, EndSize = 1.4f, Glows = true, Gravity = 0f,
+            StartSize = 2f, EndSize = 0.9f, Glows = true, Gravity = 0f,
             StartColor = new Color(1f, 0.95f, 0.7f, 1f), EndColor = new Color(1f, 0.6f, 0.2f, 0f),
         });
         var sparks = new GameObject(e, "Muzzle sparks", go.Transform);
         sparks.AddComponent(new ParticleEmitter
         {
             BurstCount = 10, MaxParticles = 10, Rate = 0, Looping = false, Duration = 0.05f, Lifetime = 0.14f, StartSpeed = 14f, Spread = 22f,
-            Direction = Orientation.LocalForward, StartSize = 0.9f, EndSize = 0.2f, Glows = true, Gravity = 0f,
+            Direction = Orientation.LocalForward, StartSize = 0.6f, EndSize = 0.15f, Glows = true, Gravity = 0f,
             StartColor = new Color(1f, 0.85f, 0.4f, 1f), EndColor = new Color(1f, 0.4f, 0.1f, 0f),
         });
         go.AddComponent(new Destroy_Prefabs { time_to_Destroy = 1 });

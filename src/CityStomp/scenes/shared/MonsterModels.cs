@@ -152,9 +152,12 @@ internal static class MonsterModels
         {
             Tilted(engine, f.Head, "Crest", Mesh.Box, new Vector3(0, b.Skull.Y * 0.5f + i * 0.06f, -0.25f + i * 0.32f), new Vector3(0.12f, 0.7f + i * 0.15f, 0.36f), sail, Pitch(0.35f));
         }
+        // Down the hunched back the plates stand out of the torso's surface, each square to it.
         for (var i = 0; i < 5; i++)
         {
-            Tilted(engine, f.Body, "Crest", Mesh.Box, new Vector3(0, b.Torso.Y * 0.42f - i * 0.3f, -0.1f + i * 0.34f), new Vector3(0.12f, 0.85f - i * 0.1f, 0.42f), sail, Pitch(0.5f));
+            var a = 0.1f + i * 0.3f;
+            var at = new Vector3(0, b.Torso.Y * 0.5f * MathF.Cos(a), b.Torso.Z * 0.5f * MathF.Sin(a));
+            Tilted(engine, f.Body, "Crest", Mesh.Box, at, new Vector3(0.14f, 1.1f - i * 0.14f, 0.5f), sail, Pitch(a));
         }
         Part(engine, f.Head, "Jaw", Mesh.Box, new Vector3(0, -b.Skull.Y * 0.42f, -b.Skull.Z * 0.2f), new Vector3(b.Skull.X * 0.8f, 0.36f, b.Skull.Z * 0.6f), skin * 0.8f);
         for (var t = -2; t <= 2; t++)
