@@ -201,7 +201,7 @@ internal sealed class LevelHud
     }
 
     /// <summary>A full-screen holder of widgets that draws nothing itself.</summary>
-    private static GameObject Group(Engine engine, Transform parent, string name, bool active)
+    public static GameObject Group(Engine engine, Transform parent, string name, bool active)
     {
         var go = new GameObject(engine, name, parent, active: active);
         var rect = go.AddComponent<RectTransform>();

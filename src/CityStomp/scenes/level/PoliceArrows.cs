@@ -28,11 +28,7 @@ internal sealed class PoliceArrows : Behaviour
 
     public static PoliceArrows Build(Engine engine, Canvas hud, Transform parent, int count)
     {
-        var go = new GameObject(engine, "Police arrows", parent);
-        var rect = go.AddComponent<RectTransform>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
+        var go = LevelHud.Group(engine, parent, "Police arrows", true);
         var arrows = go.AddComponent(new PoliceArrows { canvas = hud });
         for (var i = 0; i < count; i++)
         {

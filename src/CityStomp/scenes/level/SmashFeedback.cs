@@ -41,11 +41,7 @@ internal sealed class SmashFeedback : Behaviour
     /// <summary>The popup widgets and the combo text, on the level's canvas.</summary>
     public static SmashFeedback Build(Engine engine, Canvas hud, Transform parent)
     {
-        var go = new GameObject(engine, ObjectName, parent);
-        var rect = go.AddComponent<RectTransform>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
+        var go = LevelHud.Group(engine, parent, ObjectName, true);
         var feedback = go.AddComponent(new SmashFeedback { canvas = hud });
         for (var i = 0; i < PopupCount; i++)
         {
