@@ -125,6 +125,45 @@ public class LevelFeelTests
     }
 
     [Fact]
+    public void A_police_shot_flashes_at_the_muzzle_and_leaves_a_tracer_from_the_gun_that_outlasts_the_bullet()
+    {
+        using var w = new LevelSceneWorld(1);
+        var monster = w.Engine.FindWithTag("Player")!;
+        var car = w.Level.Police_Cars.First(static p => p.ActiveSelf);
+        GameObject? tracer = null;
+        var side = new Vector3(1, 0, 0);
+        // Held out of range off the monster's side while the gun turns to it, then brought in.
+        for (var frame = 0; frame < 200; frame++)
+        {
+            car.Transform.Position = monster.Transform.Position + side * 20;
+            w.Host.Step();
+        }
+        Assert.Null(w.Engine.Objects.FindByName("Tracer"));
+        Assert.True(w.Host.StepUntil(() =>
+        {
+            car.Transform.Position = monster.Transform.Position + side * 4.5f;
+            tracer = w.Engine.Objects.FindByName("Tracer");
+            return tracer is not null;
+        }, maxFrames: 300), "the car fires");
+        Assert.NotNull(w.Engine.Objects.FindByName("Muzzle flash"));
+        var longest = 0f;
+        var bulletGoneAt = -1;
+        var outlived = false;
+        for (var frame = 0; frame < 30 && tracer!.IsAlive; frame++)
+        {
+            w.Host.Step();
+            longest = MathF.Max(longest, tracer.Transform.LossyScale.Z);
+            if (bulletGoneAt < 0 && w.Engine.Objects.FindByName("Bullet") is null) bulletGoneAt = frame;
+            if (bulletGoneAt >= 0 && frame > bulletGoneAt && tracer.IsAlive) outlived = true;
+        }
+        Assert.True(outlived, "the streak stays a moment after its bullet");
+        Assert.True(longest > 2f, $"the streak reaches out from the gun ({longest})");
+        Assert.True(bulletGoneAt >= 0, "the bullet hit");
+        Assert.False(tracer!.IsAlive);
+        Assert.True(w.Game.Player_Health_Bar!.FillAmount < 1f);
+    }
+
+    [Fact]
     public void Arrows_on_the_rim_point_to_police_cars_out_of_view_and_none_to_those_in_it()
     {
         using var w = new LevelSceneWorld(1, level: 10);

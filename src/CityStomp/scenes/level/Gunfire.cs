@@ -9,17 +9,19 @@ namespace CityStomp.Scenes;
 
 /// <summary>
 /// How a police shot shows: a flash at the muzzle as the bullet leaves it and a glowing
-/// tracer streak trailing the bullet, growing from the gun to its full length.
+/// tracer streak from the gun to the bullet. A bullet crosses the gun's range in a few
+/// frames, so the streak lingers a moment after the bullet is gone and fades, long enough
+/// to be seen.
 /// </summary>
 internal sealed class Gunfire : Behaviour
 {
     /// <summary>Longest streak behind a bullet, in world units.</summary>
-    public const float TracerLength = 5f;
+    public const float TracerLength = 6f;
+
+    /// <summary>Seconds the streak stays after its bullet has hit or vanished.</summary>
+    public const float Linger = 0.15f;
 
     private static readonly Material Glow = new(new Color(1f, 0.88f, 0.45f)) { Name = "tracer", Emission = new Color(1f, 0.75f, 0.3f), Unlit = true };
-
-    private Transform? streak;
-    private Vector3 start;
 
     /// <summary>A flash of fire and sparks along the gun's forward direction, gone within a second.</summary>
     public static readonly Template MuzzleFlash = new("muzzle flash", e =>
@@ -42,30 +44,45 @@ internal sealed class Gunfire : Behaviour
         return go;
     });
 
-    /// <summary>Gives a bullet its tracer and muzzle flash.</summary>
-    public static void Fit(GameObject bullet) => bullet.AddComponent(new Gunfire());
+    private Transform? bullet;
+    private Vector3 start;
+    private Vector3 end;
+    private float gone;
 
-    protected override void Start()
+    /// <summary>Gives a bullet its tracer and muzzle flash as it is fired.</summary>
+    public static void Fit(GameObject bullet) => bullet.AddComponent(new TracerLauncher());
+
+    protected override void LateUpdate()
     {
-        start = Transform.Position;
-        MuzzleFlash.Instantiate(Engine, start, Transform.Rotation);
-        var go = new GameObject(Engine, "Tracer", Transform);
-        go.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Material = Glow });
-        streak = go.Transform;
-        Stretch();
+        if (bullet is { GameObject.IsAlive: true }) end = bullet.Position;
+        else gone += Time.DeltaTime;
+        if (gone >= Linger)
+        {
+            Engine.Destroy(GameObject);
+            return;
+        }
+        // The streak runs from the bullet back toward the gun, never past it.
+        var along = end - start;
+        var length = along.Length();
+        var tail = length > TracerLength ? end - along / length * TracerLength : start;
+        var span = Vector3.Distance(tail, end);
+        if (span < 1e-3f) return;
+        Transform.SetPositionAndRotation((tail + end) / 2, Orientation.LookRotation(end - tail, Vector3.UnitY));
+        Transform.LocalScale = new Vector3(0.2f, 0.2f, span);
+        GetComponent<MeshRenderer>()!.Opacity = 1f - gone / Linger;
     }
 
-    protected override void LateUpdate() => Stretch();
-
-    /// <summary>The streak runs back from the bullet toward the gun, never past it.</summary>
-    private void Stretch()
+    /// <summary>On the bullet: at its first frame, the flash at the muzzle and a streak of its own that outlives it.</summary>
+    private sealed class TracerLauncher : Behaviour
     {
-        if (streak is null) return;
-        var length = Math.Clamp(Vector3.Distance(start, Transform.Position), 1.5f, TracerLength);
-        var scale = Transform.LossyScale;
-        var s = new Vector3(MathF.Max(1e-3f, scale.X), MathF.Max(1e-3f, scale.Y), MathF.Max(1e-3f, scale.Z));
-        // Local -Z is the bullet's forward, so the tail lies along +Z.
-        streak.LocalScale = new Vector3(0.22f, 0.22f, length) / s;
-        streak.LocalPosition = new Vector3(0, 0, length / 2) / s;
+        protected override void Start()
+        {
+            MuzzleFlash.Instantiate(Engine, Transform.Position, Transform.Rotation);
+            var go = new GameObject(Engine, "Tracer");
+            go.Transform.Position = Transform.Position;
+            go.Transform.LocalScale = Vector3.Zero;
+            go.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Material = Glow });
+            go.AddComponent(new Gunfire { bullet = Transform, start = Transform.Position, end = Transform.Position });
+        }
     }
 }
