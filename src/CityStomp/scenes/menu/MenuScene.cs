@@ -63,6 +63,10 @@ public static partial class MenuScene
         var icon = Node(screen, "Icon Ad", new Vector2(40, 540), new Vector2(140, 140), active: false);
         icon.AddComponent<Image>();
         icon.AddComponent(new IconAd { SequenceIndex = Main_Menu.AdSceneId });
+        // A house ad is still an ad: without its mark it would pass for the game's own art.
+        var mark = Panel(icon.Transform, "Icon Ad mark", new Vector2(6, 6), new Vector2(46, 28), Gold, 7);
+        mark.BlocksPointer = false;
+        Label(mark.Transform, "Icon Ad mark text", Vector2.Zero, new Vector2(46, 28), "Ad", 20, Ink, bold: true);
         // Shown once the ad layer has started, or it would come up without its picture.
         screen.GameObject.AddComponent(new DelayedActivation { Target = icon, Seconds = 0.5f });
         return coins;
