@@ -16,14 +16,14 @@ public static partial class MenuScene
     private const float ListWidth = 1120f;
 
     /// <summary>A selection screen's top bar: back, the title, the coin balance and the shop; returns the balance's text.</summary>
-    private static Text Header(Transform s, string title, Action back, Shop shop, Action openShop, Action closeShop)
+    private static Text Header(Transform s, string title, Action back, CoinShop shop, Action openShop, Action closeShop)
     {
         RoundButton(s, "Back", new Vector2(40, 30), new Vector2(150, 60), "Back", PanelColor, back, 28);
         Title(s, title, new Vector2(0, 24), new Vector2(1280, 70), title, 56, Gold);
         return shop.Badge(s, openShop, closeShop);
     }
 
-    private static void BuildCharacters(GameObject screen, GameObject main, GameObject modes, Shop shop, IReadOnlyList<MonsterEntry> roster)
+    private static void BuildCharacters(GameObject screen, GameObject main, GameObject modes, CoinShop shop, IReadOnlyList<MonsterEntry> roster)
     {
         var s = screen.Transform;
 
@@ -84,7 +84,7 @@ public static partial class MenuScene
         selection.Not_Enough_Panel = notEnough;
     }
 
-    private static void BuildModes(GameObject screen, GameObject characters, GameObject levels, Shop shop)
+    private static void BuildModes(GameObject screen, GameObject characters, GameObject levels, CoinShop shop)
     {
         var s = screen.Transform;
         var glows = new GameObject?[3];
@@ -129,7 +129,7 @@ public static partial class MenuScene
     /// The level map: a masked strip of badges that scrolls sideways. Level 0 has a slot so
     /// the lists index by level number, but stays hidden: play starts at level 1.
     /// </summary>
-    private static void BuildLevels(GameObject screen, GameObject modes, GameObject loading, Shop shop)
+    private static void BuildLevels(GameObject screen, GameObject modes, GameObject loading, CoinShop shop)
     {
         var s = screen.Transform;
         var view = Panel(s, "Level list", new Vector2(80, 150), new Vector2(ListWidth, 420), new Color(0, 0, 0, 0.35f), 28);
