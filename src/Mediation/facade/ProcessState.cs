@@ -17,6 +17,7 @@ internal static class ProcessState
         VelmoraAdsMediation.ForgetInstance();
         RewardedBase.ForgetSubscribers();
         IconAdClick.Forget();
+        EngineThread.Forget();
         Validator.UseLoadedAssemblies();
     }
 }

@@ -4,11 +4,19 @@ using Velmora.Logger;
 
 namespace Velmora.Adpater.Admob;
 
-/// <summary>AdMob rewarded videos on one SDK object; every close requests the next video and reports a skip.</summary>
+/// <summary>
+/// AdMob rewarded videos on one SDK object. Every show ends in exactly one outcome: the
+/// reward when it is earned, otherwise a skip when the video closes or fails to show; either
+/// way the next video is requested at once.
+/// </summary>
 public sealed class AdmobRewarded : RewardedBase
 {
     internal AdMobRewardedAd? rewardedAd;
     internal NetworkType.Consent Adconsent;
+
+    // Set when a show starts and cleared by its first outcome, so a reward followed by the
+    // close, or a second reward event, reports nothing more.
+    private bool awaitingOutcome;
 
     public override void Initialize(string id, string appId, NetworkType.Consent consent)
     {
@@ -29,7 +37,10 @@ public sealed class AdmobRewarded : RewardedBase
 
     public override void ShowAd()
     {
-        if (isAdLoaded()) rewardedAd!.Show();
+        if (!isAdLoaded()) return;
+        // Before the show: the SDK may report a failed show from inside it.
+        awaitingOutcome = true;
+        rewardedAd!.Show();
     }
 
     public void HandleRewardedAdLoaded()
@@ -42,19 +53,32 @@ public sealed class AdmobRewarded : RewardedBase
 
     public void HandleRewardedAdOpening() => Logs.ShowLog("Admob Rewarded Video opened", LogType.Log);
 
-    public void HandleRewardedAdFailedToShow(AdMobError? error) => Logs.ShowLog("Admob Rewarded Video fail to show", LogType.Log);
+    /// <summary>The video never ran: the game hears a skip, and the used-up ad is replaced.</summary>
+    public void HandleRewardedAdFailedToShow(AdMobError? error)
+    {
+        LoadAd();
+        if (TakeOutcome()) RaiseAdSkipped();
+        Logs.ShowLog("Admob Rewarded Video fail to show", LogType.Log);
+    }
 
     public void HandleUserEarnedReward()
     {
-        RaiseAdCompleted();
+        if (TakeOutcome()) RaiseAdCompleted();
         Logs.ShowLog("Admob Rewarded Video giving reward", LogType.Log);
     }
 
-    /// <summary>A close reports a skip even after a reward; a subscriber wanting one outcome leaves at the first.</summary>
+    /// <summary>A close reports a skip only when the show has not already paid.</summary>
     public void HandleRewardedAdClosed()
     {
         LoadAd();
-        RaiseAdSkipped();
+        if (TakeOutcome()) RaiseAdSkipped();
         Logs.ShowLog("Admob Rewarded Video Closed", LogType.Log);
+    }
+
+    private bool TakeOutcome()
+    {
+        var first = awaitingOutcome;
+        awaitingOutcome = false;
+        return first;
     }
 }

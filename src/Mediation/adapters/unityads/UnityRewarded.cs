@@ -13,6 +13,9 @@ public sealed class UnityRewarded : RewardedBase, IUnityAdsListener
     internal bool _isAdLoaded;
     internal string placementID = "";
 
+    // Set when this adapter starts a show and cleared by its end, so one show is one outcome.
+    private bool awaitingOutcome;
+
     public override void Initialize(string id, string appId, NetworkType.Consent consent)
     {
         // Registered once only: a second registration would pay every reward twice.
@@ -28,7 +31,10 @@ public sealed class UnityRewarded : RewardedBase, IUnityAdsListener
 
     public override void ShowAd()
     {
-        if (isAdLoaded()) UnityAdsNetwork.Sdk.Show(placementID);
+        if (!isAdLoaded()) return;
+        // Before the show: the SDK reports a placement that is not ready from inside it.
+        awaitingOutcome = true;
+        UnityAdsNetwork.Sdk.Show(placementID);
     }
 
     public void OnUnityAdsReady(string placementId)
@@ -45,22 +51,31 @@ public sealed class UnityRewarded : RewardedBase, IUnityAdsListener
     {
     }
 
+    /// <summary>
+    /// Any end of this adapter's own show (finished, skipped or failed) uses the video up: the
+    /// adapter stops claiming one and asks for the next, and the game hears exactly one
+    /// outcome. Ends of other placements (the interstitial's) are not a rewarded show's.
+    /// </summary>
     public void OnUnityAdsDidFinish(string placementId, UnityShowResult result)
     {
+        if (placementId != placementID) return;
+        _isAdLoaded = false;
+        LoadAd();
+        var outcome = awaitingOutcome;
+        awaitingOutcome = false;
         switch (result)
         {
-            case UnityShowResult.Failed:
-                Logs.ShowLog("UnityAds Rewarded Ad Failed to Complete", LogType.Log);
+            case UnityShowResult.Finished:
+                if (outcome) RaiseAdCompleted();
+                Logs.ShowLog("UnityAds Rewarded Ad Completed", LogType.Log);
                 break;
             case UnityShowResult.Skipped:
                 Logs.ShowLog("UnityAds Rewarded Ad Skipped", LogType.Log);
-                RaiseAdSkipped();
+                if (outcome) RaiseAdSkipped();
                 break;
-            case UnityShowResult.Finished when placementId == placementID:
-                _isAdLoaded = false;
-                LoadAd();
-                RaiseAdCompleted();
-                Logs.ShowLog("UnityAds Rewarded Ad Completed", LogType.Log);
+            default:
+                Logs.ShowLog("UnityAds Rewarded Ad Failed to Complete", LogType.Log);
+                if (outcome) RaiseAdSkipped();
                 break;
         }
     }
