@@ -115,10 +115,10 @@ public sealed class AdCreatives : EngineSystem
         for (var i = 0; i < 70; i++) p.Disc(random.Next(ArtWidth), random.Next(ArtHeight), 1f, new Color(1, 1, 1, 0.5f + (float)random.NextDouble() * 0.5f));
         p.Disc(270, 40, 26, new Color(1f, 0.6f, 0.3f));
         p.Box(236, 38, 68, 5, new Color(1f, 0.85f, 0.6f, 0.8f));
-        p.Disc(150, 98, 48, new Color(0.9f, 0.9f, 0.95f));
-        p.Box(100, 50, 100, 48, new Color(0.1f, 0.05f, 0.25f));
-        p.Disc(150, 96, 40, new Color(1f, 0.85f, 0.45f));
-        for (var i = 0; i < 6; i++) p.Box(118 + i * 11, 70 - i % 2 * 6, 4, 30, new Color(1f, 0.95f, 0.7f));
+        p.Disc(150, 88, 34, new Color(1f, 0.85f, 0.45f));
+        for (var i = 0; i < 6; i++) p.Box(122 + i * 11, 62 - i % 2 * 6, 4, 30, new Color(1f, 0.95f, 0.7f));
+        p.Bowl(150, 92, 50, new Color(0.9f, 0.9f, 0.95f));
+        p.Box(96, 88, 108, 7, new Color(0.95f, 0.4f, 0.45f));
         p.Disc(60, 60, 14, new Color(0.4f, 0.95f, 0.5f));
         p.Disc(55, 56, 4, Color.White);
         p.Disc(66, 56, 4, Color.White);

@@ -49,7 +49,7 @@ public static class AdOverlay
             engine.Destroy(root);
             closed();
         });
-        var wait = Label(card, "Ad Close countdown", new Vector2(CardSize.X - 70, 14), new Vector2(56, 56), "", 28, Color.White);
+        var wait = Countdown(card, "Ad Close countdown", new Vector2(CardSize.X - 70, 14), new Vector2(56, 56), 28);
         root.AddComponent(new AdTimer { OfferAfter = closeDelay, Offer = close.GameObject, OfferCountdown = wait });
         return root;
     }
@@ -70,7 +70,7 @@ public static class AdOverlay
         var status = Label(card, "Ad Reward status", new Vector2(40, 468), new Vector2(760, 36), "", 26, Color.White);
         CallToAction(card, creative, new Vector2(270, 516), new Vector2(300, 64), 30);
         var skip = AddButton(card, SkipButton, new Vector2(CardSize.X - 170, 14), new Vector2(156, 52), "Skip \u2192", new Color(0, 0, 0, 0.6f), 26);
-        var wait = Label(card, "Ad Skip countdown", new Vector2(CardSize.X - 250, 14), new Vector2(236, 52), "", 22, Color.White);
+        var wait = Countdown(card, "Ad Skip countdown", new Vector2(CardSize.X - 170, 14), new Vector2(156, 52), 22);
         var close = AddButton(card, CloseButton, new Vector2(CardSize.X - 70, 14), new Vector2(56, 56), "\u00d7", new Color(0, 0, 0, 0.6f), 40);
         close.GameObject.SetActive(false);
         var earned = false;
@@ -96,7 +96,7 @@ public static class AdOverlay
             rewarded();
             status.Value = "Reward earned!";
             skip.GameObject.SetActive(false);
-            wait.GameObject.SetActive(false);
+            wait.Transform.Parent!.GameObject.SetActive(false);
             close.GameObject.SetActive(true);
         };
         return root;
@@ -178,6 +178,13 @@ public static class AdOverlay
         var face = Box(parent, "Ad Call to action", topLeft, size, creative.Accent, size.Y / 2);
         face.BlocksPointer = false;
         Label(face.Transform, "Ad Call to action text", Vector2.Zero, size, creative.CallToAction, fontSize, Ink);
+    }
+
+    /// <summary>The seconds until the way out appears, on a dark pill where the button will be; returns the text.</summary>
+    private static Text Countdown(Transform parent, string name, Vector2 topLeft, Vector2 size, float fontSize)
+    {
+        var pill = Box(parent, name + " back", topLeft, size, new Color(0, 0, 0, 0.45f), size.Y / 2);
+        return Label(pill.Transform, name, Vector2.Zero, size, "", fontSize, Color.White);
     }
 
     private static Button AddButton(Transform parent, string name, Vector2 topLeft, Vector2 size, string caption, Color color, float fontSize)

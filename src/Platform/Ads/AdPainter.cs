@@ -29,6 +29,11 @@ internal sealed class AdPainter(Texture2D texture)
         Shape(cx - radius, cy - radius, cx + radius, cy + radius, color,
             (x, y) => radius - Vector2.Distance(new Vector2(x, y), new Vector2(cx, cy)));
 
+    /// <summary>The lower half of a circle, like a bowl.</summary>
+    public void Bowl(float cx, float cy, float radius, Color color) =>
+        Shape(cx - radius, cy, cx + radius, cy + radius, color,
+            (x, y) => MathF.Min(radius - Vector2.Distance(new Vector2(x, y), new Vector2(cx, cy)), y - cy));
+
     /// <summary>A square turned on its corner, like a cut gem.</summary>
     public void Diamond(float cx, float cy, float radius, Color color) =>
         Shape(cx - radius, cy - radius, cx + radius, cy + radius, color,

@@ -19,6 +19,7 @@ internal sealed class AdTimer : Behaviour
 
     public GameObject? Offer { get; init; }
 
+    /// <summary>The countdown to the offer, on a backing that hides with it.</summary>
     public Text? OfferCountdown { get; init; }
 
     /// <summary>The video's length; 0 for an ad that is no video.</summary>
@@ -45,7 +46,8 @@ internal sealed class AdTimer : Behaviour
         Offer?.SetActive(offered);
         if (OfferCountdown is not null)
         {
-            OfferCountdown.GameObject.SetActive(!offered);
+            // The countdown sits on its own pill, which goes with it.
+            OfferCountdown.Transform.Parent?.GameObject.SetActive(!offered);
             OfferCountdown.Value = Length > 0 ? $"Skip in {Seconds(OfferAfter - elapsed)}" : Seconds(OfferAfter - elapsed);
         }
         if (Finished is null || Length <= 0) return;

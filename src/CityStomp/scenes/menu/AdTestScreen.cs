@@ -36,8 +36,8 @@ internal static class AdTestScreen
 
         var test = screen.AddComponent(new Test());
         var panel = Column(screen.Transform, "Mediation", 40, 500);
-        var sceneLabel = Label(panel, "AdTestSceneId", new Vector2(20, 60), new Vector2(460, 30), "", 22, Gold, bold: true);
-        void ShowScene(int id) => sceneLabel.Value = string.Create(CultureInfo.InvariantCulture, $"Scene id {id}: menu 0, level 1, level complete 2");
+        var sceneLabel = Label(panel, "AdTestSceneId", new Vector2(20, 52), new Vector2(460, 30), "", 22, Color.White, bold: true);
+        void ShowScene(int id) => sceneLabel.Value = string.Create(CultureInfo.InvariantCulture, $"Asking for scene id {id}");
         void UseScene(int id)
         {
             test.UpdateSequenceID(id);
@@ -57,20 +57,21 @@ internal static class AdTestScreen
         for (var i = 0; i < buttons.Length; i++)
         {
             var b = buttons[i];
-            RoundButton(panel, b.Name, new Vector2(20 + i % 2 * 235, 100 + i / 2 * 62), new Vector2(225, 52), b.Caption, Calm, b.Press, 22);
+            RoundButton(panel, b.Name, new Vector2(20 + i % 2 * 235, 88 + i / 2 * 52), new Vector2(225, 44), b.Caption, Calm, b.Press, 22);
         }
         // Shown by the panel only between a loaded and a completed rewarded video.
-        test.rewardedButton = RoundButton(panel, "ShowRewarded", new Vector2(20, 100 + buttons.Length / 2 * 62), new Vector2(460, 52), "Rewarded video", Play, test.ShowRewardedAds, 22).GameObject;
+        test.rewardedButton = RoundButton(panel, "ShowRewarded", new Vector2(20, 88 + buttons.Length / 2 * 52), new Vector2(460, 44), "Rewarded video", Play, test.ShowRewardedAds, 22).GameObject;
 
         var counted = Column(screen.Transform, "Counted requests", 560, 330);
         var starter = screen.AddComponent(new adsStarter { total_unity_ads = CountedRefill, total_unity_ads_reward = CountedRefill });
         Label(counted, "Counted hint", new Vector2(10, 56), new Vector2(310, 56), "Prefer scene id 0, then every\nthird request scene id 1.", 20);
-        RoundButton(counted, "CountedInterstitial", new Vector2(20, 124), new Vector2(290, 52), "Counted interstitial", Calm, starter.show_intersitial, 22);
-        RoundButton(counted, "CountedRewarded", new Vector2(20, 186), new Vector2(290, 52), "Counted rewarded", Calm, starter.showrewardadded, 22);
-        var counters = Label(counted, "AdTestCounters", new Vector2(20, 252), new Vector2(290, 120), "", 22, Color.White, align: TextAlign.Left);
+        RoundButton(counted, "CountedInterstitial", new Vector2(20, 120), new Vector2(290, 48), "Counted interstitial", Calm, starter.show_intersitial, 22);
+        RoundButton(counted, "CountedRewarded", new Vector2(20, 178), new Vector2(290, 48), "Counted rewarded", Calm, starter.showrewardadded, 22);
+        var counters = Label(counted, "AdTestCounters", new Vector2(20, 240), new Vector2(290, 100), "", 22, Color.White, align: TextAlign.Left);
         screen.AddComponent(new AdCounterText { Starter = starter, Display = counters });
 
         var hosted = Column(screen.Transform, "Hosted ads", 910, 330);
+        Label(hosted, "Hosted hint", new Vector2(10, 440), new Vector2(310, 56), "Show icon and Show native\nput the ads up here.", 20);
         test.iconAd = IconHost(hosted);
         test.nativeAd = NativeHost(hosted);
         return screen;
@@ -78,7 +79,8 @@ internal static class AdTestScreen
 
     private static Transform Column(Transform screen, string title, float left, float width)
     {
-        var card = Panel(screen, title + " card", new Vector2(left, 100), new Vector2(width, 600), Card, 22);
+        // Short enough to stay clear of the menu's banner along the bottom.
+        var card = Panel(screen, title + " card", new Vector2(left, 96), new Vector2(width, 512), Card, 22);
         Label(card.Transform, title + " heading", new Vector2(0, 12), new Vector2(width, 40), title, 28, Gold, bold: true);
         return card.Transform;
     }
@@ -86,7 +88,7 @@ internal static class AdTestScreen
     /// <summary>The house icon ad, shown by the mediation while its object is active.</summary>
     private static GameObject IconHost(Transform column)
     {
-        var icon = Node(column, "Test Icon Ad", new Vector2(85, 70), new Vector2(160, 160));
+        var icon = Node(column, "Test Icon Ad", new Vector2(85, 64), new Vector2(160, 160));
         icon.AddComponent<Image>();
         icon.AddComponent(new IconAd { SequenceIndex = 0 });
         return icon;
@@ -95,9 +97,8 @@ internal static class AdTestScreen
     /// <summary>The native ad's container and widgets; the network fills them and shows the container.</summary>
     private static GameObject NativeHost(Transform column)
     {
-        var host = Node(column, "Test Native Ad", new Vector2(15, 260), new Vector2(300, 320));
-        Label(host.Transform, "Native hint", new Vector2(0, 0), new Vector2(300, 56), "A native ad shows here when\nthe scene's network fills it.", 18);
-        var container = Panel(host.Transform, "Native container", new Vector2(0, 64), new Vector2(300, 250), new Color(1, 1, 1, 0.08f), 16).GameObject;
+        var host = Node(column, "Test Native Ad", new Vector2(15, 244), new Vector2(300, 190));
+        var container = Panel(host.Transform, "Native container", Vector2.Zero, new Vector2(300, 190), new Color(1, 1, 1, 0.08f), 16).GameObject;
         var c = container.Transform;
         host.AddComponent(new NativeAd
         {
@@ -106,7 +107,7 @@ internal static class AdTestScreen
             adIcon = Place<RawImage>(c, "Native icon", new Vector2(12, 12), new Vector2(96, 96)),
             adChoices = Place<RawImage>(c, "Native choices", new Vector2(264, 12), new Vector2(24, 24)),
             adHeadline = Label(c, "Native headline", new Vector2(120, 30), new Vector2(170, 60), "", 22, Color.White, bold: true, align: TextAlign.Left),
-            adCallToAction = Label(c, "Native call to action", new Vector2(20, 180), new Vector2(260, 50), "", 24, Gold, bold: true),
+            adCallToAction = Label(c, "Native call to action", new Vector2(20, 126), new Vector2(260, 50), "", 24, Gold, bold: true),
         });
         return host;
     }
