@@ -18,6 +18,8 @@ internal static class ProcessState
         RewardedBase.ForgetSubscribers();
         IconAdClick.Forget();
         EngineThread.Forget();
+        VelmoraLogBook.Clear();
+        Adpater.UnityAds.UnityAdsNetwork.Forget();
         Validator.UseLoadedAssemblies();
     }
 }

@@ -107,7 +107,7 @@ public partial class VelmoraAdsMediation
         if (AdsHidden) return false;
         if (!isInitialized)
         {
-            Engine.Log.Error(NotInitializedError);
+            ReportNotInitialized();
             return false;
         }
         var screens = AdSequence.Instance!.sequence ?? [];

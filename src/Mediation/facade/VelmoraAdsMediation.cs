@@ -115,7 +115,7 @@ public partial class VelmoraAdsMediation : Behaviour
         if (AdsHidden) return;
         if (!isInitialized)
         {
-            Engine.Log.Error(NotInitializedError);
+            ReportNotInitialized();
             return;
         }
         foreach (var number in initializedInterstitialAds) Interstitial((VelmoraAdsData.InterstitialAdType)number)?.LoadAd();
@@ -130,6 +130,22 @@ public partial class VelmoraAdsMediation : Behaviour
 
     internal static void ForgetInstance() => Instance = null;
 
+    internal bool IsInitialized => isInitialized;
+
+    /// <summary>The ad-type numbers this facade initialised, per kind, for the debugger.</summary>
+    internal IReadOnlyList<int> InitializedInterstitialAds => initializedInterstitialAds;
+
+    internal IReadOnlyList<int> InitializedRewardedAds => initializedRewardedAds;
+
+    internal IReadOnlyList<int> InitializedBannerAds => initializedBannerAds;
+
+    // Written to the console directly, so it shows at every log level.
+    private void ReportNotInitialized()
+    {
+        VelmoraLogBook.Add(LogType.Error, NotInitializedError);
+        Engine.Log.Error(NotInitializedError);
+    }
+
     /// <summary>Hidden ads, or no configuration at all: the mediation stays silent.</summary>
     private static bool AdsHidden => AdSequence.Instance is not { hideAds: false };
 
@@ -138,6 +154,7 @@ public partial class VelmoraAdsMediation : Behaviour
         // Adapters already initialised keep the consent they were given; this reaches only later ones.
         var config = AdSequence.Instance;
         if (config is not null) config.consent = consent;
+        AdapterActivity.Touch();
         Logs.ShowLog(line, LogType.Log);
     }
 

@@ -27,7 +27,7 @@ public sealed class UnityAdsAdapterTests
         Assert.Equal(1, world.Unity.InitializeCount);
         Assert.Equal(config.adIds.unityAdsIds.AppId, world.Unity.GameId);
         Assert.Equal(records, world.Unity.MetaDataSent.Select(m => $"{m.Category} {string.Join(",", m.Values.Select(v => $"{v.Key}={v.Value}"))}"));
-        Assert.Equal([rewarded], world.Unity.Listeners);
+        Assert.Equal([rewarded], world.Unity.Listeners.OfType<UnityRewarded>());
         Assert.Equal(["video", "rewardedVideo", "banner"],
             new[] { FakeAdapters.At<UnityInterstitial>(1).placementID, rewarded.placementID, FakeAdapters.At<UnityBanner>(21).placementID });
     }

@@ -8,13 +8,19 @@ namespace Velmora.Adpater.UnityAds;
 /// Unity Ads rewarded videos. The SDK tells every listener about every placement, so
 /// readiness and rewards count only for this adapter's own placement.
 /// </summary>
-public sealed class UnityRewarded : RewardedBase, IUnityAdsListener
+public sealed class UnityRewarded : RewardedBase, IUnityAdsListener, IReportsActivity
 {
     internal bool _isAdLoaded;
     internal string placementID = "";
 
     // Set when this adapter starts a show and cleared by its end, so one show is one outcome.
     private bool awaitingOutcome;
+
+    private readonly AdapterActivity activity = new(rewarded: true);
+
+    AdapterActivity IReportsActivity.Activity => activity;
+
+    bool IReportsActivity.HasAdReady => _isAdLoaded;
 
     public override void Initialize(string id, string appId, NetworkType.Consent consent)
     {
@@ -23,9 +29,10 @@ public sealed class UnityRewarded : RewardedBase, IUnityAdsListener
         if (!sdk.Listeners.Contains(this)) sdk.AddListener(this);
         UnityAdsNetwork.Start(appId, consent);
         placementID = UnityAdsNetwork.Ids?.RewardedPlacementID ?? "";
+        UnityAdsNetwork.Watch(placementID, activity);
     }
 
-    public override void LoadAd() => UnityAdsNetwork.Sdk.Load(placementID);
+    public override void LoadAd() => UnityAdsNetwork.Load(placementID);
 
     public override bool isAdLoaded() => _isAdLoaded;
 
