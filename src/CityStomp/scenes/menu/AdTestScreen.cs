@@ -69,6 +69,7 @@ internal static class AdTestScreen
         RoundButton(counted, "CountedRewarded", new Vector2(20, 178), new Vector2(290, 48), "Counted rewarded", Calm, starter.showrewardadded, 22);
         var counters = Label(counted, "AdTestCounters", new Vector2(20, 240), new Vector2(290, 100), "", 22, Color.White, align: TextAlign.Left);
         screen.AddComponent(new AdCounterText { Starter = starter, Display = counters });
+        RoundButton(counted, "OpenDebugger", new Vector2(20, 420), new Vector2(290, 60), "Mediation debugger", Play, () => AdLayer.Live?.ShowDebugger(), 24);
 
         var hosted = Column(screen.Transform, "Hosted ads", 910, 330);
         Label(hosted, "Hosted hint", new Vector2(10, 440), new Vector2(310, 56), "Show icon and Show native\nput the ads up here.", 20);
