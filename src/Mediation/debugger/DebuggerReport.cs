@@ -127,6 +127,12 @@ internal static class DebuggerReport
     private static void Network<T>(StringBuilder text, T adType, object? adapter, IReadOnlyList<int> initialised) where T : struct, Enum
     {
         text.Append(adType).Append(": ");
+        // Until the first initialisation fills the registry, no network is known either way.
+        if (NetworkInitialization.dictionaryNetworks.Count == 0)
+        {
+            text.Append("not initialised\n");
+            return;
+        }
         if (adapter is null)
         {
             text.Append("no adapter\n");

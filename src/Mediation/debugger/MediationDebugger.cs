@@ -25,7 +25,7 @@ internal sealed class MediationDebugger : Behaviour
     private const float RefreshSeconds = 0.5f;
 
     private static readonly Color Backdrop = new(0.02f, 0.02f, 0.05f, 0.82f);
-    private static readonly Color PanelColor = new(0.07f, 0.08f, 0.15f, 0.98f);
+    private static readonly Color PanelColor = new(0.07f, 0.08f, 0.15f);
     private static readonly Color WellColor = new(0f, 0f, 0f, 0.3f);
     private static readonly Color Gold = new(1f, 0.8f, 0.2f);
     private static readonly Color Ink = new(0.86f, 0.9f, 1f);
@@ -70,7 +70,7 @@ internal sealed class MediationDebugger : Behaviour
         facade = owner;
         var panel = Node(Transform, "Debugger Panel", new Vector2(20, 20), new Vector2(1240, 680));
         panel.AddComponent(new Image { Color = PanelColor, CornerRadius = 14 });
-        Label(panel.Transform, "Debugger Title", new Vector2(24, 14), new Vector2(900, 40), "Velmora mediation debugger", 28, Gold, bold: true);
+        Label(panel.Transform, "Debugger Title", new Vector2(24, 14), new Vector2(900, 40), "Velmora mediation debugger", 28, Gold, bold: true, align: TextAlign.Left);
         BuildCloseButton(panel.Transform);
 
         var screens = Scroller(panel.Transform, "Debugger Screens", new Vector2(24, 66), new Vector2(690, 596));
