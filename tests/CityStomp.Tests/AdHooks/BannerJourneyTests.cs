@@ -38,6 +38,7 @@ public sealed class BannerJourneyTests
 
         walk.LaunchToMenu();
         Assert.Single(walk.Banners);
+        Assert.True(walk.Engine.Objects.FindByName("Icon Ad mark") is { ActiveInHierarchy: true }, "the house icon ad shows marked as an ad");
         walk.Press("Start");
         walk.Press("Select");
         walk.Press("Day");

@@ -72,8 +72,8 @@ internal static class AdTestScreen
         RoundButton(counted, "OpenDebugger", new Vector2(20, 420), new Vector2(290, 60), "Mediation debugger", Play, () => AdLayer.Live?.ShowDebugger(), 24);
 
         var hosted = Column(screen.Transform, "Hosted ads", 910, 330);
-        Label(hosted, "Hosted hint", new Vector2(10, 440), new Vector2(310, 56), "Show icon and Show native\nput the ads up here.", 20);
-        test.iconAd = IconHost(hosted);
+        Label(hosted, "Hosted hint", new Vector2(10, 440), new Vector2(310, 56), "Show icon puts the house ad here;\nnative ads are off in this build.", 20);
+        test.iconAd = IconAdHost.Build(hosted, "Test Icon Ad", new Vector2(85, 64), sceneId: 0);
         test.nativeAd = NativeHost(hosted);
         return screen;
     }
@@ -84,15 +84,6 @@ internal static class AdTestScreen
         var card = Panel(screen, title + " card", new Vector2(left, 96), new Vector2(width, 512), Card, 22);
         Label(card.Transform, title + " heading", new Vector2(0, 12), new Vector2(width, 40), title, 28, Gold, bold: true);
         return card.Transform;
-    }
-
-    /// <summary>The house icon ad, shown by the mediation while its object is active.</summary>
-    private static GameObject IconHost(Transform column)
-    {
-        var icon = Node(column, "Test Icon Ad", new Vector2(85, 64), new Vector2(160, 160));
-        icon.AddComponent<Image>();
-        icon.AddComponent(new IconAd { SequenceIndex = 0 });
-        return icon;
     }
 
     /// <summary>The native ad's container and widgets; the network fills them and shows the container.</summary>

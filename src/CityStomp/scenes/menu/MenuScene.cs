@@ -60,13 +60,7 @@ public static partial class MenuScene
         RoundButton(screen, "MoreGames", new Vector2(330, 560), new Vector2(190, 50), "More games", PanelColor, menu.More_Games_Button_Pressed, 24);
         RoundButton(screen, "RateUs", new Vector2(545, 560), new Vector2(190, 50), "Rate us", PanelColor, menu.RateUs_Button_Pressed, 24);
         RoundButton(screen, "Privacy", new Vector2(760, 560), new Vector2(190, 50), "Privacy", PanelColor, menu.Privacy_Button_Pressed, 24);
-        var icon = Node(screen, "Icon Ad", new Vector2(40, 540), new Vector2(140, 140), active: false);
-        icon.AddComponent<Image>();
-        icon.AddComponent(new IconAd { SequenceIndex = Main_Menu.AdSceneId });
-        // A house ad is still an ad: without its mark it would pass for the game's own art.
-        var mark = Panel(icon.Transform, "Icon Ad mark", new Vector2(6, 6), new Vector2(46, 28), Gold, 7);
-        mark.BlocksPointer = false;
-        Label(mark.Transform, "Icon Ad mark text", Vector2.Zero, new Vector2(46, 28), "Ad", 20, Ink, bold: true);
+        var icon = IconAdHost.Build(screen, "Icon Ad", new Vector2(40, 540), Main_Menu.AdSceneId, active: false);
         // Shown once the ad layer has started, or it would come up without its picture.
         screen.GameObject.AddComponent(new DelayedActivation { Target = icon, Seconds = 0.5f });
         return coins;
