@@ -23,9 +23,6 @@ public sealed class AdCreatives : EngineSystem
 
     private int served;
 
-    /// <summary>How many ads this engine has drawn so far.</summary>
-    public int Served => served;
-
     /// <summary>The creative for the next ad drawn.</summary>
     public AdCreative Next()
     {
