@@ -13,7 +13,10 @@ public static partial class MenuScene
 {
     private const int Levels = 20;
     private const float LevelSpacing = 150f;
-    private const float ListWidth = 1120f;
+    // Seven whole slots: at rest both edges of the list fall in the gaps between badges.
+    private const int VisibleLevels = 7;
+    private const float ListWidth = VisibleLevels * LevelSpacing;
+    private const float ListLeft = (1280 - ListWidth) / 2;
 
     /// <summary>A selection screen's top bar: back, the title, the coin balance and the shop; returns the balance's text.</summary>
     private static Text Header(Transform s, string title, Action back, Shop shop, Action openShop, Action closeShop)
@@ -126,18 +129,21 @@ public static partial class MenuScene
     }
 
     /// <summary>
-    /// The level map: a masked strip of badges that scrolls sideways. Level 0 has a slot so
-    /// the lists index by level number, but stays hidden: play starts at level 1.
+    /// The level map: a masked strip of badges, one every <see cref="LevelSpacing"/>, that
+    /// scrolls sideways and comes to rest on whole slots, with arrows and faded edges on the
+    /// sides that hold more levels. Level 0 has a slot so the lists index by level number,
+    /// but stays hidden, left of the strip: play starts at level 1.
     /// </summary>
     private static void BuildLevels(GameObject screen, GameObject modes, GameObject loading, Shop shop)
     {
         var s = screen.Transform;
-        var view = Panel(s, "Level list", new Vector2(80, 150), new Vector2(ListWidth, 420), new Color(0, 0, 0, 0.35f), 28);
+        var view = Panel(s, "Level list", new Vector2(ListLeft, 150), new Vector2(ListWidth, 420), new Color(0, 0, 0, 0.35f), 28);
         view.GameObject.AddComponent<RectMask>();
-        var contentWidth = 80 + Levels * LevelSpacing;
+        var contentWidth = Levels * LevelSpacing;
         var content = Place<ScrollContent>(view.Transform, "Level strip", Vector2.Zero, new Vector2(contentWidth, 420));
         content.Horizontal = true;
         content.Vertical = false;
+        content.SnapStep = LevelSpacing;
         content.Color = Color.Clear;
         content.GameObject.AddComponent<FirstLayoutPosition>();
 
@@ -158,8 +164,8 @@ public static partial class MenuScene
         };
         for (var level = 0; level <= Levels; level++)
         {
-            // The badges wind up and down like a road across the map.
-            var centre = new Vector2(80 + (level - 0.5f) * LevelSpacing, level % 2 == 0 ? 150 : 270);
+            // The badges wind up and down like a road across the map, each in the middle of its slot.
+            var centre = new Vector2((level - 0.5f) * LevelSpacing, level % 2 == 0 ? 150 : 270);
             var glow = Place<Image>(content.Transform, "Glow " + level, centre - new Vector2(90), new Vector2(180), active: false);
             glow.Sprite = MenuArt.GlowRing;
             glow.BlocksPointer = false;
@@ -170,10 +176,11 @@ public static partial class MenuScene
             Label(badge.Transform, "Level number " + level, new Vector2(0, 0), new Vector2(110, 104), level.ToString(System.Globalization.CultureInfo.InvariantCulture), 44, Color.White, bold: true);
             locks[level] = Place<Image>(badge.Transform, "Lock " + level, Vector2.Zero, new Vector2(110), active: false).GameObject;
             buttons[level] = badge.GameObject;
-            // Where the strip's left edge goes so this level sits mid-list, held inside the strip's ends.
-            var offset = Math.Clamp(ListWidth / 2 - centre.X, ListWidth - contentWidth, 0);
+            // Where the strip's left edge goes for this level: a whole number of slots, with the
+            // level in the list's fourth slot unless an end of the strip holds it elsewhere.
+            var slots = Math.Clamp(level - 4, 0, Levels - VisibleLevels);
             var marker = new GameObject(screen.Engine, "Level position " + level, view.Transform);
-            marker.Transform.LocalPosition = new Vector3(offset, 0, 0);
+            marker.Transform.LocalPosition = new Vector3(-slots * LevelSpacing, 0, 0);
             markers[level] = marker;
         }
         selection.Level_Buttons = buttons;
@@ -182,6 +189,22 @@ public static partial class MenuScene
         selection.Level_Positions = markers;
         selection.total_coins_text = Header(s, "Choose a level", selection.Back_Button_Pressed, shop, selection.Open_InApp_Panel, selection.Close_InApp_Panel);
         screen.AddComponent(selection);
-        Label(s, "Level hint", new Vector2(0, 578), new Vector2(1280, 36), "Drag the map to see every level", 24, Color.White, bold: true);
+        var page = (VisibleLevels - 1) * LevelSpacing;
+        GameObject[] before = [.. EdgeHint(view.Transform, s, "MoreLevelsBefore", "<", ListLeft - 90, 0, () => content.GlideBy(new Vector2(page, 0)))];
+        GameObject[] after = [.. EdgeHint(view.Transform, s, "MoreLevelsAfter", ">", ListLeft + ListWidth + 10, ListWidth - EdgeFadeWidth, () => content.GlideBy(new Vector2(-page, 0)))];
+        content.GameObject.AddComponent(new ScrollEdgeHints { Content = content, Before = before, After = after });
+        Label(s, "Level hint", new Vector2(0, 578), new Vector2(1280, 36), "Drag the map, or use the arrows, to see every level", 24, Color.White, bold: true);
+    }
+
+    private const float EdgeFadeWidth = 36f;
+
+    /// <summary>An arrow beside the list and a fade over its edge, for the side that still holds levels.</summary>
+    private static IEnumerable<GameObject> EdgeHint(Transform list, Transform screen, string name, string arrow, float arrowLeft, float fadeLeft, Action scroll)
+    {
+        var fade = Place<Image>(list, name + " fade", new Vector2(fadeLeft, 0), new Vector2(EdgeFadeWidth, 420));
+        fade.Sprite = arrow == "<" ? MenuArt.FadeToLeft : MenuArt.FadeToRight;
+        fade.BlocksPointer = false;
+        yield return fade.GameObject;
+        yield return RoundButton(screen, name, new Vector2(arrowLeft, 320), new Vector2(80, 80), arrow, Calm, scroll, 44).GameObject;
     }
 }

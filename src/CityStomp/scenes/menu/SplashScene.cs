@@ -35,10 +35,10 @@ public static class SplashScene
         Title(card.Transform, "Notice title", new Vector2(0, 28), new Vector2(700, 60), "Before you stomp", 46, Gold);
         string[] lines =
         [
-            "CityStomp shows ads to stay free. Our ad partners may use",
-            "a device identifier to choose and count those ads.",
-            "We keep your progress and settings on this computer only.",
-            "Read the full policy for what is collected and why.",
+            "CityStomp shows ads to stay free. They are not personalised:",
+            "we ask our ad partners for ads that are not chosen by your data.",
+            "Your progress and settings stay on this computer.",
+            "The privacy policy explains more.",
         ];
         for (var i = 0; i < lines.Length; i++)
             Label(card.Transform, "Notice line " + (i + 1), new Vector2(40, 120 + i * 44), new Vector2(620, 40), lines[i], 24, new Color(0.9f, 0.92f, 1f));
