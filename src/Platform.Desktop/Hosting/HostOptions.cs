@@ -29,7 +29,7 @@ public sealed record HostOptions
           --help            print this help
 
         Script steps, one a line (names and texts in double quotes):
-          wait SECONDS | frames N | press "Name" | key KEY SECONDS | pointer X Y
+          wait SECONDS | frames N | press "Name" | key KEY SECONDS | tap KEY | pointer X Y
           drag X1 Y1 X2 Y2 SECONDS | screenshot PATH | expect-text "Name" "text"
           expect-active "Name" | quit
         """;

@@ -36,6 +36,7 @@ public sealed class UiSystem : EngineSystem
     private const float DragThreshold = 12f;
 
     private readonly UiLayout layout = new();
+    private FocusNavigator? focus;
     private Button? hovered;
     private Button? pressed;
     private IPointerHandler? dragging;
@@ -55,12 +56,17 @@ public sealed class UiSystem : EngineSystem
     /// <summary>A button or handler holds the pointer since it went down on it.</summary>
     public bool PointerCaptured => pressed is not null || dragging is not null || heldScroll is not null;
 
+    /// <summary>The keyboard and gamepad focus.</summary>
+    public FocusNavigator Focus => focus ??= new FocusNavigator(this);
+
     /// <summary>Canvas units scrolled per notch of the mouse wheel.</summary>
     public float WheelStep { get; set; } = 40f;
 
     private InputSystem Input => Engine.System<InputSystem>();
 
     private Vector2 Window => Input.WindowSize;
+
+    internal Vector2 WindowSize => Window;
 
     internal void CanvasActiveChanged(Canvas canvas, bool active)
     {
@@ -153,6 +159,7 @@ public sealed class UiSystem : EngineSystem
         {
             scroll.ScrollBy(new Vector2(0, input.ScrollDelta * WheelStep));
         }
+        Focus.Step(input, Engine.Time.UnscaledDeltaTime);
     }
 
     protected internal override void EndOfFrame() => layout.Run();
@@ -160,6 +167,7 @@ public sealed class UiSystem : EngineSystem
     protected internal override void SceneUnloaded()
     {
         SetHovered(null);
+        focus?.Reset();
         pressed = null;
         dragging = null;
         heldScroll = null;

@@ -75,6 +75,15 @@ public sealed class Button : Widget
 {
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Whether the keyboard and gamepad focus can rest on it (the in-play controls cannot: their keys are their own).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>Takes the focus first when its screen comes up.</summary>
+    public bool IsDefault { get; set; }
+
+    /// <summary>What Esc or the gamepad's B presses while the button can be reached: back, close, pause.</summary>
+    public bool IsCancel { get; set; }
+
     public UiEvent OnClick { get; } = new();
 
     public Color NormalColor { get; set; } = Color.White;

@@ -97,6 +97,8 @@ internal sealed class LevelHud
             var (jump, _) = PanelButton(engine, controls.Transform, "Jump_Attack", new Vector2(1280 - 350, 580), "STOMP", Warm, new Vector2(140, 80));
             attacks.Add(attack.GameObject);
             jumps.Add(jump.GameObject);
+            // Their keys are J, K and Space; the menu focus keeps off them.
+            attack.Focusable = jump.Focusable = false;
         }
         var buttons = controls.AddComponent(new Input_Manager { Attack_Buttons = attacks, Jump_Attack_Buttons = jumps });
 
@@ -127,6 +129,11 @@ internal sealed class LevelHud
         Label(engine, failedBody, "Failed_Text", new Vector2(30, 100), new Vector2(500, 80), "The city stands. Try again!", 26);
         var (retry, _) = PanelButton(engine, failedBody, "Retry", new Vector2(110, 250), "RETRY", Warm, new Vector2(160, 60));
         var (failedHome, _) = PanelButton(engine, failedBody, "Home", new Vector2(290, 250), "HOME", Calm, new Vector2(160, 60));
+
+        // Esc pauses and resumes; each panel's first answer takes the keyboard focus.
+        pause.Focusable = false;
+        pause.IsCancel = resume.IsCancel = true;
+        playButton.IsDefault = resume.IsDefault = next.IsDefault = retry.IsDefault = true;
 
         return new LevelHud
         {

@@ -21,7 +21,7 @@ public static partial class MenuScene
     /// <summary>A selection screen's top bar: back, the title, the coin balance and the shop; returns the balance's text.</summary>
     private static Text Header(Transform s, string title, Action back, Shop shop, Action openShop, Action closeShop)
     {
-        RoundButton(s, "Back", new Vector2(40, 30), new Vector2(150, 60), "Back", PanelColor, back, 28);
+        RoundButton(s, "Back", new Vector2(40, 30), new Vector2(150, 60), "Back", PanelColor, back, 28).IsCancel = true;
         Title(s, title, new Vector2(0, 24), new Vector2(1280, 70), title, 56, Gold);
         return shop.Badge(s, openShop, closeShop);
     }
@@ -65,6 +65,8 @@ public static partial class MenuScene
         });
         selection.Buy_Button = RoundButton(c, "Buy", new Vector2(110, 380), new Vector2(240, 72), "Buy", Go, selection.Buy_Chatacter, 34).GameObject;
         selection.Select_Button = RoundButton(c, "Select", new Vector2(110, 380), new Vector2(240, 72), "Select", Play, selection.Select_Button_Pressed, 34).GameObject;
+        selection.Buy_Button.GetComponent<Button>()!.IsDefault = true;
+        selection.Select_Button.GetComponent<Button>()!.IsDefault = true;
         selection.Buy_Button.SetActive(false);
         selection.Previous_Player_Button = RoundButton(s, "PreviousMonster", new Vector2(40, 330), new Vector2(80, 80), "<", Calm, selection.Previous_Character, 44);
         selection.Next_Player_Button = RoundButton(s, "NextMonster", new Vector2(620, 330), new Vector2(80, 80), ">", Calm, selection.Next_Character, 44);
@@ -77,7 +79,7 @@ public static partial class MenuScene
         var warning = Dialog(notEnough.Transform, "Not enough", "Not enough coins", new Vector2(560, 300));
         Label(warning, "Not enough text", new Vector2(0, 100), new Vector2(560, 40), "Smash more of the city, or visit the shop.", 24);
 
-        RoundButton(warning, "OK", new Vector2(50, 190), new Vector2(210, 70), "OK", Calm, selection.Not_Enough_Panel_To_Char_Selection);
+        Confirming(RoundButton(warning, "OK", new Vector2(50, 190), new Vector2(210, 70), "OK", Calm, selection.Not_Enough_Panel_To_Char_Selection));
         RoundButton(warning, "GetCoins", new Vector2(300, 190), new Vector2(210, 70), "Shop", Go, () =>
         {
             selection.Not_Enough_Panel_To_Char_Selection();
@@ -112,6 +114,7 @@ public static partial class MenuScene
             picture.Sprite = cards[i].Picture;
             picture.CornerRadius = 24;
             var button = picture.GameObject.AddComponent<Button>();
+            button.IsDefault = mode == 1;
             button.HoverColor = new Color(1.12f, 1.12f, 1.12f);
             button.OnClick.AddListener(() => modes.Selected_Mode_No(mode));
             buttons[i] = picture.GameObject;
@@ -123,7 +126,10 @@ public static partial class MenuScene
         modes.Day_Mode_Button = buttons[0];
         modes.Night_Mode_Button = buttons[1];
         screen.AddComponent(modes);
-        modes.Next_Button = RoundButton(s, "NextMode", new Vector2(1010, 610), new Vector2(230, 76), "Next", Play, modes.Next_Button_Pressed, 36).GameObject;
+        var next = RoundButton(s, "NextMode", new Vector2(1010, 610), new Vector2(230, 76), "Next", Play, modes.Next_Button_Pressed, 36);
+        // Once a mode is picked, the way on is where the focus starts.
+        next.IsDefault = true;
+        modes.Next_Button = next.GameObject;
         modes.Next_Button.SetActive(false);
         modes.total_coins_text = Header(s, "Choose the city", modes.Back_Button_Pressed, shop, modes.Open_InApp_Panel, modes.Close_InApp_Panel);
     }

@@ -81,6 +81,14 @@ internal static class MenuWidgets
         return button;
     }
 
+    /// <summary>A dialog's answer that both takes the focus first and is what Esc presses.</summary>
+    public static Button Confirming(Button button)
+    {
+        button.IsDefault = true;
+        button.IsCancel = true;
+        return button;
+    }
+
     /// <summary>The coin balance on a dark pill with the coin picture, bound to the store; returns the number's text.</summary>
     public static Text CoinBadge(Transform parent, Vector2 topLeft)
     {
