@@ -61,10 +61,10 @@ internal sealed class UiRenderer(Fonts fonts) : IDisposable
             var rect = new Rectangle(offset.X + r.X * scale - margin, offset.Y + r.Y * scale - margin, r.Width * scale + 2 * margin, r.Height * scale + 2 * margin);
             var radius = (focused.GetComponent<Image>()?.CornerRadius ?? 0) * scale + margin;
             var roundness = Math.Min(1f, radius * 2 / MathF.Max(1, MathF.Min(rect.Width, rect.Height)));
-            var breath = 0.75f + 0.25f * MathF.Sin((float)Raylib.GetTime() * 5f);
-            var thickness = MathF.Max(2, 4 * scale);
-            Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, thickness + 2, new Raylib_cs.Color(0, 0, 0, (int)(160 * breath)));
-            Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, thickness, new Raylib_cs.Color(255, 236, 140, (int)(255 * breath)));
+            var breath = 0.88f + 0.12f * MathF.Sin((float)Raylib.GetTime() * 5f);
+            var thickness = MathF.Max(3, 5 * scale);
+            Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, thickness + 2, new Raylib_cs.Color(0, 0, 0, (int)(180 * breath)));
+            Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, thickness, new Raylib_cs.Color(255, 240, 150, (int)(255 * breath)));
             return;
         }
     }

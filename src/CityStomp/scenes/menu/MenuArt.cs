@@ -144,14 +144,16 @@ internal static class MenuArt
         return new Sprite(tex);
     }
 
+    /// <summary>Dark at the outer side, clear inward, and soft at the top and bottom so the list's rounded corners stay round.</summary>
     private static Sprite EdgeFade(bool toLeft)
     {
-        const int w = 32, h = 4;
+        const int w = 32, h = 64;
         var tex = new Texture2D(w, h, toLeft ? "fade left" : "fade right");
-        Paint(tex, (x, _) =>
+        Paint(tex, (x, y) =>
         {
             var outward = toLeft ? 1 - x / (w - 1f) : x / (w - 1f);
-            return new Color(0.02f, 0.02f, 0.06f, 0.75f * outward * outward);
+            var ends = MathF.Min(1, MathF.Min(y, h - 1 - y) / 12f);
+            return new Color(0.02f, 0.02f, 0.06f, 0.8f * outward * outward * ends);
         });
         tex.Apply();
         return new Sprite(tex);
