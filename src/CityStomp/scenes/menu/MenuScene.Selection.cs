@@ -68,6 +68,16 @@ public static partial class MenuScene
         selection.Buy_Button.GetComponent<Button>()!.IsDefault = true;
         selection.Select_Button.GetComponent<Button>()!.IsDefault = true;
         selection.Buy_Button.SetActive(false);
+        var unlocked = Panel(stage.Transform, "Unlocked", new Vector2(100, 390), new Vector2(360, 90), new Color(0, 0, 0, 0.6f), 45).GameObject;
+        unlocked.SetActive(false);
+        var cheer = Label(unlocked.Transform, "Unlocked text", Vector2.Zero, new Vector2(360, 90), "Unlocked!", 60, Gold, bold: true);
+        cheer.GameObject.AddComponent(new SimpleAnimation { Period = 0.5f, ScaleAmount = 0.12f });
+        var moment = screen.AddComponent(new UnlockedMoment { Banner = unlocked });
+        // Runs after the purchase: the select button is up only when it went through.
+        selection.Buy_Button.GetComponent<Button>()!.OnClick.AddListener(() =>
+        {
+            if (selection.Select_Button.ActiveSelf) moment.Show();
+        });
         selection.Previous_Player_Button = RoundButton(s, "PreviousMonster", new Vector2(40, 330), new Vector2(80, 80), "<", Calm, selection.Previous_Character, 44);
         selection.Next_Player_Button = RoundButton(s, "NextMonster", new Vector2(620, 330), new Vector2(80, 80), ">", Calm, selection.Next_Character, 44);
         selection.Previous_Player_Button.Interactable = false;
@@ -122,7 +132,12 @@ public static partial class MenuScene
             label.GameObject.AddComponent(new SimpleAnimation { Enabled = false, PulseColor = Gold });
             labels[mode] = label.GameObject;
         }
-        Label(s, "Night hint", new Vector2(670, 510), new Vector2(460, 36), "The night opens after day level 20", 24, Color.White, bold: true);
+        // While the night is closed its card wears a padlock and says how to open it.
+        var padlock = Node(s, "Night padlock", new Vector2(670, 140), new Vector2(460, 360));
+        padlock.AddComponent(new Image { Color = new Color(0, 0, 0, 0.35f), CornerRadius = 24, BlocksPointer = false });
+        Place<Image>(padlock.Transform, "Night padlock icon", new Vector2(170, 70), new Vector2(120, 120)).Sprite = MenuArt.PadlockBadge;
+        Label(padlock.Transform, "Night hint", new Vector2(0, 200), new Vector2(460, 36), "Opens after day level 20", 26, Color.White, bold: true);
+        screen.AddComponent(new ShownWhileLocked { Button = buttons[1].GetComponent<Button>(), Padlock = padlock });
         modes.Day_Mode_Button = buttons[0];
         modes.Night_Mode_Button = buttons[1];
         screen.AddComponent(modes);
