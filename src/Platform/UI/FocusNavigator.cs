@@ -232,7 +232,7 @@ public sealed class FocusNavigator
         if (visible.Width > 0 && visible.Height > 0) return Hits(item.Canvas, visible.Center, item.Widget);
         if (FindScroll(item.Widget) is not { } scroll || scroll.Transform.Parent?.GameObject.GetComponent<RectTransform>() is not { } viewport) return false;
         var hit = ui.HitTest(item.Canvas.CanvasToWindow(viewport.CanvasRect.Center, ui.WindowSize));
-        return hit is { } h && FindScroll(h.Item.Widget) == scroll;
+        return hit is { } h && (h.Item.Widget == scroll || FindScroll(h.Item.Widget) == scroll);
     }
 
     private bool Hits(Canvas canvas, Vector2 point, Widget widget) =>

@@ -147,4 +147,23 @@ public sealed class KeyboardMenuTests
         menu.Host.Step();
         Assert.False(menu.Ui.Focus.Visible);
     }
+
+    [Fact]
+    public void A_key_after_the_map_was_dragged_away_brings_the_newest_level_back_with_the_focus()
+    {
+        using var menu = Menu();
+        foreach (var b in new[] { "Start", "Select", "Day", "NextMode" }) menu.Press(b);
+        menu.Ui.Layout();
+        var list = menu.Ui.FindWidget<Image>("Level list")!.Rect!.CanvasRect;
+        menu.Drag(list.Center, list.Center - new System.Numerics.Vector2(900, 0));
+        menu.Ui.Layout();
+        Assert.False(list.Contains(menu.Ui.FindWidget<Image>("Level 1")!.Rect!.CanvasRect.Center));
+
+        menu.Tap(Key.Right);
+        menu.Host.StepSeconds(1);
+        menu.Ui.Layout();
+        Assert.Equal("Level 1", Focused(menu));
+        var badge = menu.Ui.FindWidget<Image>("Level 1")!.Rect!.CanvasRect;
+        Assert.True(badge.X >= list.X && badge.Right <= list.Right, "level 1 is not back in the list");
+    }
 }

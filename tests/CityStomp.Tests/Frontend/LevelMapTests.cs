@@ -1,7 +1,6 @@
 using System.Numerics;
 using CityStomp.Frontend;
 using CityStomp.Game;
-using Platform.Input;
 using Platform.UI;
 
 namespace CityStomp.Tests.Frontend;
@@ -23,24 +22,6 @@ public sealed class LevelMapTests
         return menu.Ui.FindWidget<Widget>(name)!.Rect!.CanvasRect;
     }
 
-    private static void Drag(RealMenu menu, Vector2 from, Vector2 to)
-    {
-        var input = menu.Input;
-        input.SetPointer(from);
-        menu.Host.Step();
-        input.SetMouseButton(MouseButton.Left, true);
-        menu.Host.Step();
-        for (var i = 1; i <= 10; i++)
-        {
-            input.SetPointer(Vector2.Lerp(from, to, i / 10f));
-            menu.Host.Step();
-        }
-        input.SetMouseButton(MouseButton.Left, false);
-        menu.Host.Step();
-        // Time to settle on its resting place.
-        menu.Host.StepSeconds(1);
-    }
-
     [Theory]
     [InlineData("Level 1")]
     [InlineData("Level 4")]
@@ -49,13 +30,13 @@ public sealed class LevelMapTests
         using var menu = MapOf(dayProgress: 1);
         var before = RectOf(menu, "Level strip").X;
         var from = RectOf(menu, start).Center;
-        Drag(menu, from, from - new Vector2(400, 0));
+        menu.Drag(from, from - new Vector2(400, 0));
         Assert.True(RectOf(menu, "Level strip").X < before - 200, "the map did not follow the drag");
         Assert.Equal(0, Main_Menu.level_no);
         Assert.False(menu.Shows("Loading Screen"));
 
         var list = RectOf(menu, "Level list").Center;
-        Drag(menu, list, list + new Vector2(2000, 0));
+        menu.Drag(list, list + new Vector2(2000, 0));
         menu.Press("Level 1");
         Assert.Equal(1, Main_Menu.level_no);
         menu.Host.StepSeconds(3.2f);
@@ -80,7 +61,7 @@ public sealed class LevelMapTests
                 Assert.True(inside || outside, $"level {level} is cut by the list's edge ({badge.X}..{badge.Right} in {view.X}..{view.Right})");
             }
             var centre = view.Center;
-            Drag(menu, centre, centre + new Vector2(drag, 0));
+            menu.Drag(centre, centre + new Vector2(drag, 0));
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using CityStomp.AdHooks;
 using CityStomp.Frontend;
 using CityStomp.Game;
@@ -72,6 +73,23 @@ internal sealed class RealMenu : IDisposable
     }
 
     /// <summary>Whether an object of that name (a screen, a widget) is on show.</summary>
+    /// <summary>A left-button drag over ten frames, then a second to let the dragged list settle.</summary>
+    public void Drag(Vector2 from, Vector2 to)
+    {
+        Input.SetPointer(from);
+        Host.Step();
+        Input.SetMouseButton(MouseButton.Left, true);
+        Host.Step();
+        for (var i = 1; i <= 10; i++)
+        {
+            Input.SetPointer(Vector2.Lerp(from, to, i / 10f));
+            Host.Step();
+        }
+        Input.SetMouseButton(MouseButton.Left, false);
+        Host.Step();
+        Host.StepSeconds(1);
+    }
+
     public bool Shows(string name) => Engine.Objects.All.Any(go => go.IsAlive && go.Name == name && go.ActiveInHierarchy);
 
     /// <summary>Every coin balance on screen now.</summary>
