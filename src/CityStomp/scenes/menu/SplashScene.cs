@@ -35,13 +35,14 @@ public static class SplashScene
         Title(card.Transform, "Notice title", new Vector2(0, 28), new Vector2(700, 60), "Before you stomp", 46, Gold);
         string[] lines =
         [
-            "CityStomp shows ads to stay free. They are not personalised:",
-            "we ask our ad partners for ads that are not chosen by your data.",
+            "CityStomp shows ads to stay free.",
+            "They are not personalised: our ad partners are",
+            "asked for ads that are not chosen by your data.",
             "Your progress and settings stay on this computer.",
             "The privacy policy explains more.",
         ];
         for (var i = 0; i < lines.Length; i++)
-            Label(card.Transform, "Notice line " + (i + 1), new Vector2(40, 120 + i * 44), new Vector2(620, 40), lines[i], 24, new Color(0.9f, 0.92f, 1f));
+            Label(card.Transform, "Notice line " + (i + 1), new Vector2(40, 110 + i * 44), new Vector2(620, 40), lines[i], 24, new Color(0.9f, 0.92f, 1f));
         RoundButton(card.Transform, "PrivacyPolicy", new Vector2(60, 350), new Vector2(270, 78), "Read policy", Calm, () => engine.App.OpenUrl(links.Privacy), 28);
         RoundButton(card.Transform, "Accept", new Vector2(370, 350), new Vector2(270, 78), "Accept", Go, component.Close_Privacy_Policy, 34).IsDefault = true;
 
