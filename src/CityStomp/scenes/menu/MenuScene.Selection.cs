@@ -135,7 +135,10 @@ public static partial class MenuScene
         // While the night is closed its card wears a padlock and says how to open it.
         var padlock = Node(s, "Night padlock", new Vector2(670, 140), new Vector2(460, 360));
         padlock.AddComponent(new Image { Color = new Color(0, 0, 0, 0.35f), CornerRadius = 24, BlocksPointer = false });
-        Place<Image>(padlock.Transform, "Night padlock icon", new Vector2(170, 70), new Vector2(120, 120)).Sprite = MenuArt.PadlockBadge;
+        // A picture over the card, not a lid on it: clicks still reach the (closed) night button.
+        var icon = Place<Image>(padlock.Transform, "Night padlock icon", new Vector2(170, 70), new Vector2(120, 120));
+        icon.Sprite = MenuArt.PadlockBadge;
+        icon.BlocksPointer = false;
         Label(padlock.Transform, "Night hint", new Vector2(0, 200), new Vector2(460, 36), "Opens after day level 20", 26, Color.White, bold: true);
         screen.AddComponent(new ShownWhileLocked { Button = buttons[1].GetComponent<Button>(), Padlock = padlock });
         modes.Day_Mode_Button = buttons[0];
