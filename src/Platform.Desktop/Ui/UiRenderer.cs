@@ -51,8 +51,10 @@ internal sealed class UiRenderer(Fonts fonts) : IDisposable
     /// <summary>A breathing ring around the focused widget, over everything, so the keyboard's place is never in doubt.</summary>
     private static void DrawFocus(UiSystem ui, Widget focused, Vector2 window)
     {
-        foreach (var item in ui.DrawList)
+        var items = ui.DrawList;
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item.Widget != focused) continue;
             var scale = item.Canvas.ScaleFor(window);
             var offset = item.Canvas.OffsetFor(window);
