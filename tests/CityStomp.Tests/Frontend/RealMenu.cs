@@ -1,6 +1,4 @@
 using System.Numerics;
-using CityStomp.AdHooks;
-using CityStomp.Frontend;
 using CityStomp.Game;
 using CityStomp.Scenes;
 using Platform.Core;
@@ -9,7 +7,6 @@ using Platform.Input;
 using Platform.Logging;
 using Platform.Storage;
 using Platform.UI;
-using Velmora;
 
 namespace CityStomp.Tests.Frontend;
 
@@ -21,7 +18,7 @@ internal sealed class RealMenu : IDisposable
 {
     public RealMenu(Action<IKeyValueStore>? seed = null, bool countLevelLoads = true)
     {
-        ResetProcess();
+        GameStatics.Reset();
         Store.SetInt(SavedKeys.Privacy, 1);
         seed?.Invoke(Store);
         Engine = new Engine(new EngineOptions { LogToStdout = false, Store = Store, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
@@ -96,20 +93,9 @@ internal sealed class RealMenu : IDisposable
     public IEnumerable<string> VisibleBalances() =>
         Engine.Objects.All.Where(go => go.IsAlive && go.Name == "CoinsText" && go.ActiveInHierarchy).Select(go => go.GetComponent<Text>()!.Value);
 
-    public static void ResetProcess()
-    {
-        Main_Menu.mode_no = Main_Menu.level_no = Main_Menu.player_no = 0;
-        Interactive_Sounds.instance = null;
-        myAdsStarter.instance = null;
-        Game_Controller.instance = null;
-        Level_Controller.instance = null;
-        Player_Controller.instance = null;
-        ProcessState.Reset();
-    }
-
     public void Dispose()
     {
-        ResetProcess();
+        GameStatics.Reset();
         Engine.Dispose();
     }
 }
