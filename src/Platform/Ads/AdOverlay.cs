@@ -122,7 +122,8 @@ public static class AdOverlay
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = a;
         rect.SizeDelta = size;
         strip.AddComponent(new Image { Color = creative.Card, CornerRadius = 6 });
-        strip.AddComponent(new Button()).OnClick.AddListener(clicked);
+        // Only the mouse opens a banner: the menu focus must never land on an ad by accident.
+        strip.AddComponent(new Button { Focusable = false }).OnClick.AddListener(clicked);
         // Laid out for the strip's height, starting where a wide banner's content starts, so both sizes read alike.
         var h = size.Y;
         var left = MathF.Max(0, (size.X - h * 6.4f) / 2);

@@ -32,7 +32,7 @@ internal static class AdTestScreen
         {
             screen.SetActive(false);
             settings.SetActive(true);
-        }, 26);
+        }, 26).IsCancel = true;
 
         var test = screen.AddComponent(new Test());
         var panel = Column(screen.Transform, "Mediation", 40, 500);

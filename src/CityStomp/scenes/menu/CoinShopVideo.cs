@@ -29,9 +29,6 @@ public sealed class CoinShopVideo : Behaviour
     public Button? WatchButton;
     public Text? Status;
 
-    /// <summary>Every balance the menus show; all of them change as soon as coins are paid.</summary>
-    public List<Text> CoinTexts = [];
-
     private VelmoraAdsMediation? waitingOn;
     private bool showing;
     private bool failedDuringShow;
@@ -72,9 +69,8 @@ public sealed class CoinShopVideo : Behaviour
         var store = Engine.Store;
         var balance = (int)Math.Min((long)store.GetInt(SavedKeys.TotalCoins) + Coins, int.MaxValue);
         store.SetInt(SavedKeys.TotalCoins, balance);
-        // Coins earned with the player's time must survive a crash right after.
+        // Coins earned with the player's time must survive a crash right after; every balance on screen reads the store.
         store.Flush();
-        foreach (var text in CoinTexts) text.Value = balance.ToString(CultureInfo.InvariantCulture);
         outcome = Paid(Coins);
         Refresh();
     }
