@@ -22,23 +22,28 @@ public sealed class BannerJourneyTests
             var banners = walk.Banners;
             mostBanners = Math.Max(mostBanners, banners.Count);
             Assert.True(banners.Count <= 1, $"{banners.Count} banners in {walk.Scene}");
-            if (walk.Engine.Objects.FindByName("Play HUD") is not { ActiveInHierarchy: true }) return;
-            framesOfPlay++;
+            var playing = walk.Engine.Objects.FindByName("Play HUD") is { ActiveInHierarchy: true };
+            if (playing) framesOfPlay++;
             if (banners.Count == 0) return;
-            framesOfPlayWithBanner++;
+            if (playing) framesOfPlayWithBanner++;
             walk.Ui.Layout();
+            // In play the HUD's widgets; in the menus every button of the game (the ads' own aside).
+            var widgets = playing
+                ? HudWidgets.SelectMany(name => walk.Engine.Objects.FindComponents<RectTransform>().Where(r => r.GameObject.Name == name))
+                : walk.Engine.Objects.FindComponents<Button>().Where(b => !OnAdCanvas(b.GameObject)).Select(b => b.Rect!);
             var strip = banners[0].CanvasRect;
-            foreach (var widget in HudWidgets.SelectMany(name => walk.Engine.Objects.FindComponents<RectTransform>().Where(r => r.GameObject.Name == name)))
+            foreach (var widget in widgets)
             {
                 var rect = widget.CanvasRect;
                 var apart = rect.Right <= strip.X || strip.Right <= rect.X || rect.Bottom <= strip.Y || strip.Bottom <= rect.Y;
-                Assert.True(apart, $"{widget.GameObject.Name} {rect} lies under the banner {strip}");
+                Assert.True(apart, $"{widget.GameObject.Name} {rect} lies under the banner {strip} in {walk.Scene}");
             }
         };
 
         walk.LaunchToMenu();
         Assert.Single(walk.Banners);
         Assert.True(walk.Engine.Objects.FindByName("Icon Ad mark") is { ActiveInHierarchy: true }, "the house icon ad shows marked as an ad");
+        foreach (var button in new[] { "Settings", "Apply", "Shop", "CloseShop" }) walk.Press(button);
         walk.Press("Start");
         walk.Press("Select");
         walk.Press("Day");
@@ -70,5 +75,13 @@ public sealed class BannerJourneyTests
         // mode screen, the second pause or Home, since each screen's one interstitial is used up.
         Assert.Equal(2, walk.InterstitialsClosed);
         Assert.Empty(walk.Errors);
+    }
+
+    /// <summary>Whether the object belongs to an ad network's own canvas, drawn over the game's.</summary>
+    private static bool OnAdCanvas(Platform.Core.GameObject go)
+    {
+        var root = go.Transform;
+        while (root.Parent is { } parent) root = parent;
+        return root.GameObject.GetComponent<Canvas>() is { SortOrder: >= Platform.Ads.AdOverlay.SortOrder };
     }
 }

@@ -1,5 +1,3 @@
-using CityStomp.AdHooks;
-using CityStomp.Frontend;
 using CityStomp.Game;
 using CityStomp.Scenes;
 using Platform.Ads;
@@ -10,7 +8,6 @@ using Platform.Hosting;
 using Platform.Logging;
 using Platform.Storage;
 using Platform.UI;
-using Velmora;
 
 namespace CityStomp.Tests.AdHooks;
 
@@ -23,7 +20,7 @@ internal sealed class GameWalk : IDisposable
 {
     public GameWalk()
     {
-        Reset();
+        GameStatics.Reset();
         Engine = new Engine(new EngineOptions { LogToStdout = false, Store = Store, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), LinkOpener = new Platform.App.RecordingLinkOpener() });
         Engine.Log.AddSink(Log);
         Host = new HeadlessHost(Engine);
@@ -116,18 +113,7 @@ internal sealed class GameWalk : IDisposable
 
     public void Dispose()
     {
-        Reset();
+        GameStatics.Reset();
         Engine.Dispose();
-    }
-
-    private static void Reset()
-    {
-        Main_Menu.mode_no = Main_Menu.level_no = Main_Menu.player_no = 0;
-        Interactive_Sounds.instance = null;
-        myAdsStarter.instance = null;
-        Game_Controller.instance = null;
-        Level_Controller.instance = null;
-        Player_Controller.instance = null;
-        ProcessState.Reset();
     }
 }

@@ -85,9 +85,10 @@ public static partial class MenuScene
         panel.Sound_Slider = VolumeSlider(card, "Sound", 200, store.HasKey(Audio_Controller.SoundKey) ? store.GetFloat(Audio_Controller.SoundKey) : 1f, panel.Sound_Volume);
         FullScreenToggle(card, new Vector2(40, 290));
         ControlsList(card, new Vector2(500, 100));
-        RoundButton(card, "Apply", new Vector2(370, 480), new Vector2(220, 72), "Apply", Go, menu.Apply_Setting_Button_Pressed).IsCancel = true;
+        // Raised off the card's foot, which the menu's banner covers, and left of the controls list.
+        RoundButton(card, "Apply", new Vector2(250, 456), new Vector2(220, 72), "Apply", Go, menu.Apply_Setting_Button_Pressed).IsCancel = true;
         // For the team: the mediation's control panel and debugger, one step away from the player's settings.
-        RoundButton(card, "AdTest", new Vector2(40, 490), new Vector2(180, 52), "Ad test", PanelColor, () => Frontend.ScreenText.SwitchTo(screen.GameObject, adTest), 22);
+        RoundButton(card, "AdTest", new Vector2(40, 466), new Vector2(180, 52), "Ad test", new Color(0.3f, 0.33f, 0.48f), () => Frontend.ScreenText.SwitchTo(screen.GameObject, adTest), 22);
     }
 
     private static Slider VolumeSlider(Transform card, string name, float top, float value, Action<Slider> changed)
