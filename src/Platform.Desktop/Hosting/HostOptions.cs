@@ -2,6 +2,7 @@ using System.Globalization;
 using Platform.Ads;
 using Platform.Ads.AdMob;
 using Platform.Ads.UnityAds;
+using Platform.App;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Scripting;
@@ -53,8 +54,12 @@ public sealed record HostOptions
     public string? AdError { get; init; }
 
     /// <summary>Reads the arguments; on a mistake writes why to <paramref name="error"/> and gives none.</summary>
-    public static HostOptions? Parse(IReadOnlyList<string> args, TextWriter error)
+    public static HostOptions? Parse(IReadOnlyList<string> args, TextWriter error) => Parse(args, error, out _);
+
+    /// <summary>As <see cref="Parse(IReadOnlyList{string}, TextWriter)"/>, with the exit status a mistake ends the process with.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, TextWriter error, out int exitCode)
     {
+        exitCode = ExitBadOptions;
         var o = new HostOptions();
         string? scriptPath = null;
         for (var i = 0; i < args.Count; i++)
@@ -71,7 +76,12 @@ public sealed record HostOptions
                 {
                     case "--headless": o = o with { Headless = true }; break;
                     case "--help" or "-h": o = o with { Help = true }; break;
-                    case "--data-dir": o = o with { DataDirectory = Value() }; break;
+                    case "--data-dir":
+                        var dir = Value();
+                        // A blank folder would quietly fall back to the player's real saves.
+                        if (string.IsNullOrWhiteSpace(dir)) throw new OptionError("--data-dir needs a folder, not an empty name");
+                        o = o with { DataDirectory = dir };
+                        break;
                     case "--script": scriptPath = Value(); break;
                     case "--scene": o = o with { Scene = Value() }; break;
                     case "--seed":
@@ -103,6 +113,8 @@ public sealed record HostOptions
         }
         catch (ScriptFailure e)
         {
+            // A script that cannot run fails like a script step does.
+            exitCode = ExitScriptFailed;
             error.WriteLine($"CityStomp: {e.Message}");
             return null;
         }
@@ -110,12 +122,16 @@ public sealed record HostOptions
 
     public Engine CreateEngine()
     {
-        var engine = new Engine(new EngineOptions
+        Engine? engine = null;
+        engine = new Engine(new EngineOptions
         {
             DataDirectory = DataFolder.Resolve(DataDirectory),
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             Seed = Seed,
+            // Nobody watches a headless run, so its links are only written down.
+            LinkOpener = Headless ? new LoggingLinkOpener(line => engine!.Log.Info(line)) : null,
         });
+        engine.System<SaveNotice>();
         ApplyAdSettings(engine.System<AdMobSdk>().Settings);
         ApplyAdSettings(engine.System<UnityAdsSdk>().Settings);
         return engine;
