@@ -5,8 +5,9 @@ namespace CityStomp.Frontend;
 
 /// <summary>
 /// Applies the stored music or effect volume to its object's audio source every frame, so
-/// a slider move is heard at once in every scene. Outside the level scene it also brings a
-/// missing or silenced volume back to full.
+/// a slider move is heard at once in every scene. Outside the level scene it also gives a
+/// volume that was never set its first value, full; a volume the player turned down to
+/// nothing stays silent.
 /// </summary>
 public class Audio_Controller : Behaviour
 {
@@ -24,8 +25,8 @@ public class Audio_Controller : Behaviour
         source = GetComponent<AudioSource>();
         Engine.Log.Info("IsGamePlay  " + (IsGamePlay ? "True" : "False"));
         var store = Engine.Store;
-        if (Is_Music && !IsGamePlay && store.GetFloat(MusicKey) <= 0f) store.SetFloat(MusicKey, 1f);
-        if (Is_Sound && !IsGamePlay && store.GetFloat(SoundKey) <= 0f) store.SetFloat(SoundKey, 1f);
+        if (Is_Music && !IsGamePlay && !store.HasKey(MusicKey)) store.SetFloat(MusicKey, 1f);
+        if (Is_Sound && !IsGamePlay && !store.HasKey(SoundKey)) store.SetFloat(SoundKey, 1f);
     }
 
     protected override void Update()

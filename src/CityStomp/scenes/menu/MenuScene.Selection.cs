@@ -23,7 +23,7 @@ public static partial class MenuScene
         return shop.Badge(s, openShop, closeShop);
     }
 
-    private static void BuildCharacters(GameObject screen, GameObject main, GameObject modes, Shop shop, IReadOnlyList<MonsterEntry> roster)
+    private static void BuildCharacters(GameObject screen, GameObject main, GameObject modes, Shop shop, IReadOnlyList<MonsterLook> roster)
     {
         var s = screen.Transform;
 
