@@ -281,7 +281,8 @@ public sealed class FileKeyValueStore : IKeyValueStore, ISaveStatus, IDisposable
         for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}{SetAsideInfix}{stamp}-{n}";
         try
         {
-            File.Move(path, aside);
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            else File.Move(path, aside);
             return $"moved it aside to '{aside}'";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

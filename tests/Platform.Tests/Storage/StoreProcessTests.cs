@@ -20,6 +20,7 @@ public sealed class StoreProcessTests(ITestOutputHelper output) : IDisposable
         store.SetFloat("Music", BitConverter.UInt32BitsToSingle(0x7fc00123));
         store.SetInt(oddKey, -3);
         store.Flush();
+        folder.CloseLast();
 
         using var child = StoreWriterProcess.Start("relay", folder.Directory, "Total_Coins", "Music", oddKey, "absent");
         var lines = child.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -84,6 +85,7 @@ public sealed class StoreProcessTests(ITestOutputHelper output) : IDisposable
             }
 
             var value = folder.Open().GetInt("counter");
+            folder.CloseLast();
             Assert.True(value == lastReported || value == lastReported + 1, $"{context}: found {value}, last reported {lastReported}");
             Assert.False(folder.Warnings.Any(), $"{context}: {string.Join(" | ", folder.Warnings)}");
             if (value == lastReported + 1) savedButUnreported++;
