@@ -11,7 +11,7 @@ namespace Velmora.SO;
 /// </summary>
 internal static class AdSequenceLoader
 {
-    private static string? lastReported;
+    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
 
     public static AdSequence? Load(string name)
     {
@@ -42,12 +42,10 @@ internal static class AdSequenceLoader
         return sprite;
     }
 
-    internal static void ForgetReported() => lastReported = null;
+    internal static void ForgetReported() => Reported.Clear();
 
     private static void Report(Engine engine, string problem)
     {
-        if (problem == lastReported) return;
-        lastReported = problem;
-        engine.Log.Error(problem);
+        if (Reported.Add(problem)) engine.Log.Error(problem);
     }
 }
