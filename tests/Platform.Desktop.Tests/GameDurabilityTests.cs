@@ -79,7 +79,7 @@ public sealed class GameDurabilityTests(ITestOutputHelper output) : IDisposable
             var second = Path.Combine(folder, "second.txt");
             File.WriteAllText(second, """
                 frames 3
-                expect-text "Save notice text" "Progress is not saved in this window: another copy of the game is using this save folder."
+                expect-active "Save notice panel"
                 expect-text "CoinsText" "1440"
                 press "Start"
                 frames 3

@@ -29,7 +29,7 @@ public sealed class SaveNoticeTests : IDisposable
         Directory.CreateDirectory(blocker);
         Earn();
         host.Step();
-        Assert.StartsWith("Progress could not be saved: ", notice.Showing);
+        Assert.StartsWith("Progress could not be saved:\n", notice.Showing);
         var shown = engine.Objects.FindByName(SaveNotice.ObjectName);
 
         // Still failing: it goes after its seconds and does not come back for the same run of failures.
@@ -47,7 +47,7 @@ public sealed class SaveNoticeTests : IDisposable
         Directory.CreateDirectory(blocker);
         Earn();
         host.Step();
-        Assert.StartsWith("Progress could not be saved: ", notice.Showing);
+        Assert.StartsWith("Progress could not be saved:\n", notice.Showing);
         // One strip, kept across scene loads, not one per failure.
         Assert.Same(shown, engine.Objects.FindByName(SaveNotice.ObjectName));
     }
@@ -61,7 +61,7 @@ public sealed class SaveNoticeTests : IDisposable
         var host = new HeadlessHost(second);
         second.Scenes.Register("Level", e => new GameObject(e, "level"));
         host.Step();
-        Assert.Equal("Progress is not saved in this window: another copy of the game is using this save folder.", notice.Showing);
+        Assert.Equal("Progress is not saved in this window:\nanother copy of the game is using this save folder.", notice.Showing);
         second.Scenes.Load("Level");
         host.StepSeconds(30);
         Assert.NotNull(notice.Showing);
