@@ -168,7 +168,7 @@ internal static class StoreFileFormat
 
 /// <summary>A store file written by a later version of the game: it is not ours to read, set aside or overwrite.</summary>
 internal sealed class NewerFormatException(int format)
-    : Exception($"it is of format {format}, newer than this game's {StoreFileFormat.Version}")
+    : Exception($"is of format {format}, newer than this game's {StoreFileFormat.Version}")
 {
     public int Format { get; } = format;
 }

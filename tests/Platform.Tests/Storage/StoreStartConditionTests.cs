@@ -28,7 +28,7 @@ public sealed class StoreStartConditionTests : IDisposable
     {
         // condition, coins read, saving stays on, what the one warning says (null: none)
         { "byte-order mark", SavedCoins, true, null },
-        { "newer format", 0, false, "it is of format 2, newer than this game's 1; it is left as it is and this run saves nothing" },
+        { "newer format", 0, false, "is of format 2, newer than this game's 1; it is left as it is and this run saves nothing" },
         { "FIFO", 0, true, "it is a FIFO, not a regular file" },
         { "folder", 0, true, "it is a folder, not a regular file" },
         { "folder in use", SavedCoins, false, "is in use by another copy of the game; this one reads the saves but saves nothing" },
