@@ -120,15 +120,8 @@ public static class AdOverlay
         return (root, card);
     }
 
-    private static Text Label(Engine engine, GameObject parent, string value, float y, float size, Color color)
-    {
-        var go = new GameObject(engine, "Ad Text", parent.Transform);
-        var rect = go.AddComponent<RectTransform>();
-        rect.AnchorMin = new Vector2(0, y);
-        rect.AnchorMax = new Vector2(1, y);
-        rect.SizeDelta = new Vector2(-40, size * 1.6f);
-        return go.AddComponent(new Text { Value = value, FontSize = size, Color = color });
-    }
+    private static Text Label(Engine engine, GameObject parent, string value, float y, float size, Color color) =>
+        BandLabel.Add(engine, parent, "Ad Text", value, y, size, color);
 
     private static Button AddButton(Engine engine, GameObject parent, string name, string label, float y)
     {

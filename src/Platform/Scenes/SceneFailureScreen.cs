@@ -34,13 +34,6 @@ internal static class SceneFailureScreen
         return root;
     }
 
-    private static void Label(Engine engine, GameObject parent, string value, float y, float size, Color color)
-    {
-        var go = new GameObject(engine, "Could not load text", parent.Transform);
-        var rect = go.AddComponent<RectTransform>();
-        rect.AnchorMin = new Vector2(0, y);
-        rect.AnchorMax = new Vector2(1, y);
-        rect.SizeDelta = new Vector2(-80, size * 1.6f);
-        go.AddComponent(new Text { Value = value, FontSize = size, Color = color });
-    }
+    private static void Label(Engine engine, GameObject parent, string value, float y, float size, Color color) =>
+        BandLabel.Add(engine, parent, "Could not load text", value, y, size, color, margin: 80);
 }
