@@ -60,6 +60,10 @@ public sealed class ScriptParserTests
     [InlineData("key 12 1", "'12' is not a key name")]
     [InlineData("key None 1", "'None' is not a key name")]
     [InlineData("key Hyper 1", "'Hyper' is not a key name")]
+    [InlineData("tap", "'tap' takes 1 argument: tap KEY")]
+    [InlineData("tap Enter 1", "'tap' takes 1 argument: tap KEY")]
+    [InlineData("tap Hyper", "'Hyper' is not a key name")]
+    [InlineData("tap A,B", "'A,B' is not a key name")]
     [InlineData("pointer 1 x", "'x' is not a coordinate from -16384 to 16384")]
     [InlineData("quit now", "'quit' takes 0 arguments: quit")]
     public void AMalformedLineIsRejectedWithItsLine(string line, string message)

@@ -26,10 +26,11 @@ public sealed record HostOptions
           --ad-fill RATE    share of ad loads the simulated networks fill, 0 to 1 (default 0.9)
           --ad-latency S    seconds a simulated ad load takes (default 0.5)
           --ad-error TEXT   the error text of an unfilled load (default "No fill")
+          --verbose         also print the log's debugging lines
           --help            print this help
 
         Script steps, one a line (names and texts in double quotes):
-          wait SECONDS | frames N | press "Name" | key KEY SECONDS | pointer X Y
+          wait SECONDS | frames N | press "Name" | key KEY SECONDS | tap KEY | pointer X Y
           drag X1 Y1 X2 Y2 SECONDS | screenshot PATH | expect-text "Name" "text"
           expect-active "Name" | quit
         """;
@@ -52,6 +53,8 @@ public sealed record HostOptions
     public float? AdLatency { get; init; }
 
     public string? AdError { get; init; }
+
+    public bool Verbose { get; init; }
 
     /// <summary>Reads the arguments; on a mistake writes why to <paramref name="error"/> and gives none.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, TextWriter error) => Parse(args, error, out _);
@@ -76,6 +79,7 @@ public sealed record HostOptions
                 {
                     case "--headless": o = o with { Headless = true }; break;
                     case "--help" or "-h": o = o with { Help = true }; break;
+                    case "--verbose": o = o with { Verbose = true }; break;
                     case "--data-dir":
                         var dir = Value();
                         // A blank folder would quietly fall back to the player's real saves.
@@ -131,6 +135,7 @@ public sealed record HostOptions
             // Nobody watches a headless run, so its links are only written down.
             LinkOpener = Headless ? new LoggingLinkOpener(line => engine!.Log.Info(line)) : null,
         });
+        engine.Log.Verbose = Verbose;
         engine.System<SaveNotice>();
         ApplyAdSettings(engine.System<AdMobSdk>().Settings);
         ApplyAdSettings(engine.System<UnityAdsSdk>().Settings);

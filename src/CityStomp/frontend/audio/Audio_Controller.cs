@@ -23,7 +23,8 @@ public class Audio_Controller : Behaviour
     protected override void OnEnable()
     {
         source = GetComponent<AudioSource>();
-        Engine.Log.Info("IsGamePlay  " + (IsGamePlay ? "True" : "False"));
+        // A debugging aid: which scene kind this controller believes it is in.
+        Engine.Log.Debug("IsGamePlay  " + (IsGamePlay ? "True" : "False"));
         var store = Engine.Store;
         if (Is_Music && !IsGamePlay && !store.HasKey(MusicKey)) store.SetFloat(MusicKey, 1f);
         if (Is_Sound && !IsGamePlay && !store.HasKey(SoundKey)) store.SetFloat(SoundKey, 1f);
