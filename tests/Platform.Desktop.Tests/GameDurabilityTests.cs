@@ -45,8 +45,7 @@ public sealed class GameDurabilityTests(ITestOutputHelper output) : IDisposable
         for (var run = 0; run < kills; run++)
         {
             using var game = Start("--headless", "--data-dir", folder, "--ad-fill", "1", "--script", tour);
-            game.StandardOutput.ReadLineAsync();
-            Thread.Sleep(random.Next(40, 400));
+            Thread.Sleep(random.Next(40, 500));
             game.Kill(entireProcessTree: true);
             game.WaitForExit();
 
