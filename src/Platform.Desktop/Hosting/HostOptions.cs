@@ -25,6 +25,10 @@ public sealed record HostOptions
           --ad-fill RATE    share of ad loads the simulated networks fill, 0 to 1 (default 0.9)
           --ad-latency S    seconds a simulated ad load takes (default 0.5)
           --ad-error TEXT   the error text of an unfilled load (default "No fill")
+          --record-audio FILE.wav
+                            write the mix, exactly as sent to the output, to a PCM WAV
+                            (16-bit mono); its timing follows the game clock, so a
+                            headless scripted session records the same file every run
           --help            print this help
 
         Script steps, one a line (names and texts in double quotes):
@@ -51,6 +55,9 @@ public sealed record HostOptions
     public float? AdLatency { get; init; }
 
     public string? AdError { get; init; }
+
+    /// <summary>A WAV file the mix is recorded to.</summary>
+    public string? RecordAudio { get; init; }
 
     /// <summary>Reads the arguments; on a mistake writes why to <paramref name="error"/> and gives none.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, TextWriter error)
@@ -82,6 +89,7 @@ public sealed record HostOptions
                     case "--ad-fill": o = o with { AdFillRate = Number(a, Value(), 0, 1) }; break;
                     case "--ad-latency": o = o with { AdLatency = (float)Number(a, Value(), 0, 600) }; break;
                     case "--ad-error": o = o with { AdError = Value() }; break;
+                    case "--record-audio": o = o with { RecordAudio = Value() }; break;
                     default: throw new OptionError($"unknown option '{a}'");
                 }
             }
