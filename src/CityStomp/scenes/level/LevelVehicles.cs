@@ -65,7 +65,9 @@ internal static class LevelVehicles
         var agent = root.AddComponent(new NavAgent { Speed = 11f, Acceleration = 14f, AngularSpeed = 300f, StoppingDistance = 4f });
         root.AddComponent(new Police_Follow { police = agent });
         root.AddComponent(new Shoot_Police { Gun_Point = gun.Transform, Bullet = Bullet });
-        root.AddComponent(new AudioSource { Clip = GameSounds.PoliceSiren, Loop = true, PlayOnAwake = true, Volume = 0.12f });
+        // The siren is an effect under the sound volume, heard from the monster and fading with distance from it.
+        root.AddComponent(new AudioSource { Clip = GameSounds.PoliceSiren, Loop = true, PlayOnAwake = true, Spatial = true, MinDistance = 15f, MaxDistance = 160f });
+        root.AddComponent(new Audio_Controller { Is_Sound = true, IsGamePlay = true });
         return root;
     }
 
