@@ -26,6 +26,9 @@ public sealed class AudioSource : Behaviour
     /// <summary>Starts <see cref="Clip"/> whenever the source becomes active (music).</summary>
     public bool PlayOnAwake { get; set; }
 
+    /// <summary>Seconds into the clip where play on awake starts: sources of one loop set apart so they do not sound as one.</summary>
+    public float StartTime { get; set; }
+
     /// <summary>Fades with its distance from the listener instead of sounding the same everywhere.</summary>
     public bool Spatial { get; set; }
 
@@ -72,7 +75,7 @@ public sealed class AudioSource : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (PlayOnAwake) Play();
+        if (PlayOnAwake) Play(StartTime);
     }
 
     protected internal override void OnDisable() => Stop();

@@ -76,5 +76,10 @@ public sealed class SpatialAudioTests : IDisposable
         Assert.Equal(0.25f + 10f / Rate, source.PlaybackTime, 4);
         source.Stop();
         Assert.Equal(0f, source.PlaybackTime);
+
+        var late = new GameObject(test.Engine, "Second siren", active: false);
+        var second = late.AddComponent(new AudioSource { Loop = true, Clip = ramp, PlayOnAwake = true, StartTime = 0.5f });
+        late.SetActive(true);
+        Assert.Equal(0.5f, second.PlaybackTime, 4);
     }
 }

@@ -20,7 +20,8 @@ public static class GameSounds
         public const float Stomp = -12f;
         public const float Roar = -15f;
         public const float Crash = -15f;
-        public const float Siren = -20f;
+        /// <summary>One car; a pack of six round the monster adds up to about -15.</summary>
+        public const float Siren = -23f;
         public const float ClockWarning = -21f;
         public const float Footstep = -24f;
         public const float Click = -24f;
