@@ -95,6 +95,24 @@ public sealed class RecordedMixTests(RecordedMixSessions sessions, ITestOutputHe
     }
 
     [Fact]
+    public void A_recording_that_cannot_be_written_stops_the_game_before_it_starts()
+    {
+        var blocker = Path.GetTempFileName();
+        var data = Directory.CreateTempSubdirectory("citystomp-mix-").FullName;
+        try
+        {
+            var (code, _, error) = GameProcess.Game(["--headless", "--data-dir", data, "--scene", "Level_Scene", "--record-audio", Path.Combine(blocker, "mix.wav")]);
+            Assert.Equal(2, code);
+            Assert.Contains($"cannot record the audio to '{Path.Combine(blocker, "mix.wav")}'", error);
+        }
+        finally
+        {
+            File.Delete(blocker);
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_volume_at_zero_adds_exactly_nothing()
     {
         // Footsteps, a roar, a smash, a stomp, sirens and music all happened, and none of it was heard.
