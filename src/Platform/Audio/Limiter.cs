@@ -18,12 +18,20 @@ internal sealed class Limiter
 
     private const int MaxLookAhead = 256;
 
-    // The last look-ahead + 1 samples in, the gain each needs alone, and the gain held for each.
+    // The last look-ahead + 1 samples in and the gain held for each; the smallest gain any of them needs, kept as a
+    // rising queue (sample number, gain) so the window's minimum costs no scan.
     private readonly float[] delayed = new float[MaxLookAhead + 1];
-    private readonly float[] needed = new float[MaxLookAhead + 1];
     private readonly float[] held = new float[MaxLookAhead + 1];
+    private const int QueueMask = 511; // a power of two past MaxLookAhead + 1, so wrapping is a mask
+
+    private readonly long[] queuedAt = new long[QueueMask + 1];
+    private readonly float[] queued = new float[QueueMask + 1];
     private int lookAhead = -1;
     private int head;
+    private int front;
+    private int count;
+    private long sample;
+    private double heldSum;
     private float gain = 1f;
 
     /// <summary>The gain applied to the last sample: 1 when the limiter is at rest.</summary>
@@ -42,31 +50,49 @@ internal sealed class Limiter
     {
         var l = LookAhead(rate);
         var size = l + 1;
-        if (l != lookAhead)
-        {
-            lookAhead = l;
-            head = 0;
-            Array.Clear(delayed);
-            Array.Fill(needed, 1f);
-            Array.Fill(held, 1f);
-        }
+        if (l != lookAhead) Reset(l);
         var recover = MathF.Exp(-1f / (ReleaseSeconds * rate));
         for (var i = 0; i < buffer.Length; i++)
         {
             var x = buffer[i];
             delayed[head] = x;
-            needed[head] = MathF.Abs(x) > Ceiling ? Ceiling / MathF.Abs(x) : 1f;
-            var hold = 1f;
-            for (var k = 0; k < size; k++) hold = MathF.Min(hold, needed[k]);
+            var hold = Window(MathF.Abs(x) > Ceiling ? Ceiling / MathF.Abs(x) : 1f, size);
+            heldSum += hold - held[head];
             held[head] = hold;
-            var sum = 0f;
-            for (var k = 0; k < size; k++) sum += held[k];
-            head = (head + 1) % size;
+            if (++head == size) head = 0;
             var outgoing = delayed[head];
             var released = 1f - (1f - gain) * recover;
             // Below a ten-thousandth the rest of the climb is inaudible; at rest the samples pass untouched.
-            gain = MathF.Min(MathF.Min(sum / size, 1f), released > 0.9999f ? 1f : released);
-            buffer[i] = gain < 1f ? outgoing * gain : outgoing;
+            gain = MathF.Min(MathF.Min((float)(heldSum / size), 1f), released > 0.9999f ? 1f : released);
+            // The clamp only catches the last bit of rounding in the running sum.
+            buffer[i] = gain < 1f ? Math.Clamp(outgoing * gain, -Ceiling, Ceiling) : outgoing;
         }
+    }
+
+    /// <summary>Adds a sample's needed gain and gives the smallest needed over the last <paramref name="size"/> samples.</summary>
+    private float Window(float need, int size)
+    {
+        while (count > 0 && queued[(front + count - 1) & QueueMask] >= need) count--;
+        var back = (front + count) & QueueMask;
+        queuedAt[back] = sample;
+        queued[back] = need;
+        count++;
+        while (queuedAt[front] <= sample - size)
+        {
+            front = (front + 1) & QueueMask;
+            count--;
+        }
+        sample++;
+        return queued[front];
+    }
+
+    private void Reset(int l)
+    {
+        lookAhead = l;
+        head = front = count = 0;
+        sample = 0;
+        Array.Clear(delayed);
+        Array.Fill(held, 1f);
+        heldSum = l + 1;
     }
 }
