@@ -48,6 +48,7 @@ public class SoundDesignTests(ITestOutputHelper output)
         var otherEffects = rms.Keys.Where(n => !n.StartsWith("smash") && !n.StartsWith("stomp") && n is not ("footstep" or "click") && !n.Contains("music") && !n.Contains("riser"));
         Assert.All(otherEffects, n => Assert.InRange(rms[n], quietestEffect, loudest));
         Assert.True(quietestEffect < loudest - 6f);
+        Assert.All(otherEffects, n => Assert.True(rms[n] < loudest - 1f, $"{n} is as loud as a smash"));
         var music = new[] { "menu music", "level music" }.Max(n => rms[n]);
         Assert.True(music < quietestEffect, $"music at {music:0.0} dBFS is not under the quietest effect at {quietestEffect:0.0}");
         var finalSeconds = Db(AudioMeter.Rms(Sum(GameSounds.LevelMusic.Samples, GameSounds.LevelMusicFinalSeconds.Samples)));

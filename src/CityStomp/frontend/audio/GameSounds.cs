@@ -16,10 +16,10 @@ public static class GameSounds
     /// <summary>The mix, loudest first: RMS targets in dBFS.</summary>
     public static class Levels
     {
-        public const float Smash = -12f;
-        public const float Stomp = -12f;
-        public const float Roar = -15f;
-        public const float Crash = -15f;
+        public const float Smash = -14f;
+        public const float Stomp = -14f;
+        public const float Roar = -16f;
+        public const float Crash = -17f;
         /// <summary>One car; a pack of six round the monster adds up to about -15.</summary>
         public const float Siren = -23f;
         public const float ClockWarning = -21f;
