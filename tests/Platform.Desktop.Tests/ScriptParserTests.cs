@@ -51,6 +51,9 @@ public sealed class ScriptParserTests
     [InlineData("key 12 1", "'12' is not a key name")]
     [InlineData("key None 1", "'None' is not a key name")]
     [InlineData("key Hyper 1", "'Hyper' is not a key name")]
+    [InlineData("tap", "'tap' takes 1 argument: tap KEY")]
+    [InlineData("tap Enter 1", "'tap' takes 1 argument: tap KEY")]
+    [InlineData("tap Hyper", "'Hyper' is not a key name")]
     [InlineData("pointer 1 x", "'x' is not a coordinate")]
     [InlineData("quit now", "'quit' takes 0 arguments: quit")]
     public void AMalformedLineIsRejectedWithItsLine(string line, string message)

@@ -29,10 +29,11 @@ public sealed record HostOptions
                             write the mix, exactly as sent to the output, to a PCM WAV
                             (16-bit mono); its timing follows the game clock, so a
                             headless scripted session records the same file every run
+          --verbose         also print the log's debugging lines
           --help            print this help
 
         Script steps, one a line (names and texts in double quotes):
-          wait SECONDS | frames N | press "Name" | key KEY SECONDS | pointer X Y
+          wait SECONDS | frames N | press "Name" | key KEY SECONDS | tap KEY | pointer X Y
           drag X1 Y1 X2 Y2 SECONDS | screenshot PATH | expect-text "Name" "text"
           expect-active "Name" | quit
         """;
@@ -59,6 +60,8 @@ public sealed record HostOptions
     /// <summary>A WAV file the mix is recorded to.</summary>
     public string? RecordAudio { get; init; }
 
+    public bool Verbose { get; init; }
+
     /// <summary>Reads the arguments; on a mistake writes why to <paramref name="error"/> and gives none.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, TextWriter error)
     {
@@ -78,6 +81,7 @@ public sealed record HostOptions
                 {
                     case "--headless": o = o with { Headless = true }; break;
                     case "--help" or "-h": o = o with { Help = true }; break;
+                    case "--verbose": o = o with { Verbose = true }; break;
                     case "--data-dir": o = o with { DataDirectory = Value() }; break;
                     case "--script": scriptPath = Value(); break;
                     case "--scene": o = o with { Scene = Value() }; break;
@@ -124,6 +128,7 @@ public sealed record HostOptions
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             Seed = Seed,
         });
+        engine.Log.Verbose = Verbose;
         ApplyAdSettings(engine.System<AdMobSdk>().Settings);
         ApplyAdSettings(engine.System<UnityAdsSdk>().Settings);
         return engine;

@@ -93,7 +93,8 @@ public static class AdOverlay
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = a;
         rect.SizeDelta = size;
         strip.AddComponent(new Image { Color = new Color(0.1f, 0.12f, 0.2f, 0.95f), CornerRadius = 6 });
-        var button = strip.AddComponent(new Button());
+        // Only the mouse opens a banner: the menu focus must never land on an ad by accident.
+        var button = strip.AddComponent(new Button { Focusable = false });
         button.OnClick.AddListener(clicked);
         Label(engine, strip, $"Ad · {network}", 0.5f, 22, Color.White);
         return root;

@@ -16,6 +16,9 @@ public abstract record ScriptStep(int Line)
 
     public sealed record HoldKey(int Line, Key Key, float Seconds) : ScriptStep(Line);
 
+    /// <summary>A key pressed for one frame and let go, as a quick tap.</summary>
+    public sealed record TapKey(int Line, Key Key) : ScriptStep(Line);
+
     public sealed record Pointer(int Line, Vector2 Position) : ScriptStep(Line);
 
     public sealed record Drag(int Line, Vector2 From, Vector2 To, float Seconds) : ScriptStep(Line);
@@ -105,6 +108,9 @@ public sealed class Script
             case "key":
                 Count(2, "key KEY SECONDS");
                 return new ScriptStep.HoldKey(line, ParseKey(t[1]) ?? throw Bad($"'{t[1]}' is not a key name"), Seconds(2));
+            case "tap":
+                Count(1, "tap KEY");
+                return new ScriptStep.TapKey(line, ParseKey(t[1]) ?? throw Bad($"'{t[1]}' is not a key name"));
             case "pointer":
                 Count(2, "pointer X Y");
                 return new ScriptStep.Pointer(line, new Vector2(Coordinate(1), Coordinate(2)));

@@ -24,7 +24,7 @@ public sealed class MenuFlowTests : IDisposable
 
     public MenuFlowTests()
     {
-        ResetProcess();
+        GameStatics.Reset();
         // A copy of the build's content, so a case can spoil one file of it.
         foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content"))) File.Copy(file, Path.Combine(content, Path.GetFileName(file)));
         engine = new Engine(new EngineOptions { LogToStdout = false, Store = store, ContentRoot = content });
@@ -183,17 +183,9 @@ public sealed class MenuFlowTests : IDisposable
         Assert.True(Shows("Start"));
     }
 
-    private static void ResetProcess()
-    {
-        Main_Menu.mode_no = Main_Menu.level_no = Main_Menu.player_no = 0;
-        Interactive_Sounds.instance = null;
-        myAdsStarter.instance = null;
-        ProcessState.Reset();
-    }
-
     public void Dispose()
     {
-        ResetProcess();
+        GameStatics.Reset();
         engine.Dispose();
         Directory.Delete(content, recursive: true);
     }

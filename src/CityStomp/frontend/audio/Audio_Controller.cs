@@ -22,7 +22,8 @@ public class Audio_Controller : Behaviour
     protected override void OnEnable()
     {
         source = GetComponent<AudioSource>();
-        Engine.Log.Info("IsGamePlay  " + (IsGamePlay ? "True" : "False"));
+        // A debugging aid: which scene kind this controller believes it is in.
+        Engine.Log.Debug("IsGamePlay  " + (IsGamePlay ? "True" : "False"));
         var store = Engine.Store;
         if (Is_Music && !IsGamePlay && store.GetFloat(MusicKey) <= 0f) store.SetFloat(MusicKey, 1f);
         if (Is_Sound && !IsGamePlay && store.GetFloat(SoundKey) <= 0f) store.SetFloat(SoundKey, 1f);
