@@ -26,6 +26,10 @@ public sealed record HostOptions
           --ad-fill RATE    share of ad loads the simulated networks fill, 0 to 1 (default 0.9)
           --ad-latency S    seconds a simulated ad load takes (default 0.5)
           --ad-error TEXT   the error text of an unfilled load (default "No fill")
+          --record-audio FILE.wav
+                            write the mix, exactly as sent to the output, to a PCM WAV
+                            (16-bit mono); its timing follows the game clock, so a
+                            headless scripted session records the same file every run
           --verbose         also print the log's debugging lines
           --help            print this help
 
@@ -53,6 +57,9 @@ public sealed record HostOptions
     public float? AdLatency { get; init; }
 
     public string? AdError { get; init; }
+
+    /// <summary>A WAV file the mix is recorded to.</summary>
+    public string? RecordAudio { get; init; }
 
     public bool Verbose { get; init; }
 
@@ -96,6 +103,7 @@ public sealed record HostOptions
                     case "--ad-fill": o = o with { AdFillRate = Number(a, Value(), 0, 1) }; break;
                     case "--ad-latency": o = o with { AdLatency = (float)Number(a, Value(), 0, 600) }; break;
                     case "--ad-error": o = o with { AdError = Value() }; break;
+                    case "--record-audio": o = o with { RecordAudio = Value() }; break;
                     default: throw new OptionError($"unknown option '{a}'");
                 }
             }

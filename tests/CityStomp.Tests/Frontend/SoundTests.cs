@@ -115,6 +115,8 @@ public class SoundTests
         f.Host.Step();
         Assert.True(Loudest(f) > 0.05f);
         sounds.Stop_Foot_Step_Sound();
+        // The frame after still carries the master limiter's 1.5 ms look-ahead of the sound before.
+        f.Host.Step();
         f.Output.Clear();
         f.Host.Step();
         Assert.Equal(0f, Loudest(f));

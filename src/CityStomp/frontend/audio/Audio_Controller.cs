@@ -30,7 +30,15 @@ public class Audio_Controller : Behaviour
         if (Is_Sound && !IsGamePlay && !store.HasKey(SoundKey)) store.SetFloat(SoundKey, 1f);
     }
 
-    protected override void Update()
+    protected override void Update() => Apply();
+
+    /// <summary>
+    /// Again after the frame's animation events and late activations, just before the mix:
+    /// a footstep's volume of 1 would otherwise sound for a frame over an effect volume of 0.
+    /// </summary>
+    protected override void LateUpdate() => Apply();
+
+    private void Apply()
     {
         // An object without a source has nothing to apply the volume to.
         if (source is null || !source.IsAlive) return;
