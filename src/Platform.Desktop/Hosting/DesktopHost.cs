@@ -26,6 +26,9 @@ public sealed class DesktopHost : IGameHost, IScriptHost
     public const int Height = 720;
 
     private Engine? engine;
+
+    /// <summary>A WAV file to record the mix to, or none.</summary>
+    public string? RecordAudio { get; init; }
     private string? screenshotPath;
     private string? screenshotError;
     private (int Width, int Height) windowed = (Width, Height);
@@ -43,6 +46,8 @@ public sealed class DesktopHost : IGameHost, IScriptHost
         try
         {
             using var audio = new AudioDevice(engine);
+            if (!MixRecording.TryStart(engine, RecordAudio, out var recording, out var error)) return GameHosts.CannotStart(error);
+            using var _ = recording;
             using var fonts = new Fonts(engine.Log);
             using var scene = new SceneRenderer();
             using var ui = new UiRenderer(fonts);

@@ -65,11 +65,11 @@ public sealed class ScriptRunner(Script script, Engine engine, IScriptHost host)
         }
     }
 
+    /// <summary>The host reports the failure when the session ends, so it is not written here as well.</summary>
     private void Fail(ScriptFailure failure)
     {
         Failure = failure;
         Finished = true;
-        engine.Log.Error($"script failed at {failure.Message}");
     }
 
     private IEnumerable<bool> Run(ScriptStep step) => step switch

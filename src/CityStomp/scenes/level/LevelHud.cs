@@ -75,6 +75,7 @@ internal sealed class LevelHud
         timer.Bold = true;
         // The clock's warning beeps start when the level switches this source on for its last seconds.
         timer.GameObject.AddComponent(new AudioSource { Clip = GameSounds.ClockWarning, Loop = true, PlayOnAwake = true, Enabled = false });
+        timer.GameObject.AddComponent(new Audio_Controller { Is_Sound = true, IsGamePlay = true });
         var (pause, _) = PanelButton(engine, play.Transform, "Pause", new Vector2(1280 - 24 - 64, 16), "II", Calm, new Vector2(64, 64));
 
         var controls = Group(engine, root, "Controls", true);

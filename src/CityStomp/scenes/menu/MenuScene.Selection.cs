@@ -26,7 +26,7 @@ public static partial class MenuScene
         return shop.Badge(s, openShop, closeShop);
     }
 
-    private static void BuildCharacters(GameObject screen, GameObject main, GameObject modes, CoinShop shop, IReadOnlyList<MonsterEntry> roster)
+    private static void BuildCharacters(GameObject screen, GameObject main, GameObject modes, CoinShop shop, IReadOnlyList<MonsterLook> roster)
     {
         var s = screen.Transform;
 

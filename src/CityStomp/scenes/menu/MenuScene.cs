@@ -44,7 +44,7 @@ public static partial class MenuScene
         BuildQuit(quit.Transform, menu);
         BuildSettings(settings.Transform, menu, AdTestScreen.Build(ui.Transform, settings));
         var loading = BuildLoading(ui.Transform);
-        BuildCharacters(characters, main, modes, shop, MonsterRoster.Load(engine));
+        BuildCharacters(characters, main, modes, shop, MonsterCatalog.Load(engine));
         BuildModes(modes, characters, levels, shop);
         BuildLevels(levels, modes, loading, shop);
         menu.GameObject.SetActive(true);
