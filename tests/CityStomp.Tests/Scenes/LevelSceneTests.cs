@@ -1,3 +1,4 @@
+using Platform.Audio;
 using System.Numerics;
 using System.Text.Json;
 using CityStomp.Frontend;
@@ -60,6 +61,26 @@ public class LevelSceneTests
         var buttons = w.Find("Controls").GetComponent<Input_Manager>()!;
         Assert.Equal([false, true, false], buttons.Attack_Buttons.Select(static b => b.ActiveSelf));
         Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void The_clock_warning_and_the_final_seconds_music_stop_when_the_time_is_up()
+    {
+        using var w = new LevelSceneWorld(1);
+        // No police: the monster lives to see the clock run out.
+        foreach (var car in w.Level.Police_Cars) car.SetActive(false);
+        w.Level.Level_Time = 12f;
+        Assert.Equal(UiPressResult.Pressed, w.Engine.System<UiSystem>().PressByName("Play"));
+        var warning = w.Game.Level_Time_Text!.GetComponent<AudioSource>()!;
+        var lift = w.Find("Music final seconds").GetComponent<AudioSource>()!;
+        w.Host.StepUntil(() => warning.IsSounding && lift.IsSounding, maxFrames: 600);
+        w.Host.StepUntil(() => w.Level.Is_TimeOver, maxFrames: 900);
+        w.Host.Step(2);
+        Assert.True(w.Game.Failed_Screen!.ActiveSelf);
+        Assert.False(warning.IsSounding);
+        // The lift fades out rather than stopping dead.
+        w.Host.StepSeconds(2f);
+        Assert.False(lift.IsSounding);
     }
 
     [Fact]
@@ -129,24 +150,24 @@ public class LevelSceneTests
     }
 
     [Theory]
-    [InlineData("{ \"day\": [ ")]
-    [InlineData("{ \"day\": [], \"night\": [] }")]
-    [InlineData("BAD_TIME")]
-    public void A_bad_levels_file_gives_one_error_line_and_playable_defaults(string levels)
+    [InlineData("{ \"day\": [ ", 1)]
+    [InlineData("{ \"day\": [], \"night\": [] }", 2)]
+    [InlineData("BAD_TIME", 1)]
+    public void A_bad_levels_file_gives_an_error_line_per_fault_and_a_playable_level(string levels, int errors)
     {
         var dir = Directory.CreateTempSubdirectory("levels");
         try
         {
             File.Copy(Path.Combine(LevelSceneWorld.ShippedContent, "monsters.json"), Path.Combine(dir.FullName, "monsters.json"));
             var text = levels == "BAD_TIME"
-                ? File.ReadAllText(Path.Combine(LevelSceneWorld.ShippedContent, "levels.json")).Replace("\"time\": 114", "\"time\": -5")
+                ? File.ReadAllText(Path.Combine(LevelSceneWorld.ShippedContent, "levels.json")).Replace("\"time\": 108", "\"time\": -5")
                 : levels;
             Assert.NotEqual(File.ReadAllText(Path.Combine(LevelSceneWorld.ShippedContent, "levels.json")), text);
             File.WriteAllText(Path.Combine(dir.FullName, "levels.json"), text);
             using var w = new LevelSceneWorld(1, level: 3, content: dir.FullName);
 
-            var error = Assert.Single(w.Errors);
-            Assert.Contains("levels", error);
+            Assert.Equal(errors, w.Errors.Count());
+            Assert.All(w.Errors, e => Assert.StartsWith("Content 'levels.json'", e, StringComparison.Ordinal));
             Assert.Equal(600, w.Level.Level_Score_to_Complete);
             Assert.InRange(w.Level.Level_Time, 119.9f, 120f);
             Assert.Equal(1, w.Level.Police_Cars.Count(static p => p.ActiveSelf));

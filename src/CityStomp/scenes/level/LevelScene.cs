@@ -41,7 +41,7 @@ public static class LevelScene
         foreach (var p in players) p.GetComponent<ThirdPersonController>()!.CameraTransform = camera.Transform;
         Feel(camera, view, hud, players);
 
-        Sounds(engine, looks.Count);
+        Sounds(engine, looks.Count, hud.Timer.GetComponent<AudioSource>());
         new GameObject(engine, "Ads").AddComponent(new myAdsStarter());
 
         var seed = engine.Options.Seed;
@@ -83,7 +83,7 @@ public static class LevelScene
         foreach (var p in players) p.GetComponent<Player_Controller>()!.Jump_Particles?.AddComponent(new StompShake { Shake = shake });
     }
 
-    private static void Sounds(Engine engine, int monsters) => SceneAudio.Build(engine, new Interactive_Sounds
+    private static void Sounds(Engine engine, int monsters, AudioSource? clockWarning) => SceneAudio.FinalSeconds(engine, SceneAudio.Build(engine, new Interactive_Sounds
     {
         Foot_Step_Sounds = GameSounds.Footstep,
         Button_Click_Sound = GameSounds.ButtonClick,
@@ -93,7 +93,7 @@ public static class LevelScene
         Monster_Voices_Over_Jump = [.. Enumerable.Range(0, monsters).Select(GameSounds.JumpVoice)],
         Police_Siren = GameSounds.PoliceSiren,
         Clock_Warning = GameSounds.ClockWarning,
-    }, GameSounds.LevelMusic, gamePlay: true);
+    }, GameSounds.LevelMusic, gamePlay: true), clockWarning);
 
     /// <summary>The city with its ground, traffic and the walls round the play area, under the light of its time of day.</summary>
     private static GameObject City(Engine engine, int seed, bool night)

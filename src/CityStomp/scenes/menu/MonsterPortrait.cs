@@ -16,11 +16,11 @@ internal static class MonsterPortrait
 
     private static readonly Color Bone = new(0.96f, 0.92f, 0.8f);
 
-    public static Sprite Paint(MonsterEntry monster, int index)
+    public static Sprite Paint(MonsterLook monster, int index)
     {
         var tex = new Texture2D(Size, Size, monster.Name + " portrait");
         Ellipse(tex, new Vector2(128, 246), new Vector2(110, 10), new Color(0, 0, 0, 0.35f));
-        var colors = (monster.BodyColor, monster.BellyColor, monster.EyeColor);
+        var colors = (monster.Body, monster.Belly, monster.Eyes);
         switch (((index % 3) + 3) % 3)
         {
             case 1: Stalker(tex, colors); break;
