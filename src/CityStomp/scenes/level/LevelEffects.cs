@@ -36,9 +36,9 @@ internal static class LevelEffects
     {
         var go = new GameObject(e, "Explosion");
         go.AddComponent(Burst(1, 0.12f, 0f, 0f, 8f, 10f, new Color(1f, 0.97f, 0.85f, 0.9f), new Color(1f, 0.9f, 0.6f, 0f), glows: true));
-        Child(e, go, "Fire", Burst(36, 0.7f, 9f, 80f, 2.2f, 4.5f, new Color(1f, 0.78f, 0.3f, 1f), new Color(0.9f, 0.2f, 0.05f, 0f), glows: true, radius: 1.2f, gravity: -2f));
-        Child(e, go, "Sparks", Burst(40, 0.8f, 22f, 70f, 0.45f, 0.12f, new Color(1f, 0.95f, 0.6f, 1f), new Color(1f, 0.5f, 0.1f, 0f), glows: true, gravity: 20f, drag: 0.6f));
-        Child(e, go, "Dust", Burst(50, 2.2f, 7f, 85f, 3f, 8f, new Color(0.72f, 0.67f, 0.6f, 0.75f), new Color(0.8f, 0.77f, 0.72f, 0f), radius: 3f, gravity: 1.2f, drag: 1.2f));
+        Child(e, go, "Fire", Burst(30, 0.7f, 9f, 80f, 2.2f, 4.5f, new Color(1f, 0.78f, 0.3f, 1f), new Color(0.9f, 0.2f, 0.05f, 0f), glows: true, radius: 1.2f, gravity: -2f));
+        Child(e, go, "Sparks", Burst(32, 0.8f, 22f, 70f, 0.45f, 0.12f, new Color(1f, 0.95f, 0.6f, 1f), new Color(1f, 0.5f, 0.1f, 0f), glows: true, gravity: 20f, drag: 0.6f));
+        Child(e, go, "Dust", Burst(36, 2.2f, 7f, 85f, 3f, 8f, new Color(0.72f, 0.67f, 0.6f, 0.75f), new Color(0.8f, 0.77f, 0.72f, 0f), radius: 3f, gravity: 1.2f, drag: 1.2f));
         go.AddComponent(new Destroy_Prefabs { time_to_Destroy = 4 });
         return go;
     });
