@@ -22,7 +22,7 @@ public static class DemoScene
     {
         var random = new Random(engine.Options.Seed);
         ControlBindings.EnsureDefaults(engine.System<InputSystem>());
-        var towers = CityBuilder.Build(engine, random, null, solid: false, night: false);
+        var towers = CityBuilder.Build(engine, CityLayout.Default, random, null, solid: false, night: false);
 
         var walker = BuildWalker(engine);
         var camera = new GameObject(engine, "Main Camera");

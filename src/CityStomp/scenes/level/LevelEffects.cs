@@ -35,6 +35,8 @@ internal static class LevelEffects
     public static readonly Template Rubble = new("rubble", e =>
     {
         var go = new GameObject(e, "Rubble");
+        // A heap the size of a tower's lot.
+        go.Transform.LocalScale = new Vector3(0.45f);
         go.AddComponent(new SettleOnGround());
         var random = new Random(7);
         for (var i = 0; i < 7; i++)
@@ -49,9 +51,9 @@ internal static class LevelEffects
         return go;
     });
 
-    public static readonly Template CarWreck = Wreck("car wreck", new Vector3(2f, 1.5f, 4.2f));
+    public static readonly Template CarWreck = Wreck("car wreck", LevelVehicles.CarSize);
 
-    public static readonly Template BusWreck = Wreck("bus wreck", new Vector3(2.6f, 3f, 9f));
+    public static readonly Template BusWreck = Wreck("bus wreck", LevelVehicles.BusSize);
 
     private static Template Wreck(string name, Vector3 size) => new(name, e =>
     {
