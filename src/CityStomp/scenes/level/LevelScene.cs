@@ -8,7 +8,6 @@ using Platform.Control;
 using Platform.Core;
 using Platform.Input;
 using Platform.MathUtil;
-using Platform.Navigation;
 using Platform.Physics;
 using Platform.Rendering;
 
@@ -135,7 +134,7 @@ public static class LevelScene
         }
         root.AddComponent(new BoundaryWarning { Warning = hud.TurnBack, Boundary = boundary, Distance = WarningDistance });
         LevelVehicles.Traffic(engine, city, random, root.Transform, settings.Spawn);
-        engine.System<NavGrid>().Build(-boundary, boundary, 1f, agentRadius: 0.8f);
+        root.AddComponent(new StreetMap { HalfSize = boundary });
 
         var spawn = new GameObject(engine, "Player_Spawn_Position", root.Transform);
         spawn.Transform.SetPositionAndRotation(settings.Spawn, Orientation.FromYaw(settings.Yaw * MathF.PI / 180f));

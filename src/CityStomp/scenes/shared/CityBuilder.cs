@@ -131,7 +131,9 @@ internal static class CityBuilder
         {
             var x = centre.X - size / 2 + 0.8f + lot * (lx + 0.5f);
             var z = centre.Y - size / 2 + 0.8f + lot * (lz + 0.5f);
-            if (random.NextDouble() >= layout.Fill)
+            // A lot with towers all round it would be out of the monster's reach: it is a courtyard.
+            var inner = lx > 0 && lz > 0 && lx < layout.Lots - 1 && lz < layout.Lots - 1;
+            if (inner || random.NextDouble() >= layout.Fill)
             {
                 Landmarks.Tree(engine, random, parent, new Vector3(x, CityLayout.Kerb, z), 1f);
                 continue;
