@@ -46,11 +46,13 @@ public class CityScaleTests(ITestOutputHelper output)
             Assert.True(fistTop >= 0.55f * height, $"level {level}: the fists reach only {fistTop:0.0} up");
 
             AssertEveryTowerReachable(w, level, monster.Transform.Position, body.Max.X - monster.Transform.Position.X);
-            cities.Add(string.Join(",", w.Engine.Objects.All.Where(static o => o.IsAlive && o.Name is "Stadium" or "River" or "Lawn" or "Fountain").Select(static o => o.Name).Order())
-                + $"/{w.Engine.Objects.FindAllWithTag("Building").Count()}");
+            // A city is its street grid and where its landmarks stand; the towers' seed alone does not make another city.
+            var landmarks = w.Engine.Objects.All.Where(static o => o.IsAlive && o.Name is "Stadium" or "River" or "Lawn" or "Fountain")
+                .Select(static o => $"{o.Name}@{MathF.Round(o.Transform.Position.X)},{MathF.Round(o.Transform.Position.Z)}").Order();
+            cities.Add($"{w.Engine.Objects.All.Count(static o => o.IsAlive && o.Name == "Junction")} junctions: {string.Join(" ", landmarks)}");
         }
         output.WriteLine($"mode {mode}: lowest height ratio {lowest:0.00}; {cities.Count} different cities");
-        Assert.True(cities.Count >= 5, $"only {cities.Count} different cities over {last} levels");
+        Assert.True(cities.Count >= 6, $"only {cities.Count} different cities over {last} levels");
         Assert.Empty(w.Errors);
     }
 
