@@ -52,7 +52,7 @@ public static class LevelScene
         camera.AddComponent(new BuildingFader { Target = chosen.Transform });
         foreach (var p in players) p.GetComponent<ThirdPersonController>()!.CameraTransform = camera.Transform;
 
-        Sounds(engine, looks.Count);
+        Sounds(engine, looks.Count, hud.Timer.GetComponent<AudioSource>());
         new GameObject(engine, "Ads").AddComponent(new myAdsStarter());
 
         var holder = new GameObject(engine, "Game_Controller", active: false);
@@ -82,7 +82,7 @@ public static class LevelScene
         holder.SetActive(true);
     }
 
-    private static void Sounds(Engine engine, int monsters) => SceneAudio.Build(engine, new Interactive_Sounds
+    private static void Sounds(Engine engine, int monsters, AudioSource? clockWarning) => SceneAudio.FinalSeconds(engine, SceneAudio.Build(engine, new Interactive_Sounds
     {
         Foot_Step_Sounds = GameSounds.Footstep,
         Button_Click_Sound = GameSounds.ButtonClick,
@@ -92,7 +92,7 @@ public static class LevelScene
         Monster_Voices_Over_Jump = [.. Enumerable.Range(0, monsters).Select(GameSounds.JumpVoice)],
         Police_Siren = GameSounds.PoliceSiren,
         Clock_Warning = GameSounds.ClockWarning,
-    }, GameSounds.LevelMusic, gamePlay: true);
+    }, GameSounds.LevelMusic, gamePlay: true), clockWarning);
 
     /// <summary>The ground the city stands on and the light of its time of day; each level brings its own streets and towers.</summary>
     private static GameObject City(Engine engine, bool night)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using CityStomp.Game;
@@ -14,111 +15,119 @@ internal sealed record LevelSettings(float Time, int Target, int Police, Vector3
 
 /// <summary>
 /// The day and night levels of "content/levels.json", indexed by level number (entry 0 is
-/// never played), and the street plans they name. A missing or broken file, one with too
-/// few levels, or a level naming a plan the file does not hold, gives one error line and
-/// every level the same playable defaults.
+/// never played), and the street plans ("layouts") they name. Every number is checked
+/// against what a level can be played with; a bad entry, or one the file leaves out, gives
+/// one error line and the built-in level in its place, so the numbering of the others stays
+/// as the designer wrote it. A bad layout gives one error line and the built-in city.
 /// </summary>
 internal sealed record LevelTable(IReadOnlyList<LevelSettings> Day, IReadOnlyList<LevelSettings> Night)
 {
     public const string ResourcePath = "levels";
+    public const int MaxLevels = 100;
+    public const float MaxTime = 3600f;
+    public const int MaxTarget = 1_000_000;
 
     public static readonly LevelSettings Default = new(120f, 600, 1, new Vector3(0, 0, 11), 180f, CityLayout.Default, 1);
 
-    private sealed record Entry(float Time, int Target, int Police, float[]? Spawn, string? City, int Seed);
+    private static readonly string BuiltInLevel = string.Create(CultureInfo.InvariantCulture,
+        $"the built-in level ({Default.Time:0} s, target {Default.Target}, {Default.Police} police car)");
 
-    private sealed record LandmarkEntry(string? Kind, int[]? Block, int? Row);
+    public static LevelTable Load(Engine engine) =>
+        ContentFile.Load(engine, ResourcePath, $"every level is {BuiltInLevel}", root =>
+        {
+            var layouts = Layouts(engine, root);
+            return new LevelTable(Read(engine, root, layouts, "day", Game_Controller.LastDayLevel), Read(engine, root, layouts, "night", Game_Controller.LastNightLevel));
+        });
 
-    private sealed record LayoutEntry(int[]? Blocks, float Block, float Street, int Lots, float Fill, int[]? Storeys, List<LandmarkEntry>? Landmarks);
-
-    private sealed record File(List<Entry>? Day, List<Entry>? Night, Dictionary<string, LayoutEntry>? Layouts);
-
-    public static LevelTable Load(Engine engine)
+    private static List<LevelSettings> Read(Engine engine, JsonElement? root, Dictionary<string, CityLayout> layouts, string mode, int last)
     {
-        var text = engine.Resources.LoadText(ResourcePath)?.Text;
-        string problem;
-        if (text is null)
+        var levels = new List<LevelSettings>(last + 1);
+        if (root is { } r && ContentFile.Entries(engine, ResourcePath, r, mode, MaxLevels, $"every {mode} level is {BuiltInLevel}") is { } entries)
         {
-            problem = "is missing";
-        }
-        else
-        {
-            try
+            foreach (var e in entries)
             {
-                var file = JsonSerializer.Deserialize<File>(text, new JsonSerializerOptions { PropertyNameCaseInsensitive = true });
-                var layouts = Layouts(file?.Layouts, out var layoutProblem);
-                var day = Read(file?.Day, layouts, Game_Controller.LastDayLevel, "day", out var dayProblem);
-                var night = Read(file?.Night, layouts, Game_Controller.LastNightLevel, "night", out var nightProblem);
-                if (layoutProblem is null && day is not null && night is not null) return new LevelTable(day, night);
-                problem = layoutProblem ?? dayProblem ?? nightProblem!;
+                try
+                {
+                    levels.Add(Parse(e, layouts));
+                }
+                catch (ContentProblem problem)
+                {
+                    engine.Log.Error($"{problem.Message}; that level is {BuiltInLevel}");
+                    levels.Add(Default);
+                }
             }
-            catch (JsonException e)
-            {
-                problem = "is unreadable: " + e.Message;
-            }
+            if (levels.Count <= last)
+                engine.Log.Error($"Content '{ContentFile.FileName(ResourcePath)}' lists {levels.Count} {mode} levels where {last + 1} (0 to {last}) are needed; the missing ones are {BuiltInLevel}");
         }
-        engine.Log.Error($"Levels resource '{ResourcePath}' {problem}; every level uses {Default.Time:0} s, target {Default.Target}, {Default.Police} police car");
-        return new LevelTable(Defaults(Game_Controller.LastDayLevel), Defaults(Game_Controller.LastNightLevel));
-    }
-
-    private static LevelSettings[] Defaults(int last) => [.. Enumerable.Repeat(Default, last + 1)];
-
-    private static List<LevelSettings>? Read(List<Entry>? entries, Dictionary<string, CityLayout> layouts, int last, string mode, out string? problem)
-    {
-        problem = null;
-        if (entries is null || entries.Count <= last)
-        {
-            problem = $"lists {entries?.Count ?? 0} {mode} levels where {last + 1} (0 to {last}) are needed";
-            return null;
-        }
-        var levels = new List<LevelSettings>(entries.Count);
-        for (var i = 0; i < entries.Count; i++)
-        {
-            var e = entries[i];
-            if (e is null || !(e.Time > 0) || e.Target <= 0 || e.Police < 0 || e.Spawn is not { Length: >= 2 } s || !s.All(float.IsFinite))
-            {
-                problem = $"has a bad {mode} level {i} (it needs a time and target above 0, a police count of 0 or more and a spawn [x, z, yaw])";
-                return null;
-            }
-            var city = CityLayout.Default;
-            if (e.City is not null && !layouts.TryGetValue(e.City, out city))
-            {
-                problem = $"has {mode} level {i} in the city \"{e.City}\", which its layouts do not hold";
-                return null;
-            }
-            levels.Add(new LevelSettings(e.Time, e.Target, e.Police, new Vector3(s[0], 0, s[1]), s.Length > 2 ? s[2] : 0f, city, e.Seed));
-        }
+        while (levels.Count <= last) levels.Add(Default);
         return levels;
     }
 
-    private static Dictionary<string, CityLayout> Layouts(Dictionary<string, LayoutEntry>? entries, out string? problem)
+    /// <summary>
+    /// A spawn is [x, z] or [x, z, yaw in degrees], inside the farthest walls any city has;
+    /// "city" names a layout (the built-in city when left out) and "seed" picks its towers.
+    /// </summary>
+    private static LevelSettings Parse(ContentEntry e, Dictionary<string, CityLayout> layouts)
     {
-        problem = null;
-        var layouts = new Dictionary<string, CityLayout>();
-        foreach (var (name, e) in entries ?? [])
+        const float edge = CityLayout.Farthest;
+        var time = e.Number("time", 1, MaxTime);
+        var target = e.Integer("target", 1, MaxTarget);
+        var police = e.Integer("police", 0, LevelScene.PolicePosts);
+        var spawn = e.Numbers("spawn", 2, (-edge, edge), (-edge, edge), (-360, 360));
+        var name = e.Text("city", 40, null);
+        var city = CityLayout.Default;
+        if (name is not null && !layouts.TryGetValue(name, out city)) throw new ContentProblem($"{e.Where}: 'city' is \"{name}\", which 'layouts' does not hold");
+        var seed = e.Integer("seed", 0, int.MaxValue, 0);
+        return new LevelSettings(time, target, police, new Vector3(spawn[0], 0, spawn[1]), spawn.Length > 2 ? spawn[2] : 0f, city, seed);
+    }
+
+    /// <summary>The named street plans of the file's "layouts"; none when it has none.</summary>
+    private static Dictionary<string, CityLayout> Layouts(Engine engine, JsonElement? root)
+    {
+        var layouts = new Dictionary<string, CityLayout>(StringComparer.Ordinal);
+        if (root is not { ValueKind: JsonValueKind.Object } r || !r.TryGetProperty("layouts", out var all) || all.ValueKind != JsonValueKind.Object) return layouts;
+        foreach (var named in all.EnumerateObject())
         {
-            var landmarks = new List<Landmark>();
-            var good = e is { Blocks: [> 0 and <= 12 and var columns, > 0 and <= 12 and var rows], Block: >= 8, Street: >= 5, Lots: >= 1 and <= 4, Fill: >= 0 and <= 1, Storeys: [> 0 and var low, var high] }
-                && high >= low;
-            foreach (var l in e?.Landmarks ?? [])
+            var e = new ContentEntry($"Content '{ContentFile.FileName(ResourcePath)}' layouts.{named.Name}", named.Value);
+            try
             {
-                var landmark = good ? ReadLandmark(l, e!.Blocks![0], e.Blocks[1]) : null;
-                if (landmark is null) good = false;
-                else landmarks.Add(landmark);
+                layouts[named.Name] = Layout(e, named.Value);
             }
-            if (!good)
+            catch (ContentProblem problem)
             {
-                problem = $"has a bad layout \"{name}\" (it needs blocks [columns, rows] of 1 to 12, a block of 8 or more, a street of 5 or more, 1 to 4 lots, a fill of 0 to 1, storeys [low, high] and landmarks inside the grid)";
-                return layouts;
+                engine.Log.Error($"{problem.Message}; its levels are built on the built-in city");
+                layouts[named.Name] = CityLayout.Default;
             }
-            layouts[name] = new CityLayout(e!.Blocks![0], e.Blocks[1], e.Block, e.Street, e.Lots, e.Fill, e.Storeys![0], e.Storeys[1], landmarks);
         }
         return layouts;
     }
 
-    private static Landmark? ReadLandmark(LandmarkEntry? entry, int columns, int rows)
+    private static CityLayout Layout(ContentEntry e, JsonElement element)
     {
-        if (entry is null || !Enum.TryParse<LandmarkKind>(entry.Kind, ignoreCase: true, out var kind) || !Enum.IsDefined(kind)) return null;
-        if (kind == LandmarkKind.River) return entry.Row is >= 0 and var row && row < rows ? new Landmark(kind, 0, row) : null;
-        return entry.Block is [>= 0 and var c, >= 0 and var r] && c < columns && r < rows ? new Landmark(kind, c, r) : null;
+        var columns = e.Integer("columns", 1, 12);
+        var rows = e.Integer("rows", 1, 12);
+        var layout = new CityLayout(columns, rows, e.Number("block", 8, 40), e.Number("street", 5, 15), e.Integer("lots", 1, 4), e.Number("fill", 0, 1),
+            e.Integer("lowest", 1, 7), e.Integer("highest", 1, 7), ReadLandmarks(e, element, columns, rows));
+        if (layout.MaxStoreys < layout.MinStoreys) throw new ContentProblem($"{e.Where}: 'highest' is {layout.MaxStoreys}, below 'lowest'");
+        if (MathF.Max(layout.Edge.X, layout.Edge.Y) > CityLayout.Farthest) throw new ContentProblem($"{e.Where}: the city reaches beyond {CityLayout.Farthest:0} from the middle");
+        return layout;
+    }
+
+    private static List<Landmark> ReadLandmarks(ContentEntry e, JsonElement element, int columns, int rows)
+    {
+        var found = new List<Landmark>();
+        if (!element.TryGetProperty("landmarks", out var list)) return found;
+        if (list.ValueKind != JsonValueKind.Array) throw new ContentProblem($"{e.Where}: 'landmarks' is not a list");
+        var i = 0;
+        foreach (var item in list.EnumerateArray())
+        {
+            var l = new ContentEntry($"{e.Where} landmarks[{i++}]", item);
+            var text = l.Text("kind", 20);
+            if (!Enum.TryParse<LandmarkKind>(text, ignoreCase: true, out var kind) || !Enum.IsDefined(kind) || int.TryParse(text, out _))
+                throw new ContentProblem($"{l.Where}: 'kind' is \"{text}\", not park, plaza, stadium or river");
+            var row = l.Integer("row", 0, rows - 1);
+            found.Add(new Landmark(kind, kind == LandmarkKind.River ? 0 : l.Integer("column", 0, columns - 1), row));
+        }
+        return found;
     }
 }

@@ -25,7 +25,8 @@ internal static class LevelVehicles
 
     /// <summary>
     /// Cars and buses driving to and fro along the inner streets, each lane keeping to the
-    /// right; none starts within reach of <paramref name="keepClear"/>, where the monster appears.
+    /// right. The street through <paramref name="keepClear"/>, where the monster appears, has
+    /// none, so that a monster standing still scores nothing from cars driving into it.
     /// </summary>
     public static void Traffic(Engine engine, CityLayout city, Random random, Transform parent, Vector3 keepClear)
     {
@@ -34,6 +35,7 @@ internal static class LevelVehicles
             .Concat(Enumerable.Range(1, Math.Max(0, city.Rows - 1)).Select(j => (city.StreetZ(j), true, city.HalfSize.X - 3)));
         foreach (var (at, alongX, end) in streets)
         {
+            if (MathF.Abs((alongX ? keepClear.Z : keepClear.X) - at) < city.Street) continue;
             foreach (var lane in new[] { lanes, -lanes })
             {
                 if (random.NextDouble() < 0.3) continue;
@@ -72,7 +74,11 @@ internal static class LevelVehicles
         var agent = root.AddComponent(new NavAgent { Speed = 7.5f, Acceleration = 10f, AngularSpeed = 300f, StoppingDistance = 3.5f });
         root.AddComponent(new Police_Follow { police = agent });
         root.AddComponent(new Shoot_Police { Gun_Point = gun.Transform, Bullet = Bullet });
-        root.AddComponent(new AudioSource { Clip = GameSounds.PoliceSiren, Loop = true, PlayOnAwake = true, Volume = 0.12f });
+        // The siren is an effect under the sound volume, heard from the monster and fading with distance from it.
+        // Each post starts its wail at its own point, so a pack of cars is a chorus rather than one siren six times as loud.
+        var wail = GameSounds.PoliceSiren;
+        root.AddComponent(new AudioSource { Clip = wail, Loop = true, PlayOnAwake = true, Spatial = true, MinDistance = 12f, MaxDistance = 160f, StartTime = MathF.Abs(at.X * 0.37f + at.Z * 0.61f + yaw * 1.3f) % wail.Length });
+        root.AddComponent(new Audio_Controller { Is_Sound = true, IsGamePlay = true });
         return root;
     }
 

@@ -33,6 +33,9 @@ internal sealed record CityLayout(
     /// <summary>The land between the outer streets and the sea.</summary>
     public const float Shore = 12f;
 
+    /// <summary>No city's play area reaches farther from the middle than this.</summary>
+    public const float Farthest = 137f;
+
     public static readonly CityLayout Default = new(4, 4, 15f, 7f, 2, 0.85f, 2, 6, [new Landmark(LandmarkKind.Park, 0, 3)]);
 
     /// <summary>From one street's centre line to the next.</summary>
