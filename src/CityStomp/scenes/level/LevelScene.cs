@@ -30,7 +30,7 @@ public static class LevelScene
     public const float WarningDistance = 9f;
 
     /// <summary>How far from the monster's start the police wait: out of range, a few blocks away.</summary>
-    private const float PostDistance = 40f;
+    private const float PostDistance = 70f;
 
     public static void Build(Engine engine)
     {

@@ -71,7 +71,7 @@ internal static class LevelVehicles
         var gun = new GameObject(engine, "Gun_Point", root.Transform);
         gun.Transform.LocalPosition = new Vector3(0, CarSize.Y * 1.5f, -CarSize.Z / 2);
         // A little slower than a striding monster, so it can run from them, and stopping within shooting range of its chest.
-        var agent = root.AddComponent(new NavAgent { Speed = 7.5f, Acceleration = 10f, AngularSpeed = 300f, StoppingDistance = 3.5f });
+        var agent = root.AddComponent(new NavAgent { Speed = 5f, Acceleration = 8f, AngularSpeed = 300f, StoppingDistance = 3.5f });
         root.AddComponent(new Police_Follow { police = agent });
         root.AddComponent(new Shoot_Police { Gun_Point = gun.Transform, Bullet = Bullet });
         // The siren is an effect under the sound volume, heard from the monster and fading with distance from it.
