@@ -65,7 +65,11 @@ public sealed class FocusNavigator
 
         if (submit)
         {
-            if (Focused is Button b) b.Press();
+            if (Focused is not Button b) return;
+            b.Press();
+            input.ConsumePress(Key.Enter);
+            input.ConsumePress(Key.Space);
+            input.ConsumePress(GamepadButton.South);
             return;
         }
         if (tab)

@@ -68,6 +68,28 @@ public sealed class KeyboardMenuTests
         Assert.True(menu.Shows("Main Menu Screen"));
     }
 
+    [Fact]
+    public void The_space_that_presses_resume_does_not_also_stomp()
+    {
+        using var menu = Menu(realLevel: true);
+        foreach (var key in new[] { Key.Down, Key.Enter, Key.Enter, Key.Enter, Key.Down, Key.Enter, Key.Enter }) menu.Tap(key);
+        menu.Host.StepSeconds(3.2f);
+        menu.Host.Step(3);
+        menu.Tap(Key.Enter);
+        menu.Tap(Key.Escape);
+        Assert.Equal("Resume", Focused(menu));
+        var monster = Player_Controller.instance!;
+        menu.Input.SetKey(Key.Space, true);
+        menu.Host.Step();
+        Assert.False(menu.Shows("Pause_Screen"));
+        menu.Input.SetKey(Key.Space, false);
+        menu.Host.Step();
+        Assert.NotEqual("Attack_Jump", monster.player_animator!.CurrentStateName);
+        // The next press is the player's own: it stomps.
+        menu.Tap(Key.Space);
+        Assert.Equal("Attack_Jump", monster.player_animator.CurrentStateName);
+    }
+
     [Theory]
     [InlineData("Main Menu Screen", new string[0], "Quit Screen")]
     [InlineData("Quit Screen", new[] { "Quit" }, "Main Menu Screen")]
