@@ -47,6 +47,8 @@ internal static class LevelEffects
     public static readonly Template Rubble = new("rubble", e =>
     {
         var go = new GameObject(e, "Rubble");
+        // A heap the size of a tower's lot.
+        go.Transform.LocalScale = new Vector3(0.45f);
         go.AddComponent(new SettleOnGround());
         var random = new Random(7);
         float Next() => (float)random.NextDouble();
@@ -68,9 +70,9 @@ internal static class LevelEffects
         return go;
     });
 
-    public static readonly Template CarWreck = Wreck("car wreck", new Vector3(2f, 1.5f, 4.2f), Destroy_Vehicle.CarScore);
+    public static readonly Template CarWreck = Wreck("car wreck", LevelVehicles.CarSize, Destroy_Vehicle.CarScore);
 
-    public static readonly Template BusWreck = Wreck("bus wreck", new Vector3(2.6f, 3f, 9f), Destroy_Vehicle.OtherVehicleScore);
+    public static readonly Template BusWreck = Wreck("bus wreck", LevelVehicles.BusSize, Destroy_Vehicle.OtherVehicleScore);
 
     private static Template Wreck(string name, Vector3 size, int points) => new(name, e =>
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityStomp.Frontend;
 using CityStomp.Game;
+using Platform.Animation;
 using Platform.Audio;
 using Platform.Control;
 using Platform.Core;
@@ -34,6 +35,7 @@ internal sealed class LevelHud
     public required GameObject Blood { get; init; }
     public required SmashFeedback Feedback { get; init; }
     public required PoliceArrows Arrows { get; init; }
+    public required GameObject TurnBack { get; init; }
     public required GameObject Objective { get; init; }
     public required Text ObjectiveText { get; init; }
     public required Button Play { get; init; }
@@ -97,6 +99,11 @@ internal sealed class LevelHud
         var (pause, _) = PanelButton(engine, play.Transform, "Pause", new Vector2(1280 - 24 - 64, 16), "II", Calm, new Vector2(64, 64));
         var feedback = SmashFeedback.Build(engine, screen, play.Transform);
         var arrows = PoliceArrows.Build(engine, screen, play.Transform, police);
+        var turnBack = Label(engine, play.Transform, "Turn_Back", new Vector2(340, 150), new Vector2(600, 80), "Turn back!", 64);
+        turnBack.Bold = true;
+        turnBack.Color = new Color(1f, 0.32f, 0.2f);
+        turnBack.GameObject.AddComponent(new SimpleAnimation { Period = 0.6f, ScaleAmount = 0.1f });
+        turnBack.GameObject.SetActive(false);
 
         var controls = Group(engine, root, "Controls", true);
         var gate = controls.AddComponent(new ControlGate());
@@ -163,6 +170,9 @@ internal sealed class LevelHud
         failed.AddComponent(new FailReason { Reason = reason });
         var (retry, _) = PanelButton(engine, failedBody, "Retry", new Vector2(110, 250), "RETRY", Warm, new Vector2(160, 60));
         var (failedHome, _) = PanelButton(engine, failedBody, "Home", new Vector2(290, 250), "HOME", Calm, new Vector2(160, 60));
+        // A level can end while its objective panel is still open (the clock runs from the first frame).
+        failed.AddComponent(new ReplacesPanel { Panel = objective });
+        win.AddComponent(new ReplacesPanel { Panel = objective });
 
         // Esc pauses and resumes; each panel's first answer takes the keyboard focus.
         pause.Focusable = false;
@@ -173,6 +183,7 @@ internal sealed class LevelHud
         {
             PlayHud = play, Timer = timer, Score = score, Target = target, Health = health, PauseButton = pause,
             Controls = controls, Gate = gate, Buttons = buttons, Blood = blood.GameObject, Feedback = feedback, Arrows = arrows,
+            TurnBack = turnBack.GameObject,
             Objective = objective, ObjectiveText = objectiveText, Play = playButton,
             Pause = pausePanel, Resume = resume,
             Win = win, Reward = reward, Coins = coins, Next = next, Replay = replay,
