@@ -18,8 +18,11 @@ internal sealed class Gunfire : Behaviour
     /// <summary>Longest streak behind a bullet, in world units.</summary>
     public const float TracerLength = 6f;
 
+    /// <summary>Width of the streak: a few pixels from the camera high over the monster.</summary>
+    public const float Thickness = 0.32f;
+
     /// <summary>Seconds the streak stays after its bullet has hit or vanished.</summary>
-    public const float Linger = 0.15f;
+    public const float Linger = 0.25f;
 
     private static readonly Material Glow = new(new Color(1f, 0.88f, 0.45f)) { Name = "tracer", Emission = new Color(1f, 0.75f, 0.3f), Unlit = true };
 
@@ -29,15 +32,15 @@ internal sealed class Gunfire : Behaviour
         var go = new GameObject(e, "Muzzle flash");
         go.AddComponent(new ParticleEmitter
         {
-            BurstCount = 1, MaxParticles = 1, Rate = 0, Looping = false, Duration = 0.05f, Lifetime = 0.14f, LifetimeJitter = 0f, StartSpeed = 0f,
-            StartSize = 2f, EndSize = 0.9f, Glows = true, Gravity = 0f,
+            BurstCount = 1, MaxParticles = 1, Rate = 0, Looping = false, Duration = 0.05f, Lifetime = 0.2f, LifetimeJitter = 0f, StartSpeed = 0f,
+            StartSize = 2.6f, EndSize = 1.2f, Glows = true, Gravity = 0f,
             StartColor = new Color(1f, 0.95f, 0.7f, 1f), EndColor = new Color(1f, 0.6f, 0.2f, 0f),
         });
         var sparks = new GameObject(e, "Muzzle sparks", go.Transform);
         sparks.AddComponent(new ParticleEmitter
         {
-            BurstCount = 10, MaxParticles = 10, Rate = 0, Looping = false, Duration = 0.05f, Lifetime = 0.14f, StartSpeed = 14f, Spread = 22f,
-            Direction = Orientation.LocalForward, StartSize = 0.6f, EndSize = 0.15f, Glows = true, Gravity = 0f,
+            BurstCount = 10, MaxParticles = 10, Rate = 0, Looping = false, Duration = 0.05f, Lifetime = 0.2f, StartSpeed = 12f, Spread = 22f,
+            Direction = Orientation.LocalForward, StartSize = 0.7f, EndSize = 0.2f, Glows = true, Gravity = 0f,
             StartColor = new Color(1f, 0.85f, 0.4f, 1f), EndColor = new Color(1f, 0.4f, 0.1f, 0f),
         });
         go.AddComponent(new Destroy_Prefabs { time_to_Destroy = 1 });
@@ -68,7 +71,7 @@ internal sealed class Gunfire : Behaviour
         var span = Vector3.Distance(tail, end);
         if (span < 1e-3f) return;
         Transform.SetPositionAndRotation((tail + end) / 2, Orientation.LookRotation(end - tail, Vector3.UnitY));
-        Transform.LocalScale = new Vector3(0.2f, 0.2f, span);
+        Transform.LocalScale = new Vector3(Thickness, Thickness, span);
         GetComponent<MeshRenderer>()!.Opacity = 1f - gone / Linger;
     }
 

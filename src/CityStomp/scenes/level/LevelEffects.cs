@@ -31,41 +31,52 @@ internal static class LevelEffects
         Force = 8f, Upward = 6f, Lifetime = 2.6f, FadeTime = 0.8f,
     };
 
-    /// <summary>The blow itself: a white flash, a ball of fire, a spray of sparks and a cloud of dust.</summary>
+    /// <summary>
+    /// The blow itself, at the fist: a white flash, a ball of fire, a spray of sparks and a
+    /// cloud of dust, each about the size of the two- to seven-storey tower it tears open,
+    /// so the burst wraps the facade without swallowing the street or the monster.
+    /// </summary>
     public static readonly Template Explosion = new("explosion", e =>
     {
         var go = new GameObject(e, "Explosion");
-        go.AddComponent(Burst(1, 0.12f, 0f, 0f, 8f, 10f, new Color(1f, 0.97f, 0.85f, 0.9f), new Color(1f, 0.9f, 0.6f, 0f), glows: true));
-        Child(e, go, "Fire", Burst(30, 0.7f, 9f, 80f, 2.2f, 4.5f, new Color(1f, 0.78f, 0.3f, 1f), new Color(0.9f, 0.2f, 0.05f, 0f), glows: true, radius: 1.2f, gravity: -2f));
-        Child(e, go, "Sparks", Burst(32, 0.8f, 22f, 70f, 0.45f, 0.12f, new Color(1f, 0.95f, 0.6f, 1f), new Color(1f, 0.5f, 0.1f, 0f), glows: true, gravity: 20f, drag: 0.6f));
-        Child(e, go, "Dust", Burst(36, 2.2f, 7f, 85f, 3f, 8f, new Color(0.72f, 0.67f, 0.6f, 0.75f), new Color(0.8f, 0.77f, 0.72f, 0f), radius: 3f, gravity: 1.2f, drag: 1.2f));
+        go.AddComponent(Burst(1, 0.12f, 0f, 0f, 3.5f, 5f, new Color(1f, 0.97f, 0.85f, 0.9f), new Color(1f, 0.9f, 0.6f, 0f), glows: true));
+        Child(e, go, "Fire", Burst(30, 0.7f, 6f, 80f, 1.4f, 2.8f, new Color(1f, 0.78f, 0.3f, 1f), new Color(0.9f, 0.2f, 0.05f, 0f), glows: true, radius: 0.7f, gravity: -2f));
+        Child(e, go, "Sparks", Burst(32, 0.8f, 13f, 70f, 0.3f, 0.08f, new Color(1f, 0.95f, 0.6f, 1f), new Color(1f, 0.5f, 0.1f, 0f), glows: true, gravity: 14f, drag: 0.6f));
+        Child(e, go, "Dust", Burst(36, 2.2f, 4f, 85f, 1.5f, 4.2f, new Color(0.72f, 0.67f, 0.6f, 0.75f), new Color(0.8f, 0.77f, 0.72f, 0f), radius: 1.5f, gravity: 0.8f, drag: 1.2f));
         go.AddComponent(new Destroy_Prefabs { time_to_Destroy = 4 });
         return go;
     });
 
-    /// <summary>A low heap of broken slabs and glass on the building's lot, burning and smoking for a while.</summary>
+    /// <summary>Over the heap, at about the roofs of the taller towers round it, the points rise clear of the rubble and its flames.</summary>
+    public const float RubblePopupHeight = 4f;
+
+    /// <summary>
+    /// A low heap on the tower's lot, four or five units across: the broken floors slumped in the
+    /// middle, concrete chunks knee-high to a car round them and panes of glass among them,
+    /// burning and smoking for a while.
+    /// </summary>
     public static readonly Template Rubble = new("rubble", e =>
     {
         var go = new GameObject(e, "Rubble");
-        // A heap the size of a tower's lot.
-        go.Transform.LocalScale = new Vector3(0.45f);
         go.AddComponent(new SettleOnGround());
         var random = new Random(7);
         float Next() => (float)random.NextDouble();
-        for (var i = 0; i < 9; i++)
+        var floors = Chunk(e, go.Transform, "Slab", BrokenConcrete, new Vector3(0, 0.2f, 0), new Vector3(2.4f, 0.5f, 2f));
+        floors.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.08f, -0.1f);
+        for (var i = 0; i < 8; i++)
         {
             var slab = Chunk(e, go.Transform, "Slab", i % 3 == 0 ? BrokenConcrete : Concrete,
-                new Vector3((Next() - 0.5f) * 8f, 0.5f + Next() * 0.8f, (Next() - 0.5f) * 8f),
-                new Vector3(2f + Next() * 2.5f, 0.9f + Next() * 0.6f, 1.8f + Next() * 2f));
+                new Vector3((Next() - 0.5f) * 4f, 0.2f + Next() * 0.3f, (Next() - 0.5f) * 4f),
+                new Vector3(0.6f + Next() * 0.7f, 0.25f + Next() * 0.3f, 0.5f + Next() * 0.6f));
             slab.LocalRotation = Quaternion.CreateFromYawPitchRoll(Next() * 3f, (Next() - 0.5f) * 0.7f, (Next() - 0.5f) * 0.7f);
         }
         for (var i = 0; i < 4; i++)
         {
-            var pane = Chunk(e, go.Transform, "Glass", Glass, new Vector3((Next() - 0.5f) * 6f, 1.4f, (Next() - 0.5f) * 6f), new Vector3(1.2f, 0.05f, 0.9f));
-            pane.LocalRotation = Quaternion.CreateFromYawPitchRoll(Next() * 3f, (Next() - 0.5f) * 0.5f, 0);
+            var pane = Chunk(e, go.Transform, "Glass", Glass, new Vector3((Next() - 0.5f) * 3.4f, 0.55f, (Next() - 0.5f) * 3.4f), new Vector3(0.6f, 0.03f, 0.45f));
+            pane.LocalRotation = Quaternion.CreateFromYawPitchRoll(Next() * 3f, (Next() - 0.5f) * 0.6f, 0);
         }
-        Burning(e, go.Transform, new Vector3(0, 1.5f, 0), 2.5f, 6f);
-        go.AddComponent(new SmashMark { Points = Destroy_Buildings.BuildingScore, Height = 8f });
+        Burning(e, go.Transform, new Vector3(0, 0.6f, 0), 1.3f, 6f);
+        go.AddComponent(new SmashMark { Points = Destroy_Buildings.BuildingScore, Height = RubblePopupHeight });
         go.AddComponent(new Destroy_Prefabs { time_to_Destroy = 25 });
         return go;
     });
@@ -94,23 +105,28 @@ internal static class LevelEffects
         return go.Transform;
     }
 
-    /// <summary>Flames licking up for <paramref name="seconds"/> under a column of smoke that outlasts them.</summary>
+    /// <summary>
+    /// Flames licking up for <paramref name="seconds"/> under a column of smoke that outlasts
+    /// them, both sized to the <paramref name="radius"/> of what burns: a car's flames are
+    /// tongues, a heap's a blaze.
+    /// </summary>
     private static void Burning(Engine e, Transform parent, Vector3 at, float radius, float seconds)
     {
+        var flame = 0.5f + 0.5f * radius;
         var fire = new GameObject(e, "Flames", parent);
         fire.Transform.LocalPosition = at;
         fire.AddComponent(new ParticleEmitter
         {
-            Rate = 14, Looping = false, Duration = seconds, Lifetime = 0.7f, StartSpeed = 3f, Spread = 20f, ShapeRadius = radius,
-            Gravity = -3f, StartSize = 1.6f, EndSize = 0.4f, Glows = true, KeepsClearOfSight = true,
+            Rate = 14, Looping = false, Duration = seconds, Lifetime = 0.7f, StartSpeed = 2f, Spread = 20f, ShapeRadius = radius,
+            Gravity = -3f, StartSize = flame, EndSize = flame * 0.25f, Glows = true, KeepsClearOfSight = true,
             StartColor = new Color(1f, 0.7f, 0.25f, 0.95f), EndColor = new Color(0.9f, 0.25f, 0.05f, 0f),
         });
         var smoke = new GameObject(e, "Smoke", parent);
         smoke.Transform.LocalPosition = at;
         smoke.AddComponent(new ParticleEmitter
         {
-            Rate = 5, Lifetime = 3f, StartSpeed = 2f, Spread = 15f, Gravity = -0.5f, Drag = 0.3f, KeepsClearOfSight = true,
-            StartSize = 1.5f, EndSize = 5f,
+            Rate = 5, Lifetime = 3f, StartSpeed = 1.6f, Spread = 15f, Gravity = -0.5f, Drag = 0.3f, KeepsClearOfSight = true,
+            StartSize = flame, EndSize = flame * 3.5f,
             StartColor = new Color(0.25f, 0.24f, 0.24f, 0.7f), EndColor = new Color(0.4f, 0.4f, 0.42f, 0f),
         });
     }

@@ -18,6 +18,9 @@ internal static class LevelVehicles
     public static readonly Vector3 CarSize = new(0.9f, 0.68f, 1.9f);
     public static readonly Vector3 BusSize = new(1.15f, 1.3f, 4f);
 
+    /// <summary>How far along the ground from the monster a police car stops.</summary>
+    public const float PoliceStoppingDistance = 5f;
+
     private static readonly Color[] Paints =
     [
         new(0.75f, 0.12f, 0.15f), new(0.15f, 0.35f, 0.75f), new(0.92f, 0.92f, 0.9f), new(0.2f, 0.6f, 0.3f), new(0.95f, 0.6f, 0.1f),
@@ -70,8 +73,11 @@ internal static class LevelVehicles
         Part(engine, root.Transform, "Stripe", Mesh.Box, new Vector3(0, CarSize.X * 0.225f + CarSize.Y * 0.3f, 0), new Vector3(CarSize.X + 0.02f, CarSize.Y * 0.2f, CarSize.Z * 0.7f), new Color(0.1f, 0.15f, 0.45f));
         var gun = new GameObject(engine, "Gun_Point", root.Transform);
         gun.Transform.LocalPosition = new Vector3(0, CarSize.Y * 1.5f, -CarSize.Z / 2);
-        // A little slower than a striding monster, so it can run from them, and stopping within shooting range of its chest.
-        var agent = root.AddComponent(new NavAgent { Speed = 5f, Acceleration = 8f, AngularSpeed = 300f, StoppingDistance = 3.5f });
+        // A little slower than a striding monster, so it can run from them. It pulls up a few
+        // car lengths short, clear of the monster's feet, where its shots and their flashes are
+        // seen from above, yet within shooting range of the chest (5 along the street and 5.4 up
+        // is 7.4 of the 8).
+        var agent = root.AddComponent(new NavAgent { Speed = 5f, Acceleration = 8f, AngularSpeed = 300f, StoppingDistance = PoliceStoppingDistance });
         root.AddComponent(new Police_Follow { police = agent });
         root.AddComponent(new Shoot_Police { Gun_Point = gun.Transform, Bullet = Bullet });
         // The siren is an effect under the sound volume, heard from the monster and fading with distance from it.

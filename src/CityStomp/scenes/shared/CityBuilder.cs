@@ -76,14 +76,24 @@ internal static class CityBuilder
     private static void BuildStreets(Engine engine, CityLayout layout, Transform? parent)
     {
         var road = Textures.Road();
-        var junction = new Material(Color.White) { Name = "junction", Texture = Textures.Junction(layout.Street, Crossing) };
         var span = layout.Street + 2 * Crossing;
         var length = layout.Pitch - span;
         // The centre line's dash and gap repeat every six units; every segment has the same length, so one material serves.
         var asphalt = new Material(Color.White) { Name = "road", Texture = road, TextureTiling = new Vector2(1, MathF.Max(1, MathF.Round(length / 6f))) };
-        foreach (var j in layout.Junctions())
+        // Inner junctions share one material; the rim's sides and corners have theirs.
+        var junctions = new Dictionary<JunctionArms, Material>();
+        for (var i = 0; i <= layout.Columns; i++)
+        for (var j = 0; j <= layout.Rows; j++)
         {
-            Piece(engine, "Junction", Mesh.Plane, j with { Y = 0.03f }, new Vector3(span, 1, span), junction, parent);
+            var arms = JunctionArms.At(layout, i, j);
+            if (!junctions.TryGetValue(arms, out var junction))
+            {
+                junctions[arms] = junction = new Material(Color.White) { Name = "junction", Texture = Textures.Junction(layout.Street, Crossing, arms) };
+            }
+            var (min, max) = arms.Extent(layout.Street, Crossing);
+            var middle = (min + max) / 2;
+            var size = max - min;
+            Piece(engine, "Junction", Mesh.Plane, new Vector3(layout.StreetX(i) + middle.X, 0.03f, layout.StreetZ(j) + middle.Y), new Vector3(size.X, 1, size.Y), junction, parent);
         }
         for (var i = 0; i <= layout.Columns; i++)
         for (var r = 0; r < layout.Rows; r++)

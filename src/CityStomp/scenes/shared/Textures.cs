@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Rendering;
 
 namespace CityStomp.Scenes;
@@ -58,25 +59,28 @@ internal static class Textures
     }
 
     /// <summary>
-    /// A junction and the zebra crossings on its four arms, for a square piece
-    /// <paramref name="street"/> + 2 × <paramref name="crossing"/> units across.
+    /// A junction and the zebra crossings on those of its arms that lead into a street, for
+    /// the piece <see cref="JunctionArms.Extent"/> gives: u runs along +X and v along +Z. A side
+    /// without a street (the city's rim) has neither arm nor asphalt, so no crossing leads
+    /// onto the shore.
     /// </summary>
-    public static Texture2D Junction(float street, float crossing)
+    public static Texture2D Junction(float street, float crossing, JunctionArms arms)
     {
         const int size = 128;
         var tex = new Texture2D(size, size, "junction");
-        var span = street + 2 * crossing;
+        var (min, max) = arms.Extent(street, crossing);
+        var reach = street / 2 + crossing;
         for (var y = 0; y < size; y++)
         for (var x = 0; x < size; x++)
         {
             // Units from the junction's centre.
-            var u = ((x + 0.5f) / size - 0.5f) * span;
-            var v = ((y + 0.5f) / size - 0.5f) * span;
+            var u = min.X + (x + 0.5f) / size * (max.X - min.X);
+            var v = min.Y + (y + 0.5f) / size * (max.Y - min.Y);
             var inX = MathF.Abs(u) < street / 2;
             var inZ = MathF.Abs(v) < street / 2;
             // A zebra lies across each arm, a little way out from the middle, its bars along the arm.
-            var armZ = inX && MathF.Abs(v) > street / 2 + 0.3f && MathF.Abs(v) < span / 2 - 0.3f;
-            var armX = inZ && MathF.Abs(u) > street / 2 + 0.3f && MathF.Abs(u) < span / 2 - 0.3f;
+            var armZ = inX && MathF.Abs(v) > street / 2 + 0.3f && MathF.Abs(v) < reach - 0.3f;
+            var armX = inZ && MathF.Abs(u) > street / 2 + 0.3f && MathF.Abs(u) < reach - 0.3f;
             var bar = (armZ && Bar(u, street)) || (armX && Bar(v, street));
             tex.SetPixel(x, y, bar ? Paint : Grain(Asphalt, x, y));
         }
