@@ -18,7 +18,7 @@ namespace Platform.Desktop.Hosting;
 /// (or the script, when one runs) feed the input model, the engine steps on real time, and
 /// the scene and the UI are drawn.
 /// </summary>
-public sealed class DesktopHost : IGameHost, IScriptHost
+public sealed class DesktopHost(MsaaMode? msaa = null) : IGameHost, IScriptHost
 {
     public const int Width = 1280;
     public const int Height = 720;
@@ -31,14 +31,16 @@ public sealed class DesktopHost : IGameHost, IScriptHost
     {
         this.engine = engine;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Width, Height, "CityStomp");
+        var cache = StartupCache.Open(engine.Options.DataDirectory);
+        var mode = msaa ?? GraphicsSettings.StoredMsaa(engine.Store);
+        var (multisampled, renderer) = GameWindow.Open(Width, Height, "CityStomp", mode, cache);
+        engine.Log.Info($"graphics: {(renderer.Length > 0 ? renderer : "unknown GL")}; 4x MSAA {(multisampled ? "on" : "off")} ({mode.ToString().ToLowerInvariant()})");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         try
         {
             using var audio = new AudioDevice(engine);
-            using var fonts = new Fonts(engine.Log);
+            using var fonts = new Fonts(engine.Log, cache);
             using var scene = new SceneRenderer();
             using var ui = new UiRenderer(fonts);
             return Loop(engine, script, scene, ui, audio);

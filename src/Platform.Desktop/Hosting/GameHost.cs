@@ -12,7 +12,7 @@ public interface IGameHost
 /// <summary>Picks the host the options ask for.</summary>
 public static class GameHosts
 {
-    public static IGameHost For(HostOptions options) => options.Headless ? new HeadlessGameHost() : new DesktopHost();
+    public static IGameHost For(HostOptions options) => options.Headless ? new HeadlessGameHost() : new DesktopHost(options.Msaa);
 
     /// <summary>Reports how a scripted session ended and turns it into an exit code.</summary>
     internal static int Finish(ScriptRunner? runner)

@@ -25,6 +25,7 @@ public sealed record HostOptions
           --ad-fill RATE    share of ad loads the simulated networks fill, 0 to 1 (default 0.9)
           --ad-latency S    seconds a simulated ad load takes (default 0.5)
           --ad-error TEXT   the error text of an unfilled load (default "No fill")
+          --msaa MODE       4x multisampling: auto (off on software GL), on or off; overrides the setting
           --help            print this help
 
         Script steps, one a line (names and texts in double quotes):
@@ -51,6 +52,9 @@ public sealed record HostOptions
     public float? AdLatency { get; init; }
 
     public string? AdError { get; init; }
+
+    /// <summary>Multisampling for this run; none keeps the stored graphics setting.</summary>
+    public MsaaMode? Msaa { get; init; }
 
     /// <summary>Reads the arguments; on a mistake writes why to <paramref name="error"/> and gives none.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, TextWriter error)
@@ -82,6 +86,19 @@ public sealed record HostOptions
                     case "--ad-fill": o = o with { AdFillRate = Number(a, Value(), 0, 1) }; break;
                     case "--ad-latency": o = o with { AdLatency = (float)Number(a, Value(), 0, 600) }; break;
                     case "--ad-error": o = o with { AdError = Value() }; break;
+                    case "--msaa":
+                        var m = Value();
+                        o = o with
+                        {
+                            Msaa = m.ToLowerInvariant() switch
+                            {
+                                "auto" => MsaaMode.Auto,
+                                "on" => MsaaMode.On,
+                                "off" => MsaaMode.Off,
+                                _ => throw new OptionError($"--msaa needs auto, on or off, not '{m}'"),
+                            },
+                        };
+                        break;
                     default: throw new OptionError($"unknown option '{a}'");
                 }
             }

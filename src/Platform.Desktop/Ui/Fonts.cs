@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Platform.Desktop.Hosting;
 using Platform.Logging;
 using Raylib_cs;
 
@@ -7,16 +8,17 @@ namespace Platform.Desktop.Ui;
 /// <summary>
 /// The UI's regular and bold faces: a system TrueType font found with fc-match, loaded
 /// large so it stays crisp when scaled, or raylib's built-in font when there is none.
+/// Where fc-match found them is remembered, so later starts spawn no process.
 /// </summary>
 internal sealed class Fonts : IDisposable
 {
     private const int LoadSize = 64;
     private readonly bool loaded;
 
-    public Fonts(Log log)
+    public Fonts(Log log, StartupCache cache)
     {
-        var regular = FindFont("DejaVu Sans");
-        var bold = FindFont("DejaVu Sans:bold") ?? regular;
+        var regular = Locate("DejaVu Sans", cache);
+        var bold = Locate("DejaVu Sans:bold", cache) ?? regular;
         if (regular is null)
         {
             log.Info("UI font: no TrueType font found with fc-match; using the built-in font");
@@ -43,6 +45,19 @@ internal sealed class Fonts : IDisposable
         return font;
     }
 
+    /// <summary>The remembered file for <paramref name="pattern"/> while it is still there, else fontconfig's answer.</summary>
+    internal static string? Locate(string pattern, StartupCache cache)
+    {
+        var key = "font." + pattern;
+        if (cache.Get(key) is { } known && IsFontFile(known)) return known;
+        var found = FindFont(pattern);
+        if (found is not null) cache.Set(key, found);
+        return found;
+    }
+
+    private static bool IsFontFile(string path) =>
+        (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) && File.Exists(path);
+
     /// <summary>Asks fontconfig for a font file; none when fc-match is missing or names no existing file.</summary>
     internal static string? FindFont(string pattern)
     {
@@ -56,8 +71,7 @@ internal sealed class Fonts : IDisposable
             if (process is null) return null;
             var path = process.StandardOutput.ReadToEnd().Trim();
             process.WaitForExit(5000);
-            var ttf = path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
-            return ttf && File.Exists(path) ? path : null;
+            return IsFontFile(path) ? path : null;
         }
         catch (System.ComponentModel.Win32Exception)
         {
