@@ -1,3 +1,4 @@
+using CityStomp.Frontend;
 using CityStomp.Game;
 using CityStomp.Scenes;
 using Platform.Core;

@@ -16,49 +16,28 @@ public sealed class SceneRenderer : IDisposable
     // Shadows lie on the street: just above kerbs and markings, which are the tallest flat things on it.
     private const float ShadowHeight = 0.35f;
 
-    private readonly Shader surface;
-    private readonly Shader sky;
-    private Raylib_cs.Material material;
-    private readonly Raylib_cs.Texture2D white;
+    private readonly SurfaceShader surface = new();
+    private readonly SkyPass sky = new();
+    private readonly View view = new();
     private readonly TextureCache textures = new();
-    private readonly StaticBatches<Raylib_cs.Mesh> statics;
+    private readonly StaticBatches<Raylib_cs.Mesh> statics = new(new GpuUploader());
     private readonly Dictionary<(Platform.Rendering.Mesh, Vector2), Raylib_cs.Mesh> dynamicMeshes = [];
-    private readonly Raylib_cs.Mesh shadowPlane;
+    private readonly Raylib_cs.Mesh shadowPlane = GpuMesh.Upload(Geometry.For(Platform.Rendering.Mesh.Plane, Vector2.One));
     private readonly Platform.Rendering.Texture2D blob = BlobTexture();
     private readonly List<(MeshRenderer Renderer, float Distance)> transparent = [];
     private readonly List<MeshRenderer> shadows = [];
     private readonly List<MeshRenderer> dynamic = [];
     private readonly List<ParticleEmitter> emitters = [];
     private readonly List<(StaticBatches<Raylib_cs.Mesh>.Batch Batch, float Distance)> visible = [];
-    private readonly Raylib_cs.Mesh skyQuad;
-    private Raylib_cs.Material skyMaterial;
-    private readonly Locations at;
-    private readonly Locations skyAt;
-
-    public SceneRenderer()
-    {
-        surface = Raylib.LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment);
-        sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = surface;
-        unsafe { white = material.Maps[(int)MaterialMapIndex.Albedo].Texture; }
-        at = new Locations(surface);
-        skyAt = new Locations(sky);
-        statics = new StaticBatches<Raylib_cs.Mesh>(new GpuUploader());
-        shadowPlane = GpuMesh.Upload(Geometry.For(Platform.Rendering.Mesh.Plane, Vector2.One));
-        skyQuad = GpuMesh.Upload(ScreenQuad());
-        skyMaterial = Raylib.LoadMaterialDefault();
-        skyMaterial.Shader = sky;
-    }
 
     /// <summary>Draw calls of the last frame (the benchmark reports them).</summary>
-    public int DrawCalls { get; private set; }
+    public int DrawCalls => surface.DrawCalls;
 
     public int StaticRebuilds => statics.Rebuilds;
 
     public void Draw(Engine engine, int width, int height)
     {
-        DrawCalls = 0;
+        surface.DrawCalls = 0;
         var settings = engine.System<RenderSettings>();
         // One walk over the objects sorts them into the passes and finds the camera.
         statics.BeginFrame();
@@ -93,11 +72,11 @@ public sealed class SceneRenderer : IDisposable
                 else dynamic.Add(r);
             }
         }
-        var view = ViewOf(camera, width, height);
+        view.LookThrough(camera, width, height);
         Raylib.ClearBackground(Convert.ToRaylib(settings.Sky.Horizon));
         Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Convert.ToRaylib(view.Projection));
-        SetFrameUniforms(settings, view);
+        surface.SetFrame(settings, view.Position);
         foreach (var r in dynamic) DrawDynamic(r);
         statics.EndFrame();
         // Near cells first, so the depth test spares the shading of what they hide; the key is
@@ -105,7 +84,7 @@ public sealed class SceneRenderer : IDisposable
         visible.Clear();
         foreach (var batch in statics.Drawable)
         {
-            if (view.Sees(batch.Centre, batch.Radius)) visible.Add((batch, Vector3.Distance(batch.Centre, view.Position) + batch.Radius));
+            if (batch.Parts.Count > 0 && view.Sees(batch.Centre, batch.Radius)) visible.Add((batch, Vector3.Distance(batch.Centre, view.Position) + batch.Radius));
         }
         visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         foreach (var (batch, _) in visible)
@@ -113,13 +92,14 @@ public sealed class SceneRenderer : IDisposable
             Bind(batch.Key.Texture, Platform.Rendering.Color.White, Platform.Rendering.Color.Black, batch.Key.Unlit);
             foreach (var part in batch.Parts)
             {
-                if (part.CanFace(view.Position)) Draw(part.Mesh, Matrix4x4.Identity);
+                if (part.CanFace(view.Position)) surface.Draw(part.Mesh, Matrix4x4.Identity);
             }
         }
         Rlgl.DisableDepthMask();
         DrawShadows();
         Rlgl.EnableDepthMask();
-        DrawSky(settings, view, width, height);
+        sky.Draw(settings, view, width, height);
+        surface.DrawCalls++;
         Rlgl.DisableDepthMask();
         for (var i = 0; i < transparent.Count; i++)
         {
@@ -143,7 +123,7 @@ public sealed class SceneRenderer : IDisposable
         var color = r.Material.Color;
         if (r.Opacity < 1f) color = color with { A = color.A * Math.Clamp(r.Opacity, 0f, 1f) };
         Bind(r.Material.Texture, color, r.Material.Emission, r.Material.Unlit);
-        Draw(mesh, r.Transform.LocalToWorld);
+        surface.Draw(mesh, r.Transform.LocalToWorld);
     }
 
     private void DrawShadows()
@@ -157,69 +137,15 @@ public sealed class SceneRenderer : IDisposable
             // Fainter as the object rises above the ground.
             var lift = Math.Clamp(1f - (p.Y - extents.Y) / 12f, 0.2f, 1f);
             Bind(blob, new Platform.Rendering.Color(0, 0, 0, lift * 0.75f), Platform.Rendering.Color.Black, unlit: true);
-            Draw(shadowPlane, Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(p.X, ShadowHeight, p.Z));
+            surface.Draw(shadowPlane, Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(p.X, ShadowHeight, p.Z));
         }
     }
 
-    private unsafe void Bind(Platform.Rendering.Texture2D? texture, Platform.Rendering.Color color, Platform.Rendering.Color emission, bool unlit)
-    {
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? white : textures.Get(texture);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToRaylib(color);
-        Raylib.SetShaderValue(surface, at.Emission, new Vector4(Convert.Rgb(emission), texture is null ? 0 : 1), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(surface, at.Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
-    }
-
-    private void Draw(Raylib_cs.Mesh mesh, Matrix4x4 world)
-    {
-        Raylib.DrawMesh(mesh, material, Convert.ToRaylib(world));
-        DrawCalls++;
-    }
-
-    private void SetFrameUniforms(RenderSettings s, View view)
-    {
-        Raylib.SetShaderValue(surface, at.SunDirection, Vector3.Normalize(s.SunDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(surface, at.SunColor, Convert.Rgb(s.SunColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(surface, at.Ambient, Convert.Rgb(s.Ambient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(surface, at.FogColor, Convert.Rgb(s.FogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(surface, at.FogRange, new Vector2(s.FogStart, s.FogEnd), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(surface, at.CameraPosition, view.Position, ShaderUniformDataType.Vec3);
-    }
-
-    private void DrawSky(RenderSettings s, View view, int width, int height)
-    {
-        var sk = s.Sky;
-        Matrix4x4.Invert(view.ViewMatrix * view.Projection, out var inverse);
-        Raylib.SetShaderValueMatrix(sky, skyAt.InverseViewProjection, Convert.ToRaylib(inverse));
-        Raylib.SetShaderValue(sky, skyAt.Resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(sky, skyAt.CameraPosition, view.Position, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, skyAt.Zenith, Convert.Rgb(sk.Zenith), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, skyAt.Horizon, Convert.Rgb(sk.Horizon), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, skyAt.Ground, Convert.Rgb(sk.Ground), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, skyAt.SunDirection, Vector3.Normalize(s.SunDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, skyAt.SunColor, Convert.Rgb(s.SunColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, skyAt.StarDensity, sk.StarDensity, ShaderUniformDataType.Float);
-        Raylib.DrawMesh(skyQuad, skyMaterial, Matrix4x4.Identity);
-        DrawCalls++;
-    }
-
-    private static View ViewOf(Camera? best, int width, int height)
-    {
-        var aspect = width / (float)Math.Max(height, 1);
-        if (best is null) return new View(new Vector3(0, 30, 60), Vector3.Normalize(new Vector3(0, -0.4f, -1)), Vector3.UnitY, 60f, 0.3f, 1000f, aspect);
-        var t = best.Transform;
-        return new View(t.Position, t.Forward, t.Up, best.FieldOfView, best.Near, best.Far, aspect);
-    }
-
-    private static Geometry ScreenQuad()
-    {
-        var g = new Geometry();
-        Vector3[] corners = [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, -1, 0), new(1, 1, 0), new(-1, 1, 0)];
-        foreach (var c in corners) g.Add(c, Vector3.UnitZ, Vector2.Zero, Platform.Rendering.Color.White);
-        return g;
-    }
+    private void Bind(Platform.Rendering.Texture2D? texture, Platform.Rendering.Color color, Platform.Rendering.Color emission, bool unlit) =>
+        surface.Bind(texture is null ? null : textures.Get(texture), color, emission, unlit);
 
     /// <summary>A soft round spot, opaque in the middle and gone at the rim.</summary>
-    private static Platform.Rendering.Texture2D BlobTexture()
+    internal static Platform.Rendering.Texture2D BlobTexture()
     {
         const int size = 64;
         var t = new Platform.Rendering.Texture2D(size, size, "blob shadow");
@@ -239,10 +165,9 @@ public sealed class SceneRenderer : IDisposable
         statics.Dispose();
         foreach (var m in dynamicMeshes.Values) Raylib.UnloadMesh(m);
         Raylib.UnloadMesh(shadowPlane);
-        Raylib.UnloadMesh(skyQuad);
         textures.Dispose();
-        Raylib.UnloadShader(surface);
-        Raylib.UnloadShader(sky);
+        surface.Dispose();
+        sky.Dispose();
     }
 
     private sealed class GpuUploader : IBatchUploader<Raylib_cs.Mesh>
@@ -250,23 +175,5 @@ public sealed class SceneRenderer : IDisposable
         public Raylib_cs.Mesh Upload(Geometry geometry, IReadOnlyList<Vector4> emission) => GpuMesh.Upload(geometry, emission);
 
         public void Release(Raylib_cs.Mesh mesh) => Raylib.UnloadMesh(mesh);
-    }
-
-    private sealed class Locations(Shader shader)
-    {
-        public readonly int SunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
-        public readonly int SunColor = Raylib.GetShaderLocation(shader, "sunColor");
-        public readonly int Ambient = Raylib.GetShaderLocation(shader, "ambientColor");
-        public readonly int FogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        public readonly int FogRange = Raylib.GetShaderLocation(shader, "fogRange");
-        public readonly int CameraPosition = Raylib.GetShaderLocation(shader, "cameraPosition");
-        public readonly int Emission = Raylib.GetShaderLocation(shader, "emission");
-        public readonly int Unlit = Raylib.GetShaderLocation(shader, "unlit");
-        public readonly int InverseViewProjection = Raylib.GetShaderLocation(shader, "inverseViewProjection");
-        public readonly int Resolution = Raylib.GetShaderLocation(shader, "resolution");
-        public readonly int Zenith = Raylib.GetShaderLocation(shader, "zenith");
-        public readonly int Horizon = Raylib.GetShaderLocation(shader, "horizon");
-        public readonly int Ground = Raylib.GetShaderLocation(shader, "ground");
-        public readonly int StarDensity = Raylib.GetShaderLocation(shader, "starDensity");
     }
 }

@@ -27,7 +27,8 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
 
     public int Rebuilds { get; private set; }
 
-    public IEnumerable<Batch> Drawable => batches.Values.Where(static b => b.Parts.Count > 0);
+    /// <summary>Every cell's batch; a cell whose pieces are all gone has no parts.</summary>
+    public Dictionary<BatchKey, Batch>.ValueCollection Drawable => batches.Values;
 
     public int Count => batches.Count;
 
