@@ -22,7 +22,7 @@ internal sealed class BareLoop : IDisposable
     private readonly View view = new();
     private readonly TextureCache textures = new();
     private readonly Dictionary<(Platform.Rendering.Mesh, Vector2), Raylib_cs.Mesh> shapes = [];
-    private readonly List<(Raylib_cs.Mesh Mesh, Platform.Rendering.Texture2D? Texture, bool Unlit)> merged = [];
+    private readonly List<(Raylib_cs.Mesh Mesh, Platform.Rendering.Texture2D? Texture, bool Unlit, bool Glows)> merged = [];
     private readonly List<MeshRenderer> opaque = [];
     private readonly List<MeshRenderer> transparent = [];
     private readonly List<MeshRenderer> shadows = [];
@@ -81,7 +81,7 @@ internal sealed class BareLoop : IDisposable
                 piece.Add(all.Positions[i], all.Normals[i], all.Uvs[i], all.Colors[i]);
                 glow.Add(emission[i]);
             }
-            merged.Add((GpuMesh.Upload(piece, glow), texture, unlit));
+            merged.Add((GpuMesh.Upload(piece, glow), texture, unlit, glow.Exists(static e => e.X + e.Y + e.Z > 0)));
         }
     }
 
@@ -94,9 +94,9 @@ internal sealed class BareLoop : IDisposable
         Raylib_cs.Raylib.BeginMode3D(new Raylib_cs.Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, Raylib_cs.CameraProjection.Perspective));
         Raylib_cs.Rlgl.SetMatrixProjection(Convert.ToRaylib(view.Projection));
         surface.SetFrame(settings, view.Position);
-        foreach (var (mesh, texture, unlit) in merged)
+        foreach (var (mesh, texture, unlit, glows) in merged)
         {
-            surface.Bind(texture is null ? null : textures.Get(texture), Color.White, Color.Black, unlit);
+            surface.Bind(texture is null ? null : textures.Get(texture), Color.White, Color.Black, unlit, glows);
             surface.Draw(mesh, Matrix4x4.Identity);
         }
         foreach (var r in opaque) DrawObject(r);
@@ -106,7 +106,8 @@ internal sealed class BareLoop : IDisposable
             var t = r.Transform;
             var extents = r.Mesh.HalfExtents * t.LossyScale;
             var size = MathF.Max(extents.X, extents.Z) * 4f;
-            surface.Bind(textures.Get(blob), new Color(0, 0, 0, 0.75f), Color.Black, isUnlit: true);
+            var lift = Math.Clamp(1f - (t.Position.Y - extents.Y) / 12f, 0.2f, 1f);
+            surface.Bind(textures.Get(blob), new Color(0, 0, 0, lift * 0.75f), Color.Black, isUnlit: true, glows: false);
             surface.Draw(shadowPlane, Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(t.Position.X, 0.35f, t.Position.Z));
         }
         Raylib_cs.Rlgl.EnableDepthMask();
@@ -125,14 +126,14 @@ internal sealed class BareLoop : IDisposable
         if (!shapes.TryGetValue(key, out var mesh)) shapes[key] = mesh = GpuMesh.Upload(Geometry.For(r.Mesh, r.Material.TextureTiling));
         var color = r.Material.Color;
         if (r.Opacity < 1f) color = color with { A = color.A * r.Opacity };
-        surface.Bind(r.Material.Texture is { } t ? textures.Get(t) : null, color, r.Material.Emission, r.Material.Unlit);
+        surface.Bind(r.Material.Texture is { } t ? textures.Get(t) : null, color, r.Material.Emission, r.Material.Unlit, glows: false);
         surface.Draw(mesh, r.Transform.LocalToWorld);
     }
 
     public void Dispose()
     {
         foreach (var m in shapes.Values) Raylib_cs.Raylib.UnloadMesh(m);
-        foreach (var (m, _, _) in merged) Raylib_cs.Raylib.UnloadMesh(m);
+        foreach (var (m, _, _, _) in merged) Raylib_cs.Raylib.UnloadMesh(m);
         Raylib_cs.Raylib.UnloadMesh(shadowPlane);
         textures.Dispose();
         surface.Dispose();

@@ -10,9 +10,10 @@ namespace Desktop.Bench;
 /// </summary>
 internal static class RenderBench
 {
-    private const int FramesPerRound = 30;
-    private const int WarmRounds = 3;
-    private const int Rounds = 9;
+    // Short rounds taken in turn, many of them: the machine's load moves under a long round.
+    private const int FramesPerRound = 10;
+    private const int WarmRounds = 8;
+    private const int Rounds = 40;
 
     public static void Run(string[] args)
     {

@@ -7,9 +7,11 @@ using Raylib_cs;
 namespace Platform.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene: the sky, then the static city from its merged batches, the moving
-/// objects one by one, blob shadows, and the transparent pieces back to front, all through
-/// one lit shader with sun, ambient light and fog.
+/// Draws the scene through the lit shader with sun, ambient light and fog: the moving
+/// objects in view near to far, streamed together a look at a time; the static city's cells
+/// in view from its merged batches, near to far, so the depth test spares the shading of
+/// what they hide; blob shadows; then the sky into the pixels nothing covered; and last the
+/// transparent pieces back to front and the particles.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -21,14 +23,17 @@ public sealed class SceneRenderer : IDisposable
     private readonly View view = new();
     private readonly TextureCache textures = new();
     private readonly StaticBatches<Raylib_cs.Mesh> statics = new(new GpuUploader());
-    private readonly Dictionary<(Platform.Rendering.Mesh, Vector2), Raylib_cs.Mesh> dynamicMeshes = [];
-    private readonly Raylib_cs.Mesh shadowPlane = GpuMesh.Upload(Geometry.For(Platform.Rendering.Mesh.Plane, Vector2.One));
+    private readonly StreamedLooks moving;
+    private readonly StreamedMesh shadowStream = new();
+    private readonly Geometry shadowShape = Geometry.For(Platform.Rendering.Mesh.Plane, Vector2.One);
     private readonly Platform.Rendering.Texture2D blob = BlobTexture();
     private readonly List<(MeshRenderer Renderer, float Distance)> transparent = [];
     private readonly List<MeshRenderer> shadows = [];
-    private readonly List<MeshRenderer> dynamic = [];
+    private readonly List<(MeshRenderer Renderer, float Distance)> dynamic = [];
     private readonly List<ParticleEmitter> emitters = [];
     private readonly List<(StaticBatches<Raylib_cs.Mesh>.Batch Batch, float Distance)> visible = [];
+
+    public SceneRenderer() => moving = new StreamedLooks(textures);
 
     /// <summary>Draw calls of the last frame (the benchmark reports them).</summary>
     public int DrawCalls => surface.DrawCalls;
@@ -69,7 +74,7 @@ public sealed class SceneRenderer : IDisposable
                 if (r.BlobShadow) shadows.Add(r);
                 if (r.Transparent) transparent.Add((r, 0f));
                 else if (r.Static) statics.Offer(r);
-                else dynamic.Add(r);
+                else dynamic.Add((r, 0f));
             }
         }
         view.LookThrough(camera, width, height);
@@ -77,72 +82,113 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Convert.ToRaylib(view.Projection));
         surface.SetFrame(settings, view.Position);
-        foreach (var r in dynamic) DrawDynamic(r);
+        DrawMoving();
         statics.EndFrame();
-        // Near cells first, so the depth test spares the shading of what they hide; the key is
-        // the far side of each cell, which leaves the huge flat ground, mostly hidden, for last.
         visible.Clear();
         foreach (var batch in statics.Drawable)
         {
+            // The key is the far side of each cell, which leaves the huge flat ground, mostly hidden, for last.
             if (batch.Parts.Count > 0 && view.Sees(batch.Centre, batch.Radius)) visible.Add((batch, Vector3.Distance(batch.Centre, view.Position) + batch.Radius));
         }
         visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var (batch, _) in visible)
-        {
-            Bind(batch.Key.Texture, Platform.Rendering.Color.White, Platform.Rendering.Color.Black, batch.Key.Unlit);
-            foreach (var part in batch.Parts)
-            {
-                if (part.CanFace(view.Position)) surface.Draw(part.Mesh, Matrix4x4.Identity);
-            }
-        }
+        // What stands first, then the streets it hides most of.
+        DrawStatics(street: false);
+        DrawStatics(street: true);
         Rlgl.DisableDepthMask();
         DrawShadows();
         Rlgl.EnableDepthMask();
         sky.Draw(settings, view, width, height);
         surface.DrawCalls++;
         Rlgl.DisableDepthMask();
+        DrawTransparent();
+        ParticleRenderer.Draw(emitters, view, textures.Get(blob), settings);
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    private void DrawStatics(bool street)
+    {
+        foreach (var (batch, _) in visible)
+        {
+            var bound = false;
+            foreach (var part in batch.Parts)
+            {
+                if (part.Street != street || !part.CanFace(view.Position)) continue;
+                if (!bound) Bind(batch.Key.Texture, batch.Key.Unlit, batch.Glows);
+                bound = true;
+                surface.Draw(part.Mesh, Matrix4x4.Identity);
+            }
+        }
+    }
+
+    /// <summary>The opaque moving objects the camera can see, nearest first.</summary>
+    private void DrawMoving()
+    {
+        var kept = 0;
+        for (var i = 0; i < dynamic.Count; i++)
+        {
+            var r = dynamic[i].Renderer;
+            var (centre, radius) = Bounds(r);
+            if (view.Sees(centre, radius)) dynamic[kept++] = (r, Vector3.DistanceSquared(centre, view.Position));
+        }
+        dynamic.RemoveRange(kept, dynamic.Count - kept);
+        dynamic.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        moving.Clear();
+        foreach (var (r, _) in dynamic) moving.Add(r, statics.Shape(r.Mesh, r.Material.TextureTiling));
+        moving.Draw(surface);
+    }
+
+    /// <summary>
+    /// Back to front across every look, so a run of pieces of one look goes in one call and a
+    /// change of look sends what came before.
+    /// </summary>
+    private void DrawTransparent()
+    {
         for (var i = 0; i < transparent.Count; i++)
         {
             var r = transparent[i].Renderer;
             transparent[i] = (r, Vector3.DistanceSquared(r.Transform.Position, view.Position));
         }
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-        foreach (var (r, _) in transparent) DrawDynamic(r);
-        ParticleRenderer.Draw(emitters, view, textures.Get(blob), settings);
-        Rlgl.EnableDepthMask();
-        Raylib.EndMode3D();
+        moving.Clear();
+        MeshRenderer? previous = null;
+        foreach (var (r, _) in transparent)
+        {
+            if (previous is not null && (previous.Material.Texture != r.Material.Texture || previous.Material.Unlit != r.Material.Unlit)) moving.Draw(surface);
+            moving.Add(r, statics.Shape(r.Mesh, r.Material.TextureTiling));
+            previous = r;
+        }
+        moving.Draw(surface);
     }
 
-    private void DrawDynamic(MeshRenderer r)
+    private static (Vector3 Centre, float Radius) Bounds(MeshRenderer r)
     {
-        var key = (r.Mesh, r.Material.TextureTiling);
-        if (!dynamicMeshes.TryGetValue(key, out var mesh))
-        {
-            dynamicMeshes[key] = mesh = GpuMesh.Upload(statics.Shape(r.Mesh, r.Material.TextureTiling));
-        }
-        var color = r.Material.Color;
-        if (r.Opacity < 1f) color = color with { A = color.A * Math.Clamp(r.Opacity, 0f, 1f) };
-        Bind(r.Material.Texture, color, r.Material.Emission, r.Material.Unlit);
-        surface.Draw(mesh, r.Transform.LocalToWorld);
+        var t = r.Transform;
+        return (t.Position, (r.Mesh.HalfExtents * t.LossyScale).Length());
     }
 
     private void DrawShadows()
     {
+        if (shadows.Count == 0) return;
+        shadowStream.Clear();
         foreach (var r in shadows)
         {
             var t = r.Transform;
             var extents = r.Mesh.HalfExtents * t.LossyScale;
             var size = MathF.Max(extents.X, extents.Z) * 4f;
             var p = t.Position;
+            if (!view.Sees(new Vector3(p.X, ShadowHeight, p.Z), size * 0.71f)) continue;
             // Fainter as the object rises above the ground.
             var lift = Math.Clamp(1f - (p.Y - extents.Y) / 12f, 0.2f, 1f);
-            Bind(blob, new Platform.Rendering.Color(0, 0, 0, lift * 0.75f), Platform.Rendering.Color.Black, unlit: true);
-            surface.Draw(shadowPlane, Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(p.X, ShadowHeight, p.Z));
+            var world = Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(p.X, ShadowHeight, p.Z);
+            shadowStream.Append(shadowShape, world, new Platform.Rendering.Color(0, 0, 0, lift * 0.75f), Vector4.Zero);
         }
+        Bind(blob, unlit: true, glows: false);
+        shadowStream.Draw(surface);
     }
 
-    private void Bind(Platform.Rendering.Texture2D? texture, Platform.Rendering.Color color, Platform.Rendering.Color emission, bool unlit) =>
-        surface.Bind(texture is null ? null : textures.Get(texture), color, emission, unlit);
+    private void Bind(Platform.Rendering.Texture2D? texture, bool unlit, bool glows) =>
+        surface.Bind(texture is null ? null : textures.Get(texture), Platform.Rendering.Color.White, Platform.Rendering.Color.Black, unlit, glows);
 
     /// <summary>A soft round spot, opaque in the middle and gone at the rim.</summary>
     internal static Platform.Rendering.Texture2D BlobTexture()
@@ -163,8 +209,8 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         statics.Dispose();
-        foreach (var m in dynamicMeshes.Values) Raylib.UnloadMesh(m);
-        Raylib.UnloadMesh(shadowPlane);
+        moving.Dispose();
+        shadowStream.Dispose();
         textures.Dispose();
         surface.Dispose();
         sky.Dispose();
