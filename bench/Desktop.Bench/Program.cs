@@ -5,6 +5,7 @@ using Desktop.Bench;
 var benches = new Dictionary<string, Action<string[]>>
 {
     ["render"] = RenderBench.Run,
+    ["alloc"] = AllocBench.Run,
 };
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var bench))
 {
