@@ -6,6 +6,8 @@ var benches = new Dictionary<string, Action<string[]>>
 {
     ["render"] = RenderBench.Run,
     ["alloc"] = AllocBench.Run,
+    ["startup"] = StartupBench.Run,
+    ["bare-window"] = StartupBench.BareWindow,
 };
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var bench))
 {

@@ -27,11 +27,15 @@ public sealed class DesktopHost(MsaaMode? msaa = null) : IGameHost, IScriptHost
     private string? screenshotPath;
     private string? screenshotError;
 
-    public int Run(Engine engine, Script? script)
+    public int Run(Engine engine, Script? script, Func<bool>? startScene = null)
     {
         this.engine = engine;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The first scene is built and the fonts' glyphs drawn while the window opens: none of
+        // the three waits on the others, and the window alone takes as long as both.
         var cache = StartupCache.Open(engine.Options.DataDirectory);
+        var faces = Task.Run(() => Fonts.Rasterise(cache));
+        var started = Task.Run(startScene ?? (static () => true));
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var mode = msaa ?? GraphicsSettings.StoredMsaa(engine.Store);
         var (multisampled, renderer) = GameWindow.Open(Width, Height, "CityStomp", mode, cache);
         engine.Log.Info($"graphics: {(renderer.Length > 0 ? renderer : "unknown GL")}; 4x MSAA {(multisampled ? "on" : "off")} ({mode.ToString().ToLowerInvariant()})");
@@ -39,8 +43,9 @@ public sealed class DesktopHost(MsaaMode? msaa = null) : IGameHost, IScriptHost
         Raylib.SetWindowMinSize(320, 180);
         try
         {
+            using var fonts = new Fonts(engine.Log, faces.GetAwaiter().GetResult());
+            if (!started.GetAwaiter().GetResult()) return HostOptions.ExitBadOptions;
             using var audio = new AudioDevice(engine);
-            using var fonts = new Fonts(engine.Log, cache);
             using var scene = new SceneRenderer();
             using var ui = new UiRenderer(fonts);
             return Loop(engine, script, scene, ui, audio);

@@ -51,6 +51,7 @@ public sealed class SceneRenderer : IDisposable
         dynamic.Clear();
         emitters.Clear();
         Camera? camera = null;
+        var offered = 0;
         var objects = engine.Objects.All;
         for (var i = 0; i < objects.Count; i++)
         {
@@ -73,12 +74,23 @@ public sealed class SceneRenderer : IDisposable
                 if (c is not MeshRenderer r || !r.IsAlive || !r.Visible) continue;
                 if (r.BlobShadow) shadows.Add(r);
                 if (r.Transparent) transparent.Add((r, 0f));
-                else if (r.Static) statics.Offer(r);
+                else if (r.Static)
+                {
+                    statics.Offer(r);
+                    offered++;
+                }
                 else dynamic.Add((r, 0f));
             }
         }
-        view.LookThrough(camera, width, height);
         Raylib.ClearBackground(Convert.ToRaylib(settings.Sky.Horizon));
+        // A scene of screens alone (the splash, the menus) has nothing to draw in 3D and covers
+        // the sky with its own pictures; its first frame need not wait for the sky's shader.
+        if (camera is null && dynamic.Count == 0 && transparent.Count == 0 && emitters.Count == 0 && offered == 0)
+        {
+            statics.EndFrame();
+            return;
+        }
+        view.LookThrough(camera, width, height);
         Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Convert.ToRaylib(view.Projection));
         surface.SetFrame(settings, view.Position);
