@@ -37,7 +37,7 @@ public static class AudioMixBench
         SideBySide.Report(
             $"engine frame mixing {Voices} voices ({frameSamples} samples)", Frame,
             $"plain sum of {Voices} arrays", Plain,
-            "the mixer interpolates, reads live volumes and clips", callsPerRound: 100);
+            "the mixer interpolates, reads live volumes and limits", callsPerRound: 100);
         Console.WriteLine($"voices still playing: {audio.ActiveVoices}");
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Platform.Core;
 using Platform.Physics;
@@ -5,113 +6,136 @@ using Platform.Physics;
 namespace Platform.Bench;
 
 /// <summary>
-/// One physics step of a city (2,500 static buildings, 200 moving bodies, 50 triggers on
-/// bodies) against the same city at a quarter of the size. Testing every pair would make
-/// the big one 16 times dearer; a broad phase keeps it near 4.
+/// One physics step of cities made of 1, 2, 4, 8 and 16 copies of the same block (625
+/// static buildings, 50 moving bodies and 12 triggers on bodies per block; bodies wrap round
+/// inside their own block). Every copy does exactly the same work, so a step that grows
+/// faster than the number of blocks is the engine's own cost, not more contacts. Testing
+/// every pair would make the 4-block city 16 times dearer than one block.
 /// </summary>
 public static class PhysicsStepBench
 {
+    private static readonly (int X, int Z)[] Layouts = [(1, 1), (1, 2), (2, 2), (2, 4), (4, 4)];
+    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(3);
+
     public static void Run()
     {
-        using var big = new City(50, 200, 50);
-        using var small = new City(25, 50, 12);
-        // Let the JIT finish optimising the step before either world is timed.
-        for (var i = 0; i < 1000; i++)
+        var cities = Layouts.Select(l => new City(l.X, l.Z)).ToArray();
+        try
         {
-            small.Step();
-            big.Step();
+            // Long enough for the runtime to finish tiering the step for every world size.
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < WarmUp)
+            {
+                foreach (var c in cities) c.Step();
+            }
+            // Rounds go over the cities in turn, so a busy machine slows all of them alike.
+            const int Rounds = 15;
+            var times = new double[cities.Length][];
+            for (var k = 0; k < cities.Length; k++) times[k] = new double[Rounds];
+            var ratios = new double[cities.Length][];
+            for (var k = 0; k < cities.Length; k++) ratios[k] = new double[Rounds];
+            for (var r = 0; r < Rounds; r++)
+            {
+                for (var k = 0; k < cities.Length; k++) times[k][r] = Measure.MedianSeconds(cities[k].Step, 10, rounds: 3, warmup: 0);
+                for (var k = 0; k < cities.Length; k++) ratios[k][r] = times[k][r] / times[0][r];
+            }
+            for (var k = 0; k < cities.Length; k++)
+            {
+                Array.Sort(times[k]);
+                Array.Sort(ratios[k]);
+                var c = cities[k];
+                Console.WriteLine($"physics step, {c.Blocks,2} block(s), {c.Describe()}: {Measure.Micro(times[k][Rounds / 2])}, " +
+                                  $"{c.Contacts} contacts, {ratios[k][Rounds / 2]:F2}x one block");
+            }
+            var four = Array.FindIndex(cities, c => c.Blocks == 4);
+            Console.WriteLine($"ratio 4 blocks / 1 block, median of {Rounds} rounds: {ratios[four][Rounds / 2]:F2} (every pair tested would be 16; target <= 4.5)");
+            Console.WriteLine($"allocated over 500 steady steps of 16 blocks: {Measure.AllocatedBytes(cities[^1].Step, 500)} bytes (target 0)");
         }
-        // Rounds alternate between the two worlds, so a busy machine slows both alike.
-        const int Rounds = 21;
-        var bigTimes = new double[Rounds];
-        var smallTimes = new double[Rounds];
-        var ratios = new double[Rounds];
-        for (var r = 0; r < Rounds; r++)
+        finally
         {
-            bigTimes[r] = Measure.MedianSeconds(big.Step, 20, rounds: 3, warmup: 0);
-            smallTimes[r] = Measure.MedianSeconds(small.Step, 20, rounds: 3, warmup: 0);
-            ratios[r] = bigTimes[r] / smallTimes[r];
+            foreach (var c in cities) c.Dispose();
         }
-        Array.Sort(bigTimes);
-        Array.Sort(smallTimes);
-        Array.Sort(ratios);
-        var bigTime = bigTimes[Rounds / 2];
-        var smallTime = smallTimes[Rounds / 2];
-        var allocated = Measure.AllocatedBytes(big.Step, 500);
-        Console.WriteLine($"contacts at the end: big city {big.Contacts}, quarter {small.Contacts} (the work the two steps really do)");
-        Console.WriteLine($"physics step, {big.Describe()}: {Measure.Micro(bigTime)}");
-        Console.WriteLine($"physics step, {small.Describe()}: {Measure.Micro(smallTime)}");
-        Console.WriteLine($"ratio big/quarter, median of {Rounds} alternating rounds: {ratios[Rounds / 2]:F2} (every pair tested would be 16; target <= 5)");
-        Console.WriteLine($"allocated over 500 steady steps of the big city: {allocated} bytes (target 0)");
     }
 
     private sealed class City : IDisposable
     {
+        private const int Side = 25;
+        private const int Movers = 50;
+        private const int Triggers = 12;
         private const float Spacing = 10f;
+        private const float BlockSize = Side * Spacing;
         private readonly Engine engine = new(new EngineOptions { LogToStdout = false });
-        private readonly List<RigidBody> bodies = [];
+        private readonly List<(RigidBody Body, Vector3 Origin)> bodies = [];
         private readonly PhysicsWorld world;
-        private readonly float extent;
 
-        public City(int side, int movers, int triggers)
+        public City(int blocksX, int blocksZ)
         {
             world = engine.System<PhysicsWorld>();
+            Blocks = blocksX * blocksZ;
+            new GameObject(engine, "Ground").AddComponent(new BoxCollider { Size = new Vector3(blocksX * BlockSize * 2, 1, blocksZ * BlockSize * 2) })
+                .Transform.Position = new Vector3(blocksX * BlockSize / 2, -0.5f, blocksZ * BlockSize / 2);
+            for (var bx = 0; bx < blocksX; bx++)
+            for (var bz = 0; bz < blocksZ; bz++)
+                AddBlock(new Vector3(bx * BlockSize, 0, bz * BlockSize));
+            for (var i = 0; i < 20; i++) Step();
+        }
+
+        public int Blocks { get; }
+
+        public int Contacts => world.ContactCount;
+
+        public string Describe() => $"{world.StaticCount} static, {bodies.Count} bodies, {world.MovingCount - bodies.Count} triggers";
+
+        /// <summary>The same block every time: one seed, so every copy has the same towers and traffic.</summary>
+        private void AddBlock(Vector3 origin)
+        {
             var random = new Random(7);
-            extent = side * Spacing;
-            new GameObject(engine, "Ground").AddComponent(new BoxCollider { Size = new Vector3(extent * 2, 1, extent * 2) })
-                .Transform.Position = new Vector3(extent / 2, -0.5f, extent / 2);
-            for (var x = 0; x < side; x++)
+            for (var x = 0; x < Side; x++)
             {
-                for (var z = 0; z < side; z++)
+                for (var z = 0; z < Side; z++)
                 {
                     var height = 8f + random.NextSingle() * 20f;
                     var b = new GameObject(engine, "Building") { Tag = "Building" };
-                    b.Transform.Position = new Vector3(x * Spacing, height / 2, z * Spacing);
+                    b.Transform.Position = origin + new Vector3(x * Spacing, height / 2, z * Spacing);
                     b.AddComponent(new BoxCollider { Size = new Vector3(6, height, 6) });
                 }
             }
-            for (var i = 0; i < movers; i++)
+            for (var i = 0; i < Movers; i++)
             {
                 var m = new GameObject(engine, "Mover");
-                // Movers start on the roads between the blocks.
-                m.Transform.Position = new Vector3((random.Next(side) + 0.5f) * Spacing, 1f, random.NextSingle() * extent);
+                // Movers start on the roads between the towers.
+                m.Transform.Position = origin + new Vector3((random.Next(Side) + 0.5f) * Spacing, 1f, random.NextSingle() * BlockSize);
                 m.AddComponent(new SphereCollider { Radius = 0.8f });
                 var rb = m.AddComponent<RigidBody>();
                 rb.UseGravity = false;
                 var angle = random.NextSingle() * MathF.Tau;
                 rb.Velocity = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * 6f;
-                bodies.Add(rb);
-                if (i < triggers)
+                bodies.Add((rb, origin));
+                if (i < Triggers)
                 {
                     var hand = new GameObject(engine, "Hand", m.Transform) { Tag = "Attack_Box" };
                     hand.Transform.LocalPosition = new Vector3(1.5f, 0, 0);
                     hand.AddComponent(new BoxCollider { Size = new Vector3(1, 1, 1), IsTrigger = true });
                 }
             }
-            for (var i = 0; i < 20; i++) Step();
         }
-
-        public int Contacts => world.ContactCount;
-
-        public string Describe() => $"{world.StaticCount} static, {bodies.Count} bodies, {world.MovingCount - bodies.Count} triggers";
 
         public void Step()
         {
-            foreach (var rb in bodies)
+            foreach (var (rb, origin) in bodies)
             {
-                // The city wraps round like a torus: a body leaving one edge comes back at the
-                // other, so no mover spends time in empty space past the edge and both cities
-                // keep the same traffic per building at any size.
-                var p = rb.Transform.Position;
+                // Each block wraps round like a torus: a body leaving one edge comes back at the
+                // other, so every block keeps the same traffic.
+                var p = rb.Transform.Position - origin;
                 var wrapped = new Vector3(Wrap(p.X), p.Y, Wrap(p.Z));
-                if (wrapped != p) rb.Transform.Position = wrapped;
+                if (wrapped != p) rb.Transform.Position = origin + wrapped;
                 var v = rb.Velocity;
                 if (v.LengthSquared() < 1f) rb.Velocity = Vector3.Normalize(new Vector3(-v.Z + 0.1f, 0, v.X + 0.1f)) * 6f;
             }
             world.Step(0.02f);
         }
 
-        private float Wrap(float v) => v < -Spacing / 2 ? v + extent : v >= extent - Spacing / 2 ? v - extent : v;
+        private static float Wrap(float v) => v < -Spacing / 2 ? v + BlockSize : v >= BlockSize - Spacing / 2 ? v - BlockSize : v;
 
         public void Dispose() => engine.Dispose();
     }

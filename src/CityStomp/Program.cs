@@ -1,8 +1,8 @@
 using CityStomp.Scenes;
 using Platform.Desktop.Hosting;
 
-var options = HostOptions.Parse(args, Console.Error);
-if (options is null) return HostOptions.ExitBadOptions;
+var options = HostOptions.Parse(args, Console.Error, out var badOptions);
+if (options is null) return badOptions;
 if (options.Help) { Console.WriteLine(HostOptions.Usage); return 0; }
 using var engine = options.CreateEngine();
 GameScenes.Register(engine);

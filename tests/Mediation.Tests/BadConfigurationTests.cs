@@ -34,6 +34,7 @@ public sealed class BadConfigurationTests : IDisposable
         var regex = new Regex(Regex.Escape(original));
         File.WriteAllText(Path.Combine(folder, "Ad Sequence.json"), regex.Replace(Shipped, broken, 1));
         using var world = new MediationWorld(contentRoot: folder);
+        world.Engine.Resources.Register("Ads/VelmoraIcon", () => new Platform.Rendering.Sprite(new Platform.Rendering.Texture2D(4, 4, "icon")));
 
         var icon = new GameObject(world.Engine, "Icon");
         icon.AddComponent<RectTransform>();

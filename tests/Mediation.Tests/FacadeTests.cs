@@ -133,23 +133,6 @@ public sealed class FacadeTests
     }
 
     [Fact]
-    public void SecondInitializeFailsToTheCallerAndChangesNothing()
-    {
-        using var world = new MediationWorld(With(Screen([InterstitialAdType.Admob])));
-        world.Engine.Scenes.Register("Level_Scene", _ => { });
-        var facade = world.InitializedFacade();
-
-        Assert.Throws<ArgumentException>(facade.Initialize);
-        world.Engine.Scenes.Load("Level_Scene");
-        world.Host.Step();
-
-        Assert.DoesNotContain("Velmora Initialized", world.Log.Messages());
-        Assert.Equal(["0 load", "10 load"], FakeAdapters.Journal);
-        facade.ShowInterstitialAd(0);
-        Assert.Empty(world.Errors);
-    }
-
-    [Fact]
     public void SecondFacadeDestroysItselfButStillRunsAutoStart()
     {
         var record = With(Screen([InterstitialAdType.Admob]));
@@ -165,7 +148,8 @@ public sealed class FacadeTests
         Assert.True(first.GameObject.SurvivesSceneLoads);
         Assert.Same(first, VelmoraAdsMediation.Instance);
         Assert.Equal(NetworkType.Consent.Default, record.consent);
-        Assert.Contains(world.Errors, e => e.Contains("Awake", StringComparison.Ordinal) && e.Contains("ArgumentException", StringComparison.Ordinal));
+        Assert.Empty(world.Errors);
+        Assert.Single(world.Log.Messages(LogLevel.Warning), "Velmora is already initialized");
         Assert.Single(world.Log.Messages(), "Velmora Initialized");
     }
 
@@ -186,6 +170,28 @@ public sealed class FacadeTests
         FakeRewarded.Skipped();
 
         Assert.Equal(["loaded", "completed", "skipped"], heard);
+    }
+
+    [Fact]
+    public void RewardedNotificationsFromAnSdkThreadReachTheGameOnTheEngineThread()
+    {
+        using var world = new MediationWorld(With(Screen()));
+        var facade = world.InitializedFacade();
+        var heardOn = new List<int>();
+        facade.OnRewardedAdCompleted += () => heardOn.Add(Environment.CurrentManagedThreadId);
+        facade.OnAdSkipped += () => heardOn.Add(Environment.CurrentManagedThreadId);
+
+        var sdkThread = new Thread(() =>
+        {
+            FakeRewarded.Completed();
+            FakeRewarded.Skipped();
+        });
+        sdkThread.Start();
+        sdkThread.Join();
+        Assert.Empty(heardOn);
+        world.Host.Step();
+
+        Assert.Equal([Environment.CurrentManagedThreadId, Environment.CurrentManagedThreadId], heardOn);
     }
 
     [Fact]

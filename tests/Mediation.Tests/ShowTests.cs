@@ -69,25 +69,30 @@ public sealed class ShowTests
         Assert.False(icon.ActiveSelf);
     }
 
-    public static TheoryData<string, int, string, string> Orders => new()
+    public static TheoryData<string, int, string> Orders => new()
     {
         // Networks: A is AdMob, U is Unity Ads, N is Audience Network (no adapter); list | fail-over | ready ones.
-        { "A U|U|U", 0, "0 ready?,1 ready?,1 show", "0 ready?,1 ready?" },
-        { "A|U|U", 0, "0 ready?,1 ready?,1 show", "0 ready?,1 ready?" },
-        { "A|U|", 0, "0 ready?,1 ready?", "0 ready?,1 ready?" },
-        { "|U|U", 0, "1 ready?,1 show", "" },
-        { "A U|A|", 0, "0 ready?,1 ready?,0 ready?", "0 ready?,0 ready?,1 ready?,0 ready?" },
-        { "N U|N|U", 0, "1 ready?,1 show", "1 ready?" },
-        { "A U|U|A U", 0, "0 ready?,0 show", "0 ready?" },
-        { "A U|U|U", 10, "10 ready?,11 ready?,11 show", "10 ready?,11 ready?" },
-        { "|U|U", 10, "11 ready?,11 show", "" },
-        { "N U|N|U", 10, "11 ready?,11 show", "11 ready?" },
+        { "A U|U|U", 0, "0 ready?,1 ready?,1 show" },
+        { "A|U|U", 0, "0 ready?,1 ready?,1 show" },
+        { "A|U|", 0, "0 ready?,1 ready?" },
+        { "|U|U", 0, "1 ready?,1 show" },
+        { "|U|", 0, "1 ready?" },
+        { "A U|A|", 0, "0 ready?,1 ready?,0 ready?" },
+        { "N U|N|U", 0, "1 ready?,1 show" },
+        { "A U|U|A U", 0, "0 ready?,0 show" },
+        { "A U|U|U", 10, "10 ready?,11 ready?,11 show" },
+        { "|U|U", 10, "11 ready?,11 show" },
+        { "N U|N|U", 10, "11 ready?,11 show" },
+        { "|N|U", 10, "" },
     };
 
-    /// <summary>Shows try each listed network once and then the fail-over; the query asks the fail-over after every listed miss and never for an empty list.</summary>
+    /// <summary>
+    /// Shows try each listed network once and then the fail-over; the readiness query asks the
+    /// same networks in the same order and answers true exactly when the show then shows.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Orders))]
-    public void ShowAndQueryFollowTheListThenTheFailOver(string setup, int kind, string showCalls, string queryCalls)
+    public void ReadinessAnswersTrueExactlyWhenTheShowWouldShow(string setup, int kind, string showCalls)
     {
         var parts = setup.Split('|');
         var list = parts[0].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Network).ToArray();
@@ -100,14 +105,15 @@ public sealed class ShowTests
         foreach (var ready in parts[2].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Network)) SetReady(kind + ready);
 
         var answer = kind == 0 ? facade.isinstersitialloaded(0) : facade.isrewardloaded(0);
-        var asked = string.Join(",", FakeAdapters.Journal);
+        var asked = FakeAdapters.Journal.ToList();
         FakeAdapters.Journal.Clear();
         if (kind == 0) facade.ShowInterstitialAd(0);
         else facade.ShowRewardedAd(0);
 
         Assert.Equal(showCalls, string.Join(",", FakeAdapters.Journal));
-        Assert.Equal(queryCalls, asked);
-        Assert.Equal(queryCalls.Length > 0 && showCalls.EndsWith("show", StringComparison.Ordinal), answer);
+        var showed = FakeAdapters.Journal.LastOrDefault()?.EndsWith("show", StringComparison.Ordinal) == true;
+        Assert.Equal(showed, answer);
+        Assert.Equal(FakeAdapters.Journal.Where(c => c.EndsWith("ready?", StringComparison.Ordinal)), asked);
     }
 
     [Theory]
@@ -127,7 +133,7 @@ public sealed class ShowTests
     }
 
     [Fact]
-    public void HideBannerHidesTheOneRequestedLastAndNothingBeforeAnyRequest()
+    public void ABannerFromAnotherNetworkTakesTheEarlierOneDownAndHideBeforeAnyRequestDoesNothing()
     {
         using var world = new MediationWorld(With(Screen(banner: [BannerAdType.Admob]), Screen(banner: [BannerAdType.Unity])));
         var facade = world.InitializedFacade();
@@ -141,7 +147,7 @@ public sealed class ShowTests
         Assert.True(facade.ShowingBanner);
         facade.HideBanner();
 
-        Assert.Equal(["20 load SmartBanner Top_Left", "21 load SmartBanner Top_Left", "21 hide"], FakeAdapters.Journal);
+        Assert.Equal(["20 load SmartBanner Top_Left", "20 hide", "21 load SmartBanner Top_Left", "21 hide"], FakeAdapters.Journal);
         Assert.False(facade.ShowingBanner);
         Assert.Equal(1, facade.SceneId);
     }

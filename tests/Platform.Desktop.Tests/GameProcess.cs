@@ -11,14 +11,21 @@ internal static class GameProcess
         {
             // tests/Platform.Desktop.Tests/bin/<configuration>/<framework>/
             var here = new DirectoryInfo(AppContext.BaseDirectory);
-            var framework = here.Name;
-            var configuration = here.Parent!.Name;
-            var root = here;
-            while (root is not null && !File.Exists(Path.Combine(root.FullName, "CityStomp.slnx"))) root = root.Parent;
-            Assert.NotNull(root);
-            var dll = Path.Combine(root.FullName, "src", "CityStomp", "bin", configuration, framework, "CityStomp.dll");
+            var dll = Path.Combine(RepoRoot, "src", "CityStomp", "bin", here.Parent!.Name, here.Name, "CityStomp.dll");
             Assert.True(File.Exists(dll), $"the game is not built at {dll}");
             return dll;
+        }
+    }
+
+    /// <summary>The checkout the tests were built from.</summary>
+    public static string RepoRoot
+    {
+        get
+        {
+            var root = new DirectoryInfo(AppContext.BaseDirectory);
+            while (root is not null && !File.Exists(Path.Combine(root.FullName, "CityStomp.slnx"))) root = root.Parent;
+            Assert.NotNull(root);
+            return root.FullName;
         }
     }
 

@@ -11,13 +11,14 @@ public sealed class HostOptionsTests
         File.WriteAllText(script, "frames 1\nquit\n");
         try
         {
-            var o = HostOptions.Parse(["--headless", "--data-dir", "/tmp/x", "--seed", "-7", "--script", script, "--scene", "Level_Scene"], TextWriter.Null);
+            var o = HostOptions.Parse(["--headless", "--data-dir", "/tmp/x", "--seed", "-7", "--script", script, "--scene", "Level_Scene", "--record-audio", "mix.wav"], TextWriter.Null);
             Assert.NotNull(o);
             Assert.True(o.Headless);
             Assert.Equal("/tmp/x", o.DataDirectory);
             Assert.Equal(-7, o.Seed);
             Assert.Equal(2, o.Script?.Steps.Count);
             Assert.Equal("Level_Scene", o.Scene);
+            Assert.Equal("mix.wav", o.RecordAudio);
         }
         finally
         {
@@ -47,6 +48,7 @@ public sealed class HostOptionsTests
     [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a value")]
     [InlineData(new[] { "--script", "/no/such/script.txt" }, "cannot read the script '/no/such/script.txt'")]
     [InlineData(new[] { "--ad-fill", "1.5" }, "--ad-fill needs a number from 0 to 1, not '1.5'")]
+    [InlineData(new[] { "--record-audio" }, "--record-audio needs a value")]
     [InlineData(new[] { "--ad-latency", "NaN" }, "--ad-latency needs a number from 0 to 600, not 'NaN'")]
     [InlineData(new[] { "--msaa", "1" }, "--msaa needs auto, on or off, not '1'")]
     public void ABadOptionIsExplained(string[] args, string message)

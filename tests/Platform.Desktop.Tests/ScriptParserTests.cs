@@ -42,20 +42,43 @@ public sealed class ScriptParserTests
     [Theory]
     [InlineData("jump 3", "unknown step 'jump'")]
     [InlineData("wait", "'wait' takes 1 argument: wait SECONDS")]
-    [InlineData("wait -1", "'-1' is not a number of seconds")]
-    [InlineData("wait NaN", "'NaN' is not a number of seconds")]
-    [InlineData("frames 2.5", "'2.5' is not a frame count")]
+    [InlineData("wait -1", "'-1' is not a number of seconds from 0 to 600")]
+    [InlineData("wait NaN", "'NaN' is not a number of seconds from 0 to 600")]
+    [InlineData("wait 1e9", "'1e9' is not a number of seconds from 0 to 600")]
+    [InlineData("wait 600.5", "'600.5' is not a number of seconds from 0 to 600")]
+    [InlineData("key W 1e30", "'1e30' is not a number of seconds from 0 to 600")]
+    [InlineData("drag 0 0 1 1 Infinity", "'Infinity' is not a number of seconds from 0 to 600")]
+    [InlineData("frames 2.5", "'2.5' is not a frame count from 0 to 36000")]
+    [InlineData("frames 2147483647", "'2147483647' is not a frame count from 0 to 36000")]
+    [InlineData("frames 99999999999", "'99999999999' is not a frame count from 0 to 36000")]
+    [InlineData("key A,B 1", "'A,B' is not a key name")]
+    [InlineData("key W|A 1", "'W|A' is not a key name")]
+    [InlineData("pointer 1 1e20", "'1e20' is not a coordinate from -16384 to 16384")]
     [InlineData("press \"Start", "a quoted text is not closed")]
     [InlineData("press \"A\"B", "a quoted text runs into the next argument")]
     [InlineData("press A B", "'press' takes 1 argument: press \"Name\"")]
     [InlineData("key 12 1", "'12' is not a key name")]
     [InlineData("key None 1", "'None' is not a key name")]
     [InlineData("key Hyper 1", "'Hyper' is not a key name")]
-    [InlineData("pointer 1 x", "'x' is not a coordinate")]
+    [InlineData("tap", "'tap' takes 1 argument: tap KEY")]
+    [InlineData("tap Enter 1", "'tap' takes 1 argument: tap KEY")]
+    [InlineData("tap Hyper", "'Hyper' is not a key name")]
+    [InlineData("tap A,B", "'A,B' is not a key name")]
+    [InlineData("pointer 1 x", "'x' is not a coordinate from -16384 to 16384")]
     [InlineData("quit now", "'quit' takes 0 arguments: quit")]
     public void AMalformedLineIsRejectedWithItsLine(string line, string message)
     {
         var e = Assert.Throws<ScriptFailure>(() => Script.Parse("frames 1\n" + line, "s.txt"));
         Assert.Equal($"s.txt:2: {message}", e.Message);
+    }
+
+    [Theory]
+    [InlineData("\n")]
+    [InlineData("\r\n")]
+    [InlineData("\r")]
+    public void LinesEndInLfCrlfOrCrAlike(string end)
+    {
+        var script = Script.Parse(string.Join(end, "# two steps", "wait 600", "frames 36000", "", "quit"), "s.txt");
+        Assert.Equal<ScriptStep>([new ScriptStep.Wait(2, 600f), new ScriptStep.Frames(3, 36000), new ScriptStep.Quit(5)], script.Steps);
     }
 }

@@ -1,3 +1,4 @@
+using Platform.Desktop.Hosting;
 using Raylib_cs;
 
 namespace Platform.Desktop.Tests;
@@ -32,6 +33,65 @@ public sealed class WindowTests : IDisposable
         var (code, output, error) = GameProcess.Game(["--data-dir", folder, "--script", script], window: true);
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         AssertRichShot(shot, 100);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheMenuChainIntoALevelAndBackGoesByKeyboardAlone(bool window)
+    {
+        var shipped = File.ReadAllText(Path.Combine(GameProcess.RepoRoot, "src", "CityStomp", "scenes", "keyboard.txt"));
+        var steps = shipped.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToList();
+        Assert.DoesNotContain(steps, l => l.Split(' ')[0] is "press" or "pointer" or "drag");
+        Assert.Contains(steps, l => l.StartsWith("tap ", StringComparison.Ordinal));
+        var shots = Path.Combine(folder, "shots");
+        var script = Write("keyboard.txt", shipped.Replace("shots/", shots + "/", StringComparison.Ordinal));
+        var (code, output, error) = GameProcess.Game(["--data-dir", Path.Combine(folder, "data"), "--ad-fill", "0", "--script", script, .. window ? Array.Empty<string>() : ["--headless"]], window);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        // The log reads as a product's: the debugging lines wait for --verbose.
+        Assert.DoesNotContain("IsGamePlay", output);
+        if (window) AssertRichShot(Path.Combine(shots, "keys-2-levels.png"), 100);
+    }
+
+    [Fact]
+    public void VerboseShowsTheDebuggingLines()
+    {
+        var script = Write("short.txt", "frames 3\nquit\n");
+        var (code, output, _) = GameProcess.Game(["--headless", "--verbose", "--data-dir", folder, "--scene", "Main_Menu", "--script", script]);
+        Assert.Equal(0, code);
+        Assert.Contains("IsGamePlay  False", output);
+    }
+
+    [Theory]
+    [InlineData(1000, 600, 1000, 600)]
+    [InlineData(5000, 3000, 1280, 720)]
+    public void TheWindowOpensAtTheRememberedSizeWhenItFitsTheScreen(int width, int height, int expectedWidth, int expectedHeight)
+    {
+        Write(WindowState.FileName, $"{{ \"width\": {width}, \"height\": {height}, \"fullScreen\": false }}");
+        var shot = Path.Combine(folder, "size.png");
+        var script = Write("size.txt", $"frames 5\nscreenshot \"{shot}\"\nquit\n");
+        var (code, output, error) = GameProcess.Game(["--data-dir", folder, "--scene", "Main_Menu", "--script", script], window: true);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        var image = Raylib.LoadImage(shot);
+        Assert.Equal((expectedWidth, expectedHeight), (image.Width, image.Height));
+        Raylib.UnloadImage(image);
+        Assert.Contains($"\"width\": {expectedWidth}", File.ReadAllText(Path.Combine(folder, WindowState.FileName)));
+    }
+
+    [Fact]
+    public void FullScreenChosenInTheSettingsIsBackAfterARestart()
+    {
+        string Session(string steps)
+        {
+            var (code, output, error) = GameProcess.Game(["--data-dir", folder, "--scene", "Main_Menu", "--script", Write("fs.txt", steps)], window: true);
+            Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+            return File.ReadAllText(Path.Combine(folder, WindowState.FileName));
+        }
+        var first = Session("press \"Settings\"\nexpect-text \"FullScreen caption\" \"Full screen: Off\"\npress \"FullScreen\"\nframes 10\nquit\n");
+        Assert.Contains("\"fullScreen\": true", first);
+        var second = Session("press \"Settings\"\nexpect-text \"FullScreen caption\" \"Full screen: On\"\npress \"FullScreen\"\nframes 10\nquit\n");
+        Assert.Contains("\"fullScreen\": false", second);
+        Assert.Contains("\"width\": 1280", second);
     }
 
     private static unsafe void AssertRichShot(string shot, int shades)

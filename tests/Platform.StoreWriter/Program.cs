@@ -11,6 +11,7 @@ return args switch
 {
     ["count", var storePath] => Count(storePath),
     ["relay", var dataDirectory, .. var keys] => Relay(dataDirectory, keys),
+    ["earn", var dataDirectory, var rounds] => Earn(dataDirectory, int.Parse(rounds, CultureInfo.InvariantCulture)),
     _ => Usage(),
 };
 
@@ -44,9 +45,26 @@ static int Relay(string dataDirectory, string[] keys)
     return 0;
 }
 
+// Plays as a game session does on a data folder: each frame earns coins on top of the
+// balance it has, and prints the balance once the frame (and its save) is done.
+static int Earn(string dataDirectory, int rounds)
+{
+    using var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory, LogToStdout = false });
+    var status = (ISaveStatus)engine.Store;
+    Console.WriteLine(status.SavingOff is { } off ? $"saving off: {off}" : "saving on");
+    for (var i = 0; i < rounds; i++)
+    {
+        engine.Store.SetInt("Total_Coins", engine.Store.GetInt("Total_Coins") + 10);
+        engine.Frame(1 / 60f);
+        Console.WriteLine($"balance {engine.Store.GetInt("Total_Coins")}");
+        Thread.Sleep(2);
+    }
+    return 0;
+}
+
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Platform.StoreWriter count <store file> | relay <data folder> <key>...");
+    Console.Error.WriteLine("usage: Platform.StoreWriter count <store file> | relay <data folder> <key>... | earn <data folder> <rounds>");
     return 2;
 }
 

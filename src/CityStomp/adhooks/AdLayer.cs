@@ -13,8 +13,8 @@ internal static class AdLayer
 
     /// <summary>
     /// Revokes consent, initialises and loads. Only the first initialisation of the process
-    /// succeeds; every later one throws out of here before the load, on purpose: once
-    /// initialised, the facade reloads on every scene load by itself.
+    /// does anything; a later one writes the mediation's "already initialized" warning and
+    /// the load asks the networks again.
     /// </summary>
     public static void Start(Behaviour hook)
     {

@@ -98,7 +98,7 @@ public class Character_Selection : Behaviour
         Select_Button?.SetActive(true);
         if (Player_Prices_Text is not null) Player_Prices_Text.Value = "";
         store.SetInt(SavedKeys.Player(Current_Player), 1);
-        store.SetInt(SavedKeys.TotalCoins, store.GetInt(SavedKeys.TotalCoins) - price);
+        store.SetInt(SavedKeys.TotalCoins, Coins.Subtract(store.GetInt(SavedKeys.TotalCoins), price));
     }
 
     public void Select_Button_Pressed()

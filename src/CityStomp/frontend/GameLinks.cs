@@ -1,4 +1,4 @@
-using System.Text.Json;
+using CityStomp.Scenes;
 using Platform.Core;
 
 namespace CityStomp.Frontend;
@@ -7,25 +7,28 @@ namespace CityStomp.Frontend;
 public sealed record GameLinks(string MoreGames, string RateUs, string Privacy)
 {
     public const string ResourcePath = "links";
+    public const int MaxLinkLength = 2048;
 
-    /// <summary>The links of the build; a missing or broken file leaves them empty (and the buttons open nothing) with one error line.</summary>
-    public static GameLinks Load(Engine engine)
-    {
-        var text = engine.Resources.LoadText(ResourcePath)?.Text;
-        if (text is null)
+    private static readonly GameLinks None = new("", "", "");
+
+    /// <summary>The links of the build; a link the file lacks or spoils stays empty (its button opens nothing), with one error line.</summary>
+    public static GameLinks Load(Engine engine) =>
+        ContentFile.Load(engine, ResourcePath, "the menu's web links open nothing", root =>
         {
-            engine.Log.Error($"Links resource '{ResourcePath}' is missing; the menu's web links open nothing");
-            return new GameLinks("", "", "");
-        }
-        try
-        {
-            var links = JsonSerializer.Deserialize<GameLinks>(text, new JsonSerializerOptions { PropertyNameCaseInsensitive = true });
-            return links is null ? new GameLinks("", "", "") : links with { MoreGames = links.MoreGames ?? "", RateUs = links.RateUs ?? "", Privacy = links.Privacy ?? "" };
-        }
-        catch (JsonException e)
-        {
-            engine.Log.Error($"Links resource '{ResourcePath}' is unreadable: {e.Message}");
-            return new GameLinks("", "", "");
-        }
-    }
+            if (root is not { } r) return None;
+            var file = new ContentEntry($"Content '{ContentFile.FileName(ResourcePath)}'", r);
+            string Link(string field)
+            {
+                try
+                {
+                    return file.Text(field, MaxLinkLength);
+                }
+                catch (ContentProblem problem)
+                {
+                    engine.Log.Error($"{problem.Message}; that button opens nothing");
+                    return "";
+                }
+            }
+            return new GameLinks(Link("moreGames"), Link("rateUs"), Link("privacy"));
+        });
 }

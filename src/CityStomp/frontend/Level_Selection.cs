@@ -68,6 +68,11 @@ public class Level_Selection : Behaviour
         var marker = At(Level_Positions, Math.Clamp(newest, 0, Math.Max(0, Level_Positions.Length - 1)));
         if (Scroll_Content is not null && marker is not null) Scroll_Content.Transform.Position = marker.Transform.Position;
         At(Glow_imgs, newest)?.SetActive(true);
+        // The keyboard's focus starts where the glow is.
+        for (var i = 0; i < Level_Buttons.Length; i++)
+        {
+            if (Level_Buttons[i]?.GetComponent<Button>() is { } button) button.IsDefault = i == newest;
+        }
     }
 
     public void Selected_Level_No(int level_no)

@@ -201,7 +201,7 @@ public class Game_Controller : Behaviour
         var reward = Level_Controller.instance!.Level_Score_to_Complete;
         if (Level_Win_Reward_Text is not null) Level_Win_Reward_Text.Value = Decimal(reward);
         var store = Engine.Store;
-        var coins = store.GetInt(SavedKeys.TotalCoins) + reward;
+        var coins = Coins.Add(store.GetInt(SavedKeys.TotalCoins), reward);
         store.SetInt(SavedKeys.TotalCoins, coins);
         if (Total_Earned_Reward_Text is not null) Total_Earned_Reward_Text.Value = Decimal(coins);
         LevelEvent("LevelWin");

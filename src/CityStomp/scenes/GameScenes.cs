@@ -12,6 +12,9 @@ public static class GameScenes
 
     public static void Register(Engine engine)
     {
+        SavedValueCheck.Correct(engine.Store, engine.Log);
+        // A screen that fails to build offers the way back to the menu.
+        engine.Scenes.HomeScene = Game_Controller.MenuSceneName;
         // The ad configuration resolves its icon when first read, so the picture must be there before any scene runs.
         engine.Resources.Register(IconAdSprite, MenuArt.IconAd);
         engine.Scenes.Register(DemoScene.Name, DemoScene.Build);

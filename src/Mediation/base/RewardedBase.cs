@@ -1,8 +1,11 @@
+using Platform.Core;
+
 namespace Velmora.Base;
 
 /// <summary>
 /// A rewarded-video network. All rewarded adapters report through the same three
-/// process-wide notifications, raised on whatever thread their SDK answers on.
+/// process-wide notifications, always on the engine's thread; a show ends in exactly one
+/// of <see cref="OnAdCompleted"/> or <see cref="OnAdSkipped"/>.
 /// </summary>
 public abstract class RewardedBase
 {
@@ -29,13 +32,23 @@ public abstract class RewardedBase
     public abstract bool isAdLoaded();
 
     /// <summary>The user has earned the reward.</summary>
-    protected static void RaiseAdCompleted() => OnAdCompleted?.Invoke();
+    protected static void RaiseAdCompleted() => OnEngineThread("Velmora rewarded completed", static () => OnAdCompleted?.Invoke());
 
     /// <summary>The ad ended without a reward.</summary>
-    protected static void RaiseAdSkipped() => OnAdSkipped?.Invoke();
+    protected static void RaiseAdSkipped() => OnEngineThread("Velmora rewarded skipped", static () => OnAdSkipped?.Invoke());
 
     /// <summary>A rewarded ad has become available.</summary>
-    protected static void RaiseAdLoaded() => OnAdLoaded?.Invoke();
+    protected static void RaiseAdLoaded() => OnEngineThread("Velmora rewarded loaded", static () => OnAdLoaded?.Invoke());
+
+    /// <summary>
+    /// The game's handlers touch its scene, which only the engine's thread may do, so an SDK
+    /// that answers on a thread of its own has its notification carried over to the next frame.
+    /// </summary>
+    private static void OnEngineThread(string what, Action raise)
+    {
+        if (EngineThread.IsCurrent || Engine.Current is not { } engine) raise();
+        else engine.MainThread.Post(what, raise);
+    }
 
     internal static void ForgetSubscribers()
     {

@@ -11,7 +11,7 @@ namespace Velmora.SO;
 /// </summary>
 internal static class AdSequenceLoader
 {
-    private static string? lastReported;
+    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
 
     public static AdSequence? Load(string name)
     {
@@ -22,7 +22,7 @@ internal static class AdSequenceLoader
             case AdSequence record:
                 return record;
             case TextAsset text:
-                var read = AdSequenceJson.Read(text.Text, path => engine.Resources.Load<Sprite>(path), out var error);
+                var read = AdSequenceJson.Read(text.Text, path => LoadPicture(engine, name, path), out var error);
                 if (read is null) Report(engine, $"Ad configuration '{name}' is unreadable: {error}");
                 return read;
             case null:
@@ -34,12 +34,18 @@ internal static class AdSequenceLoader
         }
     }
 
-    internal static void ForgetReported() => lastReported = null;
+    /// <summary>A picture the record names but the build lacks leaves its ad blank; that is worth a line.</summary>
+    private static Sprite? LoadPicture(Engine engine, string name, string path)
+    {
+        var sprite = engine.Resources.Load<Sprite>(path);
+        if (sprite is null) Report(engine, $"Ad configuration '{name}' names the picture '{path}', which is missing; that ad shows no picture");
+        return sprite;
+    }
+
+    internal static void ForgetReported() => Reported.Clear();
 
     private static void Report(Engine engine, string problem)
     {
-        if (problem == lastReported) return;
-        lastReported = problem;
-        engine.Log.Error(problem);
+        if (Reported.Add(problem)) engine.Log.Error(problem);
     }
 }

@@ -17,6 +17,9 @@ internal static class ProcessState
         VelmoraAdsMediation.ForgetInstance();
         RewardedBase.ForgetSubscribers();
         IconAdClick.Forget();
+        EngineThread.Forget();
+        VelmoraLogBook.Clear();
+        Adpater.UnityAds.UnityAdsNetwork.Forget();
         Validator.UseLoadedAssemblies();
     }
 }

@@ -18,22 +18,24 @@ public partial class VelmoraAdsMediation
     public void ShowInterstitialAd(int sceneId)
     {
         if (!TryEnter(sceneId, out var screen)) return;
-        ShowFirstReady(screen.interstitial.sequence, screen.interstitial.failOver, Interstitial, static a => a.isAdLoaded(), static a => a.ShowAd());
+        FirstReady(screen.interstitial.sequence, screen.interstitial.failOver, Interstitial, static a => a.isAdLoaded())?.ShowAd();
     }
 
+    /// <summary>Whether <see cref="ShowInterstitialAd"/> would show an ad now: the same networks, asked in the same order.</summary>
     public bool isinstersitialloaded(int sceneId) =>
         TryEnter(sceneId, out var screen) &&
-        AnyReady(screen.interstitial.sequence, screen.interstitial.failOver, Interstitial, static a => a.isAdLoaded());
+        FirstReady(screen.interstitial.sequence, screen.interstitial.failOver, Interstitial, static a => a.isAdLoaded()) is not null;
 
     public void ShowRewardedAd(int sceneId)
     {
         if (!TryEnter(sceneId, out var screen)) return;
-        ShowFirstReady(screen.rewarded.sequence, screen.rewarded.failOver, Rewarded, static a => a.isAdLoaded(), static a => a.ShowAd());
+        FirstReady(screen.rewarded.sequence, screen.rewarded.failOver, Rewarded, static a => a.isAdLoaded())?.ShowAd();
     }
 
+    /// <summary>Whether <see cref="ShowRewardedAd"/> would show a video now: the same networks, asked in the same order.</summary>
     public bool isrewardloaded(int sceneId) =>
         TryEnter(sceneId, out var screen) &&
-        AnyReady(screen.rewarded.sequence, screen.rewarded.failOver, Rewarded, static a => a.isAdLoaded());
+        FirstReady(screen.rewarded.sequence, screen.rewarded.failOver, Rewarded, static a => a.isAdLoaded()) is not null;
 
     /// <summary>Requests the screen's banner from its first listed network, or from the fail-over when the list is empty.</summary>
     public void ShowBanner(int sceneId)
@@ -41,7 +43,11 @@ public partial class VelmoraAdsMediation
         if (!TryEnter(sceneId, out var screen)) return;
         var banner = screen.banner;
         var adType = banner.sequence is { Length: > 0 } list ? list[0] : banner.failOver;
-        bannerAdNetwork = NetworkInitialization.GetAdNetwork<VelmoraAdsData.BannerAdType, BannerBase>(adType);
+        var adapter = NetworkInitialization.GetAdNetwork<VelmoraAdsData.BannerAdType, BannerBase>(adType);
+        // Only the adapter used last can be hidden later, so the earlier network's banner goes first:
+        // otherwise two strips stack and one of them stays for good. The same adapter replaces its own.
+        if (bannerAdNetwork is not null && !ReferenceEquals(bannerAdNetwork, adapter)) bannerAdNetwork.HideAd();
+        bannerAdNetwork = adapter;
         if (bannerAdNetwork is null) return;
         bannerAdNetwork.LoadAd(banner.BannerSize, banner.bannerPosition);
         isShowingBanner = true;
@@ -101,7 +107,7 @@ public partial class VelmoraAdsMediation
         if (AdsHidden) return false;
         if (!isInitialized)
         {
-            Engine.Log.Error(NotInitializedError);
+            ReportNotInitialized();
             return false;
         }
         var screens = AdSequence.Instance!.sequence ?? [];
@@ -116,33 +122,18 @@ public partial class VelmoraAdsMediation
         return true;
     }
 
-    /// <summary>Each listed network once, in order, then the fail-over; a network without an adapter has nothing ready.</summary>
-    private static void ShowFirstReady<T, TBase>(T[]? sequence, T failOver, Func<T, TBase?> adapterFor, Func<TBase, bool> isReady, Action<TBase> show)
-        where TBase : class
-    {
-        foreach (var adType in sequence ?? [])
-        {
-            if (adapterFor(adType) is { } listed && isReady(listed))
-            {
-                show(listed);
-                return;
-            }
-        }
-        if (adapterFor(failOver) is { } fallback && isReady(fallback)) show(fallback);
-    }
-
     /// <summary>
-    /// Whether a listed network, or the fail-over asked after each listed one that has
-    /// nothing, is ready. An empty list answers false without asking the fail-over.
+    /// The adapter a show would use: each listed network once, in order, then the fail-over;
+    /// a network without an adapter has nothing ready. Shows, queries and the debugger share it,
+    /// so a query can never promise an ad the show would not find.
     /// </summary>
-    private static bool AnyReady<T, TBase>(T[]? sequence, T failOver, Func<T, TBase?> adapterFor, Func<TBase, bool> isReady)
+    internal static TBase? FirstReady<T, TBase>(T[]? sequence, T failOver, Func<T, TBase?> adapterFor, Func<TBase, bool> isReady)
         where TBase : class
     {
         foreach (var adType in sequence ?? [])
         {
-            if (adapterFor(adType) is { } listed && isReady(listed)) return true;
-            if (adapterFor(failOver) is { } fallback && isReady(fallback)) return true;
+            if (adapterFor(adType) is { } listed && isReady(listed)) return listed;
         }
-        return false;
+        return adapterFor(failOver) is { } fallback && isReady(fallback) ? fallback : null;
     }
 }

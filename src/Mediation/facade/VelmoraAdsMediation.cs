@@ -15,6 +15,7 @@ namespace Velmora;
 public partial class VelmoraAdsMediation : Behaviour
 {
     internal const string NotInitializedError = "Velmora is not Initialize. Call Initialize Method first";
+    internal const string AlreadyInitializedWarning = "Velmora is already initialized";
 
     private readonly List<int> initializedInterstitialAds = [];
     private readonly List<int> initializedRewardedAds = [];
@@ -38,6 +39,7 @@ public partial class VelmoraAdsMediation : Behaviour
 
     protected override void Awake()
     {
+        EngineThread.ClaimCurrent();
         if (Instance is null || !Instance.IsAlive)
         {
             Instance = this;
@@ -60,14 +62,21 @@ public partial class VelmoraAdsMediation : Behaviour
     public void RevokeConsent() => SetConsent(NetworkType.Consent.Revoked, "Consent Revoked");
 
     /// <summary>
-    /// Initialises the mediation once per process. A second call fails on the already
-    /// filled registry and the failure reaches the caller; nothing is initialised twice.
+    /// Initialises the mediation once per process. The game's hooks call this on every scene
+    /// load, so a later call only warns: no adapter, relay or scene handler is added twice.
     /// </summary>
     public void Initialize()
     {
         if (AdsHidden)
         {
             Logs.ShowLog("Hide Ads are true. So, not initialization Velmora.", LogType.Log);
+            return;
+        }
+        // A filled registry means some facade of this process has initialised (a second
+        // facade object that starts itself included); filling it again would fail on its keys.
+        if (NetworkInitialization.dictionaryNetworks.Count > 0)
+        {
+            Logs.ShowLog(AlreadyInitializedWarning, LogType.Warning);
             return;
         }
         InitVelmora();
@@ -106,7 +115,7 @@ public partial class VelmoraAdsMediation : Behaviour
         if (AdsHidden) return;
         if (!isInitialized)
         {
-            Engine.Log.Error(NotInitializedError);
+            ReportNotInitialized();
             return;
         }
         foreach (var number in initializedInterstitialAds) Interstitial((VelmoraAdsData.InterstitialAdType)number)?.LoadAd();
@@ -121,6 +130,22 @@ public partial class VelmoraAdsMediation : Behaviour
 
     internal static void ForgetInstance() => Instance = null;
 
+    internal bool IsInitialized => isInitialized;
+
+    /// <summary>The ad-type numbers this facade initialised, per kind, for the debugger.</summary>
+    internal IReadOnlyList<int> InitializedInterstitialAds => initializedInterstitialAds;
+
+    internal IReadOnlyList<int> InitializedRewardedAds => initializedRewardedAds;
+
+    internal IReadOnlyList<int> InitializedBannerAds => initializedBannerAds;
+
+    // Written to the console directly, so it shows at every log level.
+    private void ReportNotInitialized()
+    {
+        VelmoraLogBook.Add(LogType.Error, NotInitializedError);
+        Engine.Log.Error(NotInitializedError);
+    }
+
     /// <summary>Hidden ads, or no configuration at all: the mediation stays silent.</summary>
     private static bool AdsHidden => AdSequence.Instance is not { hideAds: false };
 
@@ -129,6 +154,7 @@ public partial class VelmoraAdsMediation : Behaviour
         // Adapters already initialised keep the consent they were given; this reaches only later ones.
         var config = AdSequence.Instance;
         if (config is not null) config.consent = consent;
+        AdapterActivity.Touch();
         Logs.ShowLog(line, LogType.Log);
     }
 

@@ -12,6 +12,7 @@ public static class Logs
 {
     public static void ShowLog(string message, LogType kind)
     {
+        VelmoraLogBook.Add(kind, message);
         var log = Engine.Current?.Log;
         if (log is null) return;
         if (kind == LogType.Error)

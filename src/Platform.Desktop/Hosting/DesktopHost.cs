@@ -5,6 +5,7 @@ using Platform.Desktop.Audio;
 using Platform.Desktop.Input;
 using Platform.Desktop.Rendering;
 using Platform.Desktop.Ui;
+using Platform.Hosting;
 using Platform.Input;
 using Platform.Scripting;
 using Platform.Time;
@@ -14,9 +15,10 @@ using Raylib_cs;
 namespace Platform.Desktop.Hosting;
 
 /// <summary>
-/// The window: 1280×720, resizable, F11 for full screen, vsync. Each frame the devices
-/// (or the script, when one runs) feed the input model, the engine steps on real time, and
-/// the scene and the UI are drawn.
+/// The window: resizable, F11 or the game's <see cref="WindowMode"/> for full screen, vsync;
+/// it opens at the size and mode the player left it in (1280×720 the first time, or when
+/// that size would not fit the screen). Each frame the devices (or the script, when one
+/// runs) feed the input model, the engine steps on real time, and the scene and the UI are drawn.
 /// </summary>
 public sealed class DesktopHost(MsaaMode? msaa = null) : IGameHost, IScriptHost
 {
@@ -24,34 +26,44 @@ public sealed class DesktopHost(MsaaMode? msaa = null) : IGameHost, IScriptHost
     public const int Height = 720;
 
     private Engine? engine;
+
+    /// <summary>A WAV file to record the mix to, or none.</summary>
+    public string? RecordAudio { get; init; }
     private string? screenshotPath;
     private string? screenshotError;
+    private (int Width, int Height) windowed = (Width, Height);
 
     public int Run(Engine engine, Script? script, Func<bool>? startScene = null)
     {
         this.engine = engine;
-        // The first scene is built and the fonts' glyphs drawn while the window opens: none of
-        // the three waits on the others, and the window alone takes as long as both.
         var cache = StartupCache.Open(engine.Options.DataDirectory);
+        var mode = msaa ?? GraphicsSettings.StoredMsaa(engine.Store);
+        // The first scene is built and the fonts' glyphs drawn while the window opens: none of
+        // the three waits on the others, and the window alone takes about as long as both.
+        // Nothing here touches the engine again until the scene is built.
         var faces = Task.Run(() => Fonts.Rasterise(cache));
         var started = Task.Run(startScene ?? (static () => true));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var mode = msaa ?? GraphicsSettings.StoredMsaa(engine.Store);
         var (multisampled, renderer) = GameWindow.Open(Width, Height, "CityStomp", mode, cache);
         engine.Log.Info($"graphics: {(renderer.Length > 0 ? renderer : "unknown GL")}; 4x MSAA {(multisampled ? "on" : "off")} ({mode.ToString().ToLowerInvariant()})");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
+        var folder = engine.Options.DataDirectory;
         try
         {
             using var fonts = new Fonts(engine.Log, faces.GetAwaiter().GetResult());
             if (!started.GetAwaiter().GetResult()) return HostOptions.ExitBadOptions;
+            if (folder is not null) Restore(engine, WindowState.Load(folder, engine.Log));
             using var audio = new AudioDevice(engine);
+            if (!MixRecording.TryStart(engine, RecordAudio, out var recording, out var error)) return GameHosts.CannotStart(error);
+            using var _ = recording;
             using var scene = new SceneRenderer();
             using var ui = new UiRenderer(fonts);
             return Loop(engine, script, scene, ui, audio);
         }
         finally
         {
+            if (folder is not null) new WindowState(windowed.Width, windowed.Height, Raylib.IsWindowFullscreen()).Save(folder, engine.Log);
             Raylib.CloseWindow();
         }
     }
@@ -59,13 +71,15 @@ public sealed class DesktopHost(MsaaMode? msaa = null) : IGameHost, IScriptHost
     private int Loop(Engine engine, Script? script, SceneRenderer scene, UiRenderer ui, AudioDevice audio)
     {
         var input = engine.System<InputSystem>();
+        var mode = engine.System<WindowMode>();
         engine.System<UiSystem>();
         var runner = script is null ? null : new ScriptRunner(script, engine, this);
         var clock = new RealClock();
         var presented = false;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) mode.ToggleFullScreen();
+            FollowMode(mode);
             input.WindowSize = DeviceInput.WindowSize();
             if (runner is null) DeviceInput.Poll(input);
             else
@@ -92,6 +106,32 @@ public sealed class DesktopHost(MsaaMode? msaa = null) : IGameHost, IScriptHost
             if (screenshotError is not null) return Fail(screenshotError);
         }
         return GameHosts.Finish(runner);
+    }
+
+    /// <summary>Opens at the remembered size, centred on the screen, when that size fits it.</summary>
+    private void Restore(Engine engine, WindowState saved)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (screenWidth, screenHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var state = saved.FitTo(screenWidth, screenHeight);
+        if (state != saved) engine.Log.Info($"The remembered window ({saved.Width}×{saved.Height}) does not fit the {screenWidth}×{screenHeight} screen; it opens at {state.Width}×{state.Height}");
+        windowed = (state.Width, state.Height);
+        if (state.Width != Width || state.Height != Height)
+        {
+            Raylib.SetWindowSize(state.Width, state.Height);
+            Raylib.SetWindowPosition(Math.Max(0, (screenWidth - state.Width) / 2), Math.Max(0, (screenHeight - state.Height) / 2));
+        }
+        engine.System<WindowMode>().FullScreen = state.FullScreen;
+    }
+
+    /// <summary>Switches the window to the mode the game asks for, remembering the windowed size to come back to.</summary>
+    private void FollowMode(WindowMode mode)
+    {
+        var full = Raylib.IsWindowFullscreen();
+        if (!full) windowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (mode.FullScreen == full) return;
+        Raylib.ToggleFullscreen();
+        if (full) Raylib.SetWindowSize(windowed.Width, windowed.Height);
     }
 
     private static int Fail(string message)

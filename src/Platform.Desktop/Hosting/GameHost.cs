@@ -13,7 +13,16 @@ public interface IGameHost
 /// <summary>Picks the host the options ask for.</summary>
 public static class GameHosts
 {
-    public static IGameHost For(HostOptions options) => options.Headless ? new HeadlessGameHost() : new DesktopHost(options.Msaa);
+    public static IGameHost For(HostOptions options) => options.Headless
+        ? new HeadlessGameHost { RecordAudio = options.RecordAudio }
+        : new DesktopHost(options.Msaa) { RecordAudio = options.RecordAudio };
+
+    /// <summary>Says why the session could not start, as a bad option does.</summary>
+    internal static int CannotStart(string message)
+    {
+        Console.Error.WriteLine($"CityStomp: {message}");
+        return HostOptions.ExitBadOptions;
+    }
 
     /// <summary>Reports how a scripted session ended and turns it into an exit code.</summary>
     internal static int Finish(ScriptRunner? runner)

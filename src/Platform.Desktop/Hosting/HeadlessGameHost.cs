@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Desktop.Audio;
 using Platform.Desktop.Ui;
 using Platform.Hosting;
 using Platform.Input;
@@ -17,6 +18,9 @@ public sealed class HeadlessGameHost : IGameHost, IScriptHost
 {
     private Engine? engine;
 
+    /// <summary>A WAV file to record the mix to, or none.</summary>
+    public string? RecordAudio { get; init; }
+
     /// <summary>How the last scripted session failed, if it did.</summary>
     public ScriptFailure? LastFailure { get; private set; }
 
@@ -27,6 +31,8 @@ public sealed class HeadlessGameHost : IGameHost, IScriptHost
         engine.System<UiSystem>();
         var host = new HeadlessHost(engine);
         var runner = script is null ? null : new ScriptRunner(script, engine, this);
+        if (!MixRecording.TryStart(engine, RecordAudio, out var recording, out var error)) return GameHosts.CannotStart(error);
+        using var _ = recording;
         while (!engine.QuitRequested)
         {
             runner?.BeforeFrame();

@@ -2,6 +2,7 @@ using System.Globalization;
 using Platform.Ads;
 using Platform.Ads.AdMob;
 using Platform.Ads.UnityAds;
+using Platform.App;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Scripting;
@@ -26,10 +27,15 @@ public sealed record HostOptions
           --ad-latency S    seconds a simulated ad load takes (default 0.5)
           --ad-error TEXT   the error text of an unfilled load (default "No fill")
           --msaa MODE       4x multisampling: auto (off on software GL), on or off; overrides the setting
+          --record-audio FILE.wav
+                            write the mix, exactly as sent to the output, to a PCM WAV
+                            (16-bit mono); its timing follows the game clock, so a
+                            headless scripted session records the same file every run
+          --verbose         also print the log's debugging lines
           --help            print this help
 
         Script steps, one a line (names and texts in double quotes):
-          wait SECONDS | frames N | press "Name" | key KEY SECONDS | pointer X Y
+          wait SECONDS | frames N | press "Name" | key KEY SECONDS | tap KEY | pointer X Y
           drag X1 Y1 X2 Y2 SECONDS | screenshot PATH | expect-text "Name" "text"
           expect-active "Name" | quit
         """;
@@ -56,9 +62,18 @@ public sealed record HostOptions
     /// <summary>Multisampling for this run; none keeps the stored graphics setting.</summary>
     public MsaaMode? Msaa { get; init; }
 
+    /// <summary>A WAV file the mix is recorded to.</summary>
+    public string? RecordAudio { get; init; }
+
+    public bool Verbose { get; init; }
+
     /// <summary>Reads the arguments; on a mistake writes why to <paramref name="error"/> and gives none.</summary>
-    public static HostOptions? Parse(IReadOnlyList<string> args, TextWriter error)
+    public static HostOptions? Parse(IReadOnlyList<string> args, TextWriter error) => Parse(args, error, out _);
+
+    /// <summary>As <see cref="Parse(IReadOnlyList{string}, TextWriter)"/>, with the exit status a mistake ends the process with.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, TextWriter error, out int exitCode)
     {
+        exitCode = ExitBadOptions;
         var o = new HostOptions();
         string? scriptPath = null;
         for (var i = 0; i < args.Count; i++)
@@ -75,7 +90,13 @@ public sealed record HostOptions
                 {
                     case "--headless": o = o with { Headless = true }; break;
                     case "--help" or "-h": o = o with { Help = true }; break;
-                    case "--data-dir": o = o with { DataDirectory = Value() }; break;
+                    case "--verbose": o = o with { Verbose = true }; break;
+                    case "--data-dir":
+                        var dir = Value();
+                        // A blank folder would quietly fall back to the player's real saves.
+                        if (string.IsNullOrWhiteSpace(dir)) throw new OptionError("--data-dir needs a folder, not an empty name");
+                        o = o with { DataDirectory = dir };
+                        break;
                     case "--script": scriptPath = Value(); break;
                     case "--scene": o = o with { Scene = Value() }; break;
                     case "--seed":
@@ -99,6 +120,7 @@ public sealed record HostOptions
                             },
                         };
                         break;
+                    case "--record-audio": o = o with { RecordAudio = Value() }; break;
                     default: throw new OptionError($"unknown option '{a}'");
                 }
             }
@@ -120,6 +142,8 @@ public sealed record HostOptions
         }
         catch (ScriptFailure e)
         {
+            // A script that cannot run fails like a script step does.
+            exitCode = ExitScriptFailed;
             error.WriteLine($"CityStomp: {e.Message}");
             return null;
         }
@@ -127,12 +151,17 @@ public sealed record HostOptions
 
     public Engine CreateEngine()
     {
-        var engine = new Engine(new EngineOptions
+        Engine? engine = null;
+        engine = new Engine(new EngineOptions
         {
             DataDirectory = DataFolder.Resolve(DataDirectory),
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             Seed = Seed,
+            // Nobody watches a headless run, so its links are only written down.
+            LinkOpener = Headless ? new LoggingLinkOpener(line => engine!.Log.Info(line)) : null,
         });
+        engine.Log.Verbose = Verbose;
+        engine.System<SaveNotice>();
         ApplyAdSettings(engine.System<AdMobSdk>().Settings);
         ApplyAdSettings(engine.System<UnityAdsSdk>().Settings);
         return engine;

@@ -18,8 +18,9 @@ internal sealed class UiRenderer(Fonts fonts) : IDisposable
     public void Draw(Engine engine, Vector2 window)
     {
         UiRect? scissor = null;
+        var ui = engine.System<UiSystem>();
         // Indexed: a foreach over the list interface would allocate an enumerator every frame.
-        var items = engine.System<UiSystem>().DrawList;
+        var items = ui.DrawList;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -49,6 +50,30 @@ internal sealed class UiRenderer(Fonts fonts) : IDisposable
             }
         }
         if (scissor is not null) Raylib.EndScissorMode();
+        if (ui.Focus is { Visible: true, Focused: { } focused }) DrawFocus(ui, focused, window);
+    }
+
+    /// <summary>A breathing ring around the focused widget, over everything, so the keyboard's place is never in doubt.</summary>
+    private static void DrawFocus(UiSystem ui, Widget focused, Vector2 window)
+    {
+        var items = ui.DrawList;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Widget != focused) continue;
+            var scale = item.Canvas.ScaleFor(window);
+            var offset = item.Canvas.OffsetFor(window);
+            var margin = 6 * scale;
+            var r = item.Rect;
+            var rect = new Rectangle(offset.X + r.X * scale - margin, offset.Y + r.Y * scale - margin, r.Width * scale + 2 * margin, r.Height * scale + 2 * margin);
+            var radius = (focused.GetComponent<Image>()?.CornerRadius ?? 0) * scale + margin;
+            var roundness = Math.Min(1f, radius * 2 / MathF.Max(1, MathF.Min(rect.Width, rect.Height)));
+            var breath = 0.88f + 0.12f * MathF.Sin((float)Raylib.GetTime() * 5f);
+            var thickness = MathF.Max(3, 5 * scale);
+            Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, thickness + 2, new Raylib_cs.Color(0, 0, 0, (int)(180 * breath)));
+            Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, thickness, new Raylib_cs.Color(255, 240, 150, (int)(255 * breath)));
+            return;
+        }
     }
 
     /// <summary>Masks cut widgets to their clip; the scissor only changes when the clip does, as each change flushes raylib's batch.</summary>

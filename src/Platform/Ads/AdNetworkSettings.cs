@@ -30,6 +30,9 @@ public sealed class AdNetworkSettings
 
     public Func<AdLoadRecord, AdDecision>? Decide { get; set; }
 
+    /// <summary>When set, a show of a loaded ad fails with this text (an ad that expired before it ran); the ad is used up.</summary>
+    public string? ShowError { get; set; }
+
     internal AdDecision Roll(AdLoadRecord record, Random random)
     {
         if (Decide is not null) return Decide(record);

@@ -93,7 +93,8 @@ public static class AdOverlay
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = a;
         rect.SizeDelta = size;
         strip.AddComponent(new Image { Color = new Color(0.1f, 0.12f, 0.2f, 0.95f), CornerRadius = 6 });
-        var button = strip.AddComponent(new Button());
+        // Only the mouse opens a banner: the menu focus must never land on an ad by accident.
+        var button = strip.AddComponent(new Button { Focusable = false });
         button.OnClick.AddListener(clicked);
         Label(engine, strip, $"Ad · {network}", 0.5f, 22, Color.White);
         return root;
@@ -120,15 +121,8 @@ public static class AdOverlay
         return (root, card);
     }
 
-    private static Text Label(Engine engine, GameObject parent, string value, float y, float size, Color color)
-    {
-        var go = new GameObject(engine, "Ad Text", parent.Transform);
-        var rect = go.AddComponent<RectTransform>();
-        rect.AnchorMin = new Vector2(0, y);
-        rect.AnchorMax = new Vector2(1, y);
-        rect.SizeDelta = new Vector2(-40, size * 1.6f);
-        return go.AddComponent(new Text { Value = value, FontSize = size, Color = color });
-    }
+    private static Text Label(Engine engine, GameObject parent, string value, float y, float size, Color color) =>
+        BandLabel.Add(engine, parent, "Ad Text", value, y, size, color);
 
     private static Button AddButton(Engine engine, GameObject parent, string name, string label, float y)
     {

@@ -31,6 +31,12 @@ public sealed class RecordingLinkOpener : ILinkOpener
     public void Open(Uri link) => opened.Add(link);
 }
 
+/// <summary>Opens nothing and says which link it was asked for: a run without a window has no one to read the page.</summary>
+public sealed class LoggingLinkOpener(Action<string> say) : ILinkOpener
+{
+    public void Open(Uri link) => say($"Link not opened (no window): {link.AbsoluteUri}");
+}
+
 /// <summary>Application services: opening links, quitting.</summary>
 public sealed class AppServices(ILinkOpener opener, Log log)
 {

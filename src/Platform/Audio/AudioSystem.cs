@@ -6,7 +6,9 @@ namespace Platform.Audio;
 /// Plays the audio sources' clips. After the late step of every frame it mixes the real
 /// time that passed into the output, so sound goes on at its own pace while play is
 /// frozen by the time scale. Without a device the output is the null output and voices
-/// still start, advance and end on time.
+/// still start, advance and end on time. A recording, when one is attached, gets every
+/// sample the mixer sends to the output, and makes the mixer mix even when the output would
+/// not listen: what is recorded is what would be heard.
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
@@ -14,7 +16,9 @@ public sealed class AudioSystem : EngineSystem
 
     private readonly AudioMixer mixer = new();
     private readonly float[] chunk = new float[ChunkSize];
+    private readonly List<AudioListener> listeners = [];
     private IAudioOutput output = new NullAudioOutput();
+    private WavWriter? recording;
     private double samplesOwed;
 
     /// <summary>After the other systems' late hooks, once everything that plays sound this frame has run.</summary>
@@ -25,10 +29,37 @@ public sealed class AudioSystem : EngineSystem
         get => output;
         set
         {
-            output = value ?? new NullAudioOutput();
+            var next = value ?? new NullAudioOutput();
+            if (recording is not null && next.SampleRate != recording.SampleRate)
+            {
+                throw new InvalidOperationException($"the recording runs at {recording.SampleRate} Hz and cannot take an output at {next.SampleRate} Hz");
+            }
+            output = next;
             samplesOwed = 0;
         }
     }
+
+    /// <summary>The file the mix is being recorded to, if any.</summary>
+    public WavWriter? Recording => recording;
+
+    /// <summary>The listener spatial sources are heard from: the one switched on last.</summary>
+    public AudioListener? Listener => listeners.Count > 0 ? listeners[^1] : null;
+
+    /// <summary>The limiter's gain after the last mix: 1 at rest, lower while it holds a burst down.</summary>
+    public float LimiterGain => mixer.LimiterGain;
+
+    /// <summary>From the next frame on, every mixed sample also goes to <paramref name="writer"/>, at the output's rate.</summary>
+    public void Record(WavWriter writer)
+    {
+        if (writer.SampleRate != output.SampleRate)
+        {
+            throw new ArgumentException($"the output mixes at {output.SampleRate} Hz; the recording must too", nameof(writer));
+        }
+        recording = writer;
+    }
+
+    /// <summary>Detaches the recording; the caller finishes and closes its file.</summary>
+    public void StopRecording() => recording = null;
 
     public float MasterVolume
     {
@@ -49,6 +80,18 @@ public sealed class AudioSystem : EngineSystem
 
     internal bool IsPlaying(AudioSource source, bool oneShotsToo) => mixer.IsPlaying(source, oneShotsToo);
 
+    internal float Position(AudioSource source) => mixer.Position(source);
+
+    internal void Seek(AudioSource source, float seconds) => mixer.Seek(source, seconds);
+
+    internal void AddListener(AudioListener listener)
+    {
+        listeners.Remove(listener);
+        listeners.Add(listener);
+    }
+
+    internal void RemoveListener(AudioListener listener) => listeners.Remove(listener);
+
     protected internal override void AfterLateUpdate()
     {
         var rate = output.SampleRate;
@@ -56,20 +99,27 @@ public sealed class AudioSystem : EngineSystem
         var due = (int)samplesOwed;
         samplesOwed -= due;
         var count = Math.Max(0, output.SamplesToMix(due));
-        if (!output.WantsSamples)
+        var toOutput = output.WantsSamples;
+        if (!toOutput && recording is null)
         {
             mixer.Advance(count, rate);
             return;
         }
+        var ear = Listener is { IsAlive: true } l ? l.Transform.Position : (System.Numerics.Vector3?)null;
         while (count > 0)
         {
             var n = Math.Min(count, ChunkSize);
             var span = chunk.AsSpan(0, n);
-            mixer.Mix(span, rate);
-            output.Write(span);
+            mixer.Mix(span, rate, ear);
+            if (toOutput) output.Write(span);
+            recording?.Write(span);
             count -= n;
         }
     }
 
-    protected internal override void Shutdown() => mixer.StopAll();
+    protected internal override void Shutdown()
+    {
+        recording = null;
+        mixer.StopAll();
+    }
 }

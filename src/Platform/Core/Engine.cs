@@ -165,6 +165,8 @@ public sealed class Engine : IDisposable
     {
         foreach (var s in orderedSystems) Lifecycle.Guard($"{s.GetType().Name} shutdown", s.Shutdown);
         Store.Flush();
+        // A store the engine opened holds the save folder's lock; one handed in belongs to its giver.
+        if (Options.Store is null) (Store as IDisposable)?.Dispose();
         if (Current == this) Current = null;
     }
 }

@@ -112,18 +112,32 @@ public sealed class Lifecycle
 
     /// <summary>
     /// Walks one step list. The step is a type argument rather than a delegate so the JIT
-    /// emits a direct virtual call per behaviour: this loop is the engine's hottest.
+    /// emits a direct virtual call per behaviour: this loop is the engine's hottest. The
+    /// guard sits around the whole walk rather than each call, so the loop itself carries
+    /// no exception frame; after a throw the walk resumes with the next behaviour.
     /// </summary>
     private void RunSteps<TStep>(BehaviourList list) where TStep : struct, IStep
     {
         var items = list.Items;
         var count = list.Count;
-        for (var i = 0; i < count; i++)
+        var i = 0;
+        while (true)
         {
-            var b = items[i];
-            if (b is null || !b.IsActiveAndEnabled) continue;
-            try { TStep.Run(b); }
-            catch (Exception e) { engine.Log.Exception(e, $"{b} {TStep.Name}"); }
+            try
+            {
+                for (; i < count; i++)
+                {
+                    var b = items[i];
+                    if (b is null || !b.IsActiveAndEnabled) continue;
+                    TStep.Run(b);
+                }
+                break;
+            }
+            catch (Exception e)
+            {
+                engine.Log.Exception(e, $"{items[i]} {TStep.Name}");
+                i++;
+            }
         }
         list.Compact();
     }

@@ -74,6 +74,21 @@ public sealed class InputSystem : EngineSystem
 
     public bool WasKeyPressed(Key key) => keys.Contains(key) && !previousKeys.Contains(key);
 
+    /// <summary>
+    /// Spends this frame's press of <paramref name="key"/>: it no longer reads as pressed until
+    /// it is pressed again. The menus' focus uses this so the Space that pressed Resume does
+    /// not also reach the game as a stomp.
+    /// </summary>
+    public void ConsumePress(Key key)
+    {
+        if (keys.Contains(key)) previousKeys.Add(key);
+    }
+
+    public void ConsumePress(GamepadButton button)
+    {
+        if (pad.Contains(button)) previousPad.Add(button);
+    }
+
     public bool WasKeyReleased(Key key) => !keys.Contains(key) && previousKeys.Contains(key);
 
     public bool IsMouseDown(MouseButton b) => mouse[(int)b];

@@ -2,6 +2,8 @@ namespace Platform.Logging;
 
 public enum LogLevel
 {
+    /// <summary>Lines for whoever is debugging the game; printed only when <see cref="Log.Verbose"/> is on.</summary>
+    Verbose,
     Info,
     Warning,
     Error,
@@ -16,7 +18,8 @@ public interface ILogSink
 
 /// <summary>
 /// The console log. Every line goes to stdout (unless switched off, as tests do) and to
-/// every sink that is attached.
+/// every sink that is attached. Verbose lines reach the sinks always but stdout only when
+/// <see cref="Verbose"/> is on, so a player's console reads as a product's.
 /// </summary>
 public sealed class Log
 {
@@ -24,6 +27,9 @@ public sealed class Log
     private readonly Lock gate = new();
 
     public bool WriteToStdout { get; set; } = true;
+
+    /// <summary>Whether verbose lines are printed too (the game's --verbose).</summary>
+    public bool Verbose { get; set; }
 
     public void AddSink(ILogSink sink)
     {
@@ -34,6 +40,8 @@ public sealed class Log
     {
         lock (gate) sinks.Remove(sink);
     }
+
+    public void Debug(string message) => Write(LogLevel.Verbose, message);
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
@@ -50,7 +58,7 @@ public sealed class Log
         // Ad SDK callbacks may write from their own threads, so the sink list is guarded.
         lock (gate)
         {
-            if (WriteToStdout)
+            if (WriteToStdout && (level != LogLevel.Verbose || Verbose))
             {
                 var writer = level == LogLevel.Error ? Console.Error : Console.Out;
                 writer.WriteLine(level switch

@@ -10,6 +10,8 @@ namespace Platform.Physics;
 /// </summary>
 public sealed class CharacterBody : PhysicsBody
 {
+    private const float RestingTolerance = 1e-4f;
+
     private List<Collider> blockers = [];
     private Collider? shape;
 
@@ -69,12 +71,15 @@ public sealed class CharacterBody : PhysicsBody
             foreach (var other in blockers)
             {
                 var depth = Geometry.Penetration(shape, other.Shape, out var normal, out _);
-                if (depth <= -SkinWidth) continue;
+                if (depth <= -SkinWidth - RestingTolerance) continue;
+                if (normal.Y >= minCos) IsGrounded = true;
+                // Resting on it within the skin: nothing to push, so a character standing still
+                // takes one pass instead of nudging itself by rounding errors four times a frame.
+                if (depth <= -SkinWidth + RestingTolerance) continue;
                 var push = normal * (depth + SkinWidth);
                 Transform.Position += push;
                 shape = shapeCollider.Place();
                 pushed = true;
-                if (normal.Y >= minCos) IsGrounded = true;
                 var into = Vector3.Dot(step, normal);
                 if (into < 0) step -= normal * into;
             }

@@ -36,6 +36,9 @@ public abstract class Collider : PhysicsComponent
     internal int CellMinX, CellMinZ, CellMaxX, CellMaxZ;
     internal bool Oversize;
 
+    /// <summary>Place in its grid's list of filed colliders, or -1.</summary>
+    internal int GridSlot = -1;
+
     public bool IsTrigger { get; set; }
 
     /// <summary>Offset of the shape from the object's origin, in local units.</summary>
@@ -93,6 +96,7 @@ public abstract class Collider : PhysicsComponent
         // A copy is a collider of its own: contacts are keyed by the id.
         Id = NextId();
         Body = null;
+        GridSlot = -1;
         PlacedVersion = -1;
         Swept = false;
         MovedPending = false;

@@ -1,20 +1,27 @@
-using System.Runtime.InteropServices;
+using System.Numerics;
 
 namespace Platform.Physics;
 
 /// <summary>
 /// Colliders hashed by their <see cref="Collider.Broad"/> bounds into square cells on the
-/// ground plane. Static colliders are filed once when they are added (and again only if
-/// their object is moved); moving ones are refiled when they cross into other cells. One
-/// that would span too many cells, such as the ground, goes on a short list that every
-/// query looks at.
+/// ground plane. The cells hash into a table of buckets kept as two flat arrays (where each
+/// bucket starts, and the entries of all buckets one after another), so a query reads
+/// memory that lies together however large the city grows. The table is rebuilt from the
+/// filed colliders at the first query after any of them was filed, removed or moved: once
+/// for the static city after it is built or a building falls, once a step for the moving
+/// colliders. One that would span too many cells, such as the ground, goes on a short list
+/// that every query looks at.
 /// </summary>
 internal sealed class ColliderGrid(float cellSize)
 {
     private const int MaxCellsPerCollider = 256;
-    private readonly Dictionary<long, List<GridEntry>> cells = new(CellKeyComparer.Instance);
-    private readonly Stack<List<GridEntry>> spareLists = new();
+    private readonly List<Collider> filed = [];
     private readonly List<Collider> oversize = [];
+    // Bucket b holds entries[starts[b] .. starts[b + 1]).
+    private int[] starts = new int[17];
+    private GridEntry[] entries = new GridEntry[16];
+    private int bucketMask = 15;
+    private bool dirty;
 
     public float CellSize { get; } = cellSize;
 
@@ -25,25 +32,15 @@ internal sealed class ColliderGrid(float cellSize)
         c.CellMinZ = Cell(b.Min.Z);
         c.CellMaxX = Cell(b.Max.X);
         c.CellMaxZ = Cell(b.Max.Z);
-        c.Oversize = (long)(c.CellMaxX - c.CellMinX + 1) * (c.CellMaxZ - c.CellMinZ + 1) > MaxCellsPerCollider;
+        c.Oversize = CellCount(c) > MaxCellsPerCollider;
         if (c.Oversize)
         {
             oversize.Add(c);
             return;
         }
-        for (var x = c.CellMinX; x <= c.CellMaxX; x++)
-        {
-            for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
-            {
-                var key = Key(x, z);
-                if (!cells.TryGetValue(key, out var list))
-                {
-                    list = spareLists.Count > 0 ? spareLists.Pop() : [];
-                    cells[key] = list;
-                }
-                list.Add(new GridEntry(c, b));
-            }
-        }
+        c.GridSlot = filed.Count;
+        filed.Add(c);
+        dirty = true;
     }
 
     public void Remove(Collider c)
@@ -53,65 +50,41 @@ internal sealed class ColliderGrid(float cellSize)
             oversize.Remove(c);
             return;
         }
-        for (var x = c.CellMinX; x <= c.CellMaxX; x++)
-        {
-            for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
-            {
-                var key = Key(x, z);
-                if (!cells.TryGetValue(key, out var list)) continue;
-                var i = IndexOf(list, c);
-                if (i < 0) continue;
-                list[i] = list[^1];
-                list.RemoveAt(list.Count - 1);
-                if (list.Count == 0)
-                {
-                    cells.Remove(key);
-                    spareLists.Push(list);
-                }
-            }
-        }
+        if (c.GridSlot < 0) return;
+        var last = filed[^1];
+        filed[c.GridSlot] = last;
+        last.GridSlot = c.GridSlot;
+        filed.RemoveAt(filed.Count - 1);
+        c.GridSlot = -1;
+        dirty = true;
     }
 
-    /// <summary>
-    /// Sets aside room for <paramref name="cellCount"/> occupied cells in all, so colliders that
-    /// roam the city take cells without allocating in the step.
-    /// </summary>
-    public void Reserve(int cellCount)
+    /// <summary>Sets aside room for <paramref name="colliders"/> filed colliders, so the ones that roam the city refile without allocating in the step.</summary>
+    public void Reserve(int colliders)
     {
-        while (cells.Count + spareLists.Count < cellCount) spareLists.Push(new List<GridEntry>(16));
-        cells.EnsureCapacity(cellCount);
-        spareLists.EnsureCapacity(cellCount);
+        filed.EnsureCapacity(colliders);
+        // A moving collider smaller than a cell spans at most four.
+        EnsureTable(4 * colliders);
     }
 
-    /// <summary>Refiles a collider whose bounds changed, when they now reach other cells.</summary>
+    /// <summary>Refiles a collider whose bounds changed.</summary>
     public void Update(Collider c)
     {
         var b = c.Broad;
-        if (c.Oversize || Cell(b.Min.X) != c.CellMinX || Cell(b.Min.Z) != c.CellMinZ ||
-            Cell(b.Max.X) != c.CellMaxX || Cell(b.Max.Z) != c.CellMaxZ)
+        var wasOversize = c.Oversize;
+        c.CellMinX = Cell(b.Min.X);
+        c.CellMinZ = Cell(b.Min.Z);
+        c.CellMaxX = Cell(b.Max.X);
+        c.CellMaxZ = Cell(b.Max.Z);
+        if ((CellCount(c) > MaxCellsPerCollider) != wasOversize)
         {
+            c.Oversize = wasOversize;
             Remove(c);
             Insert(c);
             return;
         }
-        for (var x = c.CellMinX; x <= c.CellMaxX; x++)
-        {
-            for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
-            {
-                var list = cells[Key(x, z)];
-                list[IndexOf(list, c)] = new GridEntry(c, b);
-            }
-        }
-    }
-
-    private static int IndexOf(List<GridEntry> list, Collider c)
-    {
-        var span = CollectionsMarshal.AsSpan(list);
-        for (var i = 0; i < span.Length; i++)
-        {
-            if (span[i].Collider == c) return i;
-        }
-        return -1;
+        // The entries carry the bounds, so even a collider that stays in its cells needs the table rebuilt.
+        if (!wasOversize) dirty = true;
     }
 
     /// <summary>
@@ -126,30 +99,34 @@ internal sealed class ColliderGrid(float cellSize)
             c.Stamp = stamp;
             if (c.Broad.Overlaps(bounds)) visit.Visit(c);
         }
+        if (dirty) Rebuild();
         var minX = Cell(bounds.Min.X);
         var maxX = Cell(bounds.Max.X);
         var minZ = Cell(bounds.Min.Z);
         var maxZ = Cell(bounds.Max.Z);
-        if ((long)(maxX - minX + 1) * (maxZ - minZ + 1) > 4L * cells.Count)
+        if ((long)(maxX - minX + 1) * (maxZ - minZ + 1) > bucketMask + 1)
         {
-            // A query wider than the filed city: walking the filed cells is cheaper.
-            foreach (var list in cells.Values) VisitList(list, bounds, stamp, ref visit);
+            // A query wider than the table: walking every entry once is cheaper.
+            Visit(0, starts[bucketMask + 1], bounds, stamp, ref visit);
             return;
         }
         for (var x = minX; x <= maxX; x++)
         {
             for (var z = minZ; z <= maxZ; z++)
             {
-                if (cells.TryGetValue(Key(x, z), out var list)) VisitList(list, bounds, stamp, ref visit);
+                var bucket = Bucket(x, z);
+                Visit(starts[bucket], starts[bucket + 1], bounds, stamp, ref visit);
             }
         }
     }
 
-    private static void VisitList<TVisitor>(List<GridEntry> list, in Aabb bounds, int stamp, ref TVisitor visit) where TVisitor : struct, IColliderVisitor
+    private void Visit<TVisitor>(int from, int to, in Aabb bounds, int stamp, ref TVisitor visit) where TVisitor : struct, IColliderVisitor
     {
-        // The bounds sit in the cell's own list, so colliders out of reach are skipped without touching them.
-        foreach (ref readonly var entry in CollectionsMarshal.AsSpan(list))
+        // The bounds sit in the entry itself, so colliders out of reach are skipped without touching them.
+        var all = entries;
+        for (var i = from; i < to; i++)
         {
+            ref readonly var entry = ref all[i];
             if (!entry.Bounds.Overlaps(bounds)) continue;
             var c = entry.Collider;
             if (c.Stamp == stamp) continue;
@@ -158,22 +135,57 @@ internal sealed class ColliderGrid(float cellSize)
         }
     }
 
-    private int Cell(float v) => (int)MathF.Floor(Math.Clamp(v / CellSize, -1e6f, 1e6f));
+    /// <summary>Files every collider into the table again: count each bucket, lay the buckets out, then fill them from their ends.</summary>
+    private void Rebuild()
+    {
+        dirty = false;
+        var total = 0;
+        foreach (var c in filed) total += (int)CellCount(c);
+        EnsureTable(total);
+        var buckets = bucketMask + 1;
+        Array.Clear(starts, 0, buckets + 1);
+        foreach (var c in filed)
+        {
+            for (var x = c.CellMinX; x <= c.CellMaxX; x++)
+            for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
+                starts[Bucket(x, z)]++;
+        }
+        // Each bucket's count becomes the index just past its end...
+        var running = 0;
+        for (var b = 0; b <= buckets; b++)
+        {
+            running += starts[b];
+            starts[b] = running;
+        }
+        // ...and filling from the end leaves it at the bucket's start.
+        foreach (var c in filed)
+        {
+            var entry = new GridEntry(c, c.Broad);
+            for (var x = c.CellMinX; x <= c.CellMaxX; x++)
+            for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
+                entries[--starts[Bucket(x, z)]] = entry;
+        }
+    }
 
-    private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
+    /// <summary>Room for <paramref name="entryCount"/> entries in about twice as many buckets; the table only grows.</summary>
+    private void EnsureTable(int entryCount)
+    {
+        if (entries.Length < entryCount) Array.Resize(ref entries, Math.Max(entryCount, entries.Length * 2));
+        var buckets = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(16, entryCount * 2));
+        if (buckets <= bucketMask + 1) return;
+        bucketMask = buckets - 1;
+        starts = new int[buckets + 1];
+        dirty = true;
+    }
+
+    private int Bucket(int x, int z) => (int)((uint)(x * 73856093) ^ (uint)(z * 19349663)) & bucketMask;
+
+    private static long CellCount(Collider c) => (long)(c.CellMaxX - c.CellMinX + 1) * (c.CellMaxZ - c.CellMinZ + 1);
+
+    private int Cell(float v) => (int)MathF.Floor(Math.Clamp(v / CellSize, -1e6f, 1e6f));
 }
 
 internal readonly record struct GridEntry(Collider Collider, Aabb Bounds);
-
-/// <summary>The default hash of a long folds its halves together, so (x, z) and (z, x) would share a bucket; this one mixes them.</summary>
-internal sealed class CellKeyComparer : IEqualityComparer<long>
-{
-    public static readonly CellKeyComparer Instance = new();
-
-    public bool Equals(long a, long b) => a == b;
-
-    public int GetHashCode(long key) => (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15)) >> 32);
-}
 
 /// <summary>What a grid query calls for each collider it finds; a struct so queries allocate nothing.</summary>
 internal interface IColliderVisitor

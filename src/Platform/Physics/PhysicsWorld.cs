@@ -69,8 +69,7 @@ public sealed class PhysicsWorld : EngineSystem
         else
         {
             AddTo(moving, c);
-            // A moving collider smaller than a cell spans at most four.
-            movingGrid.Reserve(4 * moving.Count);
+            movingGrid.Reserve(moving.Count);
             movingGrid.Insert(c);
         }
     }

@@ -44,6 +44,22 @@ public sealed class ResourceLoader(string? contentRoot, Log log)
         }
     }
 
+    /// <summary>The bytes of the content file at <paramref name="path"/>, for a reader that checks its encoding itself; none when there is no such file.</summary>
+    public byte[]? LoadBytes(string path)
+    {
+        var file = Locate(path);
+        if (file is null) return null;
+        try
+        {
+            return File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Resource '{path}' could not be read: {e.Message}");
+            return null;
+        }
+    }
+
     private string? Locate(string path)
     {
         if (ContentRoot is null || string.IsNullOrWhiteSpace(path)) return null;

@@ -16,6 +16,12 @@ public readonly record struct Scene(string Name, int BuildIndex);
 /// to survive stay; then the scene-loaded notification fires. The start scene is built
 /// directly and cannot be loaded by name.
 /// </summary>
+/// <remarks>
+/// A builder that throws does not take the game down: the exception is logged with the
+/// scene's name, whatever the builder made is removed, and a short "could not load" screen
+/// takes its place with a button back to <see cref="HomeScene"/> (or Quit when that is the
+/// scene that failed). No scene-loaded notification fires for it.
+/// </remarks>
 public sealed class SceneManager
 {
     private readonly Engine engine;
@@ -33,6 +39,9 @@ public sealed class SceneManager
 
     public bool IsLoadPending => requested is not null;
 
+    /// <summary>Where the "could not load" screen leads back to; without one it offers only Quit.</summary>
+    public string? HomeScene { get; set; }
+
     /// <summary>Makes a scene loadable by name.</summary>
     public void Register(string name, Action<Engine> build)
     {
@@ -46,7 +55,7 @@ public sealed class SceneManager
     public void StartWith(string name, Action<Engine> build)
     {
         Current = new Scene(name, -1);
-        engine.Objects.Construct(() => { build(engine); return 0; });
+        Build(name, build);
     }
 
     /// <summary>Starts the application in a registered scene instead of the usual start scene (scripted sessions, development).</summary>
@@ -94,13 +103,35 @@ public sealed class SceneManager
         engine.NotifySceneUnloaded();
         var scene = new Scene(name, order.IndexOf(name));
         Current = scene;
-        engine.Objects.Construct(() => { builders[name](engine); return 0; });
         LoadCount++;
+        if (!Build(name, builders[name])) return;
         var handlers = SceneLoaded;
         if (handlers is null) return;
         foreach (var handler in handlers.GetInvocationList())
         {
             engine.Lifecycle.Guard("scene-loaded handler", () => ((Action<Scene, SceneLoadMode>)handler)(scene, SceneLoadMode.Single));
+        }
+    }
+
+    private bool Build(string name, Action<Engine> build)
+    {
+        try
+        {
+            engine.Objects.Construct(() => { build(engine); return 0; });
+            return true;
+        }
+        catch (Exception e)
+        {
+            engine.Log.Exception(e, $"Scene '{name}' could not be built");
+            // Half a scene is worse than none: what the builder made before it threw goes.
+            foreach (var root in engine.Objects.Roots().ToArray())
+            {
+                if (!root.SurvivesSceneLoads) engine.Destruction.DestroyNow(root);
+            }
+            engine.Objects.Compact();
+            var home = HomeScene is { } h && h != name && builders.ContainsKey(h) ? h : null;
+            engine.Objects.Construct(() => SceneFailureScreen.Build(engine, name, home));
+            return false;
         }
     }
 }

@@ -16,6 +16,9 @@ public abstract record ScriptStep(int Line)
 
     public sealed record HoldKey(int Line, Key Key, float Seconds) : ScriptStep(Line);
 
+    /// <summary>A key pressed for one frame and let go, as a quick tap.</summary>
+    public sealed record TapKey(int Line, Key Key) : ScriptStep(Line);
+
     public sealed record Pointer(int Line, Vector2 Position) : ScriptStep(Line);
 
     public sealed record Drag(int Line, Vector2 From, Vector2 To, float Seconds) : ScriptStep(Line);
@@ -38,11 +41,21 @@ public sealed class ScriptFailure(string source, int line, string message) : Exc
 }
 
 /// <summary>
-/// A scripted session: one step a line, arguments separated by spaces, names and texts in
-/// double quotes (\" and \\ inside them), blank lines and lines starting with # ignored.
+/// A scripted session: one step a line (LF, CRLF or CR), arguments separated by spaces,
+/// names and texts in double quotes (\" and \\ inside them), blank lines and lines
+/// starting with # ignored. Numbers have bounds, so a typo cannot hold a headless run for ever.
 /// </summary>
 public sealed class Script
 {
+    /// <summary>The longest wait, key hold or drag: ten minutes.</summary>
+    public const float MaxSeconds = 600f;
+
+    /// <summary>The most frames one step lets pass: ten minutes at 60 frames a second.</summary>
+    public const int MaxFrames = 36_000;
+
+    /// <summary>How far off the window a pointer may go, in pixels either way.</summary>
+    public const float MaxCoordinate = 16_384f;
+
     private Script(string source, IReadOnlyList<ScriptStep> steps)
     {
         Source = source;
@@ -59,7 +72,7 @@ public sealed class Script
     public static Script Parse(string text, string source = "script")
     {
         var steps = new List<ScriptStep>();
-        var lines = text.Split('\n');
+        var lines = text.Split(["\r\n", "\r", "\n"], StringSplitOptions.None);
         for (var i = 0; i < lines.Length; i++)
         {
             var line = i + 1;
@@ -80,14 +93,14 @@ public sealed class Script
         }
         float Seconds(int i)
         {
-            if (!float.TryParse(t[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v) || v < 0)
-                throw Bad($"'{t[i]}' is not a number of seconds");
+            if (!float.TryParse(t[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !(v >= 0 && v <= MaxSeconds))
+                throw Bad($"'{t[i]}' is not a number of seconds from 0 to {MaxSeconds}");
             return v;
         }
         float Coordinate(int i)
         {
-            if (!float.TryParse(t[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
-                throw Bad($"'{t[i]}' is not a coordinate");
+            if (!float.TryParse(t[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !(Math.Abs(v) <= MaxCoordinate))
+                throw Bad($"'{t[i]}' is not a coordinate from -{MaxCoordinate} to {MaxCoordinate}");
             return v;
         }
         switch (t[0])
@@ -97,7 +110,8 @@ public sealed class Script
                 return new ScriptStep.Wait(line, Seconds(1));
             case "frames":
                 Count(1, "frames N");
-                if (!int.TryParse(t[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n)) throw Bad($"'{t[1]}' is not a frame count");
+                if (!int.TryParse(t[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n > MaxFrames)
+                    throw Bad($"'{t[1]}' is not a frame count from 0 to {MaxFrames}");
                 return new ScriptStep.Frames(line, n);
             case "press":
                 Count(1, "press \"Name\"");
@@ -105,6 +119,9 @@ public sealed class Script
             case "key":
                 Count(2, "key KEY SECONDS");
                 return new ScriptStep.HoldKey(line, ParseKey(t[1]) ?? throw Bad($"'{t[1]}' is not a key name"), Seconds(2));
+            case "tap":
+                Count(1, "tap KEY");
+                return new ScriptStep.TapKey(line, ParseKey(t[1]) ?? throw Bad($"'{t[1]}' is not a key name"));
             case "pointer":
                 Count(2, "pointer X Y");
                 return new ScriptStep.Pointer(line, new Vector2(Coordinate(1), Coordinate(2)));
@@ -131,7 +148,8 @@ public sealed class Script
     private static Key? ParseKey(string name)
     {
         if (name.Length == 1 && char.IsAsciiDigit(name[0])) return Key.Digit0 + (name[0] - '0');
-        if (name.Length == 0 || !char.IsLetter(name[0])) return null;
+        // Only a plain name: the enum parser would also read "A,B" as two keys pressed as one.
+        if (name.Length == 0 || !char.IsAsciiLetter(name[0]) || !name.All(char.IsAsciiLetterOrDigit)) return null;
         return Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None ? key : null;
     }
 

@@ -65,11 +65,11 @@ public sealed class ScriptRunner(Script script, Engine engine, IScriptHost host)
         }
     }
 
+    /// <summary>The host reports the failure when the session ends, so it is not written here as well.</summary>
     private void Fail(ScriptFailure failure)
     {
         Failure = failure;
         Finished = true;
-        engine.Log.Error($"script failed at {failure.Message}");
     }
 
     private IEnumerable<bool> Run(ScriptStep step) => step switch
@@ -78,6 +78,7 @@ public sealed class ScriptRunner(Script script, Engine engine, IScriptHost host)
         ScriptStep.Frames f => Enumerable.Repeat(true, f.Count),
         ScriptStep.Press p => Press(p.Name),
         ScriptStep.HoldKey k => HoldKey(k.Key, k.Seconds),
+        ScriptStep.TapKey k => TapKey(k.Key),
         ScriptStep.Pointer p => Once(() => Input.SetPointer(p.Position)),
         ScriptStep.Drag d => Drag(d.From, d.To, d.Seconds),
         ScriptStep.Screenshot s => Screenshot(s.Path),
@@ -131,6 +132,14 @@ public sealed class ScriptRunner(Script script, Engine engine, IScriptHost host)
         yield return true;
         foreach (var frame in WaitSeconds(seconds)) yield return frame;
         Input.SetKey(key, false);
+    }
+
+    private IEnumerable<bool> TapKey(Key key)
+    {
+        Input.SetKey(key, true);
+        yield return true;
+        Input.SetKey(key, false);
+        yield return true;
     }
 
     private IEnumerable<bool> Drag(Vector2 from, Vector2 to, float seconds)

@@ -12,9 +12,10 @@ namespace Platform.Storage;
 /// same way from the bytes the main file holds, and only then renames the new file over
 /// the main one. Killed at any point, the main file is either the old or the new save and
 /// the backup is either the old backup or the old save; leftover temporary files are
-/// never read.
+/// never read. While the store is open it holds a lock beside the file; a second copy of
+/// the game on the same folder reads the saves but writes nothing, and says so.
 /// </remarks>
-public sealed class FileKeyValueStore : IKeyValueStore
+public sealed class FileKeyValueStore : IKeyValueStore, ISaveStatus, IDisposable
 {
     public const string DefaultFileName = "store.json";
 
@@ -29,8 +30,8 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// <summary>What the main file holds now, which becomes the backup at the next save; null when it holds nothing good.</summary>
     private byte[]? mainFileBytes;
 
+    private FolderLock? folderLock;
     private bool dirty;
-    private bool failing;
 
     private FileKeyValueStore(string path, string directory, Log log, Dictionary<string, StoredValue> values, byte[]? mainFileBytes, bool dirty)
     {
@@ -46,9 +47,18 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     internal string BackupPath => Path + BackupSuffix;
 
+    internal string LockPath => Path + FolderLock.Suffix;
+
+    public string? SavingOff { get; private set; }
+
+    public string? Failure { get; private set; }
+
+    public int FailureRuns { get; private set; }
+
     /// <summary>
     /// Loads the store. Nothing found on disk ever stops the game: a bad file is set aside
-    /// with a warning, the backup is used when it is good, and otherwise the store starts empty.
+    /// with one warning, the backup is used when it is good, and otherwise the store starts
+    /// empty. A file of a newer format is left exactly as it is and nothing is saved.
     /// </summary>
     public static FileKeyValueStore Open(string path, Log log)
     {
@@ -62,21 +72,52 @@ public sealed class FileKeyValueStore : IKeyValueStore
             log.Warning($"Store folder '{directory}' cannot be created ({e.Message}); values are kept in memory until it can.");
         }
 
-        var main = ReadStoreFile(path, log);
-        if (main.Values is not null) return new FileKeyValueStore(path, directory, log, main.Values, main.Bytes, dirty: false);
-
+        var lockOutcome = FolderLock.TryTake(path + FolderLock.Suffix, out var folderLock);
+        var owner = lockOutcome != FolderLock.Outcome.HeldByAnother;
         var backupPath = path + BackupSuffix;
-        var backup = ReadStoreFile(backupPath, log);
-        if (backup.Values is not null)
+        var main = ReadStoreFile(path, setAside: owner);
+        var backup = main.Values is null || main.Newer ? ReadStoreFile(backupPath, setAside: owner && !main.Newer) : ReadResult.NotRead;
+
+        FileKeyValueStore store;
+        if (main.Newer || backup.Newer)
         {
-            log.Warning($"Store file '{path}' {(main.Missing ? "is missing" : "was bad")}; using the backup '{backupPath}'.");
-            // Dirty, so the first frame puts a good main file back; the backup stays as it is.
-            return new FileKeyValueStore(path, directory, log, backup.Values, mainFileBytes: null, dirty: true);
+            var newer = main.Newer ? path : backupPath;
+            store = Empty(path, directory, log);
+            store.SavingOff = "the saves are from a newer version of the game";
+            log.Warning($"Store file '{newer}' {(main.Newer ? main.Problem : backup.Problem)}; it is left as it is and this run saves nothing.");
         }
-        if (!main.Missing || !backup.Missing)
-            log.Warning($"Store file '{path}' has no good copy; starting with an empty store.");
-        return new FileKeyValueStore(path, directory, log, new Dictionary<string, StoredValue>(StringComparer.Ordinal), null, dirty: false);
+        else if (main.Values is not null)
+        {
+            store = new FileKeyValueStore(path, directory, log, main.Values, main.Bytes, dirty: false);
+        }
+        else if (backup.Values is not null)
+        {
+            log.Warning($"Store file '{path}' {Describe(main)}; using the backup '{backupPath}'.");
+            // Dirty, so the first frame puts a good main file back; the backup stays as it is.
+            store = new FileKeyValueStore(path, directory, log, backup.Values, mainFileBytes: null, dirty: true);
+        }
+        else
+        {
+            store = Empty(path, directory, log);
+            if (!main.Missing || !backup.Missing)
+            {
+                var backupPart = backup.Missing ? "" : $" and its backup '{backupPath}' {Describe(backup)}";
+                log.Warning($"Store file '{path}' {Describe(main)}{backupPart}; starting with an empty store.");
+            }
+        }
+
+        store.folderLock = folderLock;
+        if (!owner)
+        {
+            store.SavingOff = "another copy of the game is using this save folder";
+            store.dirty = false;
+            log.Warning($"Store folder '{directory}' is in use by another copy of the game; this one reads the saves but saves nothing.");
+        }
+        return store;
     }
+
+    private static FileKeyValueStore Empty(string path, string directory, Log log) =>
+        new(path, directory, log, new Dictionary<string, StoredValue>(StringComparer.Ordinal), null, dirty: false);
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -95,7 +136,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// <summary>Saves when something changed. A failed save is logged and tried again at the next call.</summary>
     public void Flush()
     {
-        if (!dirty) return;
+        if (!dirty || SavingOff is not null) return;
         var bytes = StoreFileFormat.Serialize(values);
         if (bytes.Length > StoreFileFormat.MaxFileBytes)
         {
@@ -109,6 +150,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         try
         {
             Directory.CreateDirectory(directory);
+            if (!HoldsLock()) return;
             DurableFile.WriteSynced(temp, bytes);
             if (mainFileBytes is not null)
             {
@@ -128,8 +170,35 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
         mainFileBytes = bytes;
         dirty = false;
-        if (failing) log.Info($"Store file '{Path}' saved again.");
-        failing = false;
+        if (Failure is not null) log.Info($"Store file '{Path}' saved again.");
+        Failure = null;
+    }
+
+    /// <summary>Lets another copy of the game take the folder.</summary>
+    public void Dispose()
+    {
+        folderLock?.Dispose();
+        folderLock = null;
+    }
+
+    /// <summary>
+    /// A folder that could not be made at start-up had no lock file either; the first save
+    /// that can write takes the lock, and gives up saving if another copy took it meanwhile.
+    /// </summary>
+    private bool HoldsLock()
+    {
+        if (folderLock is not null) return true;
+        switch (FolderLock.TryTake(LockPath, out folderLock))
+        {
+            case FolderLock.Outcome.Taken:
+                return true;
+            case FolderLock.Outcome.HeldByAnother:
+                SavingOff = "another copy of the game is using this save folder";
+                log.Warning($"Store folder '{directory}' is now in use by another copy of the game; this one saves nothing more.");
+                return false;
+            default:
+                throw new IOException($"the lock file '{LockPath}' cannot be made");
+        }
     }
 
     private void Set(string key, StoredValue value)
@@ -150,14 +219,28 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// <summary>Warns once per run of failures, so a full disk does not flood the log every frame.</summary>
     private void ReportFailure(string reason)
     {
-        if (!failing) log.Warning($"Store file '{Path}' not saved: {reason}; values are kept in memory and saved when possible.");
-        failing = true;
+        if (Failure is null)
+        {
+            FailureRuns++;
+            log.Warning($"Store file '{Path}' not saved: {reason}; values are kept in memory and saved when possible.");
+        }
+        Failure = reason;
     }
 
-    private readonly record struct ReadResult(Dictionary<string, StoredValue>? Values, byte[]? Bytes, bool Missing);
-
-    private static ReadResult ReadStoreFile(string path, Log log)
+    private readonly record struct ReadResult(Dictionary<string, StoredValue>? Values, byte[]? Bytes, bool Missing, bool Newer, string? Problem, string? Aside)
     {
+        public static ReadResult NotRead => new(null, null, Missing: true, Newer: false, null, null);
+    }
+
+    private static string Describe(ReadResult r) => r.Missing ? "is missing" : $"is unusable ({r.Problem}); {r.Aside}";
+
+    /// <summary>Reads one store file; a bad one is moved aside when <paramref name="setAside"/> (only the folder's owner touches files).</summary>
+    private static ReadResult ReadStoreFile(string path, bool setAside)
+    {
+        ReadResult Bad(string problem) =>
+            new(null, null, Missing: false, Newer: false, problem, setAside ? SetAside(path) : "left in place");
+
+        if (FileKind.NotRegular(path) is { } kind) return Bad($"it is {kind}, not a regular file");
         byte[] bytes;
         try
         {
@@ -169,38 +252,42 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            return new ReadResult(null, null, Missing: true);
+            return ReadResult.NotRead;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside(path, $"it cannot be read ({e.Message})", log);
-            return new ReadResult(null, null, Missing: false);
+            return Bad($"it cannot be read: {e.Message}");
         }
 
         try
         {
-            return new ReadResult(StoreFileFormat.Parse(bytes), bytes, Missing: false);
+            return new ReadResult(StoreFileFormat.Parse(bytes), bytes, Missing: false, Newer: false, null, null);
+        }
+        catch (NewerFormatException e)
+        {
+            return new ReadResult(null, null, Missing: false, Newer: true, e.Message, null);
         }
         catch (InvalidDataException e)
         {
-            SetAside(path, e.Message, log);
-            return new ReadResult(null, null, Missing: false);
+            return Bad(e.Message);
         }
     }
 
-    private static void SetAside(string path, string reason, Log log)
+    /// <summary>Moves a bad file out of the way, keeping it for a bug report; says where it went.</summary>
+    private static string SetAside(string path)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         var aside = path + SetAsideInfix + stamp;
         for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}{SetAsideInfix}{stamp}-{n}";
         try
         {
-            File.Move(path, aside);
-            log.Warning($"Store file '{path}' is unusable ({reason}); moved it aside to '{aside}'.");
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            else File.Move(path, aside);
+            return $"moved it aside to '{aside}'";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Store file '{path}' is unusable ({reason}) and could not be moved aside ({e.Message}).");
+            return $"it could not be moved aside ({e.Message})";
         }
     }
 

@@ -30,6 +30,8 @@ internal static class StoreFileFormat
         MaxDepth = 4,
     };
 
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>
@@ -72,9 +74,11 @@ internal static class StoreFileFormat
         return buffer.ToArray();
     }
 
-    /// <summary>Reads a whole file; throws <see cref="InvalidDataException"/> saying what is wrong with it.</summary>
+    /// <summary>Reads a whole file; throws <see cref="InvalidDataException"/> saying what is wrong with it, or <see cref="NewerFormatException"/>.</summary>
     public static Dictionary<string, StoredValue> Parse(ReadOnlyMemory<byte> bytes)
     {
+        // A text editor may have saved the file with a byte-order mark; it says nothing about the content.
+        if (bytes.Span.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
         if (bytes.IsEmpty) throw new InvalidDataException("the file is empty");
         if (bytes.Length > MaxFileBytes) throw new InvalidDataException($"the file is larger than {MaxFileBytes} bytes");
         try
@@ -97,8 +101,9 @@ internal static class StoreFileFormat
     {
         if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the file is not a JSON object");
         if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number
-            || !format.TryGetInt32(out var version) || version != Version)
+            || !format.TryGetInt32(out var version) || version < Version)
             throw new InvalidDataException($"the format is not {Version}");
+        if (version > Version) throw new NewerFormatException(version);
         if (!root.TryGetProperty("entries", out var entriesElement) || entriesElement.ValueKind != JsonValueKind.Object)
             throw new InvalidDataException("'entries' is not an object");
         if (!root.TryGetProperty("checksum", out var checksum) || checksum.ValueKind != JsonValueKind.String)
@@ -159,4 +164,11 @@ internal static class StoreFileFormat
         }
         return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
+}
+
+/// <summary>A store file written by a later version of the game: it is not ours to read, set aside or overwrite.</summary>
+internal sealed class NewerFormatException(int format)
+    : Exception($"is of format {format}, newer than this game's {StoreFileFormat.Version}")
+{
+    public int Format { get; } = format;
 }

@@ -27,17 +27,20 @@ public readonly record struct UiHit(UiDrawItem Item, Vector2 CanvasPoint, Compon
 /// The pointer goes to the topmost widget under it that blocks the pointer, then up its
 /// parents to the first button or pointer handler (slider, scroll content, stick). A
 /// button is pressed when the pointer is let go over it; one that is not interactable
-/// swallows the pointer and does nothing. Dragging a held button inside scroll content
-/// turns the press into a scroll.
+/// swallows the pointer and does nothing. A drag that starts anywhere inside scroll content
+/// (on a button, on one that is not interactable, in a gap) scrolls it once it has gone
+/// past a few units; until then a button held there is only pressed.
 /// </remarks>
 public sealed class UiSystem : EngineSystem
 {
     private const float DragThreshold = 12f;
 
     private readonly UiLayout layout = new();
+    private FocusNavigator? focus;
     private Button? hovered;
     private Button? pressed;
     private IPointerHandler? dragging;
+    private ScrollContent? heldScroll;
     private Canvas? captureCanvas;
     private Vector2 downPoint;
 
@@ -51,7 +54,10 @@ public sealed class UiSystem : EngineSystem
     public bool PointerOverUi { get; private set; }
 
     /// <summary>A button or handler holds the pointer since it went down on it.</summary>
-    public bool PointerCaptured => pressed is not null || dragging is not null;
+    public bool PointerCaptured => pressed is not null || dragging is not null || heldScroll is not null;
+
+    /// <summary>The keyboard and gamepad focus.</summary>
+    public FocusNavigator Focus => focus ??= new FocusNavigator(this);
 
     /// <summary>Canvas units scrolled per notch of the mouse wheel.</summary>
     public float WheelStep { get; set; } = 40f;
@@ -59,6 +65,8 @@ public sealed class UiSystem : EngineSystem
     private InputSystem Input => Engine.System<InputSystem>();
 
     private Vector2 Window => Input.WindowSize;
+
+    internal Vector2 WindowSize => Window;
 
     internal void CanvasActiveChanged(Canvas canvas, bool active)
     {
@@ -151,6 +159,7 @@ public sealed class UiSystem : EngineSystem
         {
             scroll.ScrollBy(new Vector2(0, input.ScrollDelta * WheelStep));
         }
+        Focus.Step(input, Engine.Time.UnscaledDeltaTime);
     }
 
     protected internal override void EndOfFrame() => layout.Run();
@@ -158,25 +167,34 @@ public sealed class UiSystem : EngineSystem
     protected internal override void SceneUnloaded()
     {
         SetHovered(null);
+        focus?.Reset();
         pressed = null;
         dragging = null;
+        heldScroll = null;
         captureCanvas = null;
     }
 
     private void PointerDown(UiHit? hit)
     {
-        if (hit is not { } h || h.Target is null || !h.TargetInteractable) return;
+        if (hit is not { } h || h.Target is null) return;
         captureCanvas = h.Item.Canvas;
         downPoint = h.CanvasPoint;
-        if (h.Target is Button b)
+        if (h.Target is Button b && h.TargetInteractable)
         {
             pressed = b;
             b.IsPressed = true;
+            heldScroll = FindScroll(b.GameObject);
+        }
+        else if (h.Target is IPointerHandler handler && h.TargetInteractable)
+        {
+            dragging = handler;
+            Send(dragging, PointerPhase.Down, h.CanvasPoint);
         }
         else
         {
-            dragging = (IPointerHandler)h.Target;
-            Send(dragging, PointerPhase.Down, h.CanvasPoint);
+            // A locked level in a list does nothing when clicked, but a drag from it still scrolls the list.
+            heldScroll = FindScroll(h.Item.Widget.GameObject);
+            if (heldScroll is null) captureCanvas = null;
         }
     }
 
@@ -184,16 +202,14 @@ public sealed class UiSystem : EngineSystem
     {
         if (captureCanvas is null) return;
         var p = captureCanvas.WindowToCanvas(pixel, Window);
-        if (pressed is not null)
+        if (pressed is not null) pressed.IsPressed = hit?.Target == pressed;
+        if (heldScroll is not null && Vector2.Distance(p, downPoint) > DragThreshold)
         {
-            pressed.IsPressed = hit?.Target == pressed;
-            if (Vector2.Distance(p, downPoint) > DragThreshold && FindScroll(pressed.GameObject) is { } scroll)
-            {
-                pressed.IsPressed = false;
-                pressed = null;
-                dragging = scroll;
-                Send(scroll, PointerPhase.Down, downPoint);
-            }
+            if (pressed is not null) pressed.IsPressed = false;
+            pressed = null;
+            dragging = heldScroll;
+            heldScroll = null;
+            Send(dragging, PointerPhase.Down, downPoint);
         }
         if (dragging is not null) Send(dragging, PointerPhase.Drag, p);
     }
@@ -207,6 +223,7 @@ public sealed class UiSystem : EngineSystem
             pressed = null;
             if (hit?.Target == b && hit.Value.TargetInteractable) b.Press();
         }
+        heldScroll = null;
         if (dragging is not null && captureCanvas is not null)
         {
             var handler = dragging;

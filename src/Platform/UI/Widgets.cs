@@ -75,6 +75,15 @@ public sealed class Button : Widget
 {
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Whether the keyboard and gamepad focus can rest on it (the in-play controls cannot: their keys are their own).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>Takes the focus first when its screen comes up.</summary>
+    public bool IsDefault { get; set; }
+
+    /// <summary>What Esc or the gamepad's B presses while the button can be reached: back, close, pause.</summary>
+    public bool IsCancel { get; set; }
+
     public UiEvent OnClick { get; } = new();
 
     public Color NormalColor { get; set; } = Color.White;
@@ -153,17 +162,35 @@ public sealed class Slider : Widget, IPointerHandler
 /// Content of a scroll view that the player drags vertically or horizontally. Its parent
 /// is the viewport: content larger than the viewport cannot be dragged past its edges, and
 /// smaller content stays inside it. The whole content area takes drags, gaps between its
-/// items included.
+/// items included. With a <see cref="SnapStep"/> the content glides, once let go, to the
+/// nearest whole step, so a list of evenly spaced items never rests with one cut in half.
 /// </summary>
 public sealed class ScrollContent : Widget, IPointerHandler
 {
+    // Canvas units per second left to travel, per second: a glide that settles in about a third of a second.
+    private const float GlideRate = 14f;
+
     private Vector2 lastPointer;
+    private Vector2? glideTo;
 
     public bool Horizontal { get; set; }
 
     public bool Vertical { get; set; } = true;
 
-    public void OnPointerDown(Vector2 canvasPosition) => lastPointer = canvasPosition;
+    /// <summary>The spacing of the content's items in canvas units; at rest the content's offset in its viewport is a whole number of them. Zero: no snapping.</summary>
+    public float SnapStep { get; set; }
+
+    /// <summary>The content reaches past the viewport's start (left or top): there is more to scroll back to.</summary>
+    public bool HasMoreBefore => Overhang() is { } o && (Horizontal ? o.Before.X : o.Before.Y) > 0.5f;
+
+    /// <summary>The content reaches past the viewport's end (right or bottom).</summary>
+    public bool HasMoreAfter => Overhang() is { } o && (Horizontal ? o.After.X : o.After.Y) > 0.5f;
+
+    public void OnPointerDown(Vector2 canvasPosition)
+    {
+        glideTo = null;
+        lastPointer = canvasPosition;
+    }
 
     public void OnPointerDrag(Vector2 canvasPosition)
     {
@@ -171,7 +198,7 @@ public sealed class ScrollContent : Widget, IPointerHandler
         lastPointer = canvasPosition;
     }
 
-    public void OnPointerUp(Vector2 canvasPosition) { }
+    public void OnPointerUp(Vector2 canvasPosition) => GlideBy(Vector2.Zero);
 
     /// <summary>Moves the content by <paramref name="delta"/> canvas units along the axes it scrolls on.</summary>
     public void ScrollBy(Vector2 delta)
@@ -187,6 +214,54 @@ public sealed class ScrollContent : Widget, IPointerHandler
                 Limit(rect.Y, rect.Height, viewport.Y, viewport.Bottom, delta.Y));
         }
         rt.AnchoredPosition += delta;
+    }
+
+    /// <summary>Glides by about <paramref name="delta"/>, ending on a whole step past it in the direction of travel.</summary>
+    public void GlideBy(Vector2 delta)
+    {
+        var rt = Rect;
+        if (rt is null) return;
+        var target = rt.AnchoredPosition + new Vector2(Horizontal ? delta.X : 0, Vertical ? delta.Y : 0);
+        glideTo = new Vector2(Snap(target.X, delta.X), Snap(target.Y, delta.Y));
+    }
+
+    /// <summary>Glides just far enough for <paramref name="child"/> (a rectangle of the last layout) to show whole.</summary>
+    public void Reveal(UiRect child)
+    {
+        if (ViewportRect() is not { } view) return;
+        var dx = child.X < view.X ? view.X - child.X : child.Right > view.Right ? view.Right - child.Right : 0;
+        var dy = child.Y < view.Y ? view.Y - child.Y : child.Bottom > view.Bottom ? view.Bottom - child.Bottom : 0;
+        if (dx != 0 || dy != 0) GlideBy(new Vector2(dx, dy));
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (glideTo is not { } target || Rect is not { } rt) return;
+        var left = target - rt.AnchoredPosition;
+        // Real time, so a list glides the same in a frozen level's panels.
+        var t = Math.Clamp(Time.UnscaledDeltaTime * GlideRate, 0f, 1f);
+        var step = left.LengthSquared() < 0.25f ? left : left * t;
+        var before = rt.AnchoredPosition;
+        ScrollBy(step);
+        // Done on arrival, or when the edges hold it short of a step that lies past them.
+        if (left.LengthSquared() < 0.25f || rt.AnchoredPosition == before) glideTo = null;
+    }
+
+    // Rounds to the nearest step when let go, or onward in the direction of a push, so a push always moves.
+    private float Snap(float offset, float push)
+    {
+        if (SnapStep <= 0) return offset;
+        var steps = offset / SnapStep;
+        var whole = push < 0 ? MathF.Floor(steps + 0.01f) : push > 0 ? MathF.Ceiling(steps - 0.01f) : MathF.Round(steps);
+        return whole * SnapStep;
+    }
+
+    private (Vector2 Before, Vector2 After)? Overhang()
+    {
+        var rt = Rect;
+        if (rt is null || !rt.Placed || ViewportRect() is not { } view) return null;
+        var r = rt.CanvasRect;
+        return (new Vector2(view.X - r.X, view.Y - r.Y), new Vector2(r.Right - view.Right, r.Bottom - view.Bottom));
     }
 
     private UiRect? ViewportRect()

@@ -33,7 +33,7 @@ public sealed class AdLayerStartTests
     }
 
     [Fact]
-    public void A_later_activation_fails_to_initialise_again_loads_nothing_and_the_game_runs_on()
+    public void A_later_activation_only_warns_that_the_ads_are_initialised_loads_again_and_the_game_runs_on()
     {
         using var world = new AdWorld();
         var first = world.Add<myAdsStarter>();
@@ -45,11 +45,12 @@ public sealed class AdLayerStartTests
         Assert.Same(second, myAdsStarter.instance);
         world.Host.StepSeconds(0.3f);
 
-        var error = Assert.Single(world.Errors);
-        Assert.Contains("initilization", error);
-        Assert.Empty(AdWorld.Calls);
+        Assert.Empty(world.Errors);
+        Assert.Single(world.Log.Messages(Platform.Logging.LogLevel.Warning), "Velmora is already initialized");
+        Assert.Equal(["0 load", "1 load", "10 load", "11 load"], AdWorld.Calls);
 
-        // The failed start costs nothing: frames go on and the hook still serves the game.
+        // The second start costs nothing: frames go on and the hook still serves the game.
+        FakeAdapters.Journal.Clear();
         AdWorld.SetReady(true, 1);
         world.Host.Step(3);
         second.Show_Intersitial_(1);

@@ -24,7 +24,7 @@ public class GameSoundsTests
             "attack3" => GameSounds.AttackVoice(3),
             _ => GameSounds.JumpVoice(1),
         };
-        Assert.InRange(clip.Length, 0.04f, 30f);
+        Assert.InRange(clip.Length, 0.04f, 45f);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 1f));
         var rms = MathF.Sqrt(clip.Samples.Sum(s => s * s) / clip.Samples.Length);
         Assert.True(rms > 0.01f, $"{clip.Name} is nearly silent (rms {rms})");

@@ -21,15 +21,20 @@ public class SoundTests
     }
 
     [Theory]
-    [InlineData(false, 1f)]
-    [InlineData(true, 0f)]
-    public void A_silenced_volume_comes_back_only_outside_the_level(bool gamePlay, float expected)
+    // stored volume (NaN: none), level scene, the volume then
+    [InlineData(float.NaN, false, 1f)]
+    [InlineData(float.NaN, true, 0f)]
+    [InlineData(0f, false, 0f)]
+    [InlineData(0f, true, 0f)]
+    [InlineData(0.25f, false, 0.25f)]
+    public void Only_a_volume_never_set_gets_the_first_value_and_a_mute_stays(float stored, bool gamePlay, float expected)
     {
         using var f = new AudioFixture();
-        f.Engine.Store.SetFloat("Music", 0f);
+        if (!float.IsNaN(stored)) f.Engine.Store.SetFloat("Music", stored);
         var (_, source) = f.AddController(music: true, sound: false, gamePlay);
         f.Host.Step();
         Assert.Equal(expected, f.Engine.Store.GetFloat("Music"));
+        Assert.Equal(!float.IsNaN(stored) || !gamePlay, f.Engine.Store.HasKey("Music"));
         Assert.Equal(expected, source.Volume);
     }
 
@@ -110,6 +115,8 @@ public class SoundTests
         f.Host.Step();
         Assert.True(Loudest(f) > 0.05f);
         sounds.Stop_Foot_Step_Sound();
+        // The frame after still carries the master limiter's 1.5 ms look-ahead of the sound before.
+        f.Host.Step();
         f.Output.Clear();
         f.Host.Step();
         Assert.Equal(0f, Loudest(f));

@@ -160,24 +160,24 @@ public class LevelSceneTests
     }
 
     [Theory]
-    [InlineData("{ \"day\": [ ")]
-    [InlineData("{ \"day\": [], \"night\": [] }")]
-    [InlineData("BAD_TIME")]
-    public void A_bad_levels_file_gives_one_error_line_and_playable_defaults(string levels)
+    [InlineData("{ \"day\": [ ", 1)]
+    [InlineData("{ \"day\": [], \"night\": [] }", 2)]
+    [InlineData("BAD_TIME", 1)]
+    public void A_bad_levels_file_gives_an_error_line_per_fault_and_a_playable_level(string levels, int errors)
     {
         var dir = Directory.CreateTempSubdirectory("levels");
         try
         {
             File.Copy(Path.Combine(LevelSceneWorld.ShippedContent, "monsters.json"), Path.Combine(dir.FullName, "monsters.json"));
             var text = levels == "BAD_TIME"
-                ? File.ReadAllText(Path.Combine(LevelSceneWorld.ShippedContent, "levels.json")).Replace("\"time\": 114", "\"time\": -5")
+                ? File.ReadAllText(Path.Combine(LevelSceneWorld.ShippedContent, "levels.json")).Replace("\"time\": 108", "\"time\": -5")
                 : levels;
             Assert.NotEqual(File.ReadAllText(Path.Combine(LevelSceneWorld.ShippedContent, "levels.json")), text);
             File.WriteAllText(Path.Combine(dir.FullName, "levels.json"), text);
             using var w = new LevelSceneWorld(1, level: 3, content: dir.FullName);
 
-            var error = Assert.Single(w.Errors);
-            Assert.Contains("levels", error);
+            Assert.Equal(errors, w.Errors.Count());
+            Assert.All(w.Errors, e => Assert.StartsWith("Content 'levels.json'", e, StringComparison.Ordinal));
             Assert.Equal(600, w.Level.Level_Score_to_Complete);
             Assert.InRange(w.Level.Level_Time, 119.9f, 120f);
             Assert.Equal(1, w.Level.Police_Cars.Count(static p => p.ActiveSelf));

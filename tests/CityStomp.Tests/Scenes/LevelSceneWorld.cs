@@ -1,4 +1,3 @@
-using CityStomp.AdHooks;
 using CityStomp.Frontend;
 using CityStomp.Game;
 using CityStomp.Scenes;
@@ -50,12 +49,7 @@ internal sealed class LevelSceneWorld : IDisposable
 
     public void Dispose()
     {
-        Main_Menu.mode_no = Main_Menu.level_no = Main_Menu.player_no = 0;
-        Game_Controller.instance = null;
-        Level_Controller.instance = null;
-        Player_Controller.instance = null;
-        Interactive_Sounds.instance = null;
-        myAdsStarter.instance = null;
+        GameStatics.Reset();
         Engine.Dispose();
     }
 }

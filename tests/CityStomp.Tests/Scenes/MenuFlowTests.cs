@@ -24,7 +24,7 @@ public sealed class MenuFlowTests : IDisposable
 
     public MenuFlowTests()
     {
-        ResetProcess();
+        GameStatics.Reset();
         // A copy of the build's content, so a case can spoil one file of it.
         foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content"))) File.Copy(file, Path.Combine(content, Path.GetFileName(file)));
         engine = new Engine(new EngineOptions { LogToStdout = false, Store = store, ContentRoot = content });
@@ -166,34 +166,31 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{ \"monsters\": [")]
-    [InlineData("{ \"monsters\": [{ \"name\": \"Grumbolt\", \"power\": 1, \"health\": 1, \"stamina\": 1, \"price\": 0, \"body\": \"#zz0000\", \"belly\": \"#ffffff\", \"eyes\": \"#ffffff\" }] }")]
-    [InlineData("{ \"monsters\": [{ \"name\": \"Grumbolt\", \"power\": 1, \"health\": 1, \"stamina\": 1, \"price\": 0, \"belly\": \"#ffffff\", \"eyes\": \"#ffffff\" }] }")]
-    public void A_broken_monster_file_leaves_the_selection_empty_with_one_error_and_the_menu_working(string monsters)
+    [InlineData("{ \"monsters\": [", "Grumbolt")]
+    [InlineData("{ \"monsters\": [null, { \"name\": \"Dravok\", \"power\": 1, \"health\": 1, \"stamina\": 1, \"price\": 0, \"body\": \"#ff0000\", \"belly\": \"#ffffff\", \"eyes\": \"#ffffff\" }] }", "Dravok")]
+    [InlineData("{ \"monsters\": [{ \"name\": \"Grumbolt\", \"power\": 1, \"health\": 1, \"stamina\": 1, \"price\": 0, \"belly\": \"#ffffff\", \"eyes\": \"#ffffff\" }] }", "Grumbolt")]
+    public void A_broken_monster_file_gives_the_menu_and_the_level_the_same_monsters_with_its_errors_said_once(string monsters, string first)
     {
         File.WriteAllText(Path.Combine(content, "monsters.json"), monsters);
         store.SetInt(SavedKeys.Privacy, 1);
         engine.Scenes.StartWithRegistered(Game_Controller.MenuSceneName);
         host.Step(3);
         Press("Start");
-        Assert.Equal("", Ui.FindWidget<Text>("MonsterName")!.Value);
-        Assert.False(Ui.FindWidget<Button>("NextMonster")!.Interactable);
-        Assert.Single(log.Messages(LogLevel.Error), m => m.StartsWith("Monsters resource 'monsters'", StringComparison.Ordinal));
+        Assert.Equal(first, Ui.FindWidget<Text>("MonsterName")!.Value);
+        var errors = log.Messages(LogLevel.Error).ToArray();
+        Assert.NotEmpty(errors);
+        Assert.All(errors, e => Assert.StartsWith("Content 'monsters.json'", e, StringComparison.Ordinal));
         Press("Back");
         Assert.True(Shows("Start"));
-    }
 
-    private static void ResetProcess()
-    {
-        Main_Menu.mode_no = Main_Menu.level_no = Main_Menu.player_no = 0;
-        Interactive_Sounds.instance = null;
-        myAdsStarter.instance = null;
-        ProcessState.Reset();
+        // The level reads the same list without a word more.
+        Assert.Equal(first, MonsterCatalog.Load(engine)[0].Name);
+        Assert.Equal(errors, log.Messages(LogLevel.Error));
     }
 
     public void Dispose()
     {
-        ResetProcess();
+        GameStatics.Reset();
         engine.Dispose();
         Directory.Delete(content, recursive: true);
     }

@@ -51,9 +51,9 @@ public sealed class AdmobAdapterTests
     }
 
     [Theory]
-    [InlineData(true, new[] { "completed", "Admob Rewarded Video giving reward", "load rewarded", "skipped", "Admob Rewarded Video Closed" })]
+    [InlineData(true, new[] { "completed", "Admob Rewarded Video giving reward", "load rewarded", "Admob Rewarded Video Closed" })]
     [InlineData(false, new[] { "load rewarded", "skipped", "Admob Rewarded Video Closed" })]
-    public void ARewardedCloseReloadsThenReportsASkipAfterAnyReward(bool watched, string[] afterOpening)
+    public void ARewardedCloseReloadsAndReportsASkipOnlyWhenNoRewardCameFirst(bool watched, string[] afterOpening)
     {
         using var world = new NetworkWorld(NetworkWorld.Config(InterstitialAdType.Admob, RewardedAdType.Admob, BannerAdType.Admob));
         var adapter = world.Initialized<AdmobRewarded>(RewardedAdType.Admob);

@@ -11,6 +11,8 @@ public sealed class ShippedConfigurationTests
     public void TheMenusInterstitialComesFromTheFirstReadyNetwork(bool admobUnfilled, string shownBy)
     {
         using var world = new NetworkWorld(contentRoot: MediationWorld.ShippedContentRoot);
+        // The game paints the icon the configuration names; without it the record says it is missing.
+        world.Engine.Resources.Register("Ads/VelmoraIcon", () => new Platform.Rendering.Sprite(new Platform.Rendering.Texture2D(4, 4, "icon")));
         if (admobUnfilled) world.Unfilled.Add("interstitial");
         var facade = world.World.CreateFacade();
 

@@ -30,22 +30,22 @@ public sealed class AudioMixerTests
         using var test = new TestEngine();
         var source = new GameObject(test.Engine, "S").AddComponent<AudioSource>();
         var mixer = new AudioMixer();
-        var clip = new AudioClip("ramp", [0f, 1f, 0f, -1f], 50);
+        var clip = new AudioClip("ramp", [0f, 0.8f, 0f, -0.8f], 50);
 
         mixer.Start(source, clip, oneShot: false, loop: false, scale: 1f);
         var once = new float[10];
         mixer.Mix(once, 100);
-        Assert.Equal([0f, 0.5f, 1f, 0.5f, 0f, -0.5f, -1f, -0.5f, 0f, 0f], once);
+        Assert.Equal([0f, 0.4f, 0.8f, 0.4f, 0f, -0.4f, -0.8f, -0.4f, 0f, 0f], once);
 
         mixer.Start(source, clip, oneShot: false, loop: true, scale: 1f);
         var looped = new float[10];
         mixer.Mix(looped, 100);
-        Assert.Equal([0f, 0.5f, 1f, 0.5f, 0f, -0.5f, -1f, -0.5f, 0f, 0.5f], looped);
+        Assert.Equal([0f, 0.4f, 0.8f, 0.4f, 0f, -0.4f, -0.8f, -0.4f, 0f, 0.4f], looped);
         Assert.Equal(1, mixer.ActiveCount);
     }
 
     [Fact]
-    public void Loud_sums_are_clipped_and_the_master_volume_scales_everything()
+    public void Loud_sums_are_held_under_the_limiters_ceiling_and_quiet_ones_pass_untouched_once_it_recovers()
     {
         using var test = new TestEngine();
         var source = new GameObject(test.Engine, "S").AddComponent<AudioSource>();
@@ -54,10 +54,13 @@ public sealed class AudioMixerTests
 
         var buffer = new float[2];
         mixer.Mix(buffer, 100);
-        Assert.Equal([-1f, -1f], buffer);
+        Assert.All(buffer, s => Assert.InRange(s, -Limiter.Ceiling, -Limiter.Ceiling * 0.9f));
 
+        // Three seconds of silence let the gain climb back; then a quiet sound passes exactly, scaled by the master volume.
+        mixer.Mix(new float[300], 100);
         mixer.MasterVolume = 0.5f;
+        mixer.Start(source, new AudioClip("y", Constant(0.3f, 4), 100), oneShot: true, loop: false, scale: 1f);
         mixer.Mix(buffer, 100);
-        Assert.Equal([-0.75f, -0.75f], buffer);
+        Assert.Equal([0.15f, 0.15f], buffer);
     }
 }

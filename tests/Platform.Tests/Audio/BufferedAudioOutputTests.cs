@@ -22,13 +22,15 @@ public sealed class BufferedAudioOutputTests
 
         var device = new float[40];
         output.Read(device);
-        Assert.Equal(Enumerable.Range(1, 40).Select(i => i / 100f), device);
+        // One sample late: the master limiter's look-ahead at this rate.
+        Assert.Equal(1, Limiter.LookAhead(1000));
+        Assert.Equal(Enumerable.Range(0, 40).Select(i => i / 100f), device);
         test.Step();
         Assert.Equal(50, output.Buffered);
 
         var rest = new float[50];
         output.Read(rest);
-        Assert.Equal(Enumerable.Range(41, 40).Select(i => i / 100f).Concat(new float[10]), rest);
+        Assert.Equal(Enumerable.Range(40, 41).Select(i => i / 100f).Concat(new float[9]), rest);
         Assert.Equal(0, output.Underruns);
         output.Read(rest);
         Assert.Equal(1, output.Underruns);

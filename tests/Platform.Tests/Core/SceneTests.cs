@@ -33,6 +33,52 @@ public class SceneTests
         Assert.Equal("Level", t.Engine.Scenes.Current.Name);
     }
 
+    [Theory]
+    // which scene throws, where it is reached from, the button its stand-in offers
+    [InlineData("Level", "load", "Back to menu")]
+    [InlineData("Level", "start", "Back to menu")]
+    [InlineData("Menu", "load", "Quit")]
+    public void A_scene_whose_builder_throws_is_logged_by_name_and_the_game_stays_up(string broken, string reached, string button)
+    {
+        using var t = new TestEngine();
+        var ui = t.Engine.System<Platform.UI.UiSystem>();
+        t.Engine.Scenes.HomeScene = "Menu";
+        foreach (var name in new[] { "Level", "Menu" })
+        {
+            t.Engine.Scenes.Register(name, e =>
+            {
+                new GameObject(e, name + "-thing");
+                if (name == broken) throw new InvalidOperationException("a monster without a name");
+            });
+        }
+        var notified = new List<string>();
+        t.Engine.Scenes.SceneLoaded += (scene, _) => notified.Add(scene.Name);
+        if (reached == "start") t.Engine.Scenes.StartWithRegistered(broken);
+        else
+        {
+            t.Engine.Scenes.StartWith("Splash", e => new GameObject(e, "splash-thing"));
+            t.Engine.Scenes.Load(broken);
+        }
+        t.Step();
+
+        var error = Assert.Single(t.LogSink.Messages(LogLevel.Error));
+        Assert.StartsWith($"Scene '{broken}' could not be built: System.InvalidOperationException: a monster without a name", error, StringComparison.Ordinal);
+        // Half a scene is not left standing, and nothing announces it as loaded.
+        Assert.Null(t.Engine.Objects.FindByName(broken + "-thing"));
+        Assert.Empty(notified);
+        Assert.NotNull(t.Engine.Objects.FindByName("Could not load"));
+
+        Assert.Equal(Platform.UI.UiPressResult.Pressed, ui.PressByName(button));
+        t.Step();
+        if (button == "Quit") Assert.True(t.Engine.QuitRequested);
+        else
+        {
+            Assert.Equal(["Menu"], notified);
+            Assert.NotNull(t.Engine.Objects.FindByName("Menu-thing"));
+            Assert.Null(t.Engine.Objects.FindByName("Could not load"));
+        }
+    }
+
     [Fact]
     public void The_start_scene_cannot_be_loaded_by_name()
     {

@@ -28,7 +28,7 @@ public sealed class StoreFileDamageTests : IDisposable
         ["unknown kind"] = good => Replace(good, "\"float\"", "\"double\""),
         ["entries as array"] = _ => Encoding.UTF8.GetBytes("{\"format\": 1, \"entries\": [1, 2], \"checksum\": \"00\"}"),
         ["not an object"] = _ => Encoding.UTF8.GetBytes("[\"coins\", 1234]"),
-        ["other format"] = good => Replace(good, "\"format\": 1", "\"format\": 2"),
+        ["older format"] = good => Replace(good, "\"format\": 1", "\"format\": 0"),
         ["duplicate key"] = good => Replace(good, "\"coins\": {", "\"coins\": { \"int\": 1 }, \"coins\": {"),
         ["lone surrogate"] = good => Replace(good, "\"coins\"", "\"coins\\ud800\""),
         ["binary noise"] = good => [.. good.Select((b, i) => (byte)(b ^ (i * 37 + 11)))],

@@ -20,18 +20,32 @@ public sealed class StoreFolder : IDisposable
 
     public MemoryLogSink Sink { get; } = new();
 
-    /// <summary>Opens the store the way a starting game does, logging into <see cref="Sink"/>.</summary>
+    private FileKeyValueStore? last;
+
+    /// <summary>
+    /// Opens the store the way a starting game does, logging into <see cref="Sink"/>. The
+    /// store opened before is closed first, as the game that had it open has ended.
+    /// </summary>
     public FileKeyValueStore Open(string? path = null)
     {
+        CloseLast();
         var log = new Log { WriteToStdout = false };
         log.AddSink(Sink);
-        return FileKeyValueStore.Open(path ?? StorePath, log);
+        return last = FileKeyValueStore.Open(path ?? StorePath, log);
+    }
+
+    /// <summary>Closes the store opened last, so another process can take the folder.</summary>
+    public void CloseLast()
+    {
+        last?.Dispose();
+        last = null;
     }
 
     public IEnumerable<string> Warnings => Sink.Messages(LogLevel.Warning);
 
     public void Dispose()
     {
+        CloseLast();
         try
         {
             System.IO.Directory.Delete(Directory, recursive: true);

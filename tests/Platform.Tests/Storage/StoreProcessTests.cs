@@ -20,6 +20,7 @@ public sealed class StoreProcessTests(ITestOutputHelper output) : IDisposable
         store.SetFloat("Music", BitConverter.UInt32BitsToSingle(0x7fc00123));
         store.SetInt(oddKey, -3);
         store.Flush();
+        folder.CloseLast();
 
         using var child = StoreWriterProcess.Start("relay", folder.Directory, "Total_Coins", "Music", oddKey, "absent");
         var lines = child.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -84,6 +85,7 @@ public sealed class StoreProcessTests(ITestOutputHelper output) : IDisposable
             }
 
             var value = folder.Open().GetInt("counter");
+            folder.CloseLast();
             Assert.True(value == lastReported || value == lastReported + 1, $"{context}: found {value}, last reported {lastReported}");
             Assert.False(folder.Warnings.Any(), $"{context}: {string.Join(" | ", folder.Warnings)}");
             if (value == lastReported + 1) savedButUnreported++;
@@ -95,5 +97,43 @@ public sealed class StoreProcessTests(ITestOutputHelper output) : IDisposable
         output.WriteLine(
             $"{kills} kills in {clock.Elapsed.TotalSeconds:F1} s (seed {seed}): {verified} saves, " +
             $"{killedBeforeStart} kills before the first line, {savedButUnreported} kills between a save and its report");
+    }
+
+    [Fact]
+    public void Two_sessions_on_one_folder_lose_no_coin_the_saving_one_earned_and_the_other_says_it_saves_nothing()
+    {
+        var first = new List<string>();
+        using var firstStarted = new ManualResetEventSlim();
+        using var owner = StoreWriterProcess.Start("earn", folder.Directory, "600");
+        owner.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (first) first.Add(e.Data);
+            if (e.Data.StartsWith("balance", StringComparison.Ordinal)) firstStarted.Set();
+        };
+        owner.BeginOutputReadLine();
+        Assert.True(firstStarted.Wait(30_000));
+
+        // The second session starts while the first is still earning.
+        using var second = StoreWriterProcess.Start("earn", folder.Directory, "100");
+        var secondLines = second.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.False(owner.HasExited, "the two sessions ran side by side");
+        Assert.True(second.WaitForExit(30_000));
+        Assert.True(owner.WaitForExit(30_000));
+        owner.WaitForExit();
+
+        string[] firstLines;
+        lock (first) firstLines = [.. first];
+        Assert.Equal("saving on", firstLines[0]);
+        Assert.Equal("saving off: another copy of the game is using this save folder", secondLines[0]);
+        Assert.Equal("balance 6000", firstLines[^1]);
+        // The second session began from what the first had saved, and its own coins stayed with it.
+        var secondStart = int.Parse(secondLines[1]["balance ".Length..], CultureInfo.InvariantCulture) - 10;
+        Assert.InRange(secondStart, 10, 5990);
+        Assert.Equal($"balance {secondStart + 1000}", secondLines[^1]);
+
+        // Every coin the saving session earned is on disk, and the other one overwrote none of them.
+        Assert.Equal(6000, folder.Open().GetInt("Total_Coins"));
+        Assert.Empty(folder.Warnings);
     }
 }

@@ -88,6 +88,33 @@ public sealed class UiDragTests
         Assert.Equal(-580f, content.Rect.CanvasRect.Y);
     }
 
+    [Theory]
+    [InlineData(true, 8f, 1, 0f)]
+    [InlineData(true, 137f, 0, -100f)]
+    [InlineData(false, 137f, 0, -100f)]
+    [InlineData(false, 163f, 0, -200f)]
+    public void A_drag_from_any_button_in_a_list_scrolls_it_to_rest_on_a_whole_step_and_a_wobble_still_clicks(bool open, float distance, int expectedClicks, float rest)
+    {
+        using var s = new UiScene();
+        var viewport = s.Add<Image>(s.Canvas("C"), "Viewport", 0, 0, 400, 300);
+        viewport.GameObject.AddComponent<RectMask>();
+        var content = s.Add<ScrollContent>(viewport, "Content", 0, 0, 400, 1000);
+        content.SnapStep = 100;
+        var level = s.Add<Button>(content, "Level", 50, 50, 100, 100);
+        level.Interactable = open;
+        var clicks = 0;
+        level.OnClick.AddListener(() => clicks++);
+
+        s.Pointer(new Vector2(100, 140), down: true);
+        for (var i = 1; i <= 4; i++) s.Pointer(new Vector2(100, 140 - distance * i / 4), down: true);
+        s.Pointer(new Vector2(100, 140 - distance), down: false);
+        s.Host.StepSeconds(1);
+
+        Assert.Equal(expectedClicks, clicks);
+        Assert.Equal(rest, content.Rect!.CanvasRect.Y, 0.01f);
+        Assert.False(s.Ui.PointerCaptured);
+    }
+
     [Fact]
     public void Setting_a_widget_position_through_its_transform_moves_it_in_the_layout()
     {

@@ -5,8 +5,9 @@ namespace CityStomp.Frontend;
 
 /// <summary>
 /// Applies the stored music or effect volume to its object's audio source every frame, so
-/// a slider move is heard at once in every scene. Outside the level scene it also brings a
-/// missing or silenced volume back to full.
+/// a slider move is heard at once in every scene. Outside the level scene it also gives a
+/// volume that was never set its first value, full; a volume the player turned down to
+/// nothing stays silent.
 /// </summary>
 public class Audio_Controller : Behaviour
 {
@@ -22,13 +23,22 @@ public class Audio_Controller : Behaviour
     protected override void OnEnable()
     {
         source = GetComponent<AudioSource>();
-        Engine.Log.Info("IsGamePlay  " + (IsGamePlay ? "True" : "False"));
+        // A debugging aid: which scene kind this controller believes it is in.
+        Engine.Log.Debug("IsGamePlay  " + (IsGamePlay ? "True" : "False"));
         var store = Engine.Store;
-        if (Is_Music && !IsGamePlay && store.GetFloat(MusicKey) <= 0f) store.SetFloat(MusicKey, 1f);
-        if (Is_Sound && !IsGamePlay && store.GetFloat(SoundKey) <= 0f) store.SetFloat(SoundKey, 1f);
+        if (Is_Music && !IsGamePlay && !store.HasKey(MusicKey)) store.SetFloat(MusicKey, 1f);
+        if (Is_Sound && !IsGamePlay && !store.HasKey(SoundKey)) store.SetFloat(SoundKey, 1f);
     }
 
-    protected override void Update()
+    protected override void Update() => Apply();
+
+    /// <summary>
+    /// Again after the frame's animation events and late activations, just before the mix:
+    /// a footstep's volume of 1 would otherwise sound for a frame over an effect volume of 0.
+    /// </summary>
+    protected override void LateUpdate() => Apply();
+
+    private void Apply()
     {
         // An object without a source has nothing to apply the volume to.
         if (source is null || !source.IsAlive) return;

@@ -75,6 +75,7 @@ internal sealed class LevelHud
         timer.Bold = true;
         // The clock's warning beeps start when the level switches this source on for its last seconds.
         timer.GameObject.AddComponent(new AudioSource { Clip = GameSounds.ClockWarning, Loop = true, PlayOnAwake = true, Enabled = false });
+        timer.GameObject.AddComponent(new Audio_Controller { Is_Sound = true, IsGamePlay = true });
         var (pause, _) = PanelButton(engine, play.Transform, "Pause", new Vector2(1280 - 24 - 64, 16), "II", Calm, new Vector2(64, 64));
 
         var controls = Group(engine, root, "Controls", true);
@@ -97,6 +98,8 @@ internal sealed class LevelHud
             var (jump, _) = PanelButton(engine, controls.Transform, "Jump_Attack", new Vector2(1280 - 350, 580), "STOMP", Warm, new Vector2(140, 80));
             attacks.Add(attack.GameObject);
             jumps.Add(jump.GameObject);
+            // Their keys are J, K and Space; the menu focus keeps off them.
+            attack.Focusable = jump.Focusable = false;
         }
         var buttons = controls.AddComponent(new Input_Manager { Attack_Buttons = attacks, Jump_Attack_Buttons = jumps });
 
@@ -114,19 +117,28 @@ internal sealed class LevelHud
         var (pauseHome, _) = PanelButton(engine, pauseBody, "Home", new Vector2(290, 200), "HOME", Calm, new Vector2(160, 60));
 
         var (win, winBody) = Panel(engine, root, "Win_Screen", "CITY SMASHED!");
-        Label(engine, winBody, "Reward caption", new Vector2(60, 100), new Vector2(220, 40), "Reward", 26, TextAlign.Left);
-        var reward = Label(engine, winBody, "Reward", new Vector2(280, 100), new Vector2(220, 40), "0", 30, TextAlign.Right);
+        var reached = ResultRow(engine, winBody, "Score reached", 84, "Score reached");
+        var timeLeft = ResultRow(engine, winBody, "Time left", 122, "Time left");
+        var reward = ResultRow(engine, winBody, "Reward", 160, "Reward");
         reward.Color = new Color(1f, 0.85f, 0.25f);
-        Label(engine, winBody, "Coins caption", new Vector2(60, 150), new Vector2(220, 40), "Coins", 26, TextAlign.Left);
-        var coins = Label(engine, winBody, "Coins", new Vector2(280, 150), new Vector2(220, 40), "0", 30, TextAlign.Right);
+        var coins = ResultRow(engine, winBody, "Coins", 198, "Coins");
+        win.AddComponent(new WinSummary { Score = reached, TimeLeft = timeLeft });
         var (next, _) = PanelButton(engine, winBody, "Next", new Vector2(30, 250), "NEXT", Go, new Vector2(160, 60));
         var (replay, _) = PanelButton(engine, winBody, "Replay", new Vector2(200, 250), "REPLAY", Warm, new Vector2(160, 60));
         var (winHome, _) = PanelButton(engine, winBody, "Home", new Vector2(370, 250), "HOME", Calm, new Vector2(160, 60));
 
         var (failed, failedBody) = Panel(engine, root, "Failed_Screen", "LEVEL FAILED");
-        Label(engine, failedBody, "Failed_Text", new Vector2(30, 100), new Vector2(500, 80), "The city stands. Try again!", 26);
+        var reason = Label(engine, failedBody, "Fail reason", new Vector2(30, 90), new Vector2(500, 50), FailReason.TimeUp, 34);
+        reason.Bold = true;
+        Label(engine, failedBody, "Failed_Text", new Vector2(30, 150), new Vector2(500, 60), "The city stands. Try again!", 26);
+        failed.AddComponent(new FailReason { Reason = reason });
         var (retry, _) = PanelButton(engine, failedBody, "Retry", new Vector2(110, 250), "RETRY", Warm, new Vector2(160, 60));
         var (failedHome, _) = PanelButton(engine, failedBody, "Home", new Vector2(290, 250), "HOME", Calm, new Vector2(160, 60));
+
+        // Esc pauses and resumes; each panel's first answer takes the keyboard focus.
+        pause.Focusable = false;
+        pause.IsCancel = resume.IsCancel = true;
+        playButton.IsDefault = resume.IsDefault = next.IsDefault = retry.IsDefault = true;
 
         return new LevelHud
         {
@@ -170,6 +182,15 @@ internal sealed class LevelHud
         heading.Color = new Color(1f, 0.8f, 0.2f);
         dim.GameObject.SetActive(false);
         return (dim.GameObject, card.Transform);
+    }
+
+    /// <summary>A caption on the left of a result panel and its value on the right; returns the value.</summary>
+    private static Text ResultRow(Engine engine, Transform card, string name, float top, string caption)
+    {
+        Label(engine, card, name + " caption", new Vector2(60, top), new Vector2(220, 36), caption, 24, TextAlign.Left);
+        var value = Label(engine, card, name, new Vector2(280, top), new Vector2(220, 36), "0", 28, TextAlign.Right);
+        value.Bold = true;
+        return value;
     }
 
     /// <summary>A full-screen holder of widgets that draws nothing itself.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
+using CityStomp.Frontend;
 using CityStomp.Game;
 using Platform.Animation;
+using Platform.Audio;
 using Platform.Control;
 using Platform.Core;
 using Platform.Effects;
@@ -32,6 +34,9 @@ internal static class LevelMonster
         var animator = root.AddComponent(new Animator());
         animator.Controller = Controller(look.Name);
         root.AddComponent(new MonsterRig { Figure = figure, Model = model.Transform, ModelScale = Scale });
+        // The player hears the city from the monster: sirens grow as the police close in.
+        root.AddComponent(new AudioListener());
+        root.AddComponent(new MonsterSoundEvents());
 
         var shootPoint = new GameObject(engine, "Shoot_Point", root.Transform) { Tag = "Shoot_Point" };
         shootPoint.Transform.LocalPosition = new Vector3(0, 3.4f * Scale, 0);
@@ -71,6 +76,7 @@ internal static class LevelMonster
             .Event(0.84f, nameof(Player_Controller.Enable_Crack_Box))
             .Event(0.84f, nameof(Player_Controller.Enable_Jump_Particles))
             .Event(0.84f, nameof(Player_Controller.Enable_Foot_Step_Sound))
+            .Event(0.84f, nameof(MonsterSoundEvents.Play_Monster_Jump_Attack_Sound))
             .Event(1.1f, nameof(Player_Controller.Off_Foot_Attack_Box))
             .Event(1.1f, nameof(Player_Controller.Disable_Crack_Box))
             .Event(1.3f, nameof(Player_Controller.Disable_Jump_Particles));

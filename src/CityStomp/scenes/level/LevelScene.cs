@@ -40,7 +40,7 @@ public static class LevelScene
         camera.AddComponent(new FollowCamera { Target = chosen.Transform, PivotOffset = new Vector3(0, 8, 0), Distance = 36f, Pitch = 42f, MinPitch = 8f, Gate = hud.Gate });
         foreach (var p in players) p.GetComponent<ThirdPersonController>()!.CameraTransform = camera.Transform;
 
-        Sounds(engine, looks.Count);
+        Sounds(engine, looks.Count, hud.Timer.GetComponent<AudioSource>());
         new GameObject(engine, "Ads").AddComponent(new myAdsStarter());
 
         var seed = engine.Options.Seed;
@@ -71,7 +71,7 @@ public static class LevelScene
         holder.SetActive(true);
     }
 
-    private static void Sounds(Engine engine, int monsters) => SceneAudio.Build(engine, new Interactive_Sounds
+    private static void Sounds(Engine engine, int monsters, AudioSource? clockWarning) => SceneAudio.FinalSeconds(engine, SceneAudio.Build(engine, new Interactive_Sounds
     {
         Foot_Step_Sounds = GameSounds.Footstep,
         Button_Click_Sound = GameSounds.ButtonClick,
@@ -81,7 +81,7 @@ public static class LevelScene
         Monster_Voices_Over_Jump = [.. Enumerable.Range(0, monsters).Select(GameSounds.JumpVoice)],
         Police_Siren = GameSounds.PoliceSiren,
         Clock_Warning = GameSounds.ClockWarning,
-    }, GameSounds.LevelMusic, gamePlay: true);
+    }, GameSounds.LevelMusic, gamePlay: true), clockWarning);
 
     /// <summary>The city with its ground, traffic and the walls round the play area, under the light of its time of day.</summary>
     private static GameObject City(Engine engine, int seed, bool night)

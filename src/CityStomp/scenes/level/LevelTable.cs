@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using CityStomp.Game;
@@ -10,67 +11,59 @@ internal sealed record LevelSettings(float Time, int Target, int Police, Vector3
 
 /// <summary>
 /// The day and night levels of "content/levels.json", indexed by level number (entry 0 is
-/// never played). A missing or broken file, or one with too few levels, gives one error
-/// line and every level the same playable defaults.
+/// never played). Every number is checked against what a level can be played with; a bad
+/// entry, or one the file leaves out, gives one error line and the built-in level in its
+/// place, so the numbering of the others stays as the designer wrote it.
 /// </summary>
 internal sealed record LevelTable(IReadOnlyList<LevelSettings> Day, IReadOnlyList<LevelSettings> Night)
 {
     public const string ResourcePath = "levels";
+    public const int MaxLevels = 100;
+    public const float MaxTime = 3600f;
+    public const int MaxTarget = 1_000_000;
 
     public static readonly LevelSettings Default = new(120f, 600, 1, new Vector3(0, 0, 22), 0f);
 
-    private sealed record Entry(float Time, int Target, int Police, float[]? Spawn);
+    private static readonly string BuiltInLevel = string.Create(CultureInfo.InvariantCulture,
+        $"the built-in level ({Default.Time:0} s, target {Default.Target}, {Default.Police} police car)");
 
-    private sealed record File(List<Entry>? Day, List<Entry>? Night);
+    public static LevelTable Load(Engine engine) =>
+        ContentFile.Load(engine, ResourcePath, $"every level is {BuiltInLevel}", root => new LevelTable(
+            Read(engine, root, "day", Game_Controller.LastDayLevel),
+            Read(engine, root, "night", Game_Controller.LastNightLevel)));
 
-    public static LevelTable Load(Engine engine)
+    private static List<LevelSettings> Read(Engine engine, JsonElement? root, string mode, int last)
     {
-        var text = engine.Resources.LoadText(ResourcePath)?.Text;
-        string problem;
-        if (text is null)
+        var levels = new List<LevelSettings>(last + 1);
+        if (root is { } r && ContentFile.Entries(engine, ResourcePath, r, mode, MaxLevels, $"every {mode} level is {BuiltInLevel}") is { } entries)
         {
-            problem = "is missing";
-        }
-        else
-        {
-            try
+            foreach (var e in entries)
             {
-                var file = JsonSerializer.Deserialize<File>(text, new JsonSerializerOptions { PropertyNameCaseInsensitive = true });
-                var day = Read(file?.Day, Game_Controller.LastDayLevel, "day", out var dayProblem);
-                var night = Read(file?.Night, Game_Controller.LastNightLevel, "night", out var nightProblem);
-                if (day is not null && night is not null) return new LevelTable(day, night);
-                problem = dayProblem ?? nightProblem!;
+                try
+                {
+                    levels.Add(Parse(e));
+                }
+                catch (ContentProblem problem)
+                {
+                    engine.Log.Error($"{problem.Message}; that level is {BuiltInLevel}");
+                    levels.Add(Default);
+                }
             }
-            catch (JsonException e)
-            {
-                problem = "is unreadable: " + e.Message;
-            }
+            if (levels.Count <= last)
+                engine.Log.Error($"Content '{ContentFile.FileName(ResourcePath)}' lists {levels.Count} {mode} levels where {last + 1} (0 to {last}) are needed; the missing ones are {BuiltInLevel}");
         }
-        engine.Log.Error($"Levels resource '{ResourcePath}' {problem}; every level uses {Default.Time:0} s, target {Default.Target}, {Default.Police} police car");
-        return new LevelTable(Defaults(Game_Controller.LastDayLevel), Defaults(Game_Controller.LastNightLevel));
+        while (levels.Count <= last) levels.Add(Default);
+        return levels;
     }
 
-    private static LevelSettings[] Defaults(int last) => [.. Enumerable.Repeat(Default, last + 1)];
-
-    private static List<LevelSettings>? Read(List<Entry>? entries, int last, string mode, out string? problem)
+    /// <summary>A spawn is [x, z] or [x, z, yaw in degrees], inside the city's walls.</summary>
+    private static LevelSettings Parse(ContentEntry e)
     {
-        problem = null;
-        if (entries is null || entries.Count <= last)
-        {
-            problem = $"lists {entries?.Count ?? 0} {mode} levels where {last + 1} (0 to {last}) are needed";
-            return null;
-        }
-        var levels = new List<LevelSettings>(entries.Count);
-        for (var i = 0; i < entries.Count; i++)
-        {
-            var e = entries[i];
-            if (e is null || !(e.Time > 0) || e.Target <= 0 || e.Police < 0 || e.Spawn is not { Length: >= 2 } s || !s.All(float.IsFinite))
-            {
-                problem = $"has a bad {mode} level {i} (it needs a time and target above 0, a police count of 0 or more and a spawn [x, z, yaw])";
-                return null;
-            }
-            levels.Add(new LevelSettings(e.Time, e.Target, e.Police, new Vector3(s[0], 0, s[1]), s.Length > 2 ? s[2] : 0f));
-        }
-        return levels;
+        const float edge = CityBuilder.HalfExtent;
+        var time = e.Number("time", 1, MaxTime);
+        var target = e.Integer("target", 1, MaxTarget);
+        var police = e.Integer("police", 0, LevelScene.PolicePosts);
+        var spawn = e.Numbers("spawn", 2, (-edge, edge), (-edge, edge), (-360, 360));
+        return new LevelSettings(time, target, police, new Vector3(spawn[0], 0, spawn[1]), spawn.Length > 2 ? spawn[2] : 0f);
     }
 }

@@ -65,7 +65,11 @@ internal static class LevelVehicles
         var agent = root.AddComponent(new NavAgent { Speed = 11f, Acceleration = 14f, AngularSpeed = 300f, StoppingDistance = 4f });
         root.AddComponent(new Police_Follow { police = agent });
         root.AddComponent(new Shoot_Police { Gun_Point = gun.Transform, Bullet = Bullet });
-        root.AddComponent(new AudioSource { Clip = GameSounds.PoliceSiren, Loop = true, PlayOnAwake = true, Volume = 0.12f });
+        // The siren is an effect under the sound volume, heard from the monster and fading with distance from it.
+        // Each post starts its wail at its own point, so a pack of cars is a chorus rather than one siren six times as loud.
+        var wail = GameSounds.PoliceSiren;
+        root.AddComponent(new AudioSource { Clip = wail, Loop = true, PlayOnAwake = true, Spatial = true, MinDistance = 12f, MaxDistance = 160f, StartTime = MathF.Abs(at.X * 0.37f + at.Z * 0.61f + yaw * 1.3f) % wail.Length });
+        root.AddComponent(new Audio_Controller { Is_Sound = true, IsGamePlay = true });
         return root;
     }
 

@@ -17,6 +17,9 @@ internal static class MenuArt
     private static readonly Lazy<Sprite> dayLock = new(() => Lock(new Color(0.3f, 0.12f, 0.04f, 0.55f), "day lock"));
     private static readonly Lazy<Sprite> nightLock = new(() => Lock(new Color(0.04f, 0.03f, 0.15f, 0.6f), "night lock"));
     private static readonly Lazy<Sprite> glow = new(Glow);
+    private static readonly Lazy<Sprite> fadeToLeft = new(() => EdgeFade(toLeft: true));
+    private static readonly Lazy<Sprite> fadeToRight = new(() => EdgeFade(toLeft: false));
+    private static readonly Lazy<Sprite> padlock = new(Padlock);
 
     public static Sprite DaySky => daySky.Value;
 
@@ -33,6 +36,14 @@ internal static class MenuArt
     public static Sprite NightLock => nightLock.Value;
 
     public static Sprite GlowRing => glow.Value;
+
+    /// <summary>A list's left edge darkening outwards: more lies that way.</summary>
+    public static Sprite FadeToLeft => fadeToLeft.Value;
+
+    public static Sprite FadeToRight => fadeToRight.Value;
+
+    /// <summary>A big padlock on a dark disc, for a whole card that is still closed.</summary>
+    public static Sprite PadlockBadge => padlock.Value;
 
     /// <summary>The house icon ad: a coin on a city tile, so it reads as ours at a glance.</summary>
     public static Sprite IconAd()
@@ -129,6 +140,34 @@ internal static class MenuArt
         Ring(tex, new Vector2(72, 66), 7, 3.5f, new Color(0.85f, 0.85f, 0.9f));
         Rect(tex, 62, 67, 21, 15, new Color(0.95f, 0.78f, 0.25f));
         Disc(tex, new Vector2(72, 74), 2.5f, new Color(0.35f, 0.22f, 0.05f));
+        tex.Apply();
+        return new Sprite(tex);
+    }
+
+    /// <summary>Dark at the outer side, clear inward, and soft at the top and bottom so the list's rounded corners stay round.</summary>
+    private static Sprite EdgeFade(bool toLeft)
+    {
+        const int w = 32, h = 64;
+        var tex = new Texture2D(w, h, toLeft ? "fade left" : "fade right");
+        Paint(tex, (x, y) =>
+        {
+            var outward = toLeft ? 1 - x / (w - 1f) : x / (w - 1f);
+            var ends = MathF.Min(1, MathF.Min(y, h - 1 - y) / 12f);
+            return new Color(0.02f, 0.02f, 0.06f, 0.8f * outward * outward * ends);
+        });
+        tex.Apply();
+        return new Sprite(tex);
+    }
+
+    private static Sprite Padlock()
+    {
+        const int s = 96;
+        var tex = new Texture2D(s, s, "padlock");
+        Disc(tex, new Vector2(48, 48), 46, new Color(0.05f, 0.04f, 0.1f, 0.85f));
+        Ring(tex, new Vector2(48, 38), 15, 6f, new Color(0.85f, 0.85f, 0.9f));
+        Rect(tex, 26, 40, 44, 32, new Color(0.95f, 0.78f, 0.25f));
+        Disc(tex, new Vector2(48, 53), 5, new Color(0.35f, 0.22f, 0.05f));
+        Rect(tex, 46, 55, 4, 10, new Color(0.35f, 0.22f, 0.05f));
         tex.Apply();
         return new Sprite(tex);
     }

@@ -3,6 +3,7 @@ using CityStomp.AdHooks;
 using CityStomp.Frontend;
 using CityStomp.Game;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Rendering;
 using Platform.UI;
 using static CityStomp.Scenes.Menu.MenuWidgets;
@@ -43,7 +44,7 @@ public static partial class MenuScene
         BuildQuit(quit.Transform, menu);
         BuildSettings(settings.Transform, menu);
         var loading = BuildLoading(ui.Transform);
-        BuildCharacters(characters, main, modes, shop, MonsterRoster.Load(engine));
+        BuildCharacters(characters, main, modes, shop, MonsterCatalog.Load(engine));
         BuildModes(modes, characters, levels, shop);
         BuildLevels(levels, modes, loading, shop);
         menu.GameObject.SetActive(true);
@@ -54,9 +55,10 @@ public static partial class MenuScene
         Title(screen, "Logo", new Vector2(0, 60), new Vector2(1280, 140), "CityStomp", 128, Gold);
         Label(screen, "Tagline", new Vector2(0, 200), new Vector2(1280, 44), "Stomp. Smash. Outrun the police.", 30, Color.White, bold: true);
         var coins = shop.Badge(screen, menu.Open_InApp_Panel, menu.Close_InApp_Panel);
-        RoundButton(screen, "Start", new Vector2(490, 270), new Vector2(300, 96), "PLAY", Play, menu.Main_Menu_Start_Button_Pressed, 48);
+        RoundButton(screen, "Start", new Vector2(490, 270), new Vector2(300, 96), "PLAY", Play, menu.Main_Menu_Start_Button_Pressed, 48).IsDefault = true;
         RoundButton(screen, "Settings", new Vector2(490, 386), new Vector2(300, 70), "Settings", Calm, menu.Setting_Button_Pressed);
-        RoundButton(screen, "Quit", new Vector2(490, 472), new Vector2(300, 70), "Quit", Danger, menu.Quit_Button_Pressed);
+        // Esc on the main menu asks whether to quit.
+        RoundButton(screen, "Quit", new Vector2(490, 472), new Vector2(300, 70), "Quit", Danger, menu.Quit_Button_Pressed).IsCancel = true;
         RoundButton(screen, "MoreGames", new Vector2(330, 560), new Vector2(190, 50), "More games", PanelColor, menu.More_Games_Button_Pressed, 24);
         RoundButton(screen, "RateUs", new Vector2(545, 560), new Vector2(190, 50), "Rate us", PanelColor, menu.RateUs_Button_Pressed, 24);
         RoundButton(screen, "Privacy", new Vector2(760, 560), new Vector2(190, 50), "Privacy", PanelColor, menu.Privacy_Button_Pressed, 24);
@@ -72,27 +74,69 @@ public static partial class MenuScene
     {
         var card = Dialog(screen, "Quit", "Leave the city?", new Vector2(560, 320));
         Label(card, "Quit question", new Vector2(0, 110), new Vector2(560, 40), "The buildings will still be standing tomorrow.", 24);
-        RoundButton(card, "QuitNo", new Vector2(50, 200), new Vector2(210, 72), "Stay", Go, menu.Don_Not_Quit_Game);
+        Confirming(RoundButton(card, "QuitNo", new Vector2(50, 200), new Vector2(210, 72), "Stay", Go, menu.Don_Not_Quit_Game));
         RoundButton(card, "QuitYes", new Vector2(300, 200), new Vector2(210, 72), "Quit", Danger, menu.Quit_Game);
     }
 
     private static void BuildSettings(Transform screen, Main_Menu menu)
     {
-        var card = Dialog(screen, "Settings", "Settings", new Vector2(620, 400));
+        var card = Dialog(screen, "Settings", "Settings", new Vector2(960, 580));
         var panel = card.GameObject.AddComponent<Setting_Panel>();
         var store = card.GameObject.Engine.Store;
         panel.Music_Slider = VolumeSlider(card, "Music", 120, store.HasKey(Audio_Controller.MusicKey) ? store.GetFloat(Audio_Controller.MusicKey) : 1f, panel.Music_Volume);
-        panel.Sound_Slider = VolumeSlider(card, "Sound", 210, store.HasKey(Audio_Controller.SoundKey) ? store.GetFloat(Audio_Controller.SoundKey) : 1f, panel.Sound_Volume);
-        RoundButton(card, "Apply", new Vector2(200, 300), new Vector2(220, 72), "Apply", Go, menu.Apply_Setting_Button_Pressed);
+        panel.Sound_Slider = VolumeSlider(card, "Sound", 200, store.HasKey(Audio_Controller.SoundKey) ? store.GetFloat(Audio_Controller.SoundKey) : 1f, panel.Sound_Volume);
+        FullScreenToggle(card, new Vector2(40, 290));
+        ControlsList(card, new Vector2(500, 100));
+        RoundButton(card, "Apply", new Vector2(370, 480), new Vector2(220, 72), "Apply", Go, menu.Apply_Setting_Button_Pressed).IsCancel = true;
     }
 
     private static Slider VolumeSlider(Transform card, string name, float top, float value, Action<Slider> changed)
     {
-        Label(card, name + " label", new Vector2(50, top), new Vector2(160, 50), name, 30, Color.White, bold: true, align: TextAlign.Left);
-        var slider = Place<Slider>(card, name + "Slider", new Vector2(210, top + 10), new Vector2(360, 30));
+        Label(card, name + " label", new Vector2(40, top), new Vector2(130, 50), name, 30, Color.White, bold: true, align: TextAlign.Left);
+        var slider = Place<Slider>(card, name + "Slider", new Vector2(170, top + 10), new Vector2(200, 30));
+        var shown = Label(card, name + " value", new Vector2(380, top), new Vector2(80, 50), Percent(value), 26, Gold, bold: true, align: TextAlign.Right);
         slider.SetValueWithoutNotify(value);
-        slider.OnValueChanged.AddListener(_ => changed(slider));
+        slider.OnValueChanged.AddListener(v =>
+        {
+            changed(slider);
+            shown.Value = Percent(v);
+        });
         return slider;
+    }
+
+    private static string Percent(float volume) => ((int)MathF.Round(volume * 100)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>A button that says and switches the window's mode, the same switch as F11.</summary>
+    private static void FullScreenToggle(Transform card, Vector2 topLeft)
+    {
+        var mode = card.GameObject.Engine.System<WindowMode>();
+        var button = RoundButton(card, "FullScreen", topLeft, new Vector2(420, 64), "", Calm, mode.ToggleFullScreen, 26);
+        var caption = button.GameObject.Transform.Children[^1].GameObject.GetComponent<Text>()!;
+        button.GameObject.AddComponent(new WindowModeCaption { Mode = mode, Caption = caption });
+    }
+
+    /// <summary>Every way to play, on the right of the settings: keys, mouse and gamepad.</summary>
+    private static void ControlsList(Transform card, Vector2 topLeft)
+    {
+        Label(card, "Controls title", topLeft, new Vector2(420, 40), "Controls", 30, Gold, bold: true, align: TextAlign.Left);
+        (string Action, string Keys)[] rows =
+        [
+            ("Walk", "W A S D, arrows, left stick"),
+            ("Smash", "J, left click"),
+            ("Stomp", "K, Space"),
+            ("Camera", "drag with the mouse"),
+            ("Pause", "Esc, pad B"),
+            ("Menus", "arrows, Tab, D-pad, stick"),
+            ("Choose", "Enter, Space, pad A"),
+            ("Back", "Esc, pad B"),
+            ("Full screen", "F11"),
+        ];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var top = topLeft.Y + 48 + i * 36;
+            Label(card, "Control " + rows[i].Action, new Vector2(topLeft.X, top), new Vector2(140, 34), rows[i].Action, 22, Color.White, bold: true, align: TextAlign.Left);
+            Label(card, "Control keys " + rows[i].Action, new Vector2(topLeft.X + 140, top), new Vector2(290, 34), rows[i].Keys, 22, new Color(0.85f, 0.88f, 1f), align: TextAlign.Left);
+        }
     }
 
     /// <summary>A centred card with a title, over a veil that dims the screen behind; returns the card.</summary>
@@ -135,7 +179,7 @@ public static partial class MenuScene
                 Label(tile.Transform, "Offer price", new Vector2(0, 124), new Vector2(194, 34), "$ " + offers[i].Price, 24);
             }
             Label(card, "Shop note", new Vector2(0, 290), new Vector2(700, 34), "Purchases open soon. Win levels to earn coins!", 22, new Color(0.85f, 0.88f, 1f));
-            RoundButton(card, "CloseShop", new Vector2(240, 334), new Vector2(220, 66), "Close", Calm, () => close?.Invoke());
+            Confirming(RoundButton(card, "CloseShop", new Vector2(240, 334), new Vector2(220, 66), "Close", Calm, () => close?.Invoke()));
         }
 
         public GameObject Panel { get; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityStomp.Game;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.UI;
@@ -80,12 +81,22 @@ internal static class MenuWidgets
         return button;
     }
 
-    /// <summary>The coin balance on a dark pill with the coin picture; returns the number's text.</summary>
+    /// <summary>A dialog's answer that both takes the focus first and is what Esc presses.</summary>
+    public static Button Confirming(Button button)
+    {
+        button.IsDefault = true;
+        button.IsCancel = true;
+        return button;
+    }
+
+    /// <summary>The coin balance on a dark pill with the coin picture, bound to the store; returns the number's text.</summary>
     public static Text CoinBadge(Transform parent, Vector2 topLeft)
     {
         var pill = Panel(parent, "Coins", topLeft, new Vector2(190, 56), new Color(0, 0, 0, 0.55f), 28);
         Place<Image>(pill.Transform, "Coin icon", new Vector2(6, 4), new Vector2(48, 48)).Sprite = MenuArt.Coin;
-        return Label(pill.Transform, "CoinsText", new Vector2(60, 0), new Vector2(120, 56), "0", 32, Gold, bold: true, align: TextAlign.Left);
+        var text = Label(pill.Transform, "CoinsText", new Vector2(60, 0), new Vector2(120, 56), "0", 32, Gold, bold: true, align: TextAlign.Left);
+        text.GameObject.AddComponent(new StoredIntText { Key = SavedKeys.TotalCoins });
+        return text;
     }
 
     /// <summary>A labelled bar whose fill shows a stat from 0 to 1; returns the fill image.</summary>

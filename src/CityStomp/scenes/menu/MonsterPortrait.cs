@@ -12,12 +12,12 @@ internal static class MonsterPortrait
 {
     private const int Size = 256;
 
-    public static Sprite Paint(MonsterEntry monster, int index)
+    public static Sprite Paint(MonsterLook monster, int index)
     {
         var tex = new Texture2D(Size, Size, monster.Name + " portrait");
-        var body = monster.BodyColor;
-        var belly = monster.BellyColor;
-        var eyes = monster.EyeColor;
+        var body = monster.Body;
+        var belly = monster.Belly;
+        var eyes = monster.Eyes;
         Ellipse(tex, new Vector2(128, 246), new Vector2(100, 10), new Color(0, 0, 0, 0.35f));
         Shaded(tex, new Vector2(128, 180), new Vector2(92, 70), body);
         Shaded(tex, new Vector2(128, 192), new Vector2(50, 50), belly);

@@ -35,15 +35,16 @@ public static class SplashScene
         Title(card.Transform, "Notice title", new Vector2(0, 28), new Vector2(700, 60), "Before you stomp", 46, Gold);
         string[] lines =
         [
-            "CityStomp shows ads to stay free. Our ad partners may use",
-            "a device identifier to choose and count those ads.",
-            "We keep your progress and settings on this computer only.",
-            "Read the full policy for what is collected and why.",
+            "CityStomp shows ads to stay free.",
+            "They are not personalised: our ad partners are",
+            "asked for ads that are not chosen by your data.",
+            "Your progress and settings stay on this computer.",
+            "The privacy policy explains more.",
         ];
         for (var i = 0; i < lines.Length; i++)
-            Label(card.Transform, "Notice line " + (i + 1), new Vector2(40, 120 + i * 44), new Vector2(620, 40), lines[i], 24, new Color(0.9f, 0.92f, 1f));
+            Label(card.Transform, "Notice line " + (i + 1), new Vector2(40, 110 + i * 44), new Vector2(620, 40), lines[i], 24, new Color(0.9f, 0.92f, 1f));
         RoundButton(card.Transform, "PrivacyPolicy", new Vector2(60, 350), new Vector2(270, 78), "Read policy", Calm, () => engine.App.OpenUrl(links.Privacy), 28);
-        RoundButton(card.Transform, "Accept", new Vector2(370, 350), new Vector2(270, 78), "Accept", Go, component.Close_Privacy_Policy, 34);
+        RoundButton(card.Transform, "Accept", new Vector2(370, 350), new Vector2(270, 78), "Accept", Go, component.Close_Privacy_Policy, 34).IsDefault = true;
 
         Title(splash.Transform, "Logo", new Vector2(0, 220), new Vector2(1280, 150), "CityStomp", 140, Gold);
         Label(splash.Transform, "Tagline", new Vector2(0, 380), new Vector2(1280, 50), "Smash the city before the clock runs out", 32, Color.White, bold: true);

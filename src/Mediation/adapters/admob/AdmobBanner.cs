@@ -5,7 +5,7 @@ using Velmora.Logger;
 namespace Velmora.Adpater.Admob;
 
 /// <summary>AdMob banners: every load builds a new view, which shows itself once its ad has arrived.</summary>
-public sealed class AdmobBanner : BannerBase
+public sealed class AdmobBanner : BannerBase, IReportsActivity
 {
     private static readonly BannerTable<NetworkType.BannerSize, AdMobSize> Sizes = new(new Dictionary<NetworkType.BannerSize, AdMobSize>
     {
@@ -27,11 +27,18 @@ public sealed class AdmobBanner : BannerBase
     internal string ID = "";
     internal NetworkType.Consent Adconsent;
 
+    private readonly AdapterActivity activity = new(rewarded: false);
+
+    AdapterActivity IReportsActivity.Activity => activity;
+
+    bool IReportsActivity.HasAdReady => bannerView is { IsShowing: true };
+
     public override void Initialize(string id, string appId, NetworkType.Consent consent)
     {
         Adconsent = consent;
         AdmobNetwork.Start();
         ID = id;
+        activity.Initialised(AdmobNetwork.ConsentText(consent));
     }
 
     public override void LoadAd(NetworkType.BannerSize bannerSize, NetworkType.BannerPosition bannerPosition)
@@ -45,6 +52,7 @@ public sealed class AdmobBanner : BannerBase
         bannerView.OnAdFailedToLoad += HandleOnAdFailedToLoad;
         bannerView.OnAdOpening += HandleOnAdOpened;
         bannerView.OnAdClosed += HandleOnAdClosed;
+        activity.LoadRequested();
         bannerView.LoadAd(AdmobNetwork.SetConsent(Adconsent));
     }
 
@@ -57,6 +65,7 @@ public sealed class AdmobBanner : BannerBase
         bannerView.OnAdFailedToLoad -= HandleOnAdFailedToLoad;
         bannerView.OnAdOpening -= HandleOnAdOpened;
         bannerView.OnAdClosed -= HandleOnAdClosed;
+        activity.Stopped();
     }
 
     public override T GetAdSize<T, T1>(T1 bannerSize) => Sizes.Convert<T, T1>(bannerSize);
@@ -65,12 +74,17 @@ public sealed class AdmobBanner : BannerBase
 
     public void HandleOnAdLoaded()
     {
+        activity.Filled();
         bannerView?.Show();
+        if (bannerView is { IsShowing: true }) activity.ShowStarted();
         Logs.ShowLog("Admob Banner Loaded and showing Banner", LogType.Log);
     }
 
-    public void HandleOnAdFailedToLoad(AdMobError? error) =>
+    public void HandleOnAdFailedToLoad(AdMobError? error)
+    {
+        activity.FailedToLoad(error?.Message ?? "");
         Logs.ShowLog("Admob Banner failed to load with error: " + error, LogType.Log);
+    }
 
     public void HandleOnAdOpened() => Logs.ShowLog("Admob Banner Opened", LogType.Log);
 

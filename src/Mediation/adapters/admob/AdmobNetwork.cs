@@ -12,6 +12,10 @@ internal static class AdmobNetwork
     /// <summary>Every adapter starts the SDK itself; none of them waits for it to be up.</summary>
     public static void Start() => Sdk.Initialize(static () => { });
 
+    /// <summary>What the requests carry for <paramref name="consent"/>, in the debugger's words.</summary>
+    public static string ConsentText(NetworkType.Consent consent) =>
+        consent == NetworkType.Consent.Revoked ? "Revoked: every request carries npa=1" : $"{consent}: plain requests";
+
     /// <summary>A fresh request for every load; a revoked consent asks for non-personalised ads.</summary>
     public static AdMobRequest SetConsent(NetworkType.Consent consent)
     {

@@ -8,7 +8,12 @@ namespace Velmora.Adpater.UnityAds;
 /// <summary>What the three Unity Ads adapters share: the one SDK of the process, started and told the consent once.</summary>
 internal static class UnityAdsNetwork
 {
+    private static UnityAdsWatch? watch;
+
     public static UnityAdsSdk Sdk => Engine.Current!.System<UnityAdsSdk>();
+
+    /// <summary>The consent record sent when the network started, in the debugger's words.</summary>
+    public static string ConsentSent { get; private set; } = "";
 
     /// <summary>The placement ids come straight from the configuration, not from the registry.</summary>
     public static VelmoraAdsData.UnityAdsIDs? Ids => AdSequence.Instance?.adIds.unityAdsIds;
@@ -20,6 +25,28 @@ internal static class UnityAdsNetwork
         if (sdk.IsInitialized) return;
         sdk.Initialize(appId);
         SetConsent(consent);
+        watch = new UnityAdsWatch();
+        sdk.AddListener(watch);
+    }
+
+    /// <summary>Keeps <paramref name="activity"/> up to date with what the network says about <paramref name="placementId"/>.</summary>
+    public static void Watch(string placementId, AdapterActivity activity)
+    {
+        watch?.Watch(placementId, activity);
+        activity.Initialised(ConsentSent);
+    }
+
+    /// <summary>Asks the network for <paramref name="placementId"/>, noting the load for the debugger.</summary>
+    public static void Load(string placementId)
+    {
+        watch?.LoadRequested(placementId);
+        Sdk.Load(placementId);
+    }
+
+    internal static void Forget()
+    {
+        watch = null;
+        ConsentSent = "";
     }
 
     /// <summary>Without a decision by the user the SDK is told nothing and keeps its own default.</summary>
@@ -31,6 +58,7 @@ internal static class UnityAdsNetwork
             NetworkType.Consent.Revoked => "false",
             _ => null,
         };
+        ConsentSent = value is null ? $"{consent}: no consent record sent" : $"{consent}: gdpr consent={value}";
         if (value is null) return;
         var record = new UnityMetaData("gdpr");
         record.Set("consent", value);

@@ -5,7 +5,7 @@ using Velmora.Logger;
 namespace Velmora.Adpater.UnityAds;
 
 /// <summary>Unity Ads banners: one slot for the whole network, shown as soon as a load succeeds; there is no size choice.</summary>
-public sealed class UnityBanner : BannerBase
+public sealed class UnityBanner : BannerBase, IReportsActivity
 {
     private static readonly BannerTable<NetworkType.BannerSize, string> Sizes = new(new Dictionary<NetworkType.BannerSize, string>
     {
@@ -27,10 +27,17 @@ public sealed class UnityBanner : BannerBase
     internal UnityBannerOptions? bannerOptions;
     internal UnityBannerLoadOptions? bannerLoadOptions;
 
+    private readonly AdapterActivity activity = new(rewarded: false);
+
+    AdapterActivity IReportsActivity.Activity => activity;
+
+    bool IReportsActivity.HasAdReady => activity.State == AdapterState.Showing;
+
     public override void Initialize(string id, string appId, NetworkType.Consent consent)
     {
         UnityAdsNetwork.Start(appId, consent);
         placementID = UnityAdsNetwork.Ids?.BannerPlacementID ?? "";
+        activity.Initialised(UnityAdsNetwork.ConsentSent);
     }
 
     public override void LoadAd(NetworkType.BannerSize bannerSize, NetworkType.BannerPosition bannerPosition)
@@ -40,6 +47,7 @@ public sealed class UnityBanner : BannerBase
         bannerLoadOptions.LoadCallback = BannerLoaded;
         var banner = UnityAdsNetwork.Sdk.Banner;
         banner.SetPosition(GetAdPosition<UnityBannerPosition, NetworkType.BannerPosition>(bannerPosition));
+        activity.LoadRequested();
         banner.Load(placementID, bannerLoadOptions);
     }
 
@@ -58,22 +66,32 @@ public sealed class UnityBanner : BannerBase
             bannerOptions.ClickCallback -= BannerClickCallBack;
         }
         UnityAdsNetwork.Sdk.Banner.Hide(destroy: true);
+        activity.Stopped();
     }
 
     public override T GetAdSize<T, T1>(T1 bannerSize) => Sizes.Convert<T, T1>(bannerSize);
 
     public override T GetAdPosition<T, T1>(T1 bannerPosition) => Positions.Convert<T, T1>(bannerPosition);
 
-    public void BannerShowCallBack() => Logs.ShowLog("Showing Unity Ads Banner", LogType.Log);
+    public void BannerShowCallBack()
+    {
+        activity.ShowStarted();
+        Logs.ShowLog("Showing Unity Ads Banner", LogType.Log);
+    }
 
     public void BannerHideCallBack() => Logs.ShowLog("Hiding Unity Ads Banner", LogType.Log);
 
     public void BannerClickCallBack() => Logs.ShowLog("Unity Ads Banner Clicked", LogType.Log);
 
-    public void BannerLoadErrorCallBack(string message) => Logs.ShowLog("Unity Ads Banner Failed to load with error:" + message, LogType.Log);
+    public void BannerLoadErrorCallBack(string message)
+    {
+        activity.FailedToLoad(message);
+        Logs.ShowLog("Unity Ads Banner Failed to load with error:" + message, LogType.Log);
+    }
 
     private void BannerLoaded()
     {
+        activity.Filled();
         Logs.ShowLog("Unity Ads Banner load successful", LogType.Log);
         bannerOptions = new UnityBannerOptions();
         bannerOptions.ShowCallback += BannerShowCallBack;

@@ -8,10 +8,19 @@ namespace Velmora.Adpater.UnityAds;
 /// Unity Ads rewarded videos. The SDK tells every listener about every placement, so
 /// readiness and rewards count only for this adapter's own placement.
 /// </summary>
-public sealed class UnityRewarded : RewardedBase, IUnityAdsListener
+public sealed class UnityRewarded : RewardedBase, IUnityAdsListener, IReportsActivity
 {
     internal bool _isAdLoaded;
     internal string placementID = "";
+
+    // Set when this adapter starts a show and cleared by its end, so one show is one outcome.
+    private bool awaitingOutcome;
+
+    private readonly AdapterActivity activity = new(rewarded: true);
+
+    AdapterActivity IReportsActivity.Activity => activity;
+
+    bool IReportsActivity.HasAdReady => _isAdLoaded;
 
     public override void Initialize(string id, string appId, NetworkType.Consent consent)
     {
@@ -20,15 +29,19 @@ public sealed class UnityRewarded : RewardedBase, IUnityAdsListener
         if (!sdk.Listeners.Contains(this)) sdk.AddListener(this);
         UnityAdsNetwork.Start(appId, consent);
         placementID = UnityAdsNetwork.Ids?.RewardedPlacementID ?? "";
+        UnityAdsNetwork.Watch(placementID, activity);
     }
 
-    public override void LoadAd() => UnityAdsNetwork.Sdk.Load(placementID);
+    public override void LoadAd() => UnityAdsNetwork.Load(placementID);
 
     public override bool isAdLoaded() => _isAdLoaded;
 
     public override void ShowAd()
     {
-        if (isAdLoaded()) UnityAdsNetwork.Sdk.Show(placementID);
+        if (!isAdLoaded()) return;
+        // Before the show: the SDK reports a placement that is not ready from inside it.
+        awaitingOutcome = true;
+        UnityAdsNetwork.Sdk.Show(placementID);
     }
 
     public void OnUnityAdsReady(string placementId)
@@ -45,22 +58,31 @@ public sealed class UnityRewarded : RewardedBase, IUnityAdsListener
     {
     }
 
+    /// <summary>
+    /// Any end of this adapter's own show (finished, skipped or failed) uses the video up: the
+    /// adapter stops claiming one and asks for the next, and the game hears exactly one
+    /// outcome. Ends of other placements (the interstitial's) are not a rewarded show's.
+    /// </summary>
     public void OnUnityAdsDidFinish(string placementId, UnityShowResult result)
     {
+        if (placementId != placementID) return;
+        _isAdLoaded = false;
+        LoadAd();
+        var outcome = awaitingOutcome;
+        awaitingOutcome = false;
         switch (result)
         {
-            case UnityShowResult.Failed:
-                Logs.ShowLog("UnityAds Rewarded Ad Failed to Complete", LogType.Log);
+            case UnityShowResult.Finished:
+                if (outcome) RaiseAdCompleted();
+                Logs.ShowLog("UnityAds Rewarded Ad Completed", LogType.Log);
                 break;
             case UnityShowResult.Skipped:
                 Logs.ShowLog("UnityAds Rewarded Ad Skipped", LogType.Log);
-                RaiseAdSkipped();
+                if (outcome) RaiseAdSkipped();
                 break;
-            case UnityShowResult.Finished when placementId == placementID:
-                _isAdLoaded = false;
-                LoadAd();
-                RaiseAdCompleted();
-                Logs.ShowLog("UnityAds Rewarded Ad Completed", LogType.Log);
+            default:
+                Logs.ShowLog("UnityAds Rewarded Ad Failed to Complete", LogType.Log);
+                if (outcome) RaiseAdSkipped();
                 break;
         }
     }

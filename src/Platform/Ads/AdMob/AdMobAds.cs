@@ -170,6 +170,12 @@ public sealed class AdMobRewardedAd : AdMobFullScreenAd
             OnAdFailedToShow?.Invoke(new AdMobError("Ad not loaded"));
             return;
         }
+        if (Sdk.Settings.ShowError is { } error)
+        {
+            Forget();
+            OnAdFailedToShow?.Invoke(new AdMobError(error));
+            return;
+        }
         BeginShow();
         AdOverlay.Rewarded(Sdk.Engine, AdMobSdk.NetworkName, Sdk.Settings.RewardedSeconds,
             () => OnUserEarnedReward?.Invoke(), _ => RaiseClosed());

@@ -113,7 +113,7 @@ public sealed class UnityAdsSdk : EngineSystem
     public void Show(string placementId)
     {
         shows.Add(placementId);
-        if (!ready.Remove(placementId))
+        if (!ready.Remove(placementId) || Settings.ShowError is not null)
         {
             Notify(l => l.OnUnityAdsDidFinish(placementId, UnityShowResult.Failed));
             return;

@@ -1,0 +1,44 @@
+using Platform.Audio;
+using Platform.Core;
+
+namespace CityStomp.Frontend;
+
+/// <summary>
+/// Lifts the level music for the clock's last seconds. When the clock's warning source is
+/// switched on, a second part joins the music on this object's source, exactly in time
+/// with it, fading in over <see cref="FadeSeconds"/>; a riser climbs with it, and the
+/// warning's beeps are moved onto the music's beats. It plays at the music volume.
+/// </summary>
+public class MusicIntensity : Behaviour
+{
+    public AudioSource? Music;
+    public AudioSource? Warning;
+    public AudioClip? Layer;
+    public AudioClip? Riser;
+    public float FadeSeconds = 1.5f;
+
+    private AudioSource? source;
+    private bool rising;
+    private float fade;
+
+    protected override void OnEnable() => source = GetComponent<AudioSource>();
+
+    protected override void Update()
+    {
+        if (source is null) return;
+        if (!rising && Warning is { IsAlive: true, IsActiveAndEnabled: true } && Music is { IsAlive: true, IsPlaying: true }) Rise(source, Music, Warning);
+        if (rising) fade = MathF.Min(1f, fade + Time.UnscaledDeltaTime / FadeSeconds);
+        source.Volume = Engine.Store.GetFloat(Audio_Controller.MusicKey) * fade;
+    }
+
+    private void Rise(AudioSource own, AudioSource music, AudioSource warning)
+    {
+        rising = true;
+        var at = music.PlaybackTime;
+        own.Clip = Layer;
+        own.Play(at);
+        own.PlayOneShot(Riser);
+        // The warning's loop is two beats of the music: started at the music's place in it, each beep lands on a beat.
+        if (warning.Clip is { Length: > 0 } beeps) warning.Play(at % beeps.Length);
+    }
+}

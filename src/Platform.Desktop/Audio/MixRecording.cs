@@ -1,0 +1,50 @@
+using System.Globalization;
+using Platform.Audio;
+using Platform.Core;
+
+namespace Platform.Desktop.Audio;
+
+/// <summary>
+/// The <c>--record-audio</c> file: every sample the mixer sends to the output, from the
+/// first frame to the end of the session, as a PCM WAV at the output's rate. The mixer's
+/// pace is the game clock's, so a headless scripted session records the same file every run.
+/// </summary>
+internal sealed class MixRecording : IDisposable
+{
+    private readonly Engine engine;
+    private readonly WavWriter writer;
+    private readonly string path;
+
+    private MixRecording(Engine engine, WavWriter writer, string path)
+    {
+        this.engine = engine;
+        this.writer = writer;
+        this.path = path;
+        engine.System<AudioSystem>().Record(writer);
+    }
+
+    /// <summary>Starts recording to <paramref name="path"/>; none when no path is given. False (with why) when the file cannot be made.</summary>
+    public static bool TryStart(Engine engine, string? path, out MixRecording? recording, out string error)
+    {
+        recording = null;
+        error = "";
+        if (path is null) return true;
+        try
+        {
+            recording = new MixRecording(engine, WavWriter.Create(path, engine.System<AudioSystem>().Output.SampleRate), path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"cannot record the audio to '{path}': {e.Message}";
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        engine.System<AudioSystem>().StopRecording();
+        writer.Dispose();
+        engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"audio recorded: {path} ({writer.SamplesWritten / (double)writer.SampleRate:0.00} s)"));
+    }
+}

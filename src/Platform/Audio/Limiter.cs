@@ -1,0 +1,98 @@
+namespace Platform.Audio;
+
+/// <summary>
+/// The master limiter at the end of the mix. It looks <see cref="LookAheadSeconds"/> ahead
+/// (the mix comes out that much later): when a sample is coming that would pass
+/// <see cref="Ceiling"/>, the gain glides down to hold it there by the time it arrives, and
+/// then climbs back over <see cref="ReleaseSeconds"/>. A burst of crashes thus gets quieter
+/// together instead of being clipped into a buzz. At rest the samples pass unchanged.
+/// </summary>
+internal sealed class Limiter
+{
+    /// <summary>-1 dBFS: room below full scale for what a 16-bit file or a device does with the last bit.</summary>
+    public const float Ceiling = 0.8913f;
+
+    public const float ReleaseSeconds = 0.25f;
+
+    public const float LookAheadSeconds = 0.0015f;
+
+    private const int MaxLookAhead = 256;
+
+    // The last look-ahead + 1 samples in and the gain held for each; the smallest gain any of them needs, kept as a
+    // rising queue (sample number, gain) so the window's minimum costs no scan.
+    private readonly float[] delayed = new float[MaxLookAhead + 1];
+    private readonly float[] held = new float[MaxLookAhead + 1];
+    private const int QueueMask = 511; // a power of two past MaxLookAhead + 1, so wrapping is a mask
+
+    private readonly long[] queuedAt = new long[QueueMask + 1];
+    private readonly float[] queued = new float[QueueMask + 1];
+    private int lookAhead = -1;
+    private int head;
+    private int front;
+    private int count;
+    private long sample;
+    private double heldSum;
+    private float gain = 1f;
+
+    /// <summary>The gain applied to the last sample: 1 when the limiter is at rest.</summary>
+    public float Gain => gain;
+
+    /// <summary>How many samples late the mix comes out at <paramref name="rate"/>.</summary>
+    public static int LookAhead(int rate) => Math.Min(MaxLookAhead, (int)(LookAheadSeconds * rate));
+
+    /// <summary>
+    /// The gain for each outgoing sample is the average, over the last look-ahead + 1
+    /// samples, of the smallest gain any sample in the look-ahead window needs. Each of those
+    /// windows holds the outgoing sample, so the average never lets it past the ceiling, and
+    /// averaging turns each step of the gain into a glide.
+    /// </summary>
+    public void Process(Span<float> buffer, int rate)
+    {
+        var l = LookAhead(rate);
+        var size = l + 1;
+        if (l != lookAhead) Reset(l);
+        var recover = MathF.Exp(-1f / (ReleaseSeconds * rate));
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            var x = buffer[i];
+            delayed[head] = x;
+            var hold = Window(MathF.Abs(x) > Ceiling ? Ceiling / MathF.Abs(x) : 1f, size);
+            heldSum += hold - held[head];
+            held[head] = hold;
+            if (++head == size) head = 0;
+            var outgoing = delayed[head];
+            var released = 1f - (1f - gain) * recover;
+            // Below a ten-thousandth the rest of the climb is inaudible; at rest the samples pass untouched.
+            gain = MathF.Min(MathF.Min((float)(heldSum / size), 1f), released > 0.9999f ? 1f : released);
+            // The clamp only catches the last bit of rounding in the running sum.
+            buffer[i] = gain < 1f ? Math.Clamp(outgoing * gain, -Ceiling, Ceiling) : outgoing;
+        }
+    }
+
+    /// <summary>Adds a sample's needed gain and gives the smallest needed over the last <paramref name="size"/> samples.</summary>
+    private float Window(float need, int size)
+    {
+        while (count > 0 && queued[(front + count - 1) & QueueMask] >= need) count--;
+        var back = (front + count) & QueueMask;
+        queuedAt[back] = sample;
+        queued[back] = need;
+        count++;
+        while (queuedAt[front] <= sample - size)
+        {
+            front = (front + 1) & QueueMask;
+            count--;
+        }
+        sample++;
+        return queued[front];
+    }
+
+    private void Reset(int l)
+    {
+        lookAhead = l;
+        head = front = count = 0;
+        sample = 0;
+        Array.Clear(delayed);
+        Array.Fill(held, 1f);
+        heldSum = l + 1;
+    }
+}
