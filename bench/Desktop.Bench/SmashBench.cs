@@ -14,8 +14,10 @@ namespace Desktop.Bench;
 /// Day level 20 in the window, stepped on the game's fixed 1/60 s and drawn by our
 /// renderer: quiet frames with the monster standing, then the monster walks up to the three
 /// towers nearest it and smashes them one after another, the way a player does (stick, then
-/// the punch key). Each frame is timed whole (engine step and drawing); the figure is the
-/// 95th-percentile frame while debris or dust is in the air over the median quiet frame.
+/// the punch key), standing a second after each blow. Each frame is timed whole (engine step
+/// and drawing). The figure is the 95th-percentile frame of those in which the monster stands
+/// among debris or dust, over the median quiet frame: both with a standing monster, so the
+/// camera's walk between towers is in neither.
 /// </summary>
 internal static class SmashBench
 {
@@ -42,11 +44,11 @@ internal static class SmashBench
         var smash = new List<double>();
         var (peakParticles, peakPieces) = (0, 0);
         var baseline = Moving(engine);
-        void Timed(double t)
+        void Timed(double t, bool standing)
         {
             var particles = engine.Objects.FindComponents<ParticleEmitter>().Sum(static e => e.AliveCount);
             var pieces = Moving(engine) - baseline;
-            if (particles > 0 || pieces > 0) smash.Add(t);
+            if (standing && (particles > 0 || pieces > 0)) smash.Add(t);
             peakParticles = Math.Max(peakParticles, particles);
             peakPieces = Math.Max(peakPieces, pieces);
         }
@@ -62,23 +64,24 @@ internal static class SmashBench
                 var right = Vector3.Cross(forward, Vector3.UnitY);
                 var d = Vector3.Normalize((building.Transform.Position - monster.Transform.Position) with { Y = 0 });
                 input.SetVirtualAxis(ControlBindings.Move, new Vector2(Vector3.Dot(d, right), Vector3.Dot(d, forward)));
-                Timed(Frame());
+                Timed(Frame(), standing: false);
             }
             input.SetVirtualAxis(ControlBindings.Move, Vector2.Zero);
             input.SetKey(Key.J, true);
-            Timed(Frame());
+            Timed(Frame(), standing: true);
             input.SetKey(Key.J, false);
-            for (var frame = 0; frame < 60 && building.IsAlive; frame++) Timed(Frame());
+            for (var frame = 0; frame < 60 && building.IsAlive; frame++) Timed(Frame(), standing: true);
             if (building.IsAlive) throw new InvalidOperationException($"tower {tower + 1} was not smashed");
+            for (var frame = 0; frame < 60; frame++) Timed(Frame(), standing: true);
         }
-        for (var frame = 0; frame < 180; frame++) Timed(Frame());
+        for (var frame = 0; frame < 120; frame++) Timed(Frame(), standing: true);
         Raylib.CloseWindow();
 
         var q = Frames.Median(quiet);
         var p95 = Frames.Percentile(smash, 0.95);
         Console.WriteLine($"smash: day level {LevelWorld.Level}, {BenchWindow.Width}x{BenchWindow.Height}, {gl}, 4x MSAA {(msaa ? "on" : "off")}; three towers smashed in a row");
         Console.WriteLine($"  quiet frame (median of {quiet.Count}): {Frames.Ms(q)}");
-        Console.WriteLine($"  smash frames ({smash.Count} with debris or dust, up to {peakParticles} particles and {peakPieces} moving pieces): median {Frames.Ms(Frames.Median(smash))}, 95th percentile {Frames.Ms(p95)}");
+        Console.WriteLine($"  smash frames ({smash.Count} standing among debris or dust, up to {peakParticles} particles and {peakPieces} moving pieces): median {Frames.Ms(Frames.Median(smash))}, 95th percentile {Frames.Ms(p95)}");
         Console.WriteLine($"  ratio p95 smash / quiet: {p95 / q:F2} (goal 1.3 or less)");
     }
 
