@@ -32,6 +32,8 @@ public sealed class DesktopHost(MsaaMode? msaa = null) : IGameHost, IScriptHost
     private string? screenshotPath;
     private string? screenshotError;
     private (int Width, int Height) windowed = (Width, Height);
+    private AudioDevice? audio;
+    private MixRecording? recording;
 
     public int Run(Engine engine, Script? script, Func<bool>? startScene = null)
     {
@@ -54,21 +56,30 @@ public sealed class DesktopHost(MsaaMode? msaa = null) : IGameHost, IScriptHost
             using var fonts = new Fonts(engine.Log, faces.GetAwaiter().GetResult());
             if (!started.GetAwaiter().GetResult()) return HostOptions.ExitBadOptions;
             if (folder is not null) Restore(engine, WindowState.Load(folder, engine.Log));
-            using var audio = new AudioDevice(engine);
-            if (!MixRecording.TryStart(engine, RecordAudio, out var recording, out var error)) return GameHosts.CannotStart(error);
-            using var _ = recording;
             using var scene = new SceneRenderer();
             using var ui = new UiRenderer(fonts);
-            return Loop(engine, script, scene, ui, audio);
+            return Loop(engine, script, scene, ui);
         }
         finally
         {
+            recording?.Dispose();
+            audio?.Dispose();
             if (folder is not null) new WindowState(windowed.Width, windowed.Height, Raylib.IsWindowFullscreen()).Save(folder, engine.Log);
             Raylib.CloseWindow();
         }
     }
 
-    private int Loop(Engine engine, Script? script, SceneRenderer scene, UiRenderer ui, AudioDevice audio)
+    /// <summary>
+    /// The sound device opens after the first frame is shown: finding none takes a while, and
+    /// the first frame has nothing to play yet.
+    /// </summary>
+    private bool OpenAudio(Engine engine, out string error)
+    {
+        audio = new AudioDevice(engine);
+        return MixRecording.TryStart(engine, RecordAudio, out recording, out error);
+    }
+
+    private int Loop(Engine engine, Script? script, SceneRenderer scene, UiRenderer ui)
     {
         var input = engine.System<InputSystem>();
         var mode = engine.System<WindowMode>();
@@ -89,7 +100,7 @@ public sealed class DesktopHost(MsaaMode? msaa = null) : IGameHost, IScriptHost
                 if (runner.Finished) break;
             }
             engine.Frame(clock.NextFrameDelta());
-            audio.Pump();
+            audio?.Pump();
 
             var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
@@ -102,6 +113,7 @@ public sealed class DesktopHost(MsaaMode? msaa = null) : IGameHost, IScriptHost
                 presented = true;
                 var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
                 engine.Log.Info($"first frame presented {since.TotalMilliseconds:0} ms after process start");
+                if (!OpenAudio(engine, out var error)) return GameHosts.CannotStart(error);
             }
             if (screenshotError is not null) return Fail(screenshotError);
         }

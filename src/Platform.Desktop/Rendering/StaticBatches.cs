@@ -116,17 +116,35 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
         // Walls facing one way go in one part, so a part that can only show its back is skipped whole;
         // the street-level tops get a part of their own, drawn after what stands on them.
         var parts = new (Geometry Geometry, List<Vector4> Emission, float Nearest)[Facings.Length + 2];
-        for (var i = 0; i < parts.Length; i++) parts[i] = (new Geometry(), new List<Vector4>(), float.MaxValue);
+        var order = new List<(int Triangle, float Reach)>[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            parts[i] = (new Geometry(), new List<Vector4>(), float.MaxValue);
+            order[i] = [];
+        }
         for (var t = 0; t + 2 < merged.VertexCount; t += 3)
         {
             var facing = FacingOf(merged.Normals[t], merged.Normals[t + 1], merged.Normals[t + 2]);
             if (facing == Up && MathF.Max(merged.Positions[t].Y, MathF.Max(merged.Positions[t + 1].Y, merged.Positions[t + 2].Y)) <= StreetLevel) facing = Street;
-            ref var part = ref parts[facing];
-            for (var k = t; k < t + 3; k++)
+            var centre = (merged.Positions[t] + merged.Positions[t + 1] + merged.Positions[t + 2]) / 3;
+            var normal = facing < Facings.Length ? Facings[facing] : facing == Street ? Vector3.UnitY : Vector3.Zero;
+            order[facing].Add((t, Vector3.Dot(centre, normal)));
+        }
+        for (var i = 0; i < parts.Length; i++)
+        {
+            // An eye that sees a face is on its front side, so of the faces it sees, those reaching
+            // furthest along the normal are the nearest: drawn first, they hide the rest from the
+            // shading (the highest markings over the road, the road over the ground).
+            order[i].Sort(static (a, b) => b.Reach != a.Reach ? b.Reach.CompareTo(a.Reach) : a.Triangle.CompareTo(b.Triangle));
+            ref var part = ref parts[i];
+            foreach (var (t, _) in order[i])
             {
-                part.Geometry.Add(merged.Positions[k], merged.Normals[k], merged.Uvs[k], merged.Colors[k]);
-                part.Emission.Add(emission[k]);
-                if (facing < Facings.Length) part.Nearest = MathF.Min(part.Nearest, Vector3.Dot(merged.Positions[k], Facings[facing]));
+                for (var k = t; k < t + 3; k++)
+                {
+                    part.Geometry.Add(merged.Positions[k], merged.Normals[k], merged.Uvs[k], merged.Colors[k]);
+                    part.Emission.Add(emission[k]);
+                    if (i < Facings.Length) part.Nearest = MathF.Min(part.Nearest, Vector3.Dot(merged.Positions[k], Facings[i]));
+                }
             }
         }
         for (var i = 0; i < parts.Length; i++)
