@@ -44,18 +44,19 @@ public sealed class DesktopHost(MsaaMode? msaa = null) : IGameHost, IScriptHost
         // the three waits on the others, and the window alone takes about as long as both.
         // Nothing here touches the engine again until the scene is built.
         var faces = Task.Run(() => Fonts.Rasterise(cache));
+        var folder = engine.Options.DataDirectory;
+        var remembered = Task.Run(() => folder is null ? null : WindowState.Load(folder, engine.Log));
         var started = Task.Run(startScene ?? (static () => true));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var (multisampled, renderer) = GameWindow.Open(Width, Height, "CityStomp", mode, cache);
         engine.Log.Info($"graphics: {(renderer.Length > 0 ? renderer : "unknown GL")}; 4x MSAA {(multisampled ? "on" : "off")} ({mode.ToString().ToLowerInvariant()})");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
-        var folder = engine.Options.DataDirectory;
         try
         {
             using var fonts = new Fonts(engine.Log, faces.GetAwaiter().GetResult());
             if (!started.GetAwaiter().GetResult()) return HostOptions.ExitBadOptions;
-            if (folder is not null) Restore(engine, WindowState.Load(folder, engine.Log));
+            if (remembered.GetAwaiter().GetResult() is { } saved) Restore(engine, saved);
             using var scene = new SceneRenderer();
             using var ui = new UiRenderer(fonts);
             return Loop(engine, script, scene, ui);
@@ -123,6 +124,13 @@ public sealed class DesktopHost(MsaaMode? msaa = null) : IGameHost, IScriptHost
     /// <summary>Opens at the remembered size, centred on the screen, when that size fits it.</summary>
     private void Restore(Engine engine, WindowState saved)
     {
+        // The window opened at the first-run size, which is also what a size that does not fit
+        // falls back to: only another size needs the screen's, and asking for it is slow.
+        if (saved.Width == Width && saved.Height == Height)
+        {
+            engine.System<WindowMode>().FullScreen = saved.FullScreen;
+            return;
+        }
         var monitor = Raylib.GetCurrentMonitor();
         var (screenWidth, screenHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         var state = saved.FitTo(screenWidth, screenHeight);
