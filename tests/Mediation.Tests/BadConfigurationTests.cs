@@ -17,8 +17,8 @@ public sealed class BadConfigurationTests : IDisposable
         { "\"Init\": \"OnDemad\"", "\"Init\": \"OnDemand\"", "Init 'OnDemand' is not a member of InitializiationType" },
         { "\"failOver\": \"Unity\"", "\"failOver\": 1", "sequence[0].interstitial.failOver must be a member name of InterstitialAdType" },
         { "\"hideAds\": false", "\"hideAds\": \"no\"", "hideAds must be true or false" },
-        { "\"sequence\": [\"Admob\", \"Unity\"], \"failOver\": \"Unity\" }", "\"failOver\": \"Unity\" }", "sequence[0].interstitial.sequence is missing" },
-        { "\"sequence\": [\"Admob\", \"Unity\"], \"failOver\": \"Unity\" }", "\"sequence\": null, \"failOver\": \"Unity\" }", "sequence[0].interstitial.sequence must be an array" },
+        { "\"sequence\": [\"Unity\"], \"failOver\": \"Unity\" }", "\"failOver\": \"Unity\" }", "sequence[0].interstitial.sequence is missing" },
+        { "\"sequence\": [\"Unity\"], \"failOver\": \"Unity\" }", "\"sequence\": null, \"failOver\": \"Unity\" }", "sequence[0].interstitial.sequence must be an array" },
         { "\"sequence\": [\n    {", "\"sequence\": null, \"screens\": [\n    {", "sequence must be an array" },
         { "[160, 160]", "[-160, 160]", "sequence[0].iconAd._size[0] must be a number from 0 to 4096" },
         { "[160, 160]", "[160, 1e39]", "sequence[0].iconAd._size[1] must be a number from 0 to 4096" },
@@ -67,10 +67,10 @@ public sealed class BadConfigurationTests : IDisposable
     [Fact]
     public void ErrorSaysWhereTheProblemIs()
     {
-        File.WriteAllText(Path.Combine(folder, "Ad Sequence.json"), Shipped.Replace("\"bannerPosition\": \"Top_Center\"", "\"bannerPosition\": \"Middle\""));
+        File.WriteAllText(Path.Combine(folder, "Ad Sequence.json"), Shipped.Replace("\"bannerPosition\": \"Bottom_Center\"", "\"bannerPosition\": \"Middle\""));
         using var world = new MediationWorld(contentRoot: folder);
         Assert.Null(AdSequence.Instance);
-        Assert.Contains("sequence[1].banner.bannerPosition 'Middle' is not a member of BannerPosition", Assert.Single(world.Errors));
+        Assert.Contains("sequence[0].banner.bannerPosition 'Middle' is not a member of BannerPosition", Assert.Single(world.Errors));
     }
 
     /// <summary>Random damage to the shipped file: flipped, dropped and doubled characters, swapped values, truncation.</summary>

@@ -66,7 +66,7 @@ public sealed class ConfigurationTests
         Assert.Empty(world.Errors);
         Assert.Equal(NetworkType.InitializiationType.OnDemad, record.Init);
         Assert.True(record.sequence.Length >= 2, "a screen for the menu and one for the level");
-        Assert.Equal([InterstitialAdType.Admob, InterstitialAdType.Unity], record.sequence[0].interstitial.sequence);
+        Assert.Equal([InterstitialAdType.Unity], record.sequence[0].interstitial.sequence);
         Assert.Empty(record.sequence[2].banner.sequence);
         Assert.Equal(BannerAdType.Admob, record.sequence[2].banner.failOver);
         Assert.Equal("ca-app-pub-3940256099942544/1033173712", record.adIds.admobIds.Interstitial);

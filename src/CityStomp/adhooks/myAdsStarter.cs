@@ -11,6 +11,8 @@ public class myAdsStarter : Behaviour
     /// <summary>The hook that became active last; never cleared, so callers test <see cref="IsLive"/> first.</summary>
     public static myAdsStarter? instance;
 
+    private bool askedForBanner;
+
     public static bool IsLive => instance is not null && instance.IsAlive;
 
     protected override void OnEnable()
@@ -23,5 +25,16 @@ public class myAdsStarter : Behaviour
 
     public void Show_Intersitial_(int index) => AdLayer.Live?.ShowInterstitialAd(index);
 
-    public void Show_Banner_(int index) => AdLayer.Live?.ShowBanner(index);
+    public void Show_Banner_(int index)
+    {
+        if (AdLayer.Live is not { } ads) return;
+        ads.ShowBanner(index);
+        askedForBanner = true;
+    }
+
+    // The banner belongs to the screen that asked for it: left up, it would sit over the next scene until that one asks for its own.
+    protected override void OnDestroy()
+    {
+        if (askedForBanner) AdLayer.Live?.HideBanner();
+    }
 }

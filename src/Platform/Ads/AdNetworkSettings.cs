@@ -28,6 +28,9 @@ public sealed class AdNetworkSettings
     /// <summary>Seconds a rewarded video runs before it pays.</summary>
     public float RewardedSeconds { get; set; } = 5f;
 
+    /// <summary>Seconds before a full-screen ad offers its close button, or a rewarded video its skip.</summary>
+    public float CloseDelaySeconds { get; set; } = 2f;
+
     public Func<AdLoadRecord, AdDecision>? Decide { get; set; }
 
     /// <summary>When set, a show of a loaded ad fails with this text (an ad that expired before it ran); the ad is used up.</summary>

@@ -1,3 +1,4 @@
+using Platform.Audio;
 using System.Numerics;
 using System.Text.Json;
 using CityStomp.Frontend;
@@ -91,6 +92,26 @@ public class LevelSceneTests
         // 600 frames at 1/60 s are ten seconds: ten new texts, each a different time.
         Assert.InRange(clockTexts.Count - 1, 10, 11);
         Assert.Equal(clockTexts.Count, clockTexts.Distinct().Count());
+    }
+
+    [Fact]
+    public void The_clock_warning_and_the_final_seconds_music_stop_when_the_time_is_up()
+    {
+        using var w = new LevelSceneWorld(1);
+        // No police: the monster lives to see the clock run out.
+        foreach (var car in w.Level.Police_Cars) car.SetActive(false);
+        w.Level.Level_Time = 12f;
+        Assert.Equal(UiPressResult.Pressed, w.Engine.System<UiSystem>().PressByName("Play"));
+        var warning = w.Game.Level_Time_Text!.GetComponent<AudioSource>()!;
+        var lift = w.Find("Music final seconds").GetComponent<AudioSource>()!;
+        w.Host.StepUntil(() => warning.IsSounding && lift.IsSounding, maxFrames: 600);
+        w.Host.StepUntil(() => w.Level.Is_TimeOver, maxFrames: 900);
+        w.Host.Step(2);
+        Assert.True(w.Game.Failed_Screen!.ActiveSelf);
+        Assert.False(warning.IsSounding);
+        // The lift fades out rather than stopping dead.
+        w.Host.StepSeconds(2f);
+        Assert.False(lift.IsSounding);
     }
 
     [Fact]

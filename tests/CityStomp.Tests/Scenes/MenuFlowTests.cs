@@ -43,7 +43,8 @@ public sealed class MenuFlowTests : IDisposable
     private void Press(string name)
     {
         var result = Ui.PressByName(name);
-        if (result == UiPressResult.Covered && Ui.PressByName(Platform.Ads.AdOverlay.CloseButton) == UiPressResult.Pressed) result = Ui.PressByName(name);
+        // An interstitial offers its close button only after a few seconds.
+        if (result == UiPressResult.Covered && host.StepUntil(() => Ui.PressByName(Platform.Ads.AdOverlay.CloseButton) == UiPressResult.Pressed, 600)) result = Ui.PressByName(name);
         Assert.True(result == UiPressResult.Pressed, $"pressing \"{name}\" in {Scene}: {result}");
         host.Step(2);
     }

@@ -23,6 +23,7 @@ public sealed class NetworkWorld : IDisposable, ILogSink
         {
             settings.LatencySeconds = 0.1f;
             settings.RewardedSeconds = 1f;
+            settings.CloseDelaySeconds = 0f;
             settings.Decide = Decide;
         }
     }

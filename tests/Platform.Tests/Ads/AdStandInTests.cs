@@ -49,6 +49,7 @@ public class AdStandInTests
         ad.Show();
         t.Step();
         Assert.False(ad.IsLoaded());
+        t.Host.StepSeconds(sdk.Settings.CloseDelaySeconds);
         Press(t, AdOverlay.CloseButton);
         t.Step();
 
@@ -66,7 +67,7 @@ public class AdStandInTests
         using var t = new TestEngine();
         var sdk = t.Engine.System<AdMobSdk>();
         sdk.Settings.Decide = _ => AdDecision.Fill;
-        sdk.Settings.RewardedSeconds = 2f;
+        sdk.Settings.RewardedSeconds = 4f;
         var ad = sdk.CreateRewarded("unit");
         var events = new List<string>();
         ad.OnAdOpening += () => events.Add("opening");
@@ -77,7 +78,7 @@ public class AdStandInTests
         ad.Show();
         // The video runs in real time even when the game is frozen.
         t.Engine.Time.TimeScale = 0.000001f;
-        t.Host.StepSeconds(watch ? 2.5f : 0.5f);
+        t.Host.StepSeconds(watch ? 4.5f : 2.5f);
         Press(t, watch ? AdOverlay.CloseButton : AdOverlay.SkipButton);
         t.Step();
         Assert.Equal(expected, events);

@@ -7,7 +7,8 @@ namespace CityStomp.Frontend;
 /// Lifts the level music for the clock's last seconds. When the clock's warning source is
 /// switched on, a second part joins the music on this object's source, exactly in time
 /// with it, fading in over <see cref="FadeSeconds"/>; a riser climbs with it, and the
-/// warning's beeps are moved onto the music's beats. It plays at the music volume.
+/// warning's beeps are moved onto the music's beats. It plays at the music volume, and
+/// fades out again when the warning stops.
 /// </summary>
 public class MusicIntensity : Behaviour
 {
@@ -26,8 +27,16 @@ public class MusicIntensity : Behaviour
     protected override void Update()
     {
         if (source is null) return;
-        if (!rising && Warning is { IsAlive: true, IsActiveAndEnabled: true } && Music is { IsAlive: true, IsPlaying: true }) Rise(source, Music, Warning);
-        if (rising) fade = MathF.Min(1f, fade + Time.UnscaledDeltaTime / FadeSeconds);
+        var warned = Warning is { IsAlive: true, IsActiveAndEnabled: true };
+        if (!rising && warned && Music is { IsAlive: true, IsPlaying: true }) Rise(source, Music, Warning!);
+        // Once the clock is silenced (time up, the level won or lost) the lift fades away with it.
+        var step = Time.UnscaledDeltaTime / FadeSeconds;
+        if (rising) fade = warned ? MathF.Min(1f, fade + step) : MathF.Max(0f, fade - step);
+        if (rising && !warned && fade == 0f)
+        {
+            rising = false;
+            source.Stop();
+        }
         source.Volume = Engine.Store.GetFloat(Audio_Controller.MusicKey) * fade;
     }
 

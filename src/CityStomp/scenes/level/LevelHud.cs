@@ -95,7 +95,8 @@ internal sealed class LevelHud
         for (var i = 0; i < monsters; i++)
         {
             var (attack, _) = PanelButton(engine, controls.Transform, "Attack", new Vector2(1280 - 190, 540), "SMASH", Stop, new Vector2(150, 120));
-            var (jump, _) = PanelButton(engine, controls.Transform, "Jump_Attack", new Vector2(1280 - 350, 580), "STOMP", Warm, new Vector2(140, 80));
+            // Stacked over SMASH, so the bottom middle stays free for the level's banner.
+            var (jump, _) = PanelButton(engine, controls.Transform, "Jump_Attack", new Vector2(1280 - 185, 430), "STOMP", Warm, new Vector2(140, 90));
             attacks.Add(attack.GameObject);
             jumps.Add(jump.GameObject);
             // Their keys are J, K and Space; the menu focus keeps off them.

@@ -19,14 +19,14 @@ public static partial class MenuScene
     private const float ListLeft = (1280 - ListWidth) / 2;
 
     /// <summary>A selection screen's top bar: back, the title, the coin balance and the shop; returns the balance's text.</summary>
-    private static Text Header(Transform s, string title, Action back, Shop shop, Action openShop, Action closeShop)
+    private static Text Header(Transform s, string title, Action back, CoinShop shop, Action openShop, Action closeShop)
     {
         RoundButton(s, "Back", new Vector2(40, 30), new Vector2(150, 60), "Back", PanelColor, back, 28).IsCancel = true;
         Title(s, title, new Vector2(0, 24), new Vector2(1280, 70), title, 56, Gold);
         return shop.Badge(s, openShop, closeShop);
     }
 
-    private static void BuildCharacters(GameObject screen, GameObject main, GameObject modes, Shop shop, IReadOnlyList<MonsterLook> roster)
+    private static void BuildCharacters(GameObject screen, GameObject main, GameObject modes, CoinShop shop, IReadOnlyList<MonsterLook> roster)
     {
         var s = screen.Transform;
 
@@ -99,7 +99,7 @@ public static partial class MenuScene
         selection.Not_Enough_Panel = notEnough;
     }
 
-    private static void BuildModes(GameObject screen, GameObject characters, GameObject levels, Shop shop)
+    private static void BuildModes(GameObject screen, GameObject characters, GameObject levels, CoinShop shop)
     {
         var s = screen.Transform;
         var glows = new GameObject?[3];
@@ -158,7 +158,7 @@ public static partial class MenuScene
     /// sides that hold more levels. Level 0 has a slot so the lists index by level number,
     /// but stays hidden, left of the strip: play starts at level 1.
     /// </summary>
-    private static void BuildLevels(GameObject screen, GameObject modes, GameObject loading, Shop shop)
+    private static void BuildLevels(GameObject screen, GameObject modes, GameObject loading, CoinShop shop)
     {
         var s = screen.Transform;
         var view = Panel(s, "Level list", new Vector2(ListLeft, 150), new Vector2(ListWidth, 420), new Color(0, 0, 0, 0.35f), 28);

@@ -32,7 +32,7 @@ public static partial class MenuScene
         var levels = Screen(ui.Transform, "Level Selection Screen");
         var quit = Screen(ui.Transform, "Quit Screen");
         var settings = Screen(ui.Transform, "Setting Screen");
-        var shop = new Shop(ui.Transform);
+        var shop = new CoinShop(ui.Transform);
 
         menu.Main_Menu_screen = main;
         menu.Character_Selection_Screen = characters;
@@ -42,7 +42,7 @@ public static partial class MenuScene
         menu.InApp_Panel = shop.Panel;
         menu.total_coins_text = BuildMain(main.Transform, menu, shop);
         BuildQuit(quit.Transform, menu);
-        BuildSettings(settings.Transform, menu);
+        BuildSettings(settings.Transform, menu, AdTestScreen.Build(ui.Transform, settings));
         var loading = BuildLoading(ui.Transform);
         BuildCharacters(characters, main, modes, shop, MonsterCatalog.Load(engine));
         BuildModes(modes, characters, levels, shop);
@@ -50,7 +50,7 @@ public static partial class MenuScene
         menu.GameObject.SetActive(true);
     }
 
-    private static Text BuildMain(Transform screen, Main_Menu menu, Shop shop)
+    private static Text BuildMain(Transform screen, Main_Menu menu, CoinShop shop)
     {
         Title(screen, "Logo", new Vector2(0, 60), new Vector2(1280, 140), "CityStomp", 128, Gold);
         Label(screen, "Tagline", new Vector2(0, 200), new Vector2(1280, 44), "Stomp. Smash. Outrun the police.", 30, Color.White, bold: true);
@@ -62,9 +62,7 @@ public static partial class MenuScene
         RoundButton(screen, "MoreGames", new Vector2(330, 560), new Vector2(190, 50), "More games", PanelColor, menu.More_Games_Button_Pressed, 24);
         RoundButton(screen, "RateUs", new Vector2(545, 560), new Vector2(190, 50), "Rate us", PanelColor, menu.RateUs_Button_Pressed, 24);
         RoundButton(screen, "Privacy", new Vector2(760, 560), new Vector2(190, 50), "Privacy", PanelColor, menu.Privacy_Button_Pressed, 24);
-        var icon = Node(screen, "Icon Ad", new Vector2(40, 540), new Vector2(140, 140), active: false);
-        icon.AddComponent<Image>();
-        icon.AddComponent(new IconAd { SequenceIndex = Main_Menu.AdSceneId });
+        var icon = IconAdHost.Build(screen, "Icon Ad", new Vector2(40, 540), Main_Menu.AdSceneId, active: false);
         // Shown once the ad layer has started, or it would come up without its picture.
         screen.GameObject.AddComponent(new DelayedActivation { Target = icon, Seconds = 0.5f });
         return coins;
@@ -78,7 +76,7 @@ public static partial class MenuScene
         RoundButton(card, "QuitYes", new Vector2(300, 200), new Vector2(210, 72), "Quit", Danger, menu.Quit_Game);
     }
 
-    private static void BuildSettings(Transform screen, Main_Menu menu)
+    private static void BuildSettings(Transform screen, Main_Menu menu, GameObject adTest)
     {
         var card = Dialog(screen, "Settings", "Settings", new Vector2(960, 580));
         var panel = card.GameObject.AddComponent<Setting_Panel>();
@@ -87,7 +85,10 @@ public static partial class MenuScene
         panel.Sound_Slider = VolumeSlider(card, "Sound", 200, store.HasKey(Audio_Controller.SoundKey) ? store.GetFloat(Audio_Controller.SoundKey) : 1f, panel.Sound_Volume);
         FullScreenToggle(card, new Vector2(40, 290));
         ControlsList(card, new Vector2(500, 100));
-        RoundButton(card, "Apply", new Vector2(370, 480), new Vector2(220, 72), "Apply", Go, menu.Apply_Setting_Button_Pressed).IsCancel = true;
+        // Raised off the card's foot, which the menu's banner covers, and left of the controls list.
+        RoundButton(card, "Apply", new Vector2(250, 456), new Vector2(220, 72), "Apply", Go, menu.Apply_Setting_Button_Pressed).IsCancel = true;
+        // For the team: the mediation's control panel and debugger, one step away from the player's settings.
+        RoundButton(card, "AdTest", new Vector2(40, 466), new Vector2(180, 52), "Ad test", new Color(0.3f, 0.33f, 0.48f), () => Frontend.ScreenText.SwitchTo(screen.GameObject, adTest), 22);
     }
 
     private static Slider VolumeSlider(Transform card, string name, float top, float value, Action<Slider> changed)
@@ -139,15 +140,6 @@ public static partial class MenuScene
         }
     }
 
-    /// <summary>A centred card with a title, over a veil that dims the screen behind; returns the card.</summary>
-    private static Transform Dialog(Transform screen, string name, string title, Vector2 size)
-    {
-        Panel(screen, name + " veil", Vector2.Zero, new Vector2(1280, 720), new Color(0, 0, 0, 0.45f), 0);
-        var card = Panel(screen, name + " card", (new Vector2(1280, 720) - size) / 2, size, PanelColor, 28);
-        Title(card.Transform, name + " title", new Vector2(0, 24), new Vector2(size.X, 64), title, 50, Gold);
-        return card.Transform;
-    }
-
     private static GameObject BuildLoading(Transform ui)
     {
         var screen = Screen(ui, "Loading Screen");
@@ -159,42 +151,5 @@ public static partial class MenuScene
         bar.Fill = FillMethod.Horizontal;
         screen.AddComponent(new LoadingProgress { Bar = bar, Seconds = Level_Selection.LoadingSeconds });
         return screen;
-    }
-
-    /// <summary>The coin shop, shared by every screen; closing it returns to the screen that opened it.</summary>
-    private sealed class Shop
-    {
-        private Action? close;
-
-        public Shop(Transform ui)
-        {
-            Panel = Screen(ui, "InApp Panel");
-            var card = Dialog(Panel.Transform, "Shop", "Coin Shop", new Vector2(700, 420));
-            (string Coins, string Price)[] offers = [("500", "0.99"), ("1500", "2.49"), ("5000", "6.99")];
-            for (var i = 0; i < offers.Length; i++)
-            {
-                var tile = Panel(card, "Offer " + offers[i].Coins, new Vector2(40 + i * 214, 110), new Vector2(194, 170), new Color(1, 1, 1, 0.08f), 18);
-                Place<Image>(tile.Transform, "Offer coin", new Vector2(65, 14), new Vector2(64, 64)).Sprite = MenuArt.Coin;
-                Label(tile.Transform, "Offer amount", new Vector2(0, 84), new Vector2(194, 40), offers[i].Coins + " coins", 28, Gold, bold: true);
-                Label(tile.Transform, "Offer price", new Vector2(0, 124), new Vector2(194, 34), "$ " + offers[i].Price, 24);
-            }
-            Label(card, "Shop note", new Vector2(0, 290), new Vector2(700, 34), "Purchases open soon. Win levels to earn coins!", 22, new Color(0.85f, 0.88f, 1f));
-            Confirming(RoundButton(card, "CloseShop", new Vector2(240, 334), new Vector2(220, 66), "Close", Calm, () => close?.Invoke()));
-        }
-
-        public GameObject Panel { get; }
-
-        public void Open(Action open, Action closeAgain)
-        {
-            close = closeAgain;
-            open();
-        }
-
-        /// <summary>The coin balance in a screen's top right with the shop's button beside it; returns the balance's text.</summary>
-        public Text Badge(Transform screen, Action open, Action closeAgain)
-        {
-            RoundButton(screen, "Shop", new Vector2(1000, 30), new Vector2(44, 44), "+", Go, () => Open(open, closeAgain), 32);
-            return CoinBadge(screen, new Vector2(1050, 24));
-        }
     }
 }

@@ -144,7 +144,7 @@ public sealed class AdMobInterstitialAd : AdMobFullScreenAd
     {
         if (!IsLoaded()) return;
         BeginShow();
-        AdOverlay.Interstitial(Sdk.Engine, AdMobSdk.NetworkName, RaiseClosed);
+        AdOverlay.Interstitial(Sdk.Engine, AdMobSdk.NetworkName, Sdk.Settings.CloseDelaySeconds, RaiseClosed);
     }
 
     public void Destroy()
@@ -177,7 +177,7 @@ public sealed class AdMobRewardedAd : AdMobFullScreenAd
             return;
         }
         BeginShow();
-        AdOverlay.Rewarded(Sdk.Engine, AdMobSdk.NetworkName, Sdk.Settings.RewardedSeconds,
+        AdOverlay.Rewarded(Sdk.Engine, AdMobSdk.NetworkName, Sdk.Settings.RewardedSeconds, Sdk.Settings.CloseDelaySeconds,
             () => OnUserEarnedReward?.Invoke(), _ => RaiseClosed());
     }
 }

@@ -121,12 +121,12 @@ public sealed class UnityAdsSdk : EngineSystem
         Notify(l => l.OnUnityAdsDidStart(placementId));
         if (RewardedPlacements.Contains(placementId))
         {
-            AdOverlay.Rewarded(Engine, NetworkName, Settings.RewardedSeconds, () => { },
+            AdOverlay.Rewarded(Engine, NetworkName, Settings.RewardedSeconds, Settings.CloseDelaySeconds, () => { },
                 earned => Notify(l => l.OnUnityAdsDidFinish(placementId, earned ? UnityShowResult.Finished : UnityShowResult.Skipped)));
         }
         else
         {
-            AdOverlay.Interstitial(Engine, NetworkName, () => Notify(l => l.OnUnityAdsDidFinish(placementId, UnityShowResult.Finished)));
+            AdOverlay.Interstitial(Engine, NetworkName, Settings.CloseDelaySeconds, () => Notify(l => l.OnUnityAdsDidFinish(placementId, UnityShowResult.Finished)));
         }
     }
 
