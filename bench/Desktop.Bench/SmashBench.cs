@@ -26,7 +26,8 @@ internal static class SmashBench
     public static void Run(string[] args)
     {
         var (msaa, gl) = BenchWindow.Open(BenchWindow.ModeFrom(args));
-        using var world = new LevelWorld();
+        // --night smashes night level 19 instead, for a look at it.
+        using var world = new LevelWorld(mode: args.Contains("--night") ? 2 : 1);
         var engine = world.Engine;
         using var renderer = new SceneRenderer();
         var clock = new Stopwatch();
@@ -73,6 +74,7 @@ internal static class SmashBench
             for (var frame = 0; frame < 60 && building.IsAlive; frame++) Timed(Frame(), standing: true);
             if (building.IsAlive) throw new InvalidOperationException($"tower {tower + 1} was not smashed");
             for (var frame = 0; frame < 60; frame++) Timed(Frame(), standing: true);
+            if (tower == 2 && Array.IndexOf(args, "--shot") is var at and >= 0) Shot(renderer, engine, args[at + 1]);
         }
         for (var frame = 0; frame < 120; frame++) Timed(Frame(), standing: true);
         Raylib.CloseWindow();
@@ -83,6 +85,17 @@ internal static class SmashBench
         Console.WriteLine($"  quiet frame (median of {quiet.Count}): {Frames.Ms(q)}");
         Console.WriteLine($"  smash frames ({smash.Count} standing among debris or dust, up to {peakParticles} particles and {peakPieces} moving pieces): median {Frames.Ms(Frames.Median(smash))}, 95th percentile {Frames.Ms(p95)}");
         Console.WriteLine($"  ratio p95 smash / quiet: {p95 / q:F2} (goal 1.3 or less)");
+    }
+
+    /// <summary>A look at the smash (the third tower's dust a second after the blow), outside the timed frames.</summary>
+    private static void Shot(SceneRenderer renderer, Engine engine, string path)
+    {
+        Frames.One(() =>
+        {
+            renderer.Draw(engine, BenchWindow.Width, BenchWindow.Height);
+            Rlgl.DrawRenderBatchActive();
+            Platform.Desktop.Hosting.Screenshots.Save(path, out _);
+        });
     }
 
     /// <summary>Moving renderers in the scene: the pieces of an explosion are among them.</summary>
