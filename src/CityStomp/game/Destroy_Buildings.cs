@@ -19,13 +19,16 @@ public class Destroy_Buildings : Behaviour
     public Template? Destroyed_Building;
     public bool Is_EnoughScore;
 
+    /// <summary>How the building's mesh breaks up; the effect's plain cut when the scene sets none.</summary>
+    public ExplosionSettings? Shatter { get; set; }
+
     protected override void OnTriggerBegin(Collider other)
     {
         var building = other.GameObject;
         // Two attack boxes can touch the same building in one step; it is smashed once.
         if (building.Tag != "Building" || building.IsBeingDestroyed) return;
         Engine.Log.Info("Before Collision Occurs");
-        MeshExplosion.Explode(building);
+        MeshExplosion.Explode(building, Shatter);
         if (Interactive_Sounds.IsLive) Interactive_Sounds.instance!.Play_Exploision_Sound();
         Engine.Destroy(building);
         // The building answers for its pose until the frame ends.

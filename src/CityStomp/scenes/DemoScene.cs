@@ -22,7 +22,7 @@ public static class DemoScene
     {
         var random = new Random(engine.Options.Seed);
         ControlBindings.EnsureDefaults(engine.System<InputSystem>());
-        var towers = CityBuilder.Build(engine, random, null, solid: false, night: false);
+        var towers = CityBuilder.Build(engine, CityLayout.Default, random, null, solid: false, night: false);
 
         var walker = BuildWalker(engine);
         var camera = new GameObject(engine, "Main Camera");
@@ -31,13 +31,15 @@ public static class DemoScene
         walker.GetComponent<DemoWalker>()!.Camera = camera.Transform;
         walker.GetComponent<ThirdPersonController>()!.CameraTransform = camera.Transform;
 
-        BuildCar(engine, "Bus", new Vector3(-2.5f, 0, 120), new Vector3(-2.5f, 0, -120), new Color(0.95f, 0.72f, 0.1f), new Vector3(2.6f, 3f, 9f), null);
-        BuildCar(engine, "Police car", new Vector3(120, 0, 2.5f), new Vector3(-120, 0, 2.5f), new Color(0.95f, 0.95f, 0.97f), new Vector3(2f, 1.4f, 4.4f), new Material(Color.Red));
-        BuildCar(engine, "Car", new Vector3(2.5f, 0, -120), new Vector3(2.5f, 0, 120), new Color(0.75f, 0.12f, 0.15f), new Vector3(2f, 1.5f, 4.2f), null);
+        BuildCar(engine, "Bus", new Vector3(-1.5f, 0, 40), new Vector3(-1.5f, 0, -40), new Color(0.95f, 0.72f, 0.1f), LevelVehicles.BusSize, null);
+        BuildCar(engine, "Police car", new Vector3(40, 0, 1.5f), new Vector3(-40, 0, 1.5f), new Color(0.95f, 0.95f, 0.97f), LevelVehicles.CarSize, new Material(Color.Red));
+        BuildCar(engine, "Car", new Vector3(1.5f, 0, -40), new Vector3(1.5f, 0, 40), new Color(0.75f, 0.12f, 0.15f), LevelVehicles.CarSize, null);
 
-        var chimney = Static(engine, "Chimney", Mesh.Cylinder, new Vector3(-14, 30, -16), new Vector3(1.4f, 4, 1.4f), new Color(0.45f, 0.3f, 0.25f));
+        // The chimney stands on the roof of the tower nearest its corner of town.
+        var roof = towers.Select(static t => t.Building.Transform).MinBy(static t => Vector2.Distance(new Vector2(t.Position.X, t.Position.Z), new Vector2(-14, -16)))!;
+        var chimney = Static(engine, "Chimney", Mesh.Cylinder, new Vector3(roof.Position.X, roof.Position.Y + roof.LossyScale.Y / 2 + 1f, roof.Position.Z), new Vector3(0.6f, 2, 0.6f), new Color(0.45f, 0.3f, 0.25f));
         var smoke = new GameObject(engine, "Smoke");
-        smoke.Transform.Position = chimney.Transform.Position + new Vector3(0, 2.2f, 0);
+        smoke.Transform.Position = chimney.Transform.Position + new Vector3(0, 1.1f, 0);
         smoke.AddComponent(new ParticleEmitter
         {
             Rate = 14, Lifetime = 4f, StartSpeed = 2.5f, Spread = 12f, Gravity = -0.4f, Drag = 0.3f,
@@ -68,7 +70,7 @@ public static class DemoScene
         var car = new GameObject(engine, name);
         car.Transform.Position = from;
         VehicleBody(engine, car.Transform, paint, size, lightBar);
-        car.AddComponent(new TrafficDriver { From = from, To = to, Speed = lightBar is null ? 8f : 14f });
+        car.AddComponent(new TrafficDriver { From = from, To = to, Speed = lightBar is null ? 4f : 6f });
     }
 
     private static void BuildHud(Engine engine, List<Tower> towers, Transform walker)

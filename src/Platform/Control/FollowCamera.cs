@@ -11,7 +11,9 @@ namespace Platform.Control;
 /// Keeps its object behind and above a target, looking at it. Dragging the pointer with
 /// the right button, or with the left from a place free of widgets, orbits it;
 /// a while after the last drag it eases back behind the target's heading while the target
-/// moves. It pulls in before walls between the target and itself, so the target stays in view.
+/// moves. It pulls in before walls between the target and itself, so the target stays in view,
+/// unless <see cref="AvoidWalls"/> is off (a camera high above low walls lets them be). It
+/// starts straight behind the target, facing where the target faces when first placed.
 /// </summary>
 public sealed class FollowCamera : Behaviour
 {
@@ -57,6 +59,12 @@ public sealed class FollowCamera : Behaviour
 
     public ControlGate? Gate { get; set; }
 
+    /// <summary>Whether the camera pulls in before walls between the target and itself.</summary>
+    public bool AvoidWalls { get; set; } = true;
+
+    /// <summary>Added to the camera's place after it has placed itself each frame (a shake), leaving where it looks alone.</summary>
+    public Vector3 ShakeOffset { get; set; }
+
     /// <summary>Distance from the pivot this frame, after pulling in.</summary>
     public float CurrentDistance => distance;
 
@@ -68,19 +76,25 @@ public sealed class FollowCamera : Behaviour
         input = Engine.System<InputSystem>();
         pitch = Pitch * MathF.PI / 180f;
         distance = Distance;
-        if (Target is { GameObject.IsAlive: true } t) yaw = BehindYaw(t);
     }
 
     protected internal override void LateUpdate()
     {
         if (Target is not { GameObject.IsAlive: true } target || input is null) return;
         var dt = Time.UnscaledDeltaTime;
+        // Behind the target as it stands at the first frame, not at Start: a level places its monster
+        // at the spawn point in the same round of Starts, perhaps after this one.
+        if (!placed)
+        {
+            yaw = BehindYaw(target);
+            lastTargetPosition = target.Position;
+        }
         Orbit(target, dt);
         var pivot = target.Position + PivotOffset;
         var back = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromYawPitchRoll(yaw, -pitch, 0));
         var wanted = Distance;
         var filter = new QueryFilter(IgnoreLayers, false, Root(target));
-        if (Engine.System<PhysicsWorld>().SphereCast(pivot, CollisionRadius, back, Distance, out var hit, filter))
+        if (AvoidWalls && Engine.System<PhysicsWorld>().SphereCast(pivot, CollisionRadius, back, Distance, out var hit, filter))
         {
             wanted = MathF.Max(MinDistance, hit.Distance - 0.05f);
         }
@@ -88,7 +102,7 @@ public sealed class FollowCamera : Behaviour
         distance = wanted < distance || !placed ? wanted : distance + (wanted - distance) * (1f - MathF.Exp(-4f * dt));
         placed = true;
         var position = pivot + back * distance;
-        Transform.Position = position;
+        Transform.Position = position + ShakeOffset;
         Transform.Rotation = Orientation.LookRotation(pivot - position);
     }
 

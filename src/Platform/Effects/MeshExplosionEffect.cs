@@ -7,7 +7,9 @@ namespace Platform.Effects;
 /// <summary>
 /// Moves the pieces of a mesh explosion in scaled time: a push out from the centre and
 /// up, gravity, tumbling, a damped bounce on the ground the object stood on, then a fade
-/// of every piece's alpha, after which the whole effect is destroyed.
+/// of every piece's alpha, after which the whole effect is destroyed. Pieces that fly into
+/// the <see cref="ClearSight"/> line turn see-through while they are in it. A piece with a
+/// material of its own fades that material; one sharing its material fades its renderer.
 /// </summary>
 public sealed class MeshExplosionEffect : Behaviour
 {
@@ -27,7 +29,7 @@ public sealed class MeshExplosionEffect : Behaviour
         pieces.Capacity = capacity;
     }
 
-    internal void AddPiece(Transform piece, Vector3 outward)
+    internal void AddPiece(Transform piece, Vector3 outward, bool shared)
     {
         var random = Engine.Random;
         float Jitter() => (float)(random.NextDouble() * 2 - 1);
@@ -38,7 +40,8 @@ public sealed class MeshExplosionEffect : Behaviour
         var axis = Vector3.Normalize(new Vector3(Jitter(), Jitter(), Jitter()) + new Vector3(1e-3f));
         var spin = settings.Spin * (0.3f + 0.7f * (float)random.NextDouble()) * MathF.PI / 180f;
         var renderer = piece.GameObject.GetComponent<MeshRenderer>()!;
-        pieces.Add(new Piece(piece, renderer.Material, renderer.Material.Color.A, velocity, axis, spin, piece.LossyScale.Y / 2));
+        var scale = piece.LossyScale;
+        pieces.Add(new Piece(piece, renderer, shared, renderer.Material.Color.A, velocity, axis, spin, scale.Y / 2, MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)) / 2));
     }
 
     protected internal override void Update()
@@ -46,6 +49,7 @@ public sealed class MeshExplosionEffect : Behaviour
         var dt = Time.DeltaTime;
         age += dt;
         var fade = FadeFactor();
+        var sight = Engine.FindSystem<ClearSight>();
         for (var i = 0; i < pieces.Count; i++)
         {
             var p = pieces[i];
@@ -61,7 +65,9 @@ public sealed class MeshExplosionEffect : Behaviour
             }
             p.Transform.Position = position;
             p.Transform.Rotation = Quaternion.CreateFromAxisAngle(p.Axis, p.Spin * dt) * p.Transform.Rotation;
-            p.Material.Color = p.Material.Color with { A = p.StartAlpha * fade };
+            var opacity = sight is not null && sight.Obstructs(position, p.Radius) ? fade * ClearSight.SeeThrough : fade;
+            if (p.Shared) p.Renderer.Opacity = opacity;
+            else p.Renderer.Material.Color = p.Renderer.Material.Color with { A = p.StartAlpha * opacity };
             pieces[i] = p;
         }
         if (age >= settings.Lifetime) Engine.Destroy(GameObject);
@@ -74,5 +80,5 @@ public sealed class MeshExplosionEffect : Behaviour
         return settings.FadeTime > 0 ? Math.Clamp((settings.Lifetime - age) / settings.FadeTime, 0f, 1f) : 0f;
     }
 
-    private record struct Piece(Transform Transform, Material Material, float StartAlpha, Vector3 Velocity, Vector3 Axis, float Spin, float HalfHeight);
+    private record struct Piece(Transform Transform, MeshRenderer Renderer, bool Shared, float StartAlpha, Vector3 Velocity, Vector3 Axis, float Spin, float HalfHeight, float Radius);
 }

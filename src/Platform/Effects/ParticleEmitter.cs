@@ -29,6 +29,7 @@ public sealed class ParticleEmitter : Behaviour
     private float emitDebt;
     private float emitTime;
     private Random random = new(1);
+    private ClearSight? sight;
 
     public int MaxParticles { get; set; } = 256;
 
@@ -75,6 +76,9 @@ public sealed class ParticleEmitter : Behaviour
 
     public bool UseUnscaledTime { get; set; }
 
+    /// <summary>Particles in the <see cref="ClearSight"/> line turn see-through, so a cloud never hides what the camera follows.</summary>
+    public bool KeepsClearOfSight { get; set; }
+
     /// <summary>Fire, sparks and muzzle flashes give off their own light; smoke and dust take the scene's.</summary>
     public bool Glows { get; set; }
 
@@ -115,6 +119,7 @@ public sealed class ParticleEmitter : Behaviour
     internal void Step(float dt)
     {
         if (dt <= 0) return;
+        sight = KeepsClearOfSight ? Engine.FindSystem<ClearSight>() : null;
         Simulate(dt);
         if (Looping || emitTime < Duration)
         {
@@ -163,6 +168,7 @@ public sealed class ParticleEmitter : Behaviour
         var life = p.Age / p.Lifetime;
         p.Color = Color.Lerp(StartColor, EndColor, life);
         p.Size = StartSize + (EndSize - StartSize) * life;
+        if (sight is not null && sight.Obstructs(p.Position, p.Size / 2)) p.Color = p.Color with { A = p.Color.A * ClearSight.SeeThrough };
     }
 
     private void EnsureCapacity()

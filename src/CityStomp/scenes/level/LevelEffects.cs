@@ -3,77 +3,129 @@ using CityStomp.Game;
 using Platform.Core;
 using Platform.Effects;
 using Platform.Rendering;
-using static CityStomp.Scenes.SceneParts;
 
 namespace CityStomp.Scenes;
 
-/// <summary>What smashing leaves behind: explosions, rubble and wrecks, each removing itself after a while.</summary>
+/// <summary>
+/// What smashing leaves behind: fire, sparks and dust at the blow, concrete and glass
+/// flying from the tower, rubble and wrecks that burn a while and show their points, each
+/// removing itself after a while. Debris of a kind shares one material, so a blast of a
+/// hundred chunks draws with a handful of materials.
+/// </summary>
 internal static class LevelEffects
 {
-    /// <summary>A burst of fire and dust where a blow landed.</summary>
+    private static readonly Material Concrete = new(new Color(0.6f, 0.58f, 0.54f)) { Name = "concrete" };
+    private static readonly Material BrokenConcrete = new(new Color(0.42f, 0.4f, 0.38f)) { Name = "broken concrete" };
+    private static readonly Material Glass = new(new Color(0.6f, 0.8f, 0.95f)) { Name = "glass", Emission = new Color(0.18f, 0.3f, 0.42f) };
+    private static readonly Material Burnt = new(new Color(0.12f, 0.11f, 0.1f)) { Name = "burnt metal" };
+
+    /// <summary>A smashed tower breaks into concrete chunks and panes of glass, a tenth to a fifth of its width across.</summary>
+    public static readonly ExplosionSettings TowerDebris = new()
+    {
+        Debris =
+        [
+            new DebrisKind(Concrete, 26, new Vector3(0.08f, 0.06f, 0.07f), new Vector3(0.16f, 0.12f, 0.15f)),
+            new DebrisKind(BrokenConcrete, 10, new Vector3(0.06f, 0.05f, 0.06f), new Vector3(0.12f, 0.1f, 0.12f)),
+            new DebrisKind(Glass, 16, new Vector3(0.06f, 0.05f, 0.008f), new Vector3(0.13f, 0.1f, 0.015f)),
+        ],
+        Force = 8f, Upward = 6f, Lifetime = 2.6f, FadeTime = 0.8f,
+    };
+
+    /// <summary>The blow itself: a white flash, a ball of fire, a spray of sparks and a cloud of dust.</summary>
     public static readonly Template Explosion = new("explosion", e =>
     {
         var go = new GameObject(e, "Explosion");
-        go.AddComponent(new ParticleEmitter
-        {
-            BurstCount = 60, Rate = 0, Looping = false, Duration = 0.1f, Lifetime = 0.9f, StartSpeed = 12f, Spread = 90f,
-            ShapeRadius = 1.5f, Gravity = -1f, Drag = 2f, StartSize = 2.5f, EndSize = 5f, Glows = true,
-            StartColor = new Color(1f, 0.75f, 0.25f, 1f), EndColor = new Color(0.9f, 0.2f, 0.05f, 0f),
-        });
-        var dust = new GameObject(e, "Dust", go.Transform);
-        dust.AddComponent(new ParticleEmitter
-        {
-            BurstCount = 90, Rate = 0, Looping = false, Duration = 0.1f, Lifetime = 3f, StartSpeed = 9f, Spread = 80f,
-            ShapeRadius = 4f, Gravity = 1.5f, Drag = 1.2f, StartSize = 3f, EndSize = 9f,
-            StartColor = new Color(0.72f, 0.66f, 0.58f, 0.8f), EndColor = new Color(0.8f, 0.76f, 0.7f, 0f),
-        });
+        go.AddComponent(Burst(1, 0.12f, 0f, 0f, 8f, 10f, new Color(1f, 0.97f, 0.85f, 0.9f), new Color(1f, 0.9f, 0.6f, 0f), glows: true));
+        Child(e, go, "Fire", Burst(30, 0.7f, 9f, 80f, 2.2f, 4.5f, new Color(1f, 0.78f, 0.3f, 1f), new Color(0.9f, 0.2f, 0.05f, 0f), glows: true, radius: 1.2f, gravity: -2f));
+        Child(e, go, "Sparks", Burst(32, 0.8f, 22f, 70f, 0.45f, 0.12f, new Color(1f, 0.95f, 0.6f, 1f), new Color(1f, 0.5f, 0.1f, 0f), glows: true, gravity: 20f, drag: 0.6f));
+        Child(e, go, "Dust", Burst(36, 2.2f, 7f, 85f, 3f, 8f, new Color(0.72f, 0.67f, 0.6f, 0.75f), new Color(0.8f, 0.77f, 0.72f, 0f), radius: 3f, gravity: 1.2f, drag: 1.2f));
         go.AddComponent(new Destroy_Prefabs { time_to_Destroy = 4 });
         return go;
     });
 
-    /// <summary>A low heap of broken slabs on the building's lot, smoking for a while.</summary>
+    /// <summary>A low heap of broken slabs and glass on the building's lot, burning and smoking for a while.</summary>
     public static readonly Template Rubble = new("rubble", e =>
     {
         var go = new GameObject(e, "Rubble");
+        // A heap the size of a tower's lot.
+        go.Transform.LocalScale = new Vector3(0.45f);
         go.AddComponent(new SettleOnGround());
         var random = new Random(7);
-        for (var i = 0; i < 7; i++)
+        float Next() => (float)random.NextDouble();
+        for (var i = 0; i < 9; i++)
         {
-            var slab = Part(e, go.Transform, "Slab", Mesh.Box,
-                new Vector3(((float)random.NextDouble() - 0.5f) * 8f, 0.6f + (float)random.NextDouble() * 0.8f, ((float)random.NextDouble() - 0.5f) * 8f),
-                new Vector3(2.5f + (float)random.NextDouble() * 2f, 1.2f, 2f + (float)random.NextDouble() * 2f), new Color(0.48f, 0.45f, 0.42f));
-            slab.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll((float)random.NextDouble() * 3f, ((float)random.NextDouble() - 0.5f) * 0.6f, ((float)random.NextDouble() - 0.5f) * 0.6f);
+            var slab = Chunk(e, go.Transform, "Slab", i % 3 == 0 ? BrokenConcrete : Concrete,
+                new Vector3((Next() - 0.5f) * 8f, 0.5f + Next() * 0.8f, (Next() - 0.5f) * 8f),
+                new Vector3(2f + Next() * 2.5f, 0.9f + Next() * 0.6f, 1.8f + Next() * 2f));
+            slab.LocalRotation = Quaternion.CreateFromYawPitchRoll(Next() * 3f, (Next() - 0.5f) * 0.7f, (Next() - 0.5f) * 0.7f);
         }
-        Smoke(e, go.Transform, new Vector3(0, 1.5f, 0));
+        for (var i = 0; i < 4; i++)
+        {
+            var pane = Chunk(e, go.Transform, "Glass", Glass, new Vector3((Next() - 0.5f) * 6f, 1.4f, (Next() - 0.5f) * 6f), new Vector3(1.2f, 0.05f, 0.9f));
+            pane.LocalRotation = Quaternion.CreateFromYawPitchRoll(Next() * 3f, (Next() - 0.5f) * 0.5f, 0);
+        }
+        Burning(e, go.Transform, new Vector3(0, 1.5f, 0), 2.5f, 6f);
+        go.AddComponent(new SmashMark { Points = Destroy_Buildings.BuildingScore, Height = 8f });
         go.AddComponent(new Destroy_Prefabs { time_to_Destroy = 25 });
         return go;
     });
 
-    public static readonly Template CarWreck = Wreck("car wreck", new Vector3(2f, 1.5f, 4.2f));
+    public static readonly Template CarWreck = Wreck("car wreck", LevelVehicles.CarSize, Destroy_Vehicle.CarScore);
 
-    public static readonly Template BusWreck = Wreck("bus wreck", new Vector3(2.6f, 3f, 9f));
+    public static readonly Template BusWreck = Wreck("bus wreck", LevelVehicles.BusSize, Destroy_Vehicle.OtherVehicleScore);
 
-    private static Template Wreck(string name, Vector3 size) => new(name, e =>
+    private static Template Wreck(string name, Vector3 size, int points) => new(name, e =>
     {
         var go = new GameObject(e, name);
-        var hulk = Part(e, go.Transform, "Hulk", Mesh.Box, new Vector3(0, size.Y * 0.2f, 0), new Vector3(size.X * 1.1f, size.Y * 0.35f, size.Z * 1.05f), new Color(0.12f, 0.11f, 0.1f));
-        hulk.GetComponent<MeshRenderer>()!.BlobShadow = true;
-        Smoke(e, go.Transform, new Vector3(0, size.Y * 0.5f, 0));
+        var hulk = Chunk(e, go.Transform, "Hulk", Burnt, new Vector3(0, size.Y * 0.2f, 0), new Vector3(size.X * 1.1f, size.Y * 0.35f, size.Z * 1.05f));
+        hulk.GameObject.GetComponent<MeshRenderer>()!.BlobShadow = true;
+        Burning(e, go.Transform, new Vector3(0, size.Y * 0.5f, 0), size.X * 0.4f, 4f);
+        go.AddComponent(new SmashMark { Points = points, Height = size.Y + 2f });
         go.AddComponent(new Destroy_Prefabs { time_to_Destroy = 12 });
         return go;
     });
 
-    private static void Smoke(Engine e, Transform parent, Vector3 at)
+    private static Transform Chunk(Engine e, Transform parent, string name, Material material, Vector3 at, Vector3 size)
     {
+        var go = new GameObject(e, name, parent);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalScale = size;
+        go.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Material = material });
+        return go.Transform;
+    }
+
+    /// <summary>Flames licking up for <paramref name="seconds"/> under a column of smoke that outlasts them.</summary>
+    private static void Burning(Engine e, Transform parent, Vector3 at, float radius, float seconds)
+    {
+        var fire = new GameObject(e, "Flames", parent);
+        fire.Transform.LocalPosition = at;
+        fire.AddComponent(new ParticleEmitter
+        {
+            Rate = 14, Looping = false, Duration = seconds, Lifetime = 0.7f, StartSpeed = 3f, Spread = 20f, ShapeRadius = radius,
+            Gravity = -3f, StartSize = 1.6f, EndSize = 0.4f, Glows = true, KeepsClearOfSight = true,
+            StartColor = new Color(1f, 0.7f, 0.25f, 0.95f), EndColor = new Color(0.9f, 0.25f, 0.05f, 0f),
+        });
         var smoke = new GameObject(e, "Smoke", parent);
         smoke.Transform.LocalPosition = at;
         smoke.AddComponent(new ParticleEmitter
         {
-            Rate = 6, Lifetime = 3f, StartSpeed = 2f, Spread = 15f, Gravity = -0.5f, Drag = 0.3f,
+            Rate = 5, Lifetime = 3f, StartSpeed = 2f, Spread = 15f, Gravity = -0.5f, Drag = 0.3f, KeepsClearOfSight = true,
             StartSize = 1.5f, EndSize = 5f,
             StartColor = new Color(0.25f, 0.24f, 0.24f, 0.7f), EndColor = new Color(0.4f, 0.4f, 0.42f, 0f),
         });
     }
+
+    private static void Child(Engine e, GameObject parent, string name, ParticleEmitter emitter) =>
+        new GameObject(e, name, parent.Transform).AddComponent(emitter);
+
+    /// <summary>One burst of particles that keep out of the camera's view of the monster.</summary>
+    private static ParticleEmitter Burst(int count, float lifetime, float speed, float spread, float startSize, float endSize, Color start, Color end,
+        bool glows = false, float radius = 0f, float gravity = 0f, float drag = 2f) => new()
+    {
+        BurstCount = count, MaxParticles = count, Rate = 0, Looping = false, Duration = 0.1f, Lifetime = lifetime, StartSpeed = speed, Spread = spread,
+        ShapeRadius = radius, Gravity = gravity, Drag = drag, StartSize = startSize, EndSize = endSize, Glows = glows, KeepsClearOfSight = true,
+        StartColor = start, EndColor = end,
+    };
 }
 
 /// <summary>Puts rubble built at a building's middle down on the ground beneath it.</summary>

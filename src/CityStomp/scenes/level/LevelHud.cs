@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityStomp.Frontend;
 using CityStomp.Game;
+using Platform.Animation;
 using Platform.Audio;
 using Platform.Control;
 using Platform.Core;
@@ -10,7 +11,10 @@ using static CityStomp.Scenes.SceneParts;
 
 namespace CityStomp.Scenes;
 
-/// <summary>The level's screen: the in-play texts and health bar, the controls, the damage overlay and the four panels.</summary>
+/// <summary>
+/// The level's screen: the in-play texts and health bar, the smash popups and police
+/// arrows, the controls, the damage vignette and the four panels.
+/// </summary>
 internal sealed class LevelHud
 {
     private static readonly Color Card = new(0.06f, 0.08f, 0.12f, 0.88f);
@@ -29,6 +33,9 @@ internal sealed class LevelHud
     public required ControlGate Gate { get; init; }
     public required Input_Manager Buttons { get; init; }
     public required GameObject Blood { get; init; }
+    public required SmashFeedback Feedback { get; init; }
+    public required PoliceArrows Arrows { get; init; }
+    public required GameObject TurnBack { get; init; }
     public required GameObject Objective { get; init; }
     public required Text ObjectiveText { get; init; }
     public required Button Play { get; init; }
@@ -43,11 +50,24 @@ internal sealed class LevelHud
     public required Button Retry { get; init; }
     public required Button[] Home { get; init; }
 
-    public static LevelHud Build(Engine engine, int monsters)
+    /// <summary>The keys and the mouse as a newcomer at a desktop needs them, one row each: keys, then what they do.</summary>
+    public static readonly (string Keys, string Action)[] DesktopControls =
+    [
+        ("WASD or arrows", "to walk"), ("J or click", "to smash"), ("K or Space", "to stomp"), ("drag", "to look"),
+    ];
+
+    public static LevelHud Build(Engine engine, int monsters, int police)
     {
         var canvas = new GameObject(engine, "HUD");
-        canvas.AddComponent(new Canvas { ReferenceResolution = new Vector2(1280, 720) });
+        var screen = canvas.AddComponent(new Canvas { ReferenceResolution = new Vector2(1280, 720) });
         var root = canvas.Transform;
+
+        // The damage glow lies under the HUD, so the bars and the clock stay readable through a hit.
+        var blood = Fill<Image>(engine, root, "Blood");
+        blood.Sprite = DamageVignette.Sprite;
+        blood.BlocksPointer = false;
+        blood.GameObject.AddComponent(new DamageVignette());
+        blood.GameObject.SetActive(false);
 
         var play = Group(engine, root, "Play HUD", true);
         var healthBack = Widget<Image>(engine, play.Transform, "Health back", new Vector2(24, 22), new Vector2(320, 26));
@@ -77,10 +97,18 @@ internal sealed class LevelHud
         timer.GameObject.AddComponent(new AudioSource { Clip = GameSounds.ClockWarning, Loop = true, PlayOnAwake = true, Enabled = false });
         timer.GameObject.AddComponent(new Audio_Controller { Is_Sound = true, IsGamePlay = true });
         var (pause, _) = PanelButton(engine, play.Transform, "Pause", new Vector2(1280 - 24 - 64, 16), "II", Calm, new Vector2(64, 64));
+        var feedback = SmashFeedback.Build(engine, screen, play.Transform);
+        var arrows = PoliceArrows.Build(engine, screen, play.Transform, police);
+        var turnBack = Label(engine, play.Transform, "Turn_Back", new Vector2(340, 150), new Vector2(600, 80), "Turn back!", 64);
+        turnBack.Bold = true;
+        turnBack.Color = new Color(1f, 0.32f, 0.2f);
+        turnBack.GameObject.AddComponent(new SimpleAnimation { Period = 0.6f, ScaleAmount = 0.1f });
+        turnBack.GameObject.SetActive(false);
 
         var controls = Group(engine, root, "Controls", true);
         var gate = controls.AddComponent(new ControlGate());
         controls.AddComponent(new KeyboardAttacks());
+        controls.AddComponent(new ControlsLook());
         var stick = Widget<VirtualStick>(engine, controls.Transform, "Move", new Vector2(60, 440), new Vector2(220, 220));
         stick.Radius = 90f;
         var ring = stick.GameObject.AddComponent(new Image { Color = new Color(1, 1, 1, 0.22f), CornerRadius = 110 });
@@ -89,7 +117,7 @@ internal sealed class LevelHud
         knob.Color = new Color(1, 1, 1, 0.6f);
         knob.CornerRadius = 45;
         knob.BlocksPointer = false;
-        knob.GameObject.AddComponent(new StickKnob { Stick = stick, Rest = new Vector2(65, 65) });
+        knob.GameObject.AddComponent(new StickKnob { Stick = stick });
         var attacks = new List<GameObject>();
         var jumps = new List<GameObject>();
         for (var i = 0; i < monsters; i++)
@@ -104,14 +132,21 @@ internal sealed class LevelHud
         }
         var buttons = controls.AddComponent(new Input_Manager { Attack_Buttons = attacks, Jump_Attack_Buttons = jumps });
 
-        var blood = Fill<Image>(engine, root, "Blood");
-        blood.Color = new Color(0.8f, 0f, 0f, 0.35f);
-        blood.BlocksPointer = false;
-        blood.GameObject.SetActive(false);
-
         var (objective, objectiveBody) = Panel(engine, root, "Objective", "OBJECTIVE");
-        var objectiveText = Label(engine, objectiveBody, "Objective_Text", new Vector2(30, 90), new Vector2(500, 120), "", 26);
-        var (playButton, _) = PanelButton(engine, objectiveBody, "Play", new Vector2(190, 250), "PLAY", Go, new Vector2(180, 60));
+        var objectiveText = Label(engine, objectiveBody, "Objective_Text", new Vector2(30, 80), new Vector2(500, 120), "", 26);
+        // The card grows to hold the controls under the objective.
+        var objectiveCard = objectiveBody.GameObject.GetComponent<RectTransform>()!;
+        objectiveCard.AnchoredPosition = new Vector2(360, 110);
+        objectiveCard.SizeDelta = new Vector2(560, 480);
+        for (var i = 0; i < DesktopControls.Length; i++)
+        {
+            var y = 220 + i * 34;
+            var keys = Label(engine, objectiveBody, "Controls keys", new Vector2(30, y), new Vector2(240, 32), DesktopControls[i].Keys, 22, TextAlign.Right);
+            keys.Bold = true;
+            keys.Color = new Color(1f, 0.8f, 0.2f);
+            Label(engine, objectiveBody, "Controls action", new Vector2(284, y), new Vector2(250, 32), DesktopControls[i].Action, 22, TextAlign.Left);
+        }
+        var (playButton, _) = PanelButton(engine, objectiveBody, "Play", new Vector2(190, 390), "PLAY", Go, new Vector2(180, 60));
 
         var (pausePanel, pauseBody) = Panel(engine, root, "Pause_Screen", "PAUSED");
         var (resume, _) = PanelButton(engine, pauseBody, "Resume", new Vector2(110, 200), "RESUME", Go, new Vector2(160, 60));
@@ -135,6 +170,9 @@ internal sealed class LevelHud
         failed.AddComponent(new FailReason { Reason = reason });
         var (retry, _) = PanelButton(engine, failedBody, "Retry", new Vector2(110, 250), "RETRY", Warm, new Vector2(160, 60));
         var (failedHome, _) = PanelButton(engine, failedBody, "Home", new Vector2(290, 250), "HOME", Calm, new Vector2(160, 60));
+        // A level can end while its objective panel is still open (the clock runs from the first frame).
+        failed.AddComponent(new ReplacesPanel { Panel = objective });
+        win.AddComponent(new ReplacesPanel { Panel = objective });
 
         // Esc pauses and resumes; each panel's first answer takes the keyboard focus.
         pause.Focusable = false;
@@ -144,7 +182,8 @@ internal sealed class LevelHud
         return new LevelHud
         {
             PlayHud = play, Timer = timer, Score = score, Target = target, Health = health, PauseButton = pause,
-            Controls = controls, Gate = gate, Buttons = buttons, Blood = blood.GameObject,
+            Controls = controls, Gate = gate, Buttons = buttons, Blood = blood.GameObject, Feedback = feedback, Arrows = arrows,
+            TurnBack = turnBack.GameObject,
             Objective = objective, ObjectiveText = objectiveText, Play = playButton,
             Pause = pausePanel, Resume = resume,
             Win = win, Reward = reward, Coins = coins, Next = next, Replay = replay,
@@ -195,7 +234,7 @@ internal sealed class LevelHud
     }
 
     /// <summary>A full-screen holder of widgets that draws nothing itself.</summary>
-    private static GameObject Group(Engine engine, Transform parent, string name, bool active)
+    public static GameObject Group(Engine engine, Transform parent, string name, bool active)
     {
         var go = new GameObject(engine, name, parent, active: active);
         var rect = go.AddComponent<RectTransform>();

@@ -18,6 +18,7 @@ namespace CityStomp.Scenes;
 /// </summary>
 internal static class LevelMonster
 {
+    /// <summary>The one size of every monster: about 8.8 units, a dozen storeys, over a city of two to seven.</summary>
     public const float Scale = 1.6f;
     public const float MoveSpeed = 10f;
 
@@ -46,14 +47,15 @@ internal static class LevelMonster
             var box = new GameObject(engine, name, root.Transform, active: false) { Tag = "Attack_Box" };
             box.Transform.LocalPosition = centre;
             box.AddComponent(new BoxCollider { Size = size, IsTrigger = true });
-            box.AddComponent(new Destroy_Buildings { Destroy_Particles = LevelEffects.Explosion, Destroyed_Building = LevelEffects.Rubble });
+            box.AddComponent(new Destroy_Buildings { Destroy_Particles = LevelEffects.Explosion, Destroyed_Building = LevelEffects.Rubble, Shatter = LevelEffects.TowerDebris });
             return box;
         }
         var reach = -2.2f * Scale;
         root.AddComponent(new Player_Controller
         {
             Player_Health = look.HealthPoints,
-            Hand_attack_boxes = [Box("Left hand box", new Vector3(-1f, 3f * Scale, reach), new Vector3(3f, 5f, 3.5f)), Box("Right hand box", new Vector3(1f, 3f * Scale, reach), new Vector3(3.5f, 5f, 3.5f))],
+            // The fists sweep from the chest down to the kerb, so a blow lands on a tall tower and a low house alike.
+            Hand_attack_boxes = [Box("Left hand box", new Vector3(-1f, 2f * Scale, reach), new Vector3(3f, 5.4f, 3.5f)), Box("Right hand box", new Vector3(1f, 2f * Scale, reach), new Vector3(3.5f, 5.4f, 3.5f))],
             Foot_attack_boxes = [Box("Foot box", new Vector3(0, 1.5f, reach), new Vector3(5f, 3f, 5f))],
             Crack_Attack_Box = Box("Crack box", new Vector3(0, 1f, reach * 1.4f), new Vector3(8f, 2f, 8f)),
             Right_Hand_Particles = Dust(engine, root.Transform, "Right hand dust", new Vector3(1f, 3f * Scale, reach), 0.8f),

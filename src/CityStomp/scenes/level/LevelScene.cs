@@ -8,7 +8,6 @@ using Platform.Control;
 using Platform.Core;
 using Platform.Input;
 using Platform.MathUtil;
-using Platform.Navigation;
 using Platform.Physics;
 using Platform.Rendering;
 
@@ -24,33 +23,46 @@ public static class LevelScene
     /// <summary>How many police cars wait in every level; each level's count says how many of them hunt.</summary>
     public const int PolicePosts = 6;
 
-    private const float Boundary = CityBuilder.HalfExtent + 4;
+    /// <summary>How far inside the barrier at the water's edge the walls that restart the level stand.</summary>
+    private const float BoundaryInset = 1.5f;
+
+    /// <summary>How near those walls the monster is warned to turn back.</summary>
+    public const float WarningDistance = 9f;
+
+    /// <summary>How far from the monster's start the police wait: out of range, a few blocks away.</summary>
+    private const float PostDistance = 70f;
 
     public static void Build(Engine engine)
     {
         ControlBindings.EnsureDefaults(engine.System<InputSystem>());
         var table = LevelTable.Load(engine);
         var looks = MonsterCatalog.Load(engine);
-        var hud = LevelHud.Build(engine, looks.Count);
+        var hud = LevelHud.Build(engine, looks.Count, PolicePosts);
         var players = looks.Select((look, i) => LevelMonster.Build(engine, look, i, hud.Gate)).ToList();
         var chosen = players[Main_Menu.player_no >= 0 && Main_Menu.player_no < players.Count ? Main_Menu.player_no : 0];
 
         var camera = new GameObject(engine, "Main Camera");
-        camera.AddComponent(new Camera { FieldOfView = 55f, Far = 700f });
-        camera.AddComponent(new FollowCamera { Target = chosen.Transform, PivotOffset = new Vector3(0, 8, 0), Distance = 36f, Pitch = 42f, MinPitch = 8f, Gate = hud.Gate });
+        var view = camera.AddComponent(new Camera { FieldOfView = 55f, Far = 700f });
+        // High behind the monster and looking down over the rooftops; a tower in the way fades rather than pulling the camera into the street.
+        camera.AddComponent(new FollowCamera
+        {
+            Target = chosen.Transform, PivotOffset = new Vector3(0, 5, 0), Distance = 24f, Pitch = 38f, MinPitch = 22f, MaxPitch = 70f,
+            AvoidWalls = false, Gate = hud.Gate,
+        });
+        camera.AddComponent(new BuildingFader { Target = chosen.Transform });
         foreach (var p in players) p.GetComponent<ThirdPersonController>()!.CameraTransform = camera.Transform;
+        Feel(camera, view, hud, players);
 
         Sounds(engine, looks.Count, hud.Timer.GetComponent<AudioSource>());
         new GameObject(engine, "Ads").AddComponent(new myAdsStarter());
 
-        var seed = engine.Options.Seed;
         var holder = new GameObject(engine, "Game_Controller", active: false);
         var game = holder.AddComponent(new Game_Controller
         {
-            Day_City = new Template("Day city", e => City(e, seed, night: false)),
-            Night_City = new Template("Night city", e => City(e, seed, night: true)),
-            Day_levels = [.. table.Day.Select((s, i) => new Template($"Day level {i}", e => Level(e, s, i, hud)))],
-            Night_levels = [.. table.Night.Select((s, i) => new Template($"Night level {i}", e => Level(e, s, i, hud)))],
+            Day_City = new Template("Day city", e => City(e, night: false)),
+            Night_City = new Template("Night city", e => City(e, night: true)),
+            Day_levels = [.. table.Day.Select((s, i) => new Template($"Day level {i}", e => Level(e, s, i, hud, night: false)))],
+            Night_levels = [.. table.Night.Select((s, i) => new Template($"Night level {i}", e => Level(e, s, i, hud, night: true)))],
             players = players,
             Player_Health_Bar = hud.Health,
             Blood_Img = hud.Blood,
@@ -71,6 +83,17 @@ public static class LevelScene
         holder.SetActive(true);
     }
 
+    /// <summary>The camera's shake and clear view of the monster; the HUD's popups and police arrows see through the camera.</summary>
+    private static void Feel(GameObject camera, Camera view, LevelHud hud, IEnumerable<GameObject> players)
+    {
+        var shake = camera.AddComponent(new CameraShake());
+        camera.AddComponent(new MonsterSightLine());
+        hud.Feedback.Shake = shake;
+        hud.Feedback.View = view;
+        hud.Arrows.View = view;
+        foreach (var p in players) p.GetComponent<Player_Controller>()!.Jump_Particles?.AddComponent(new StompShake { Shake = shake });
+    }
+
     private static void Sounds(Engine engine, int monsters, AudioSource? clockWarning) => SceneAudio.FinalSeconds(engine, SceneAudio.Build(engine, new Interactive_Sounds
     {
         Foot_Step_Sounds = GameSounds.Footstep,
@@ -83,26 +106,13 @@ public static class LevelScene
         Clock_Warning = GameSounds.ClockWarning,
     }, GameSounds.LevelMusic, gamePlay: true), clockWarning);
 
-    /// <summary>The city with its ground, traffic and the walls round the play area, under the light of its time of day.</summary>
-    private static GameObject City(Engine engine, int seed, bool night)
+    /// <summary>The ground the city stands on and the light of its time of day; each level brings its own streets and towers.</summary>
+    private static GameObject City(Engine engine, bool night)
     {
         var root = new GameObject(engine, night ? "Night City" : "Day City");
-        CityBuilder.Build(engine, new Random(seed), root.Transform, solid: true, night);
         var ground = new GameObject(engine, "Ground collider", root.Transform);
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent(new BoxCollider { Size = new Vector3(900, 1, 900) });
-        foreach (var (centre, size) in new[]
-        {
-            (new Vector3(Boundary, 10, 0), new Vector3(1, 20, 2 * Boundary)), (new Vector3(-Boundary, 10, 0), new Vector3(1, 20, 2 * Boundary)),
-            (new Vector3(0, 10, Boundary), new Vector3(2 * Boundary, 20, 1)), (new Vector3(0, 10, -Boundary), new Vector3(2 * Boundary, 20, 1)),
-        })
-        {
-            var wall = new GameObject(engine, "Boundary", root.Transform);
-            wall.Transform.Position = centre;
-            wall.AddComponent(new BoxCollider { Size = size, IsTrigger = true });
-            wall.AddComponent(new Collision_With_Boundry());
-        }
-        LevelVehicles.Traffic(engine, new Random(seed + 1), root.Transform);
         var settings = engine.System<RenderSettings>();
         if (!night) settings.Sky = SkyMaterial.Day();
         settings.SunColor = night ? new Color(0.22f, 0.26f, 0.4f) : new Color(1f, 0.96f, 0.88f);
@@ -112,16 +122,35 @@ public static class LevelScene
     }
 
     /// <summary>
-    /// One level: the street map the police drive on (the city stands by now), the monster's
-    /// start, the police posts round it and the level's numbers on the objective panel.
+    /// One level: its city on its island with traffic and the walls round the play area, the
+    /// street map the police drive on, the monster's start, the police posts round it, the
+    /// warning near the edge and the level's numbers on the objective panel.
     /// </summary>
-    private static GameObject Level(Engine engine, LevelSettings settings, int index, LevelHud hud)
+    private static GameObject Level(Engine engine, LevelSettings settings, int index, LevelHud hud, bool night)
     {
         var root = new GameObject(engine, "Level " + index.ToString(CultureInfo.InvariantCulture));
-        engine.System<NavGrid>().Build(new Vector2(-Boundary, -Boundary), new Vector2(Boundary, Boundary), 2f, agentRadius: 1.6f);
+        var city = settings.City;
+        var random = new Random(unchecked(engine.Options.Seed * 1009 + settings.Seed));
+        CityBuilder.Build(engine, city, random, root.Transform, solid: true, night);
+        var boundary = city.Edge - new Vector2(BoundaryInset);
+        foreach (var (centre, size) in new[]
+        {
+            (new Vector3(boundary.X, 10, 0), new Vector3(1, 20, 2 * boundary.Y)), (new Vector3(-boundary.X, 10, 0), new Vector3(1, 20, 2 * boundary.Y)),
+            (new Vector3(0, 10, boundary.Y), new Vector3(2 * boundary.X, 20, 1)), (new Vector3(0, 10, -boundary.Y), new Vector3(2 * boundary.X, 20, 1)),
+        })
+        {
+            var wall = new GameObject(engine, "Boundary", root.Transform);
+            wall.Transform.Position = centre;
+            wall.AddComponent(new BoxCollider { Size = size, IsTrigger = true });
+            wall.AddComponent(new Collision_With_Boundry());
+        }
+        root.AddComponent(new BoundaryWarning { Warning = hud.TurnBack, Boundary = boundary, Distance = WarningDistance });
+        LevelVehicles.Traffic(engine, city, random, root.Transform, settings.Spawn);
+        root.AddComponent(new StreetMap { HalfSize = boundary });
+
         var spawn = new GameObject(engine, "Player_Spawn_Position", root.Transform);
         spawn.Transform.SetPositionAndRotation(settings.Spawn, Orientation.FromYaw(settings.Yaw * MathF.PI / 180f));
-        var posts = Junctions().OrderBy(j => MathF.Abs(Vector3.Distance(j, settings.Spawn) - 75f)).Take(PolicePosts);
+        var posts = city.Junctions().OrderBy(j => MathF.Abs(Vector3.Distance(j, settings.Spawn) - PostDistance)).Take(PolicePosts);
         var police = posts.Select(p => LevelVehicles.Police(engine, root.Transform, p, MathF.Atan2(p.X - settings.Spawn.X, p.Z - settings.Spawn.Z))).ToList();
         root.AddComponent(new Level_Controller
         {
@@ -135,14 +164,5 @@ public static class LevelScene
         hud.ObjectiveText.Value = string.Create(CultureInfo.InvariantCulture,
             $"Smash {settings.Target} points of city\nbefore {(int)time.TotalMinutes}:{time.Seconds:00} runs out.\nBuildings 120, cars 20, buses 25.");
         return root;
-    }
-
-    private static IEnumerable<Vector3> Junctions()
-    {
-        for (var x = -CityBuilder.Blocks; x <= CityBuilder.Blocks; x++)
-        for (var z = -CityBuilder.Blocks; z <= CityBuilder.Blocks; z++)
-        {
-            yield return new Vector3(x * CityBuilder.Spacing, 0, z * CityBuilder.Spacing);
-        }
     }
 }

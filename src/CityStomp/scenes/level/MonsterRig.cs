@@ -39,13 +39,15 @@ internal sealed class MonsterRig : Behaviour
     {
         if (animator is null || Figure is not { } f) return;
         var pose = animator.Pose;
-        f.ArmL.LocalRotation = Swing(pose[PoseChannels.ArmL]);
-        f.ArmR.LocalRotation = Swing(pose[PoseChannels.ArmR]);
+        // A forward lean tips the top of the body toward -Z, the opposite turn of a forward swing.
+        // Arms and head hang from the body, so they turn back by the build's own lean: a
+        // hunched beast's arms still hang down and its eyes still look ahead.
+        f.ArmL.LocalRotation = Swing(pose[PoseChannels.ArmL] + f.Lean);
+        f.ArmR.LocalRotation = Swing(pose[PoseChannels.ArmR] + f.Lean);
         f.LegL.LocalRotation = Swing(pose[PoseChannels.LegL]);
         f.LegR.LocalRotation = Swing(pose[PoseChannels.LegR]);
-        // A forward lean tips the top of the body toward -Z, the opposite turn of a forward swing.
-        f.Body.LocalRotation = Swing(-pose[PoseChannels.Body]);
-        f.Head.LocalRotation = Swing(-pose[PoseChannels.Head]);
+        f.Body.LocalRotation = Swing(-pose[PoseChannels.Body] - f.Lean);
+        f.Head.LocalRotation = Swing(-pose[PoseChannels.Head] + f.Lean);
         if (Model is not null) Model.LocalPosition = new Vector3(0, pose[PoseChannels.BodyY] * ModelScale, 0);
     }
 

@@ -10,18 +10,19 @@ namespace CityStomp.Scenes;
 internal sealed record Tower(GameObject Building, Material Facade);
 
 /// <summary>
-/// A grid of city blocks: asphalt roads with markings and zebra crossings, pavements,
-/// towers of window-textured facades with roofs, and one park. Roads run along every
-/// multiple of <see cref="Spacing"/> on both axes.
+/// A city on its island from a <see cref="CityLayout"/>: streets whose markings and zebra
+/// crossings are painted into their textures (one piece a street segment, one a junction),
+/// a pavement slab a block, towers of window-textured facades with their roofs in the same
+/// piece, the layout's landmarks, and the shore, barrier and sea round it all. Few pieces, so
+/// the static city stays cheap to draw.
 /// </summary>
 internal static class CityBuilder
 {
-    public const float Spacing = 44f;
-    public const float RoadWidth = 10f;
-    public const int Blocks = 3;
+    /// <summary>How far a junction's zebra crossings reach into each street.</summary>
+    public const float Crossing = 2f;
 
-    /// <summary>Half the width of the built city, to the outer edge of its outer roads.</summary>
-    public const float HalfExtent = Spacing * Blocks + RoadWidth / 2;
+    /// <summary>Width of one window bay on a facade.</summary>
+    private const float Bay = 0.8f;
 
     private static readonly Color[] Facades =
     [
@@ -29,20 +30,41 @@ internal static class CityBuilder
         new(0.7f, 0.7f, 0.72f), new(0.95f, 0.9f, 0.75f), new(0.62f, 0.72f, 0.66f),
     ];
 
+    private static readonly Color Pavement = new(0.66f, 0.66f, 0.64f);
+
     /// <summary>
     /// Builds the city under <paramref name="parent"/>. Solid towers carry a box collider and
     /// the "Building" tag, so a monster walks round them and its blows smash them.
     /// </summary>
-    public static List<Tower> Build(Engine engine, Random random, Transform? parent, bool solid, bool night)
+    public static List<Tower> Build(Engine engine, CityLayout layout, Random random, Transform? parent, bool solid, bool night)
     {
         var windows = Textures.Windows(random);
         var towers = new List<Tower>();
-        Static(engine, "Ground", Mesh.Plane, Vector3.Zero, new Vector3(900, 1, 900), night ? new Color(0.2f, 0.26f, 0.18f) : new Color(0.33f, 0.42f, 0.27f), parent);
-        BuildRoads(engine, parent);
-        for (var bx = -Blocks; bx < Blocks; bx++)
-        for (var bz = -Blocks; bz < Blocks; bz++)
+        Shoreline.Build(engine, layout, random, parent, night);
+        BuildStreets(engine, layout, parent);
+        for (var c = 0; c < layout.Columns; c++)
+        for (var r = 0; r < layout.Rows; r++)
         {
-            BuildBlock(engine, random, windows, towers, parent, new Vector2((bx + 0.5f) * Spacing, (bz + 0.5f) * Spacing), solid);
+            var centre = layout.BlockCentre(c, r);
+            switch (layout.LandmarkAt(c, r)?.Kind)
+            {
+                case null:
+                    BuildBlock(engine, layout, random, windows, towers, parent, centre, solid);
+                    break;
+                case LandmarkKind.Park:
+                    Landmarks.Park(engine, random, parent, centre, layout.Block);
+                    break;
+                case LandmarkKind.Plaza:
+                    Landmarks.Plaza(engine, parent, centre, layout.Block);
+                    break;
+                case LandmarkKind.Stadium:
+                    Landmarks.Stadium(engine, parent, centre, layout.Block, solid);
+                    break;
+            }
+        }
+        for (var r = 0; r < layout.Rows; r++)
+        {
+            if (layout.RiverAlong(r)) Landmarks.River(engine, layout, r, parent, solid);
         }
         foreach (var t in towers) Light(t, night);
         return towers;
@@ -51,91 +73,100 @@ internal static class CityBuilder
     /// <summary>Lights the dark panes of a tower's windows for the night, or puts them out for the day.</summary>
     public static void Light(Tower tower, bool night) => tower.Facade.Emission = night ? new Color(1f, 0.78f, 0.42f) : Color.Black;
 
-    private static void BuildRoads(Engine engine, Transform? parent)
+    private static void BuildStreets(Engine engine, CityLayout layout, Transform? parent)
     {
-        var asphalt = new Color(0.2f, 0.2f, 0.22f);
-        var paint = new Color(0.95f, 0.95f, 0.9f);
-        var length = Spacing * Blocks * 2 + RoadWidth;
-        for (var i = -Blocks; i <= Blocks; i++)
+        var road = Textures.Road();
+        var junction = new Material(Color.White) { Name = "junction", Texture = Textures.Junction(layout.Street, Crossing) };
+        var span = layout.Street + 2 * Crossing;
+        var length = layout.Pitch - span;
+        // The centre line's dash and gap repeat every six units; every segment has the same length, so one material serves.
+        var asphalt = new Material(Color.White) { Name = "road", Texture = road, TextureTiling = new Vector2(1, MathF.Max(1, MathF.Round(length / 6f))) };
+        foreach (var j in layout.Junctions())
         {
-            var at = i * Spacing;
-            Static(engine, "Road", Mesh.Box, new Vector3(at, 0.05f, 0), new Vector3(RoadWidth, 0.1f, length), asphalt, parent);
-            Static(engine, "Road", Mesh.Box, new Vector3(0, 0.06f, at), new Vector3(length, 0.1f, RoadWidth), asphalt, parent);
-            for (var d = -length / 2 + 4; d < length / 2 - 2; d += 6)
-            {
-                if (MathF.Abs(Remainder(d)) < RoadWidth / 2 + 2) continue;
-                Static(engine, "Marking", Mesh.Box, new Vector3(at, 0.12f, d), new Vector3(0.3f, 0.02f, 3f), paint, parent);
-                Static(engine, "Marking", Mesh.Box, new Vector3(d, 0.12f, at), new Vector3(3f, 0.02f, 0.3f), paint, parent);
-            }
-            for (var j = -Blocks; j <= Blocks; j++)
-            {
-                // Zebra crossings on the four sides of each junction.
-                for (var s = -3; s <= 3; s++)
-                {
-                    var c = new Vector3(i * Spacing, 0.12f, j * Spacing);
-                    Static(engine, "Crossing", Mesh.Box, c + new Vector3(s * 1.3f, 0, RoadWidth / 2 + 1.5f), new Vector3(0.7f, 0.02f, 2.4f), paint, parent);
-                    Static(engine, "Crossing", Mesh.Box, c + new Vector3(RoadWidth / 2 + 1.5f, 0, s * 1.3f), new Vector3(2.4f, 0.02f, 0.7f), paint, parent);
-                }
-            }
+            Piece(engine, "Junction", Mesh.Plane, j with { Y = 0.03f }, new Vector3(span, 1, span), junction, parent);
+        }
+        for (var i = 0; i <= layout.Columns; i++)
+        for (var r = 0; r < layout.Rows; r++)
+        {
+            var at = new Vector3(layout.StreetX(i), 0.02f, layout.StreetZ(r) + layout.Pitch / 2);
+            if (layout.RiverAlong(r)) Landmarks.Bridge(engine, parent, at, new Vector3(layout.Street, 1, length), asphalt);
+            else Segment(engine, parent, at, Quaternion.Identity, new Vector3(layout.Street, 1, length), asphalt);
+        }
+        var across = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        for (var j = 0; j <= layout.Rows; j++)
+        for (var c = 0; c < layout.Columns; c++)
+        {
+            Segment(engine, parent, new Vector3(layout.StreetX(c) + layout.Pitch / 2, 0.02f, layout.StreetZ(j)), across, new Vector3(layout.Street, 1, length), asphalt);
         }
     }
 
-    private static float Remainder(float d) => d - MathF.Round(d / Spacing) * Spacing;
-
-    private static void BuildBlock(Engine engine, Random random, Texture2D windows, List<Tower> towers, Transform? parent, Vector2 centre, bool solid)
+    /// <summary>One street between two junctions, its markings in its texture; a street along X is the same piece turned.</summary>
+    public static GameObject Segment(Engine engine, Transform? parent, Vector3 at, Quaternion turn, Vector3 scale, Material asphalt)
     {
-        var size = Spacing - RoadWidth;
-        Static(engine, "Sidewalk", Mesh.Box, new Vector3(centre.X, 0.15f, centre.Y), new Vector3(size, 0.3f, size), new Color(0.62f, 0.62f, 0.6f), parent);
-        if (centre.X < 0 && centre.Y > 0 && centre.X > -Spacing)
+        var go = Piece(engine, "Road", Mesh.Plane, at, scale, asphalt, parent);
+        go.Transform.LocalRotation = turn;
+        return go;
+    }
+
+    /// <summary>A static piece that shares <paramref name="material"/> with others of its kind.</summary>
+    public static GameObject Piece(Engine engine, string name, Mesh mesh, Vector3 at, Vector3 scale, Material material, Transform? parent)
+    {
+        var go = new GameObject(engine, name, parent);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalScale = scale;
+        go.AddComponent(new MeshRenderer { Mesh = mesh, Material = material, Static = true });
+        return go;
+    }
+
+    private static void BuildBlock(Engine engine, CityLayout layout, Random random, Texture2D windows, List<Tower> towers, Transform? parent, Vector2 centre, bool solid)
+    {
+        var size = layout.Block;
+        Static(engine, "Pavement", Mesh.Box, new Vector3(centre.X, CityLayout.Kerb / 2, centre.Y), new Vector3(size, CityLayout.Kerb, size), Pavement, parent);
+        var lot = (size - 1.6f) / layout.Lots;
+        // Downtown rises toward the middle of the city.
+        var reach = layout.HalfSize.Length();
+        var central = 1f - Math.Clamp(centre.Length() / reach, 0f, 1f);
+        for (var lx = 0; lx < layout.Lots; lx++)
+        for (var lz = 0; lz < layout.Lots; lz++)
         {
-            BuildPark(engine, random, parent, centre, size);
-            return;
-        }
-        const int lots = 2;
-        var lot = (size - 4) / lots;
-        for (var lx = 0; lx < lots; lx++)
-        for (var lz = 0; lz < lots; lz++)
-        {
-            var width = lot - 2 - (float)random.NextDouble() * 3;
-            var depth = lot - 2 - (float)random.NextDouble() * 3;
-            var floors = 4 + random.Next(Math.Abs(centre.X) + Math.Abs(centre.Y) < 70 ? 12 : 7);
-            var height = floors * 3.2f;
-            var x = centre.X - size / 2 + 2 + lot * (lx + 0.5f);
-            var z = centre.Y - size / 2 + 2 + lot * (lz + 0.5f);
-            var material = new Material(Facades[random.Next(Facades.Length)])
+            var x = centre.X - size / 2 + 0.8f + lot * (lx + 0.5f);
+            var z = centre.Y - size / 2 + 0.8f + lot * (lz + 0.5f);
+            // A lot with towers all round it would be out of the monster's reach: it is a courtyard.
+            var inner = lx > 0 && lz > 0 && lx < layout.Lots - 1 && lz < layout.Lots - 1;
+            if (inner || random.NextDouble() >= layout.Fill)
             {
-                Texture = windows,
-                TextureTiling = new Vector2(MathF.Max(1, MathF.Round(width / 3.2f)) / 8f, floors / 8f),
-            };
-            var tower = new GameObject(engine, "Building", parent);
-            tower.Transform.Position = new Vector3(x, 0.3f + height / 2, z);
-            tower.Transform.LocalScale = new Vector3(width, height, depth);
-            tower.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Material = material, Static = true });
-            if (solid)
-            {
-                tower.Tag = "Building";
-                tower.AddComponent(new BoxCollider { Size = Vector3.One });
+                Landmarks.Tree(engine, random, parent, new Vector3(x, CityLayout.Kerb, z), 1f);
+                continue;
             }
-            // Roof parts ride on the tower, so they go when it is smashed.
+            var width = lot - 0.5f - (float)random.NextDouble() * 0.7f;
+            var depth = lot - 0.5f - (float)random.NextDouble() * 0.7f;
+            var rise = 0.4f * central + 0.6f * (float)random.NextDouble();
+            var storeys = layout.MinStoreys + (int)MathF.Round(rise * (layout.MaxStoreys - layout.MinStoreys));
+            towers.Add(TowerAt(engine, random, windows, parent, new Vector3(x, CityLayout.Kerb, z), width, depth, storeys, solid));
+        }
+    }
+
+    private static Tower TowerAt(Engine engine, Random random, Texture2D windows, Transform? parent, Vector3 foot, float width, float depth, int storeys, bool solid)
+    {
+        var height = storeys * CityLayout.Storey;
+        var bays = Math.Max(1, (int)MathF.Round(width / Bay));
+        var depthBays = Math.Max(1, (int)MathF.Round(depth / Bay));
+        var material = new Material(Facades[random.Next(Facades.Length)]) { Texture = windows };
+        var tower = new GameObject(engine, "Building", parent);
+        tower.Transform.Position = foot + new Vector3(0, height / 2, 0);
+        tower.Transform.LocalScale = new Vector3(width, height, depth);
+        tower.AddComponent(new MeshRenderer { Mesh = TowerMesh.For(bays, depthBays, storeys), Material = material, Static = true });
+        if (solid)
+        {
+            tower.Tag = "Building";
+            tower.AddComponent(new BoxCollider { Size = Vector3.One });
+        }
+        if (random.NextDouble() < 0.3)
+        {
+            // A plant room on the roof rides on the tower, so it goes when the tower is smashed.
             var inv = new Vector3(1 / width, 1 / height, 1 / depth);
-            Static(engine, "Roof", Mesh.Box, new Vector3(0, 0.5f + 0.3f * inv.Y, 0), new Vector3(width + 0.4f, 0.6f, depth + 0.4f) * inv, material.Color * 0.55f, tower.Transform);
-            if (random.NextDouble() < 0.4)
-            {
-                Static(engine, "Roof unit", Mesh.Box, new Vector3(0.2f, 0.5f + 1.2f * inv.Y, -0.15f), new Vector3(width * 0.3f, 1.4f, depth * 0.3f) * inv, new Color(0.55f, 0.56f, 0.58f), tower.Transform);
-            }
-            towers.Add(new Tower(tower, material));
+            Static(engine, "Roof unit", Mesh.Box, new Vector3(0.15f, 0.5f + 0.2f * inv.Y, -0.1f), new Vector3(width * 0.35f, 0.4f, depth * 0.35f) * inv, new Color(0.55f, 0.56f, 0.58f), tower.Transform);
         }
-    }
-
-    private static void BuildPark(Engine engine, Random random, Transform? parent, Vector2 centre, float size)
-    {
-        Static(engine, "Lawn", Mesh.Box, new Vector3(centre.X, 0.32f, centre.Y), new Vector3(size - 3, 0.05f, size - 3), new Color(0.3f, 0.55f, 0.25f), parent);
-        for (var i = 0; i < 9; i++)
-        {
-            var p = new Vector3(centre.X + ((float)random.NextDouble() - 0.5f) * (size - 8), 0, centre.Y + ((float)random.NextDouble() - 0.5f) * (size - 8));
-            var h = 3 + (float)random.NextDouble() * 2;
-            Static(engine, "Trunk", Mesh.Cylinder, p + new Vector3(0, h / 2, 0), new Vector3(0.6f, h, 0.6f), new Color(0.4f, 0.27f, 0.16f), parent);
-            Static(engine, "Crown", Mesh.Sphere, p + new Vector3(0, h + 1.5f, 0), new Vector3(4.5f), new Color(0.2f, 0.5f + (float)random.NextDouble() * 0.15f, 0.18f), parent);
-        }
+        return new Tower(tower, material);
     }
 }

@@ -137,9 +137,14 @@ internal readonly struct ContentEntry(string where, JsonElement element)
         return values;
     }
 
-    public string Text(string field, int maxLength)
+    public string Text(string field, int maxLength) => Text(Field(field), field, maxLength);
+
+    /// <summary>As <see cref="Text(string, int)"/>, with <paramref name="fallback"/> when the field is left out.</summary>
+    public string? Text(string field, int maxLength, string? fallback) =>
+        TryField(field, out var v) ? Text(v, field, maxLength) : fallback;
+
+    private string Text(JsonElement v, string field, int maxLength)
     {
-        var v = Field(field);
         if (v.ValueKind != JsonValueKind.String || v.GetString() is not { Length: > 0 } s || s.Length > maxLength || string.IsNullOrWhiteSpace(s))
             throw Problem(field, v, $"a text of 1 to {maxLength} characters");
         return s;

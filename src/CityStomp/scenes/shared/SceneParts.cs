@@ -31,18 +31,21 @@ internal static class SceneParts
     /// </summary>
     public static void VehicleBody(Engine engine, Transform root, Color paint, Vector3 size, Material? lightBar)
     {
-        var body = Part(engine, root, "Body", Mesh.Box, new Vector3(0, 0.45f + size.Y * 0.3f, 0), new Vector3(size.X, size.Y * 0.6f, size.Z), paint);
+        // Wheels and the light bar keep to the body's width, so a vehicle of any size looks the same.
+        var k = size.X / 2f;
+        var lift = 0.45f * k;
+        var body = Part(engine, root, "Body", Mesh.Box, new Vector3(0, lift + size.Y * 0.3f, 0), new Vector3(size.X, size.Y * 0.6f, size.Z), paint);
         body.GetComponent<MeshRenderer>()!.BlobShadow = true;
-        Part(engine, root, "Cabin", Mesh.Box, new Vector3(0, 0.45f + size.Y * 0.8f, size.Z * 0.05f), new Vector3(size.X * 0.9f, size.Y * 0.4f, size.Z * (lightBar is null && size.Z > 6 ? 0.95f : 0.5f)), new Color(0.2f, 0.25f, 0.32f));
+        Part(engine, root, "Cabin", Mesh.Box, new Vector3(0, lift + size.Y * 0.8f, size.Z * 0.05f), new Vector3(size.X * 0.9f, size.Y * 0.4f, size.Z * (lightBar is null && size.Z > 3 * size.X ? 0.95f : 0.5f)), new Color(0.2f, 0.25f, 0.32f));
         foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
         {
-            var wheel = Part(engine, root, "Wheel", Mesh.Cylinder, new Vector3(x * size.X / 2, 0.45f, z * size.Z * 0.32f), new Vector3(0.9f, 0.4f, 0.9f), new Color(0.08f, 0.08f, 0.08f));
+            var wheel = Part(engine, root, "Wheel", Mesh.Cylinder, new Vector3(x * size.X / 2, lift, z * size.Z * 0.32f), new Vector3(0.9f, 0.4f, 0.9f) * k, new Color(0.08f, 0.08f, 0.08f));
             wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         }
         if (lightBar is null) return;
         var bar = new GameObject(engine, "Light bar", root);
-        bar.Transform.LocalPosition = new Vector3(0, 0.45f + size.Y + 0.1f, size.Z * 0.05f);
-        bar.Transform.LocalScale = new Vector3(size.X * 0.7f, 0.2f, 0.35f);
+        bar.Transform.LocalPosition = new Vector3(0, lift + size.Y + 0.1f * k, size.Z * 0.05f);
+        bar.Transform.LocalScale = new Vector3(size.X * 0.7f, 0.2f * k, 0.35f * k);
         bar.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Material = lightBar });
         root.GameObject.AddComponent(new FlashingLights { LightBar = lightBar });
     }

@@ -33,4 +33,73 @@ internal static class Textures
         tex.Apply();
         return tex;
     }
+
+    public static readonly Color Asphalt = new(0.24f, 0.24f, 0.26f);
+    private static readonly Color Paint = new(0.95f, 0.95f, 0.9f);
+
+    /// <summary>
+    /// One stretch of a street, painted once so a whole street segment is a single piece:
+    /// across it (u) gutters at both edges, along it (v) one dash of the centre line and its gap.
+    /// </summary>
+    public static Texture2D Road()
+    {
+        const int across = 32;
+        const int along = 64;
+        var tex = new Texture2D(across, along, "road");
+        for (var y = 0; y < along; y++)
+        for (var x = 0; x < across; x++)
+        {
+            var gutter = x is < 1 or >= across - 1;
+            var dash = x is 15 or 16 && y < along / 2;
+            tex.SetPixel(x, y, dash ? Paint : gutter ? Asphalt * 0.75f : Grain(Asphalt, x, y));
+        }
+        tex.Apply();
+        return tex;
+    }
+
+    /// <summary>
+    /// A junction and the zebra crossings on its four arms, for a square piece
+    /// <paramref name="street"/> + 2 × <paramref name="crossing"/> units across.
+    /// </summary>
+    public static Texture2D Junction(float street, float crossing)
+    {
+        const int size = 128;
+        var tex = new Texture2D(size, size, "junction");
+        var span = street + 2 * crossing;
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            // Units from the junction's centre.
+            var u = ((x + 0.5f) / size - 0.5f) * span;
+            var v = ((y + 0.5f) / size - 0.5f) * span;
+            var inX = MathF.Abs(u) < street / 2;
+            var inZ = MathF.Abs(v) < street / 2;
+            // A zebra lies across each arm, a little way out from the middle, its bars along the arm.
+            var armZ = inX && MathF.Abs(v) > street / 2 + 0.3f && MathF.Abs(v) < span / 2 - 0.3f;
+            var armX = inZ && MathF.Abs(u) > street / 2 + 0.3f && MathF.Abs(u) < span / 2 - 0.3f;
+            var bar = (armZ && Bar(u, street)) || (armX && Bar(v, street));
+            tex.SetPixel(x, y, bar ? Paint : Grain(Asphalt, x, y));
+        }
+        tex.Apply();
+        return tex;
+
+        static bool Bar(float w, float street) => MathF.Abs(w) < street / 2 - 0.3f && ((int)MathF.Floor((w + 8f) / 0.7f) & 1) == 0;
+    }
+
+    /// <summary>Yellow and black chevrons for the barrier at the city's edge.</summary>
+    public static Texture2D Hazard()
+    {
+        const int size = 32;
+        var tex = new Texture2D(size, size, "hazard");
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            tex.SetPixel(x, y, ((x + y) / (size / 2) & 1) == 0 ? new Color(0.98f, 0.78f, 0.1f) : new Color(0.1f, 0.1f, 0.1f));
+        }
+        tex.Apply();
+        return tex;
+    }
+
+    // A faint speckle, so a large flat piece does not read as plastic.
+    private static Color Grain(Color c, int x, int y) => c * (0.94f + 0.06f * (((x * 7919 + y * 104729) >> 3) % 5) / 4f);
 }
