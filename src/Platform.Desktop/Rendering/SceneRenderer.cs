@@ -24,6 +24,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextureCache textures = new();
     private readonly StaticBatches<Raylib_cs.Mesh> statics = new(new GpuUploader());
     private readonly StreamedLooks moving;
+    private readonly Dictionary<(Platform.Rendering.Mesh, Vector2), Raylib_cs.Mesh> shared = [];
     private readonly StreamedMesh shadowStream = new();
     private readonly Geometry shadowShape = Geometry.For(Platform.Rendering.Mesh.Plane, Vector2.One);
     private readonly Platform.Rendering.Texture2D blob = BlobTexture();
@@ -146,8 +147,27 @@ public sealed class SceneRenderer : IDisposable
         dynamic.RemoveRange(kept, dynamic.Count - kept);
         dynamic.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         moving.Clear();
-        foreach (var (r, _) in dynamic) moving.Add(r, statics.Shape(r.Mesh, r.Material.TextureTiling));
+        foreach (var (r, _) in dynamic)
+        {
+            var shape = statics.Shape(r.Mesh, r.Material.TextureTiling);
+            // A curved part (a monster's limbs and head) has hundreds of corners that its own indexed
+            // mesh shades once each; moving them on the CPU every frame costs more than its draw call.
+            if (shape.VertexCount > StreamedCorners) DrawShared(r, shape);
+            else moving.Add(r, shape);
+        }
         moving.Draw(surface);
+    }
+
+    /// <summary>Shapes with more corners than this are drawn from a shared mesh, one call each, rather than streamed.</summary>
+    private const int StreamedCorners = 64;
+
+    private void DrawShared(MeshRenderer r, Geometry shape)
+    {
+        var key = (r.Mesh, r.Material.TextureTiling);
+        if (!shared.TryGetValue(key, out var mesh)) shared[key] = mesh = GpuMesh.Upload(shape);
+        var material = r.Material;
+        surface.Bind(material.Texture is { } t ? textures.Get(t) : null, material.Color, material.Emission, material.Unlit, glows: false);
+        surface.Draw(mesh, r.Transform.LocalToWorld);
     }
 
     /// <summary>
@@ -222,6 +242,7 @@ public sealed class SceneRenderer : IDisposable
     {
         statics.Dispose();
         moving.Dispose();
+        foreach (var m in shared.Values) Raylib.UnloadMesh(m);
         shadowStream.Dispose();
         textures.Dispose();
         surface.Dispose();
