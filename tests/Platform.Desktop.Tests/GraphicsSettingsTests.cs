@@ -1,6 +1,6 @@
 using Platform.Desktop.Hosting;
 using Platform.Desktop.Ui;
-using Platform.Storage;
+using Platform.Logging;
 
 namespace Platform.Desktop.Tests;
 
@@ -29,17 +29,33 @@ public sealed class GraphicsSettingsTests
     }
 
     [Fact]
-    public void TheStoredSettingRoundTripsAndAnUnknownValueIsAuto()
+    public void TheStoredSettingRoundTripsLivesOutsideTheStoreAndABadFileIsAutoWithOneWarning()
     {
-        var store = new MemoryKeyValueStore();
-        Assert.Equal(MsaaMode.Auto, GraphicsSettings.StoredMsaa(store));
-        foreach (var mode in Enum.GetValues<MsaaMode>())
+        var data = Directory.CreateTempSubdirectory("citystomp-graphics-").FullName;
+        try
         {
-            GraphicsSettings.StoreMsaa(store, mode);
-            Assert.Equal(mode, GraphicsSettings.StoredMsaa(store));
+            var log = new Log { WriteToStdout = false };
+            var warnings = new MemoryLogSink();
+            log.AddSink(warnings);
+            Assert.Equal(MsaaMode.Auto, GraphicsSettings.Load(data, log));
+            foreach (var mode in Enum.GetValues<MsaaMode>())
+            {
+                GraphicsSettings.Save(data, mode, log);
+                Assert.Equal(mode, GraphicsSettings.Load(data, log));
+            }
+            Assert.Equal([GraphicsSettings.FileName], Directory.GetFiles(data).Select(Path.GetFileName));
+            Assert.Empty(warnings.Messages(LogLevel.Warning));
+            foreach (var bad in new[] { "msaa 4x", "", "quality high", "msaa on off" })
+            {
+                File.WriteAllText(Path.Combine(data, GraphicsSettings.FileName), bad);
+                Assert.Equal(MsaaMode.Auto, GraphicsSettings.Load(data, log));
+            }
+            Assert.Equal(4, warnings.Messages(LogLevel.Warning).Count());
         }
-        store.SetInt(GraphicsSettings.MsaaKey, 7);
-        Assert.Equal(MsaaMode.Auto, GraphicsSettings.StoredMsaa(store));
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]

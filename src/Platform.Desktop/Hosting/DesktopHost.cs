@@ -39,7 +39,7 @@ public sealed class DesktopHost(MsaaMode? msaa = null) : IGameHost, IScriptHost
     {
         this.engine = engine;
         var cache = StartupCache.Open(engine.Options.DataDirectory);
-        var mode = msaa ?? GraphicsSettings.StoredMsaa(engine.Store);
+        var mode = msaa ?? GraphicsSettings.Load(engine.Options.DataDirectory, engine.Log);
         // The first scene is built and the fonts' glyphs drawn while the window opens: none of
         // the three waits on the others, and the window alone takes about as long as both.
         // Nothing here touches the engine again until the scene is built.

@@ -109,16 +109,7 @@ public sealed record HostOptions
                     case "--ad-error": o = o with { AdError = Value() }; break;
                     case "--msaa":
                         var m = Value();
-                        o = o with
-                        {
-                            Msaa = m.ToLowerInvariant() switch
-                            {
-                                "auto" => MsaaMode.Auto,
-                                "on" => MsaaMode.On,
-                                "off" => MsaaMode.Off,
-                                _ => throw new OptionError($"--msaa needs auto, on or off, not '{m}'"),
-                            },
-                        };
+                        o = o with { Msaa = GraphicsSettings.Parse(m) ?? throw new OptionError($"--msaa needs auto, on or off, not '{m}'") };
                         break;
                     case "--record-audio": o = o with { RecordAudio = Value() }; break;
                     default: throw new OptionError($"unknown option '{a}'");
