@@ -6,5 +6,4 @@ if (options is null) return badOptions;
 if (options.Help) { Console.WriteLine(HostOptions.Usage); return 0; }
 using var engine = options.CreateEngine();
 GameScenes.Register(engine);
-if (!GameScenes.Start(engine, options.Scene)) return HostOptions.ExitBadOptions;
-return GameHosts.For(options).Run(engine, options.Script);
+return GameHosts.For(options).Run(engine, options.Script, () => GameScenes.Start(engine, options.Scene));

@@ -50,6 +50,7 @@ public sealed class HostOptionsTests
     [InlineData(new[] { "--ad-fill", "1.5" }, "--ad-fill needs a number from 0 to 1, not '1.5'")]
     [InlineData(new[] { "--record-audio" }, "--record-audio needs a value")]
     [InlineData(new[] { "--ad-latency", "NaN" }, "--ad-latency needs a number from 0 to 600, not 'NaN'")]
+    [InlineData(new[] { "--msaa", "1" }, "--msaa needs auto, on or off, not '1'")]
     public void ABadOptionIsExplained(string[] args, string message)
     {
         var error = new StringWriter();

@@ -49,6 +49,8 @@ public class Level_Controller : Behaviour
         if (!Is_TimeOver) Show_Time();
     }
 
+    private int shownSeconds = -1;
+
     public void Show_Time()
     {
         var game = Game_Controller.instance!;
@@ -59,7 +61,13 @@ public class Level_Controller : Behaviour
         var seconds = MathF.Floor(shown % 60f);
         if (game.Level_Time_Text is not null)
         {
-            game.Level_Time_Text.Value = minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+            // The text is built only when the shown second changes, not every frame.
+            var whole = (int)(minutes * 60 + seconds);
+            if (whole != shownSeconds)
+            {
+                shownSeconds = whole;
+                game.Level_Time_Text.Value = minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+            }
             if (Level_Time <= 10f)
             {
                 var warning = game.Level_Time_Text.GetComponent<AudioSource>();

@@ -20,7 +20,7 @@ namespace Platform.Desktop.Hosting;
 /// that size would not fit the screen). Each frame the devices (or the script, when one
 /// runs) feed the input model, the engine steps on real time, and the scene and the UI are drawn.
 /// </summary>
-public sealed class DesktopHost : IGameHost, IScriptHost
+public sealed class DesktopHost(MsaaMode? msaa = null) : IGameHost, IScriptHost
 {
     public const int Width = 1280;
     public const int Height = 720;
@@ -32,35 +32,55 @@ public sealed class DesktopHost : IGameHost, IScriptHost
     private string? screenshotPath;
     private string? screenshotError;
     private (int Width, int Height) windowed = (Width, Height);
+    private AudioDevice? audio;
+    private MixRecording? recording;
 
-    public int Run(Engine engine, Script? script)
+    public int Run(Engine engine, Script? script, Func<bool>? startScene = null)
     {
         this.engine = engine;
+        var cache = StartupCache.Open(engine.Options.DataDirectory);
+        var mode = msaa ?? GraphicsSettings.Load(engine.Options.DataDirectory, engine.Log);
+        // The first scene is built and the fonts' glyphs drawn while the window opens: none of
+        // the three waits on the others, and the window alone takes about as long as both.
+        // Nothing here touches the engine again until the scene is built.
+        var faces = Task.Run(() => Fonts.Rasterise(cache));
+        var folder = engine.Options.DataDirectory;
+        var remembered = Task.Run(() => folder is null ? null : WindowState.Load(folder, engine.Log));
+        var started = Task.Run(startScene ?? (static () => true));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Width, Height, "CityStomp");
+        var (multisampled, renderer) = GameWindow.Open(Width, Height, "CityStomp", mode, cache);
+        engine.Log.Info($"graphics: {(renderer.Length > 0 ? renderer : "unknown GL")}; 4x MSAA {(multisampled ? "on" : "off")} ({mode.ToString().ToLowerInvariant()})");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
-        var folder = engine.Options.DataDirectory;
-        if (folder is not null) Restore(engine, WindowState.Load(folder, engine.Log));
         try
         {
-            using var audio = new AudioDevice(engine);
-            if (!MixRecording.TryStart(engine, RecordAudio, out var recording, out var error)) return GameHosts.CannotStart(error);
-            using var _ = recording;
-            using var fonts = new Fonts(engine.Log);
+            using var fonts = new Fonts(engine.Log, faces.GetAwaiter().GetResult());
+            if (!started.GetAwaiter().GetResult()) return HostOptions.ExitBadOptions;
+            if (remembered.GetAwaiter().GetResult() is { } saved) Restore(engine, saved);
             using var scene = new SceneRenderer();
             using var ui = new UiRenderer(fonts);
-            return Loop(engine, script, scene, ui, audio);
+            return Loop(engine, script, scene, ui);
         }
         finally
         {
+            recording?.Dispose();
+            audio?.Dispose();
             if (folder is not null) new WindowState(windowed.Width, windowed.Height, Raylib.IsWindowFullscreen()).Save(folder, engine.Log);
             Raylib.CloseWindow();
         }
     }
 
-    private int Loop(Engine engine, Script? script, SceneRenderer scene, UiRenderer ui, AudioDevice audio)
+    /// <summary>
+    /// The sound device opens after the first frame is shown: finding none takes a while, and
+    /// the first frame has nothing to play yet.
+    /// </summary>
+    private bool OpenAudio(Engine engine, out string error)
+    {
+        audio = new AudioDevice(engine);
+        return MixRecording.TryStart(engine, RecordAudio, out recording, out error);
+    }
+
+    private int Loop(Engine engine, Script? script, SceneRenderer scene, UiRenderer ui)
     {
         var input = engine.System<InputSystem>();
         var mode = engine.System<WindowMode>();
@@ -81,7 +101,7 @@ public sealed class DesktopHost : IGameHost, IScriptHost
                 if (runner.Finished) break;
             }
             engine.Frame(clock.NextFrameDelta());
-            audio.Pump();
+            audio?.Pump();
 
             var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
@@ -94,6 +114,7 @@ public sealed class DesktopHost : IGameHost, IScriptHost
                 presented = true;
                 var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
                 engine.Log.Info($"first frame presented {since.TotalMilliseconds:0} ms after process start");
+                if (!OpenAudio(engine, out var error)) return GameHosts.CannotStart(error);
             }
             if (screenshotError is not null) return Fail(screenshotError);
         }
@@ -103,6 +124,13 @@ public sealed class DesktopHost : IGameHost, IScriptHost
     /// <summary>Opens at the remembered size, centred on the screen, when that size fits it.</summary>
     private void Restore(Engine engine, WindowState saved)
     {
+        // The window opened at the first-run size, which is also what a size that does not fit
+        // falls back to: only another size needs the screen's, and asking for it is slow.
+        if (saved.Width == Width && saved.Height == Height)
+        {
+            engine.System<WindowMode>().FullScreen = saved.FullScreen;
+            return;
+        }
         var monitor = Raylib.GetCurrentMonitor();
         var (screenWidth, screenHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         var state = saved.FitTo(screenWidth, screenHeight);

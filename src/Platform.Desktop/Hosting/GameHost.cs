@@ -3,10 +3,11 @@ using Platform.Scripting;
 
 namespace Platform.Desktop.Hosting;
 
-/// <summary>Runs a built engine until it quits, the window closes or the script ends; gives the process exit code.</summary>
+/// <summary>Starts the engine's first scene and runs it until it quits, the window closes or the script ends; gives the process exit code.</summary>
 public interface IGameHost
 {
-    int Run(Engine engine, Script? script);
+    /// <param name="startScene">Builds the first scene (none: it is built already); false when it cannot, and the process then exits with <see cref="HostOptions.ExitBadOptions"/>.</param>
+    int Run(Engine engine, Script? script, Func<bool>? startScene = null);
 }
 
 /// <summary>Picks the host the options ask for.</summary>
@@ -14,7 +15,7 @@ public static class GameHosts
 {
     public static IGameHost For(HostOptions options) => options.Headless
         ? new HeadlessGameHost { RecordAudio = options.RecordAudio }
-        : new DesktopHost { RecordAudio = options.RecordAudio };
+        : new DesktopHost(options.Msaa) { RecordAudio = options.RecordAudio };
 
     /// <summary>Says why the session could not start, as a bad option does.</summary>
     internal static int CannotStart(string message)

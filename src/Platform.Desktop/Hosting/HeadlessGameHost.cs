@@ -24,9 +24,10 @@ public sealed class HeadlessGameHost : IGameHost, IScriptHost
     /// <summary>How the last scripted session failed, if it did.</summary>
     public ScriptFailure? LastFailure { get; private set; }
 
-    public int Run(Engine engine, Script? script)
+    public int Run(Engine engine, Script? script, Func<bool>? startScene = null)
     {
         this.engine = engine;
+        if (startScene is not null && !startScene()) return HostOptions.ExitBadOptions;
         engine.System<UiSystem>();
         var host = new HeadlessHost(engine);
         var runner = script is null ? null : new ScriptRunner(script, engine, this);

@@ -26,6 +26,7 @@ public sealed record HostOptions
           --ad-fill RATE    share of ad loads the simulated networks fill, 0 to 1 (default 0.9)
           --ad-latency S    seconds a simulated ad load takes (default 0.5)
           --ad-error TEXT   the error text of an unfilled load (default "No fill")
+          --msaa MODE       4x multisampling: auto (off on software GL), on or off; overrides the setting
           --record-audio FILE.wav
                             write the mix, exactly as sent to the output, to a PCM WAV
                             (16-bit mono); its timing follows the game clock, so a
@@ -57,6 +58,9 @@ public sealed record HostOptions
     public float? AdLatency { get; init; }
 
     public string? AdError { get; init; }
+
+    /// <summary>Multisampling for this run; none keeps the stored graphics setting.</summary>
+    public MsaaMode? Msaa { get; init; }
 
     /// <summary>A WAV file the mix is recorded to.</summary>
     public string? RecordAudio { get; init; }
@@ -103,6 +107,10 @@ public sealed record HostOptions
                     case "--ad-fill": o = o with { AdFillRate = Number(a, Value(), 0, 1) }; break;
                     case "--ad-latency": o = o with { AdLatency = (float)Number(a, Value(), 0, 600) }; break;
                     case "--ad-error": o = o with { AdError = Value() }; break;
+                    case "--msaa":
+                        var m = Value();
+                        o = o with { Msaa = GraphicsSettings.Parse(m) ?? throw new OptionError($"--msaa needs auto, on or off, not '{m}'") };
+                        break;
                     case "--record-audio": o = o with { RecordAudio = Value() }; break;
                     default: throw new OptionError($"unknown option '{a}'");
                 }

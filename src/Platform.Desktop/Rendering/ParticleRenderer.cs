@@ -31,6 +31,9 @@ internal static class ParticleRenderer
                 var r = right * (p.Size / 2);
                 var u = up * (p.Size / 2);
                 var c = Convert.ToRaylib(new Platform.Rendering.Color(p.Color.R * tint.X, p.Color.G * tint.Y, p.Color.B * tint.Z, p.Color.A));
+                // A spot faded past the last step of 8-bit alpha adds nothing but its cost: the
+                // end of a dust cloud's life is its biggest and faintest.
+                if (c.A == 0) continue;
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 Corner(p.Position - r - u, 0, 1);
                 Corner(p.Position + r - u, 1, 1);

@@ -7,58 +7,43 @@ using Raylib_cs;
 namespace Platform.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene: the sky, then the static city from its merged batches, the moving
-/// objects one by one, blob shadows, and the transparent pieces back to front, all through
-/// one lit shader with sun, ambient light and fog.
+/// Draws the scene through the lit shader with sun, ambient light and fog: the moving
+/// objects in view near to far, streamed together a look at a time; the static city's cells
+/// in view from its merged batches, near to far, so the depth test spares the shading of
+/// what they hide; blob shadows; then the sky into the pixels nothing covered; and last the
+/// transparent pieces back to front and the particles.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     // Shadows lie on the street: just above kerbs and markings, which are the tallest flat things on it.
     private const float ShadowHeight = 0.35f;
 
-    private readonly Shader surface;
-    private readonly Shader sky;
-    private Raylib_cs.Material material;
-    private readonly Raylib_cs.Texture2D white;
+    private readonly SurfaceShader surface = new();
+    private readonly SkyPass sky = new();
+    private readonly View view = new();
     private readonly TextureCache textures = new();
-    private readonly StaticBatches<Raylib_cs.Mesh> statics;
-    private readonly Dictionary<(Platform.Rendering.Mesh, Vector2), Raylib_cs.Mesh> dynamicMeshes = [];
-    private readonly Raylib_cs.Mesh shadowPlane;
+    private readonly StaticBatches<Raylib_cs.Mesh> statics = new(new GpuUploader());
+    private readonly StreamedLooks moving;
+    private readonly Dictionary<(Platform.Rendering.Mesh, Vector2), Raylib_cs.Mesh> shared = [];
+    private readonly StreamedMesh shadowStream = new();
+    private readonly Geometry shadowShape = Geometry.For(Platform.Rendering.Mesh.Plane, Vector2.One);
     private readonly Platform.Rendering.Texture2D blob = BlobTexture();
     private readonly List<(MeshRenderer Renderer, float Distance)> transparent = [];
     private readonly List<MeshRenderer> shadows = [];
-    private readonly List<MeshRenderer> dynamic = [];
+    private readonly List<(MeshRenderer Renderer, float Distance)> dynamic = [];
     private readonly List<ParticleEmitter> emitters = [];
     private readonly List<(StaticBatches<Raylib_cs.Mesh>.Batch Batch, float Distance)> visible = [];
-    private readonly Raylib_cs.Mesh skyQuad;
-    private Raylib_cs.Material skyMaterial;
-    private readonly Locations at;
-    private readonly Locations skyAt;
 
-    public SceneRenderer()
-    {
-        surface = Raylib.LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment);
-        sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = surface;
-        unsafe { white = material.Maps[(int)MaterialMapIndex.Albedo].Texture; }
-        at = new Locations(surface);
-        skyAt = new Locations(sky);
-        statics = new StaticBatches<Raylib_cs.Mesh>(new GpuUploader());
-        shadowPlane = GpuMesh.Upload(Geometry.For(Platform.Rendering.Mesh.Plane, Vector2.One));
-        skyQuad = GpuMesh.Upload(ScreenQuad());
-        skyMaterial = Raylib.LoadMaterialDefault();
-        skyMaterial.Shader = sky;
-    }
+    public SceneRenderer() => moving = new StreamedLooks(textures);
 
     /// <summary>Draw calls of the last frame (the benchmark reports them).</summary>
-    public int DrawCalls { get; private set; }
+    public int DrawCalls => surface.DrawCalls;
 
     public int StaticRebuilds => statics.Rebuilds;
 
     public void Draw(Engine engine, int width, int height)
     {
-        DrawCalls = 0;
+        surface.DrawCalls = 0;
         var settings = engine.System<RenderSettings>();
         // One walk over the objects sorts them into the passes and finds the camera.
         statics.BeginFrame();
@@ -67,6 +52,7 @@ public sealed class SceneRenderer : IDisposable
         dynamic.Clear();
         emitters.Clear();
         Camera? camera = null;
+        var offered = 0;
         var objects = engine.Objects.All;
         for (var i = 0; i < objects.Count; i++)
         {
@@ -89,137 +75,155 @@ public sealed class SceneRenderer : IDisposable
                 if (c is not MeshRenderer r || !r.IsAlive || !r.Visible) continue;
                 if (r.BlobShadow) shadows.Add(r);
                 if (r.Transparent) transparent.Add((r, 0f));
-                else if (r.Static) statics.Offer(r);
-                else dynamic.Add(r);
+                else if (r.Static)
+                {
+                    statics.Offer(r);
+                    offered++;
+                }
+                else dynamic.Add((r, 0f));
             }
         }
-        var view = ViewOf(camera, width, height);
         Raylib.ClearBackground(Convert.ToRaylib(settings.Sky.Horizon));
+        // A scene of screens alone (the splash, the menus) has nothing to draw in 3D and covers
+        // the sky with its own pictures; its first frame need not wait for the sky's shader.
+        if (camera is null && dynamic.Count == 0 && transparent.Count == 0 && emitters.Count == 0 && offered == 0)
+        {
+            statics.EndFrame();
+            return;
+        }
+        view.LookThrough(camera, width, height);
         Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Convert.ToRaylib(view.Projection));
-        SetFrameUniforms(settings, view);
-        foreach (var r in dynamic) DrawDynamic(r);
+        surface.SetFrame(settings, view.Position);
+        DrawMoving();
         statics.EndFrame();
-        // Near cells first, so the depth test spares the shading of what they hide; the key is
-        // the far side of each cell, which leaves the huge flat ground, mostly hidden, for last.
         visible.Clear();
         foreach (var batch in statics.Drawable)
         {
-            if (view.Sees(batch.Centre, batch.Radius)) visible.Add((batch, Vector3.Distance(batch.Centre, view.Position) + batch.Radius));
+            // The key is the far side of each cell, which leaves the huge flat ground, mostly hidden, for last.
+            if (batch.Parts.Count > 0 && view.Sees(batch.Centre, batch.Radius)) visible.Add((batch, Vector3.Distance(batch.Centre, view.Position) + batch.Radius));
         }
         visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var (batch, _) in visible)
-        {
-            Bind(batch.Key.Texture, Platform.Rendering.Color.White, Platform.Rendering.Color.Black, batch.Key.Unlit);
-            foreach (var part in batch.Parts)
-            {
-                if (part.CanFace(view.Position)) Draw(part.Mesh, Matrix4x4.Identity);
-            }
-        }
+        // What stands first, then the streets it hides most of.
+        DrawStatics(street: false);
+        DrawStatics(street: true);
         Rlgl.DisableDepthMask();
         DrawShadows();
         Rlgl.EnableDepthMask();
-        DrawSky(settings, view, width, height);
+        sky.Draw(settings, view, width, height);
+        surface.DrawCalls++;
         Rlgl.DisableDepthMask();
+        DrawTransparent();
+        ParticleRenderer.Draw(emitters, view, textures.Get(blob), settings);
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    private void DrawStatics(bool street)
+    {
+        foreach (var (batch, _) in visible)
+        {
+            var bound = false;
+            foreach (var part in batch.Parts)
+            {
+                if (part.Street != street || !part.CanFace(view.Position)) continue;
+                if (!bound) Bind(batch.Key.Texture, batch.Key.Unlit, batch.Glows);
+                bound = true;
+                surface.Draw(part.Mesh, Matrix4x4.Identity);
+            }
+        }
+    }
+
+    /// <summary>The opaque moving objects the camera can see, nearest first.</summary>
+    private void DrawMoving()
+    {
+        var kept = 0;
+        for (var i = 0; i < dynamic.Count; i++)
+        {
+            var r = dynamic[i].Renderer;
+            var (centre, radius) = Bounds(r);
+            if (view.Sees(centre, radius)) dynamic[kept++] = (r, Vector3.DistanceSquared(centre, view.Position));
+        }
+        dynamic.RemoveRange(kept, dynamic.Count - kept);
+        dynamic.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        moving.Clear();
+        foreach (var (r, _) in dynamic)
+        {
+            var shape = statics.Shape(r.Mesh, r.Material.TextureTiling);
+            // A curved part (a monster's limbs and head) has hundreds of corners that its own indexed
+            // mesh shades once each; moving them on the CPU every frame costs more than its draw call.
+            if (shape.VertexCount > StreamedCorners) DrawShared(r, shape);
+            else moving.Add(r, shape);
+        }
+        moving.Draw(surface);
+    }
+
+    /// <summary>Shapes with more corners than this are drawn from a shared mesh, one call each, rather than streamed.</summary>
+    private const int StreamedCorners = 64;
+
+    private void DrawShared(MeshRenderer r, Geometry shape)
+    {
+        var key = (r.Mesh, r.Material.TextureTiling);
+        if (!shared.TryGetValue(key, out var mesh)) shared[key] = mesh = GpuMesh.Upload(shape);
+        var material = r.Material;
+        surface.Bind(material.Texture is { } t ? textures.Get(t) : null, material.Color, material.Emission, material.Unlit, glows: false);
+        surface.Draw(mesh, r.Transform.LocalToWorld);
+    }
+
+    /// <summary>
+    /// Back to front across every look, so a run of pieces of one look goes in one call and a
+    /// change of look sends what came before.
+    /// </summary>
+    private void DrawTransparent()
+    {
         for (var i = 0; i < transparent.Count; i++)
         {
             var r = transparent[i].Renderer;
             transparent[i] = (r, Vector3.DistanceSquared(r.Transform.Position, view.Position));
         }
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-        foreach (var (r, _) in transparent) DrawDynamic(r);
-        ParticleRenderer.Draw(emitters, view, textures.Get(blob), settings);
-        Rlgl.EnableDepthMask();
-        Raylib.EndMode3D();
+        moving.Clear();
+        MeshRenderer? previous = null;
+        foreach (var (r, _) in transparent)
+        {
+            if (previous is not null && (previous.Material.Texture != r.Material.Texture || previous.Material.Unlit != r.Material.Unlit)) moving.Draw(surface);
+            moving.Add(r, statics.Shape(r.Mesh, r.Material.TextureTiling));
+            previous = r;
+        }
+        moving.Draw(surface);
     }
 
-    private void DrawDynamic(MeshRenderer r)
+    private static (Vector3 Centre, float Radius) Bounds(MeshRenderer r)
     {
-        var key = (r.Mesh, r.Material.TextureTiling);
-        if (!dynamicMeshes.TryGetValue(key, out var mesh))
-        {
-            dynamicMeshes[key] = mesh = GpuMesh.Upload(statics.Shape(r.Mesh, r.Material.TextureTiling));
-        }
-        var color = r.Material.Color;
-        if (r.Opacity < 1f) color = color with { A = color.A * Math.Clamp(r.Opacity, 0f, 1f) };
-        Bind(r.Material.Texture, color, r.Material.Emission, r.Material.Unlit);
-        Draw(mesh, r.Transform.LocalToWorld);
+        var t = r.Transform;
+        return (t.Position, (r.Mesh.HalfExtents * t.LossyScale).Length());
     }
 
     private void DrawShadows()
     {
+        if (shadows.Count == 0) return;
+        shadowStream.Clear();
         foreach (var r in shadows)
         {
             var t = r.Transform;
             var extents = r.Mesh.HalfExtents * t.LossyScale;
             var size = MathF.Max(extents.X, extents.Z) * 4f;
             var p = t.Position;
+            if (!view.Sees(new Vector3(p.X, ShadowHeight, p.Z), size * 0.71f)) continue;
             // Fainter as the object rises above the ground.
             var lift = Math.Clamp(1f - (p.Y - extents.Y) / 12f, 0.2f, 1f);
-            Bind(blob, new Platform.Rendering.Color(0, 0, 0, lift * 0.75f), Platform.Rendering.Color.Black, unlit: true);
-            Draw(shadowPlane, Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(p.X, ShadowHeight, p.Z));
+            var world = Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(p.X, ShadowHeight, p.Z);
+            shadowStream.Append(shadowShape, world, new Platform.Rendering.Color(0, 0, 0, lift * 0.75f), Vector4.Zero);
         }
+        Bind(blob, unlit: true, glows: false);
+        shadowStream.Draw(surface);
     }
 
-    private unsafe void Bind(Platform.Rendering.Texture2D? texture, Platform.Rendering.Color color, Platform.Rendering.Color emission, bool unlit)
-    {
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? white : textures.Get(texture);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToRaylib(color);
-        Raylib.SetShaderValue(surface, at.Emission, new Vector4(Convert.Rgb(emission), texture is null ? 0 : 1), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(surface, at.Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
-    }
-
-    private void Draw(Raylib_cs.Mesh mesh, Matrix4x4 world)
-    {
-        Raylib.DrawMesh(mesh, material, Convert.ToRaylib(world));
-        DrawCalls++;
-    }
-
-    private void SetFrameUniforms(RenderSettings s, View view)
-    {
-        Raylib.SetShaderValue(surface, at.SunDirection, Vector3.Normalize(s.SunDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(surface, at.SunColor, Convert.Rgb(s.SunColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(surface, at.Ambient, Convert.Rgb(s.Ambient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(surface, at.FogColor, Convert.Rgb(s.FogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(surface, at.FogRange, new Vector2(s.FogStart, s.FogEnd), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(surface, at.CameraPosition, view.Position, ShaderUniformDataType.Vec3);
-    }
-
-    private void DrawSky(RenderSettings s, View view, int width, int height)
-    {
-        var sk = s.Sky;
-        Matrix4x4.Invert(view.ViewMatrix * view.Projection, out var inverse);
-        Raylib.SetShaderValueMatrix(sky, skyAt.InverseViewProjection, Convert.ToRaylib(inverse));
-        Raylib.SetShaderValue(sky, skyAt.Resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(sky, skyAt.CameraPosition, view.Position, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, skyAt.Zenith, Convert.Rgb(sk.Zenith), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, skyAt.Horizon, Convert.Rgb(sk.Horizon), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, skyAt.Ground, Convert.Rgb(sk.Ground), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, skyAt.SunDirection, Vector3.Normalize(s.SunDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, skyAt.SunColor, Convert.Rgb(s.SunColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, skyAt.StarDensity, sk.StarDensity, ShaderUniformDataType.Float);
-        Raylib.DrawMesh(skyQuad, skyMaterial, Matrix4x4.Identity);
-        DrawCalls++;
-    }
-
-    private static View ViewOf(Camera? best, int width, int height)
-    {
-        var aspect = width / (float)Math.Max(height, 1);
-        if (best is null) return new View(new Vector3(0, 30, 60), Vector3.Normalize(new Vector3(0, -0.4f, -1)), Vector3.UnitY, 60f, 0.3f, 1000f, aspect);
-        var t = best.Transform;
-        return new View(t.Position, t.Forward, t.Up, best.FieldOfView, best.Near, best.Far, aspect);
-    }
-
-    private static Geometry ScreenQuad()
-    {
-        var g = new Geometry();
-        Vector3[] corners = [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, -1, 0), new(1, 1, 0), new(-1, 1, 0)];
-        foreach (var c in corners) g.Add(c, Vector3.UnitZ, Vector2.Zero, Platform.Rendering.Color.White);
-        return g;
-    }
+    private void Bind(Platform.Rendering.Texture2D? texture, bool unlit, bool glows) =>
+        surface.Bind(texture is null ? null : textures.Get(texture), Platform.Rendering.Color.White, Platform.Rendering.Color.Black, unlit, glows);
 
     /// <summary>A soft round spot, opaque in the middle and gone at the rim.</summary>
-    private static Platform.Rendering.Texture2D BlobTexture()
+    internal static Platform.Rendering.Texture2D BlobTexture()
     {
         const int size = 64;
         var t = new Platform.Rendering.Texture2D(size, size, "blob shadow");
@@ -237,12 +241,12 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         statics.Dispose();
-        foreach (var m in dynamicMeshes.Values) Raylib.UnloadMesh(m);
-        Raylib.UnloadMesh(shadowPlane);
-        Raylib.UnloadMesh(skyQuad);
+        moving.Dispose();
+        foreach (var m in shared.Values) Raylib.UnloadMesh(m);
+        shadowStream.Dispose();
         textures.Dispose();
-        Raylib.UnloadShader(surface);
-        Raylib.UnloadShader(sky);
+        surface.Dispose();
+        sky.Dispose();
     }
 
     private sealed class GpuUploader : IBatchUploader<Raylib_cs.Mesh>
@@ -250,23 +254,5 @@ public sealed class SceneRenderer : IDisposable
         public Raylib_cs.Mesh Upload(Geometry geometry, IReadOnlyList<Vector4> emission) => GpuMesh.Upload(geometry, emission);
 
         public void Release(Raylib_cs.Mesh mesh) => Raylib.UnloadMesh(mesh);
-    }
-
-    private sealed class Locations(Shader shader)
-    {
-        public readonly int SunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
-        public readonly int SunColor = Raylib.GetShaderLocation(shader, "sunColor");
-        public readonly int Ambient = Raylib.GetShaderLocation(shader, "ambientColor");
-        public readonly int FogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        public readonly int FogRange = Raylib.GetShaderLocation(shader, "fogRange");
-        public readonly int CameraPosition = Raylib.GetShaderLocation(shader, "cameraPosition");
-        public readonly int Emission = Raylib.GetShaderLocation(shader, "emission");
-        public readonly int Unlit = Raylib.GetShaderLocation(shader, "unlit");
-        public readonly int InverseViewProjection = Raylib.GetShaderLocation(shader, "inverseViewProjection");
-        public readonly int Resolution = Raylib.GetShaderLocation(shader, "resolution");
-        public readonly int Zenith = Raylib.GetShaderLocation(shader, "zenith");
-        public readonly int Horizon = Raylib.GetShaderLocation(shader, "horizon");
-        public readonly int Ground = Raylib.GetShaderLocation(shader, "ground");
-        public readonly int StarDensity = Raylib.GetShaderLocation(shader, "starDensity");
     }
 }

@@ -1,17 +1,11 @@
 namespace Platform.Desktop.Rendering;
 
-/// <summary>GLSL 330 sources: the lit surface shader and the sky.</summary>
+/// <summary>GLSL 330 sources: the lit surface shader (plain, textured, textured and glowing) and the sky.</summary>
 internal static class Shaders
 {
-    // Light and fog are worked out per vertex: the city is flat faces, where that is exact,
-    // and a software rasteriser spends far less on each pixel.
-    public const string SurfaceVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in vec4 vertexTangent;
+    // Light and fog are worked out per vertex: the city is flat faces of one colour, where that
+    // is exact, and a software rasteriser spends far less on each pixel.
+    private const string Lighting = """
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -21,6 +15,58 @@ internal static class Shaders
         uniform vec2 fogRange;
         uniform vec3 cameraPosition;
         uniform float unlit;
+        vec3 light(vec3 normal)
+        {
+            vec3 n = normalize(vec3(matNormal * vec4(normal, 0.0)));
+            float sun = max(dot(n, -sunDirection), 0.0);
+            float sky = 0.55 + 0.45 * n.y;
+            return unlit > 0.5 ? vec3(1.0) : ambientColor * sky + sunColor * sun;
+        }
+        float fog(vec3 local)
+        {
+            vec3 position = vec3(matModel * vec4(local, 1.0));
+            float f = clamp((length(position - cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return f * f * (3.0 - 2.0 * f);
+        }
+        """;
+
+    /// <summary>Untextured surfaces: the whole colour is known at the corners, so each pixel only blends.</summary>
+    public const string PlainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        uniform vec4 emission;
+        """ + Lighting + """
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 base = colDiffuse * vertexColor;
+            vec3 color = base.rgb * light(vertexNormal) + emission.rgb + vertexTangent.rgb;
+            fragColor = vec4(mix(color, fogColor, fog(vertexPosition)), base.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string PlainFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    /// <summary>Textured surfaces that glow (lit windows at night).</summary>
+    public const string SurfaceVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        """ + Lighting + """
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec4 fragEmission;
@@ -28,17 +74,49 @@ internal static class Shaders
         out float fragFog;
         void main()
         {
-            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
-            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            float sun = max(dot(n, -sunDirection), 0.0);
-            float sky = 0.55 + 0.45 * n.y;
-            fragLight = unlit > 0.5 ? vec3(1.0) : ambientColor * sky + sunColor * sun;
-            float fog = clamp((length(position - cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            fragFog = fog * fog * (3.0 - 2.0 * fog);
+            fragLight = light(vertexNormal);
+            fragFog = fog(vertexPosition);
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragEmission = vertexTangent;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Textured surfaces that do not glow (every facade by day): the light and tint come from the corners, the texture from the pixel.</summary>
+    public const string TexturedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform vec4 colDiffuse;
+        """ + Lighting + """
+        out vec2 fragTexCoord;
+        out vec4 fragTint;
+        out float fragFog;
+        void main()
+        {
+            vec4 base = colDiffuse * vertexColor;
+            fragTint = vec4(base.rgb * light(vertexNormal), base.a);
+            fragFog = fog(vertexPosition);
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string TexturedFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragTint;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            finalColor = vec4(mix(texel.rgb * fragTint.rgb, fogColor, fragFog), texel.a * fragTint.a);
         }
         """;
 

@@ -17,8 +17,11 @@ internal interface IBatchUploader<TMesh>
 /// offered again; a cell is rebuilt only when one of its pieces appeared, went away,
 /// moved or changed its material.
 /// </summary>
-internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float cellSize = 128f) : IDisposable
+internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float cellSize = 64f) : IDisposable
 {
+    /// <summary>Tops no higher than this are street level: roads, markings, pavements and the ground.</summary>
+    public const float StreetLevel = 0.5f;
+
     private readonly Dictionary<MeshRenderer, Entry> entries = [];
     private readonly Dictionary<BatchKey, Batch> batches = [];
     private readonly Dictionary<(Platform.Rendering.Mesh, Vector2), Geometry> shapes = [];
@@ -27,7 +30,8 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
 
     public int Rebuilds { get; private set; }
 
-    public IEnumerable<Batch> Drawable => batches.Values.Where(static b => b.Parts.Count > 0);
+    /// <summary>Every cell's batch; a cell whose pieces are all gone has no parts.</summary>
+    public Dictionary<BatchKey, Batch>.ValueCollection Drawable => batches.Values;
 
     public int Count => batches.Count;
 
@@ -53,7 +57,13 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
         entry.Look = look;
         entry.World = renderer.Transform.LocalToWorld;
         var p = entry.World.Translation;
-        entry.Key = new BatchKey((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize), look.Texture, look.Unlit);
+        // A piece wider than a cell (the ground, a road the length of the city) would stretch
+        // its cell's bounds over the whole city and spoil its culling and its place in the
+        // near-to-far order, so such pieces share a batch of their own.
+        var reach = renderer.Mesh.HalfExtents * renderer.Transform.LossyScale;
+        entry.Key = MathF.Max(reach.X, reach.Z) * 2 > cellSize
+            ? new BatchKey(int.MaxValue, int.MaxValue, look.Texture, look.Unlit)
+            : new BatchKey((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize), look.Texture, look.Unlit);
         if (!batches.TryGetValue(entry.Key, out var batch)) batches[entry.Key] = batch = new Batch(entry.Key);
         batch.Entries.Add(entry);
         batch.Dirty = true;
@@ -100,31 +110,54 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
+        batch.Glows = emission.Exists(static e => e.X + e.Y + e.Z > 0);
         batch.Centre = (min + max) / 2;
         batch.Radius = (max - min).Length() / 2;
-        // Walls facing one way go in one part, so a part that can only show its back is skipped whole.
-        var parts = new (Geometry Geometry, List<Vector4> Emission, float Nearest)[Facings.Length + 1];
-        for (var i = 0; i < parts.Length; i++) parts[i] = (new Geometry(), new List<Vector4>(), float.MaxValue);
+        // Walls facing one way go in one part, so a part that can only show its back is skipped whole;
+        // the street-level tops get a part of their own, drawn after what stands on them.
+        var parts = new (Geometry Geometry, List<Vector4> Emission, float Nearest)[Facings.Length + 2];
+        var order = new List<(int Triangle, float Reach)>[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            parts[i] = (new Geometry(), new List<Vector4>(), float.MaxValue);
+            order[i] = [];
+        }
         for (var t = 0; t + 2 < merged.VertexCount; t += 3)
         {
             var facing = FacingOf(merged.Normals[t], merged.Normals[t + 1], merged.Normals[t + 2]);
-            ref var part = ref parts[facing];
-            for (var k = t; k < t + 3; k++)
+            if (facing == Up && MathF.Max(merged.Positions[t].Y, MathF.Max(merged.Positions[t + 1].Y, merged.Positions[t + 2].Y)) <= StreetLevel) facing = Street;
+            var centre = (merged.Positions[t] + merged.Positions[t + 1] + merged.Positions[t + 2]) / 3;
+            var normal = facing < Facings.Length ? Facings[facing] : facing == Street ? Vector3.UnitY : Vector3.Zero;
+            order[facing].Add((t, Vector3.Dot(centre, normal)));
+        }
+        for (var i = 0; i < parts.Length; i++)
+        {
+            // An eye that sees a face is on its front side, so of the faces it sees, those reaching
+            // furthest along the normal are the nearest: drawn first, they hide the rest from the
+            // shading (the highest markings over the road, the road over the ground).
+            order[i].Sort(static (a, b) => b.Reach != a.Reach ? b.Reach.CompareTo(a.Reach) : a.Triangle.CompareTo(b.Triangle));
+            ref var part = ref parts[i];
+            foreach (var (t, _) in order[i])
             {
-                part.Geometry.Add(merged.Positions[k], merged.Normals[k], merged.Uvs[k], merged.Colors[k]);
-                part.Emission.Add(emission[k]);
-                if (facing < Facings.Length) part.Nearest = MathF.Min(part.Nearest, Vector3.Dot(merged.Positions[k], Facings[facing]));
+                for (var k = t; k < t + 3; k++)
+                {
+                    part.Geometry.Add(merged.Positions[k], merged.Normals[k], merged.Uvs[k], merged.Colors[k]);
+                    part.Emission.Add(emission[k]);
+                    if (i < Facings.Length) part.Nearest = MathF.Min(part.Nearest, Vector3.Dot(merged.Positions[k], Facings[i]));
+                }
             }
         }
         for (var i = 0; i < parts.Length; i++)
         {
             if (parts[i].Geometry.VertexCount == 0) continue;
             var normal = i < Facings.Length ? Facings[i] : Vector3.Zero;
-            batch.Parts.Add(new Part(uploader.Upload(parts[i].Geometry, parts[i].Emission), normal, parts[i].Nearest));
+            batch.Parts.Add(new Part(uploader.Upload(parts[i].Geometry, parts[i].Emission), normal, parts[i].Nearest, Street: i == Street));
         }
     }
 
-    private static readonly Vector3[] Facings = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+    private static readonly Vector3[] Facings = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ, Vector3.UnitY, -Vector3.UnitY];
+    private const int Up = 4;
+    private const int Street = 7;
 
     /// <summary>Which axis a flat triangle faces along, or the last slot for anything slanted or curved.</summary>
     private static int FacingOf(Vector3 a, Vector3 b, Vector3 c)
@@ -183,15 +216,19 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
         public List<Part> Parts { get; } = [];
 
         public bool Dirty;
+
+        /// <summary>Whether any piece carries a glow (lit windows), which needs the dearer shader.</summary>
+        public bool Glows;
         public Vector3 Centre;
         public float Radius;
     }
 
     /// <summary>
-    /// The triangles of a cell that face one way (<see cref="Normal"/>; zero for the rest).
+    /// The triangles of a cell that face one way (<see cref="Normal"/>; zero for the rest), or its
+    /// street-level tops (<see cref="Street"/>, which any eye above the street sees).
     /// They can show their front only to an eye beyond <see cref="Nearest"/> along the normal.
     /// </summary>
-    internal readonly record struct Part(TMesh Mesh, Vector3 Normal, float Nearest)
+    internal readonly record struct Part(TMesh Mesh, Vector3 Normal, float Nearest, bool Street)
     {
         public bool CanFace(Vector3 eye) => Normal == Vector3.Zero || Vector3.Dot(eye, Normal) > Nearest;
     }

@@ -13,7 +13,7 @@ internal sealed class TextureCache : IDisposable
         if (entry.Gpu.Id != 0) Raylib.UnloadTexture(entry.Gpu);
         fixed (byte* pixels = texture.Pixels)
         {
-            var image = new Image
+            var source = new Image
             {
                 Data = pixels,
                 Width = texture.Width,
@@ -21,8 +21,11 @@ internal sealed class TextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
+            // Mipmaps made on the CPU from raylib's own copy: a software GL's first mipmap costs a tenth of a second.
+            var image = Raylib.ImageCopy(source);
+            Raylib.ImageMipmaps(ref image);
             var gpu = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.UnloadImage(image);
             Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
             textures[texture] = (gpu, texture.Version);

@@ -1,13 +1,39 @@
 using System.Numerics;
+using Platform.Rendering;
 
 namespace Platform.Desktop.Rendering;
 
-/// <summary>The camera for one frame, with its matrices and a frustum test for whole batches.</summary>
+/// <summary>The camera for one frame, with its matrices and a frustum test. One is kept and moved each frame.</summary>
 internal sealed class View
 {
     private readonly Vector4[] planes = new Vector4[6];
 
-    public View(Vector3 position, Vector3 forward, Vector3 up, float fieldOfView, float near, float far, float aspect)
+    public Vector3 Position { get; private set; }
+
+    public Vector3 Forward { get; private set; }
+
+    public Vector3 Up { get; private set; }
+
+    public float FieldOfView { get; private set; }
+
+    public Matrix4x4 ViewMatrix { get; private set; }
+
+    public Matrix4x4 Projection { get; private set; }
+
+    /// <summary>Looks through <paramref name="camera"/>, or from a default place over the scene when there is none.</summary>
+    public void LookThrough(Camera? camera, int width, int height)
+    {
+        var aspect = width / (float)Math.Max(height, 1);
+        if (camera is null)
+        {
+            Set(new Vector3(0, 30, 60), Vector3.Normalize(new Vector3(0, -0.4f, -1)), Vector3.UnitY, 60f, 0.3f, 1000f, aspect);
+            return;
+        }
+        var t = camera.Transform;
+        Set(t.Position, t.Forward, t.Up, camera.FieldOfView, camera.Near, camera.Far, aspect);
+    }
+
+    public void Set(Vector3 position, Vector3 forward, Vector3 up, float fieldOfView, float near, float far, float aspect)
     {
         Position = position;
         Forward = forward;
@@ -33,18 +59,6 @@ internal sealed class View
             planes[i] /= n;
         }
     }
-
-    public Vector3 Position { get; }
-
-    public Vector3 Forward { get; }
-
-    public Vector3 Up { get; }
-
-    public float FieldOfView { get; }
-
-    public Matrix4x4 ViewMatrix { get; }
-
-    public Matrix4x4 Projection { get; }
 
     public bool Sees(Vector3 centre, float radius)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Platform.Desktop.Hosting;
 using Platform.Logging;
 using Raylib_cs;
 
@@ -7,41 +8,104 @@ namespace Platform.Desktop.Ui;
 /// <summary>
 /// The UI's regular and bold faces: a system TrueType font found with fc-match, loaded
 /// large so it stays crisp when scaled, or raylib's built-in font when there is none.
+/// Where fc-match found them is remembered, so later starts spawn no process. The glyphs
+/// are drawn into their atlases by <see cref="Rasterise"/>, which needs no window and so can
+/// run while the window opens; only the upload waits for it.
 /// </summary>
 internal sealed class Fonts : IDisposable
 {
     private const int LoadSize = 64;
+    private const int Padding = 4;
     private readonly bool loaded;
 
-    public Fonts(Log log)
+    public Fonts(Log log, Rasterised? faces)
     {
-        var regular = FindFont("DejaVu Sans");
-        var bold = FindFont("DejaVu Sans:bold") ?? regular;
-        if (regular is null)
+        if (faces is null)
         {
             log.Info("UI font: no TrueType font found with fc-match; using the built-in font");
             Regular = Bold = Raylib.GetFontDefault();
             return;
         }
-        Regular = Load(regular);
-        Bold = bold == regular ? Regular : Load(bold!);
+        Regular = Upload(faces.Regular);
+        Bold = faces.Bold is { } bold ? Upload(bold) : Regular;
         loaded = true;
-        log.Info($"UI font: {regular}");
+        log.Info($"UI font: {faces.RegularPath}");
     }
 
     public Font Regular { get; }
 
     public Font Bold { get; }
 
-    private static Font Load(string path)
+    /// <summary>Finds the faces and draws their glyphs and mipmaps on the CPU; none when there is no TrueType font.</summary>
+    public static Rasterised? Rasterise(StartupCache cache)
+    {
+        var regular = Locate("DejaVu Sans", cache);
+        if (regular is null) return null;
+        var bold = Locate("DejaVu Sans:bold", cache);
+        return new Rasterised(regular, Face.Of(regular), bold is null || bold == regular ? null : Face.Of(bold));
+    }
+
+    /// <summary>Both faces found and drawn, their glyphs still on the CPU.</summary>
+    internal sealed record Rasterised(string RegularPath, Face Regular, Face? Bold);
+
+    /// <summary>One face's glyphs and the atlas image they were packed into, as raylib's font loader leaves them, with the atlas's mipmaps.</summary>
+    internal sealed unsafe class Face
     {
         // Latin-1 plus the few symbols the screens use.
-        int[] codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96), 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x00D7];
-        var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        private static readonly int[] Codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96), 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x00D7];
+
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Image Atlas;
+
+        public static Face Of(string path)
+        {
+            var file = File.ReadAllBytes(path);
+            var face = new Face();
+            fixed (byte* data = file)
+            fixed (int* codepoints = Codepoints)
+            {
+                face.Glyphs = Raylib.LoadFontData(data, file.Length, LoadSize, codepoints, Codepoints.Length, FontType.Default);
+            }
+            Rectangle* recs;
+            face.Atlas = Raylib.GenImageFontAtlas(face.Glyphs, &recs, Codepoints.Length, LoadSize, Padding, 0);
+            face.Recs = recs;
+            // On the CPU here rather than by the GL later: a software GL's first mipmap costs a tenth of a second.
+            Raylib.ImageMipmaps(ref face.Atlas);
+            return face;
+        }
+
+        public int Count => Codepoints.Length;
+    }
+
+    private static unsafe Font Upload(Face face)
+    {
+        var font = new Font
+        {
+            BaseSize = LoadSize,
+            GlyphCount = face.Count,
+            GlyphPadding = Padding,
+            Glyphs = face.Glyphs,
+            Recs = face.Recs,
+            Texture = Raylib.LoadTextureFromImage(face.Atlas),
+        };
+        Raylib.UnloadImage(face.Atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
+
+    /// <summary>The remembered file for <paramref name="pattern"/> while it is still there, else fontconfig's answer.</summary>
+    internal static string? Locate(string pattern, StartupCache cache)
+    {
+        var key = "font." + pattern;
+        if (cache.Get(key) is { } known && IsFontFile(known)) return known;
+        var found = FindFont(pattern);
+        if (found is not null) cache.Set(key, found);
+        return found;
+    }
+
+    private static bool IsFontFile(string path) =>
+        (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) && File.Exists(path);
 
     /// <summary>Asks fontconfig for a font file; none when fc-match is missing or names no existing file.</summary>
     internal static string? FindFont(string pattern)
@@ -56,8 +120,7 @@ internal sealed class Fonts : IDisposable
             if (process is null) return null;
             var path = process.StandardOutput.ReadToEnd().Trim();
             process.WaitForExit(5000);
-            var ttf = path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
-            return ttf && File.Exists(path) ? path : null;
+            return IsFontFile(path) ? path : null;
         }
         catch (System.ComponentModel.Win32Exception)
         {

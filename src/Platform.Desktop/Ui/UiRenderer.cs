@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Platform.Core;
 using Platform.Desktop.Rendering;
 using Platform.UI;
@@ -12,13 +13,17 @@ namespace Platform.Desktop.Ui;
 internal sealed class UiRenderer(Fonts fonts) : IDisposable
 {
     private readonly TextureCache textures = new();
+    private byte[] utf8 = new byte[256];
 
     public void Draw(Engine engine, Vector2 window)
     {
         UiRect? scissor = null;
         var ui = engine.System<UiSystem>();
-        foreach (var item in ui.DrawList)
+        // Indexed: a foreach over the list interface would allocate an enumerator every frame.
+        var items = ui.DrawList;
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (!item.Widget.IsAlive || item.Alpha <= 0.001f) continue;
             var scale = item.Canvas.ScaleFor(window);
             var offset = item.Canvas.OffsetFor(window);
@@ -142,26 +147,49 @@ internal sealed class UiRenderer(Fonts fonts) : IDisposable
 
     private void DrawText(Text text, Rectangle rect, float scale, Platform.Rendering.Color look)
     {
-        if (string.IsNullOrEmpty(text.Value)) return;
+        var value = text.Value;
+        if (string.IsNullOrEmpty(value)) return;
         var font = text.Bold ? fonts.Bold : fonts.Regular;
         var size = MathF.Max(1, text.FontSize * scale);
         var spacing = size / 32f;
-        var lines = text.Value.Split('\n');
+        var lineCount = value.AsSpan().Count('\n') + 1;
         var lineHeight = size * 1.15f;
-        var y = rect.Y + (rect.Height - lineHeight * lines.Length) / 2 + (lineHeight - size) / 2;
+        var y = rect.Y + (rect.Height - lineHeight * lineCount) / 2 + (lineHeight - size) / 2;
         var color = Convert.ToRaylib(Tint(text.Color, look));
-        foreach (var line in lines)
+        // Each line goes to raylib as UTF-8 in a buffer kept for the purpose, so a frame of text allocates nothing.
+        var rest = value.AsSpan();
+        while (true)
         {
-            var width = Raylib.MeasureTextEx(font, line, size, spacing).X;
-            var x = text.Align switch
+            var end = rest.IndexOf('\n');
+            var line = end < 0 ? rest : rest[..end];
+            unsafe
             {
-                TextAlign.Left => rect.X,
-                TextAlign.Right => rect.X + rect.Width - width,
-                _ => rect.X + (rect.Width - width) / 2,
-            };
-            Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+                fixed (byte* utf8 = Utf8(line))
+                {
+                    var width = Raylib.MeasureTextEx(font, (sbyte*)utf8, size, spacing).X;
+                    var x = text.Align switch
+                    {
+                        TextAlign.Left => rect.X,
+                        TextAlign.Right => rect.X + rect.Width - width,
+                        _ => rect.X + (rect.Width - width) / 2,
+                    };
+                    Raylib.DrawTextEx(font, (sbyte*)utf8, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+                }
+            }
             y += lineHeight;
+            if (end < 0) break;
+            rest = rest[(end + 1)..];
         }
+    }
+
+    /// <summary><paramref name="line"/> as null-terminated UTF-8 in the kept buffer, grown when a line needs more.</summary>
+    private byte[] Utf8(ReadOnlySpan<char> line)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+        if (utf8.Length < needed) utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
+        var written = Encoding.UTF8.GetBytes(line, utf8);
+        utf8[written] = 0;
+        return utf8;
     }
 
     private static void DrawSlider(Slider slider, Rectangle rect, Platform.Rendering.Color look)

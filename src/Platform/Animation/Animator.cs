@@ -115,8 +115,11 @@ public sealed class Animator : Behaviour
 
     private void TakeTransition()
     {
-        foreach (var t in controller!.AnyStateTransitions)
+        // Indexed loops: a foreach over the list interfaces would box an enumerator every frame.
+        var any = controller!.AnyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.To == current.State && !t.CanTransitionToSelf) continue;
             if (TryTake(t)) return;
         }
@@ -172,8 +175,9 @@ public sealed class Animator : Behaviour
         if (!clip.Loop)
         {
             if (from >= 1f) return;
-            foreach (var e in events)
+            for (var i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 var at = e.Time / clip.Length;
                 if (at >= from && (at < to || (to >= 1f && at >= 1f))) Send(clip, e);
             }
@@ -183,8 +187,9 @@ public sealed class Animator : Behaviour
         var cycle = MathF.Floor(from);
         for (var guard = 0; cycle < to && guard < 16; cycle++, guard++)
         {
-            foreach (var e in events)
+            for (var i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 var at = cycle + e.Time / clip.Length;
                 if (at >= from && at < to) Send(clip, e);
             }

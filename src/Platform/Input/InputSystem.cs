@@ -110,18 +110,36 @@ public sealed class InputSystem : EngineSystem
     public bool WasVirtualPressed(string name) => virtualButtons.Contains(name) && !previousVirtualButtons.Contains(name);
 
     /// <summary>Whether any binding of the action is held.</summary>
-    public bool IsActionDown(string action) => Actions.Bindings(action).Any(IsDown);
+    public bool IsActionDown(string action)
+    {
+        // Indexed loops here and below: LINQ or a foreach over the list interface would allocate on every call, every frame.
+        var bindings = Actions.Bindings(action);
+        for (var i = 0; i < bindings.Count; i++)
+        {
+            if (IsDown(bindings[i])) return true;
+        }
+        return false;
+    }
 
     /// <summary>Whether a binding of the action went down this frame.</summary>
-    public bool WasActionPressed(string action) => Actions.Bindings(action).Any(WasPressed);
+    public bool WasActionPressed(string action)
+    {
+        var bindings = Actions.Bindings(action);
+        for (var i = 0; i < bindings.Count; i++)
+        {
+            if (WasPressed(bindings[i])) return true;
+        }
+        return false;
+    }
 
     /// <summary>A 2D axis (x right, y forward): keys, the gamepad's left stick and the virtual stick, summed and clamped to length 1.</summary>
     public Vector2 GetAxis2D(string axis)
     {
         var v = Vector2.Zero;
-        foreach (var b in Actions.AxisBindings(axis))
+        var bindings = Actions.AxisBindings(axis);
+        for (var i = 0; i < bindings.Count; i++)
         {
-            v += b switch
+            v += bindings[i] switch
             {
                 AxisBinding.Keys k => new Vector2((IsKeyDown(k.Right) ? 1 : 0) - (IsKeyDown(k.Left) ? 1 : 0), (IsKeyDown(k.Up) ? 1 : 0) - (IsKeyDown(k.Down) ? 1 : 0)),
                 AxisBinding.Stick s => DeadZone(new Vector2(GetGamepadAxis(s.X), s.InvertY ? -GetGamepadAxis(s.Y) : GetGamepadAxis(s.Y))),

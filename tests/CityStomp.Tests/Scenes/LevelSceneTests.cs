@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using CityStomp.Frontend;
 using CityStomp.Game;
+using CityStomp.Scenes;
 using Platform.Control;
 using Platform.Core;
 using Platform.Input;
@@ -61,6 +62,36 @@ public class LevelSceneTests
         var buttons = w.Find("Controls").GetComponent<Input_Manager>()!;
         Assert.Equal([false, true, false], buttons.Attack_Buttons.Select(static b => b.ActiveSelf));
         Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void A_steady_frame_of_play_allocates_nothing_and_the_clock_text_changes_once_a_second()
+    {
+        using var w = new LevelSceneWorld(1, Game_Controller.LastDayLevel);
+        Assert.Equal(UiPressResult.Pressed, w.Engine.System<UiSystem>().PressByName("Play"));
+        var clock = w.Game.Level_Time_Text!;
+        // The police and the traffic are sent home: a shot builds a bullet and a car that runs into
+        // the monster starts a contact, which are events, not steady frames.
+        foreach (var police in w.Level.Police_Cars) police.SetActive(false);
+        foreach (var car in w.Engine.Objects.FindComponents<TrafficDriver>().ToList()) car.GameObject.SetActive(false);
+        w.Host.Step(300);
+
+        // A frame in which the clock's second turns builds the new text; no other frame of play may allocate.
+        var steady = new List<(int Frame, long Bytes)>();
+        var clockTexts = new List<string> { clock.Value };
+        for (var frame = 0; frame < 600; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            w.Host.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var ticked = !ReferenceEquals(clockTexts[^1], clock.Value);
+            if (ticked) clockTexts.Add(clock.Value);
+            else steady.Add((frame, bytes));
+        }
+        Assert.Equal([], steady.Where(static f => f.Bytes > 0));
+        // 600 frames at 1/60 s are ten seconds: ten new texts, each a different time.
+        Assert.InRange(clockTexts.Count - 1, 10, 11);
+        Assert.Equal(clockTexts.Count, clockTexts.Distinct().Count());
     }
 
     [Fact]

@@ -33,7 +33,9 @@ internal sealed class BuildingFader : Behaviour
     {
         if (Target is not { GameObject.IsAlive: true } target) return;
         inTheWay.Clear();
-        foreach (var height in SightHeights) FindInTheWay(target, target.Position + Vector3.UnitY * height);
+        // Indexed: a foreach over the list interface would allocate an enumerator every frame.
+        var heights = SightHeights;
+        for (var i = 0; i < heights.Count; i++) FindInTheWay(target, target.Position + Vector3.UnitY * heights[i]);
         foreach (var b in inTheWay) fading.TryAdd(b, 1f);
         var step = FadeSpeed * Time.UnscaledDeltaTime;
         changing.Clear();

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Desktop.Rendering;
+using Platform.Effects;
+using Platform.Rendering;
+using Convert = Platform.Desktop.Rendering.Convert;
+
+namespace Desktop.Bench;
+
+/// <summary>
+/// What a raylib user would write instead of our renderer, drawing the same scene's meshes
+/// with the same lit, fogged shader, the same blob shadows, particles and sky, from the
+/// same camera: one draw call an object with a mesh shared per shape, or (<paramref name="mergeStatics"/>)
+/// the static city merged into one mesh a texture, cut at 65,536 vertices so each piece
+/// keeps raylib's 16-bit index buffer. Nothing is culled or sorted beyond what a correct
+/// picture needs (the transparent pieces back to front).
+/// </summary>
+internal sealed class BareLoop : IDisposable
+{
+    private readonly SurfaceShader surface = new();
+    private readonly SkyPass sky = new();
+    private readonly View view = new();
+    private readonly TextureCache textures = new();
+    private readonly Dictionary<(Platform.Rendering.Mesh, Vector2), Raylib_cs.Mesh> shapes = [];
+    private readonly List<(Raylib_cs.Mesh Mesh, Platform.Rendering.Texture2D? Texture, bool Unlit, bool Glows)> merged = [];
+    private readonly List<MeshRenderer> opaque = [];
+    private readonly List<MeshRenderer> transparent = [];
+    private readonly List<MeshRenderer> shadows = [];
+    private readonly List<ParticleEmitter> emitters = [];
+    private readonly Raylib_cs.Mesh shadowPlane = GpuMesh.Upload(Geometry.For(Platform.Rendering.Mesh.Plane, Vector2.One));
+    private readonly Platform.Rendering.Texture2D blob;
+    private readonly Camera camera;
+    private readonly Engine engine;
+
+    public BareLoop(Engine engine, bool mergeStatics, Platform.Rendering.Texture2D blob)
+    {
+        this.engine = engine;
+        this.blob = blob;
+        camera = engine.Objects.FindComponents<Camera>().First(c => c.IsActiveAndEnabled);
+        var statics = new Dictionary<(Platform.Rendering.Texture2D?, bool), List<MeshRenderer>>();
+        foreach (var r in engine.Objects.FindComponents<MeshRenderer>())
+        {
+            if (!r.IsAlive || !r.GameObject.ActiveInHierarchy || !r.Visible) continue;
+            if (r.BlobShadow) shadows.Add(r);
+            if (r.Transparent) transparent.Add(r);
+            else if (mergeStatics && r.Static)
+            {
+                var key = (r.Material.Texture, r.Material.Unlit);
+                if (!statics.TryGetValue(key, out var list)) statics[key] = list = [];
+                list.Add(r);
+            }
+            else opaque.Add(r);
+        }
+        foreach (var ((texture, unlit), list) in statics) Merge(list, texture, unlit);
+        foreach (var e in engine.Objects.FindComponents<ParticleEmitter>())
+        {
+            if (e.IsActiveAndEnabled) emitters.Add(e);
+        }
+    }
+
+    public int Objects => opaque.Count + transparent.Count + shadows.Count;
+
+    public int DrawCalls => surface.DrawCalls;
+
+    private void Merge(List<MeshRenderer> renderers, Platform.Rendering.Texture2D? texture, bool unlit)
+    {
+        const int limit = ushort.MaxValue + 1;
+        var all = new Geometry();
+        var emission = new List<Vector4>();
+        foreach (var r in renderers)
+        {
+            var glow = new Vector4(Convert.Rgb(r.Material.Emission), texture is null ? 0 : 1);
+            Geometry.For(r.Mesh, r.Material.TextureTiling).AppendTransformed(all, r.Transform.LocalToWorld, r.Material.Color, emission, glow);
+        }
+        for (var start = 0; start < all.VertexCount; start += limit - limit % 3)
+        {
+            var piece = new Geometry();
+            var glow = new List<Vector4>();
+            for (var i = start; i < Math.Min(all.VertexCount, start + limit - limit % 3); i++)
+            {
+                piece.Add(all.Positions[i], all.Normals[i], all.Uvs[i], all.Colors[i]);
+                glow.Add(emission[i]);
+            }
+            merged.Add((GpuMesh.Upload(piece, glow), texture, unlit, glow.Exists(static e => e.X + e.Y + e.Z > 0)));
+        }
+    }
+
+    public void Draw(int width, int height)
+    {
+        surface.DrawCalls = 0;
+        var settings = engine.System<RenderSettings>();
+        view.LookThrough(camera, width, height);
+        Raylib_cs.Raylib.ClearBackground(Convert.ToRaylib(settings.Sky.Horizon));
+        Raylib_cs.Raylib.BeginMode3D(new Raylib_cs.Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, Raylib_cs.CameraProjection.Perspective));
+        Raylib_cs.Rlgl.SetMatrixProjection(Convert.ToRaylib(view.Projection));
+        surface.SetFrame(settings, view.Position);
+        foreach (var (mesh, texture, unlit, glows) in merged)
+        {
+            surface.Bind(texture is null ? null : textures.Get(texture), Color.White, Color.Black, unlit, glows);
+            surface.Draw(mesh, Matrix4x4.Identity);
+        }
+        foreach (var r in opaque) DrawObject(r);
+        Raylib_cs.Rlgl.DisableDepthMask();
+        foreach (var r in shadows)
+        {
+            var t = r.Transform;
+            var extents = r.Mesh.HalfExtents * t.LossyScale;
+            var size = MathF.Max(extents.X, extents.Z) * 4f;
+            var lift = Math.Clamp(1f - (t.Position.Y - extents.Y) / 12f, 0.2f, 1f);
+            surface.Bind(textures.Get(blob), new Color(0, 0, 0, lift * 0.75f), Color.Black, isUnlit: true, glows: false);
+            surface.Draw(shadowPlane, Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(t.Position.X, 0.35f, t.Position.Z));
+        }
+        Raylib_cs.Rlgl.EnableDepthMask();
+        sky.Draw(settings, view, width, height);
+        Raylib_cs.Rlgl.DisableDepthMask();
+        transparent.Sort((a, b) => Vector3.DistanceSquared(b.Transform.Position, view.Position).CompareTo(Vector3.DistanceSquared(a.Transform.Position, view.Position)));
+        foreach (var r in transparent) DrawObject(r);
+        ParticleRenderer.Draw(emitters, view, textures.Get(blob), settings);
+        Raylib_cs.Rlgl.EnableDepthMask();
+        Raylib_cs.Raylib.EndMode3D();
+    }
+
+    private void DrawObject(MeshRenderer r)
+    {
+        var key = (r.Mesh, r.Material.TextureTiling);
+        if (!shapes.TryGetValue(key, out var mesh)) shapes[key] = mesh = GpuMesh.Upload(Geometry.For(r.Mesh, r.Material.TextureTiling));
+        var color = r.Material.Color;
+        if (r.Opacity < 1f) color = color with { A = color.A * r.Opacity };
+        surface.Bind(r.Material.Texture is { } t ? textures.Get(t) : null, color, r.Material.Emission, r.Material.Unlit, glows: false);
+        surface.Draw(mesh, r.Transform.LocalToWorld);
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in shapes.Values) Raylib_cs.Raylib.UnloadMesh(m);
+        foreach (var (m, _, _, _) in merged) Raylib_cs.Raylib.UnloadMesh(m);
+        Raylib_cs.Raylib.UnloadMesh(shadowPlane);
+        textures.Dispose();
+        surface.Dispose();
+        sky.Dispose();
+    }
+}

@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Numerics;
+using Platform.Control;
+using Platform.Core;
+using Platform.Desktop.Rendering;
+using Platform.Effects;
+using Platform.Input;
+using Platform.Rendering;
+using Raylib_cs;
+
+namespace Desktop.Bench;
+
+/// <summary>
+/// Day level 20 in the window, stepped on the game's fixed 1/60 s and drawn by our
+/// renderer: quiet frames with the monster standing, then the monster walks up to the three
+/// towers nearest it and smashes them one after another, the way a player does (stick, then
+/// the punch key), standing a second after each blow. Each frame is timed whole (engine step
+/// and drawing). The figure is the 95th-percentile frame of those in which the monster stands
+/// among debris or dust, over the median quiet frame: both with a standing monster, so the
+/// camera's walk between towers is in neither.
+/// </summary>
+internal static class SmashBench
+{
+    private const int QuietFrames = 240;
+
+    public static void Run(string[] args)
+    {
+        var (msaa, gl) = BenchWindow.Open(BenchWindow.ModeFrom(args));
+        // --night smashes night level 19 instead, for a look at it.
+        using var world = new LevelWorld(mode: args.Contains("--night") ? 2 : 1);
+        var engine = world.Engine;
+        using var renderer = new SceneRenderer();
+        var clock = new Stopwatch();
+        double Frame()
+        {
+            clock.Restart();
+            world.Host.Step();
+            Frames.One(() => renderer.Draw(engine, BenchWindow.Width, BenchWindow.Height));
+            return clock.Elapsed.TotalSeconds;
+        }
+        for (var i = 0; i < 120; i++) Frame();
+        var quiet = new List<double>();
+        for (var i = 0; i < QuietFrames; i++) quiet.Add(Frame());
+
+        var smash = new List<double>();
+        var (peakParticles, peakPieces) = (0, 0);
+        var baseline = Moving(engine);
+        void Timed(double t, bool standing)
+        {
+            var particles = engine.Objects.FindComponents<ParticleEmitter>().Sum(static e => e.AliveCount);
+            var pieces = Moving(engine) - baseline;
+            if (standing && (particles > 0 || pieces > 0)) smash.Add(t);
+            peakParticles = Math.Max(peakParticles, particles);
+            peakPieces = Math.Max(peakPieces, pieces);
+        }
+        var input = engine.System<InputSystem>();
+        var monster = engine.FindWithTag("Player")!;
+        var camera = engine.Objects.FindByName("Main Camera")!.Transform;
+        for (var tower = 0; tower < 3; tower++)
+        {
+            var building = engine.Objects.FindAllWithTag("Building").MinBy(b => Vector3.Distance(b.Transform.Position, monster.Transform.Position))!;
+            for (var frame = 0; frame < 90; frame++)
+            {
+                var forward = Vector3.Normalize(camera.Forward with { Y = 0 });
+                var right = Vector3.Cross(forward, Vector3.UnitY);
+                var d = Vector3.Normalize((building.Transform.Position - monster.Transform.Position) with { Y = 0 });
+                input.SetVirtualAxis(ControlBindings.Move, new Vector2(Vector3.Dot(d, right), Vector3.Dot(d, forward)));
+                Timed(Frame(), standing: false);
+            }
+            input.SetVirtualAxis(ControlBindings.Move, Vector2.Zero);
+            input.SetKey(Key.J, true);
+            Timed(Frame(), standing: true);
+            input.SetKey(Key.J, false);
+            for (var frame = 0; frame < 60 && building.IsAlive; frame++) Timed(Frame(), standing: true);
+            if (building.IsAlive) throw new InvalidOperationException($"tower {tower + 1} was not smashed");
+            for (var frame = 0; frame < 60; frame++) Timed(Frame(), standing: true);
+            if (tower == 2 && Array.IndexOf(args, "--shot") is var at and >= 0) Shot(renderer, engine, args[at + 1]);
+        }
+        for (var frame = 0; frame < 120; frame++) Timed(Frame(), standing: true);
+        Raylib.CloseWindow();
+
+        var q = Frames.Median(quiet);
+        var p95 = Frames.Percentile(smash, 0.95);
+        Console.WriteLine($"smash: day level {LevelWorld.Level}, {BenchWindow.Width}x{BenchWindow.Height}, {gl}, 4x MSAA {(msaa ? "on" : "off")}; three towers smashed in a row");
+        Console.WriteLine($"  quiet frame (median of {quiet.Count}): {Frames.Ms(q)}");
+        Console.WriteLine($"  smash frames ({smash.Count} standing among debris or dust, up to {peakParticles} particles and {peakPieces} moving pieces): median {Frames.Ms(Frames.Median(smash))}, 95th percentile {Frames.Ms(p95)}");
+        Console.WriteLine($"  ratio p95 smash / quiet: {p95 / q:F2} (goal 1.3 or less)");
+    }
+
+    /// <summary>A look at the smash (the third tower's dust a second after the blow), outside the timed frames.</summary>
+    private static void Shot(SceneRenderer renderer, Engine engine, string path)
+    {
+        Frames.One(() =>
+        {
+            renderer.Draw(engine, BenchWindow.Width, BenchWindow.Height);
+            Rlgl.DrawRenderBatchActive();
+            Platform.Desktop.Hosting.Screenshots.Save(path, out _);
+        });
+    }
+
+    /// <summary>Moving renderers in the scene: the pieces of an explosion are among them.</summary>
+    private static int Moving(Engine engine) =>
+        engine.Objects.FindComponents<MeshRenderer>().Count(static r => !r.Static);
+}

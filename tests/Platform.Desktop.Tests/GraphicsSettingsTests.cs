@@ -1,0 +1,109 @@
+using Platform.Desktop.Hosting;
+using Platform.Desktop.Ui;
+using Platform.Logging;
+
+namespace Platform.Desktop.Tests;
+
+public sealed class GraphicsSettingsTests
+{
+    [Theory]
+    [InlineData(MsaaMode.Auto, "llvmpipe (LLVM 15.0.6, 256 bits)", false)]
+    [InlineData(MsaaMode.Auto, "zink Vulkan 1.3(llvmpipe (LLVM 15.0.6, 256 bits))", false)]
+    [InlineData(MsaaMode.Auto, "GDI Generic", false)]
+    [InlineData(MsaaMode.Auto, "NVIDIA GeForce RTX 3060/PCIe/SSE2", true)]
+    [InlineData(MsaaMode.Auto, "AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6)", true)]
+    [InlineData(MsaaMode.Auto, "", true)]
+    [InlineData(MsaaMode.On, "llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData(MsaaMode.Off, "NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    public void MultisamplingIsOffByDefaultOnlyOnSoftwareGl(MsaaMode mode, string renderer, bool wanted) =>
+        Assert.Equal(wanted, GraphicsSettings.WantsMsaa(mode, renderer));
+
+    [Theory]
+    [InlineData(new[] { "--msaa", "on" }, MsaaMode.On)]
+    [InlineData(new[] { "--msaa", "OFF" }, MsaaMode.Off)]
+    [InlineData(new[] { "--msaa", "auto" }, MsaaMode.Auto)]
+    public void TheOptionOverridesTheStoredSetting(string[] args, MsaaMode mode)
+    {
+        Assert.Equal(mode, HostOptions.Parse(args, TextWriter.Null)?.Msaa);
+        Assert.Null(HostOptions.Parse([], TextWriter.Null)?.Msaa);
+    }
+
+    [Fact]
+    public void TheStoredSettingRoundTripsLivesOutsideTheStoreAndABadFileIsAutoWithOneWarning()
+    {
+        var data = Directory.CreateTempSubdirectory("citystomp-graphics-").FullName;
+        try
+        {
+            var log = new Log { WriteToStdout = false };
+            var warnings = new MemoryLogSink();
+            log.AddSink(warnings);
+            Assert.Equal(MsaaMode.Auto, GraphicsSettings.Load(data, log));
+            foreach (var mode in Enum.GetValues<MsaaMode>())
+            {
+                GraphicsSettings.Save(data, mode, log);
+                Assert.Equal(mode, GraphicsSettings.Load(data, log));
+            }
+            Assert.Equal([GraphicsSettings.FileName], Directory.GetFiles(data).Select(Path.GetFileName));
+            Assert.Empty(warnings.Messages(LogLevel.Warning));
+            foreach (var bad in new[] { "msaa 4x", "", "quality high", "msaa on off" })
+            {
+                File.WriteAllText(Path.Combine(data, GraphicsSettings.FileName), bad);
+                Assert.Equal(MsaaMode.Auto, GraphicsSettings.Load(data, log));
+            }
+            Assert.Equal(4, warnings.Messages(LogLevel.Warning).Count());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AFontFoundOnceIsTakenFromTheCacheWhileItExistsAndLookedUpAgainWhenItIsGone()
+    {
+        var data = Directory.CreateTempSubdirectory("citystomp-cache-").FullName;
+        try
+        {
+            var font = Path.Combine(data, "Face.ttf");
+            File.WriteAllText(font, "not really a font");
+            StartupCache.Open(data).Set("font.No Such Face 123", font);
+
+            // A second start reads the file the first one wrote; the pattern matches nothing fontconfig knows.
+            Assert.Equal(font, Fonts.Locate("No Such Face 123", StartupCache.Open(data)));
+
+            File.Delete(font);
+            var again = Fonts.Locate("No Such Face 123", StartupCache.Open(data));
+            Assert.NotEqual(font, again);
+            Assert.True(again is null || File.Exists(again));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ADamagedCacheIsOnlyAColdStartAndAValueThatWouldSplitALineIsNotKept()
+    {
+        var data = Directory.CreateTempSubdirectory("citystomp-cache-").FullName;
+        try
+        {
+            File.WriteAllBytes(Path.Combine(data, StartupCache.FileName), [0xFF, 0x00, 0x3D, 0x0A, 0xC3]);
+            var cache = StartupCache.Open(data);
+            Assert.Null(cache.Get("gl.renderer"));
+            cache.Set("gl.renderer", "llvmpipe");
+            cache.Set("bad", "two\nlines");
+            var reread = StartupCache.Open(data);
+            Assert.Equal("llvmpipe", reread.Get("gl.renderer"));
+            Assert.Null(reread.Get("bad"));
+
+            var memory = StartupCache.Open(null);
+            memory.Set("gl.renderer", "x");
+            Assert.Equal("x", memory.Get("gl.renderer"));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+}
