@@ -31,15 +31,28 @@ internal static class SmashBench
         var engine = world.Engine;
         using var renderer = new SceneRenderer();
         var clock = new Stopwatch();
+        // --frames PATH writes where each frame's time went.
+        var logAt = Array.IndexOf(args, "--frames");
+        var log = logAt >= 0 ? new FrameLog() : null;
+        var phase = "warm-up";
         double Frame()
         {
+            var collections = GC.CollectionCount(0);
+            var rebuilds = renderer.StaticRebuilds;
             clock.Restart();
             world.Host.Step();
-            Frames.One(() => renderer.Draw(engine, BenchWindow.Width, BenchWindow.Height));
-            return clock.Elapsed.TotalSeconds;
+            var stepped = clock.Elapsed.TotalSeconds;
+            Raylib.BeginDrawing();
+            renderer.Draw(engine, BenchWindow.Width, BenchWindow.Height);
+            var drawn = clock.Elapsed.TotalSeconds;
+            Raylib.EndDrawing();
+            var whole = clock.Elapsed.TotalSeconds;
+            log?.Add(new FrameLog.Row(phase, false, stepped, drawn - stepped, whole - drawn, GC.CollectionCount(0) - collections, renderer.StaticRebuilds - rebuilds, 0, 0));
+            return whole;
         }
         for (var i = 0; i < 120; i++) Frame();
         var quiet = new List<double>();
+        phase = "quiet";
         for (var i = 0; i < QuietFrames; i++) quiet.Add(Frame());
 
         var smash = new List<double>();
@@ -49,7 +62,9 @@ internal static class SmashBench
         {
             var particles = engine.Objects.FindComponents<ParticleEmitter>().Sum(static e => e.AliveCount);
             var pieces = Moving(engine) - baseline;
-            if (standing && (particles > 0 || pieces > 0)) smash.Add(t);
+            var counted = standing && (particles > 0 || pieces > 0);
+            if (counted) smash.Add(t);
+            log?.Count(counted, particles, pieces);
             peakParticles = Math.Max(peakParticles, particles);
             peakPieces = Math.Max(peakPieces, pieces);
         }
@@ -58,6 +73,7 @@ internal static class SmashBench
         var camera = engine.Objects.FindByName("Main Camera")!.Transform;
         for (var tower = 0; tower < 3; tower++)
         {
+            phase = $"walk {tower + 1}";
             var building = engine.Objects.FindAllWithTag("Building").MinBy(b => Vector3.Distance(b.Transform.Position, monster.Transform.Position))!;
             for (var frame = 0; frame < 90; frame++)
             {
@@ -68,6 +84,7 @@ internal static class SmashBench
                 Timed(Frame(), standing: false);
             }
             input.SetVirtualAxis(ControlBindings.Move, Vector2.Zero);
+            phase = $"smash {tower + 1}";
             input.SetKey(Key.J, true);
             Timed(Frame(), standing: true);
             input.SetKey(Key.J, false);
@@ -78,6 +95,7 @@ internal static class SmashBench
         }
         for (var frame = 0; frame < 120; frame++) Timed(Frame(), standing: true);
         Raylib.CloseWindow();
+        log?.Write(args[logAt + 1]);
 
         var q = Frames.Median(quiet);
         var p95 = Frames.Percentile(smash, 0.95);
