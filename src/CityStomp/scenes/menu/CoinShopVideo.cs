@@ -67,7 +67,7 @@ public sealed class CoinShopVideo : Behaviour
         if (waitingOn is null) return;
         StopWaiting();
         var store = Engine.Store;
-        var balance = (int)Math.Min((long)store.GetInt(SavedKeys.TotalCoins) + Coins, int.MaxValue);
+        var balance = CityStomp.Game.Coins.Add(store.GetInt(SavedKeys.TotalCoins), Coins);
         store.SetInt(SavedKeys.TotalCoins, balance);
         // Coins earned with the player's time must survive a crash right after; every balance on screen reads the store.
         store.Flush();
