@@ -97,7 +97,7 @@ internal sealed class BareLoop : IDisposable
         foreach (var (mesh, texture, unlit, glows) in merged)
         {
             surface.Bind(texture is null ? null : textures.Get(texture), Color.White, Color.Black, unlit, glows);
-            surface.Draw(mesh, Matrix4x4.Identity);
+            surface.DrawAsRaylib(mesh, Matrix4x4.Identity);
         }
         foreach (var r in opaque) DrawObject(r);
         Raylib_cs.Rlgl.DisableDepthMask();
@@ -108,7 +108,7 @@ internal sealed class BareLoop : IDisposable
             var size = MathF.Max(extents.X, extents.Z) * 4f;
             var lift = Math.Clamp(1f - (t.Position.Y - extents.Y) / 12f, 0.2f, 1f);
             surface.Bind(textures.Get(blob), new Color(0, 0, 0, lift * 0.75f), Color.Black, isUnlit: true, glows: false);
-            surface.Draw(shadowPlane, Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(t.Position.X, 0.35f, t.Position.Z));
+            surface.DrawAsRaylib(shadowPlane, Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(t.Position.X, 0.35f, t.Position.Z));
         }
         Raylib_cs.Rlgl.EnableDepthMask();
         sky.Draw(settings, view, width, height);
@@ -127,7 +127,7 @@ internal sealed class BareLoop : IDisposable
         var color = r.Material.Color;
         if (r.Opacity < 1f) color = color with { A = color.A * r.Opacity };
         surface.Bind(r.Material.Texture is { } t ? textures.Get(t) : null, color, r.Material.Emission, r.Material.Unlit, glows: false);
-        surface.Draw(mesh, r.Transform.LocalToWorld);
+        surface.DrawAsRaylib(mesh, r.Transform.LocalToWorld);
     }
 
     public void Dispose()

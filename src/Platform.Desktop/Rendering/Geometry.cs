@@ -43,16 +43,30 @@ public sealed class Geometry
     // Texture rows run from the top, so v grows downward on a wall.
     private static Vector2 Flip(Vector2 uv, Vector2 scale) => new(uv.X, scale.Y - uv.Y);
 
+    /// <summary>Round shapes are cut into this many slices round their axis at full detail.</summary>
+    public const int FullSegments = 20;
+
     /// <summary>The unit shape of <paramref name="mesh"/>; texture coordinates repeat <paramref name="tiling"/> times across each side.</summary>
-    public static Geometry For(Mesh mesh, Vector2 tiling) => mesh.Kind switch
+    /// <param name="segments">Slices round the axis of a round shape (spheres, capsules, cylinders), at least 6: fewer for one that is small on screen.</param>
+    public static Geometry For(Mesh mesh, Vector2 tiling, int segments = FullSegments)
     {
-        MeshKind.Box => Box(tiling),
-        MeshKind.Plane => Plane(tiling),
-        MeshKind.Cylinder => Lathe([(new(0.5f, -0.5f), Vector2.UnitX), (new(0.5f, 0.5f), Vector2.UnitX)], 20, tiling, capped: true),
-        MeshKind.Sphere => Lathe(Arc(0.5f, 0f, -90f, 90f, 10), 20, tiling, capped: false),
-        MeshKind.Capsule => Lathe([.. Arc(0.5f, -0.5f, -90f, 0f, 5), .. Arc(0.5f, 0.5f, 0f, 90f, 5)], 20, tiling, capped: false),
-        _ => Custom(mesh),
-    };
+        segments = Math.Max(6, segments);
+        // A sphere's arc gets about half as many steps as its slices, so its faces stay about
+        // square, and an even number of them, so it keeps its equator and its full width.
+        var steps = Math.Max(4, (segments / 2 + 1) & ~1);
+        return mesh.Kind switch
+        {
+            MeshKind.Box => Box(tiling),
+            MeshKind.Plane => Plane(tiling),
+            MeshKind.Cylinder => Lathe([(new(0.5f, -0.5f), Vector2.UnitX), (new(0.5f, 0.5f), Vector2.UnitX)], segments, tiling, capped: true),
+            MeshKind.Sphere => Lathe(Arc(0.5f, 0f, -90f, 90f, steps), segments, tiling, capped: false),
+            MeshKind.Capsule => Lathe([.. Arc(0.5f, -0.5f, -90f, 0f, steps / 2), .. Arc(0.5f, 0.5f, 0f, 90f, steps / 2)], segments, tiling, capped: false),
+            _ => Custom(mesh),
+        };
+    }
+
+    /// <summary>Whether the shape is round, so that <see cref="For"/> can draw it in fewer slices.</summary>
+    public static bool IsRound(Mesh mesh) => mesh.Kind is MeshKind.Sphere or MeshKind.Capsule or MeshKind.Cylinder;
 
     private static Geometry Box(Vector2 t)
     {

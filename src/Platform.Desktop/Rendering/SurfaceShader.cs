@@ -10,48 +10,113 @@ namespace Platform.Desktop.Rendering;
 /// glowing panes. The frame's sun, ambient light, fog and eye are set once, then each look
 /// (texture, tint, emission, lit or not) before its meshes.
 /// </summary>
+/// <remarks>
+/// Meshes go straight to their vertex arrays with only the state that changed since the last
+/// one: raylib's own mesh call enables and disables the program, textures and arrays around
+/// every mesh and sends every matrix again, and on a software GL that costs more than drawing
+/// a city cell. Call <see cref="End"/> before anything else draws.
+/// </remarks>
 internal sealed class SurfaceShader : IDisposable
 {
     private readonly Program glowing = new(Shaders.SurfaceVertex, Shaders.SurfaceFragment);
     private readonly Program textured = new(Shaders.TexturedVertex, Shaders.TexturedFragment);
     private readonly Program plain = new(Shaders.PlainVertex, Shaders.PlainFragment);
     private Raylib_cs.Material material = Raylib.LoadMaterialDefault();
+    private Program bound;
+    private Program? active;
+    private uint boundTexture;
+    private uint activeTexture;
+    private Matrix4x4 viewProjection;
+    private int frame;
+
+    public SurfaceShader() => bound = plain;
 
     /// <summary>Draw calls since the counter was last cleared.</summary>
     public int DrawCalls { get; set; }
 
+    /// <summary>Sets the frame's light and eye; the camera's view and projection must be in place.</summary>
     public void SetFrame(RenderSettings s, Vector3 eye)
     {
-        glowing.SetFrame(s, eye);
-        textured.SetFrame(s, eye);
-        plain.SetFrame(s, eye);
+        frame++;
+        viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        foreach (var program in (ReadOnlySpan<Program>)[glowing, textured, plain])
+        {
+            Use(program);
+            program.SetFrame(s, eye);
+        }
     }
 
     /// <param name="texture">The texture's GPU copy, or none for the plain program.</param>
     /// <param name="glows">Whether the meshes carry a glow of their own in their corners.</param>
     public unsafe void Bind(Raylib_cs.Texture2D? texture, Platform.Rendering.Color color, Platform.Rendering.Color glow, bool isUnlit, bool glows)
     {
-        var program = texture is null ? plain : glows || glow.R + glow.G + glow.B > 0 ? glowing : textured;
-        material.Shader = program.Shader;
+        bound = texture is null ? plain : glows || glow.R + glow.G + glow.B > 0 ? glowing : textured;
+        material.Shader = bound.Shader;
+        var tint = Convert.ToRaylib(color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
+        Use(bound);
+        bound.SetLook(glow, texture is not null, isUnlit, tint);
+        boundTexture = texture?.Id ?? 0;
         if (texture is { } t) material.Maps[(int)MaterialMapIndex.Albedo].Texture = t;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToRaylib(color);
-        program.SetLook(glow, texture is not null, isUnlit);
     }
 
     /// <param name="world">Object to world, in System.Numerics' row-vector order.</param>
-    public void Draw(Raylib_cs.Mesh mesh, Matrix4x4 world)
+    public unsafe void Draw(Raylib_cs.Mesh mesh, Matrix4x4 world)
+    {
+        Use(bound);
+        if (boundTexture != 0 && boundTexture != activeTexture)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(boundTexture);
+            activeTexture = boundTexture;
+        }
+        bound.Place(world, viewProjection, frame);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, mesh.VertexCount);
+        DrawCalls++;
+    }
+
+    /// <summary>
+    /// The bound look drawn through raylib's own mesh call, the way a plain raylib program
+    /// draws: the benchmark's loops compare our way with it on the same shader.
+    /// </summary>
+    public void DrawAsRaylib(Raylib_cs.Mesh mesh, Matrix4x4 world)
     {
         Raylib.DrawMesh(mesh, material, Convert.ToRaylib(world));
+        // raylib's call leaves no program, texture or array bound.
+        active = null;
+        activeTexture = 0;
         DrawCalls++;
+    }
+
+    /// <summary>Leaves the GL as raylib expects it, for whatever draws next.</summary>
+    public void End()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        active = null;
+        activeTexture = 0;
+    }
+
+    private void Use(Program program)
+    {
+        if (active == program) return;
+        Rlgl.EnableShader(program.Shader.Id);
+        active = program;
     }
 
     public void Dispose()
     {
+        glowing.Dispose();
         textured.Dispose();
         plain.Dispose();
     }
 
-    private sealed class Program : IDisposable
+    /// <summary>One program and where its uniforms are, with the placement it was last given.</summary>
+    private sealed unsafe class Program : IDisposable
     {
         public readonly Shader Shader;
         private readonly int sunDirection;
@@ -62,6 +127,12 @@ internal sealed class SurfaceShader : IDisposable
         private readonly int cameraPosition;
         private readonly int emission;
         private readonly int unlit;
+        private readonly int mvp;
+        private readonly int model;
+        private readonly int normal;
+        private readonly int diffuse;
+        private Matrix4x4 placed;
+        private int placedFrame = -1;
 
         public Program(string vertex, string fragment)
         {
@@ -74,23 +145,51 @@ internal sealed class SurfaceShader : IDisposable
             cameraPosition = Raylib.GetShaderLocation(Shader, "cameraPosition");
             emission = Raylib.GetShaderLocation(Shader, "emission");
             unlit = Raylib.GetShaderLocation(Shader, "unlit");
+            mvp = Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+            model = Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+            normal = Shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
+            diffuse = Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
         }
 
+        /// <summary>Sets the frame's uniforms; the program must be in use.</summary>
         public void SetFrame(RenderSettings s, Vector3 eye)
         {
-            Raylib.SetShaderValue(Shader, sunDirection, Vector3.Normalize(s.SunDirection), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(Shader, sunColor, Convert.Rgb(s.SunColor), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(Shader, ambient, Convert.Rgb(s.Ambient), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(Shader, fogColor, Convert.Rgb(s.FogColor), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(Shader, fogRange, new Vector2(s.FogStart, s.FogEnd), ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(Shader, cameraPosition, eye, ShaderUniformDataType.Vec3);
+            Vec3(sunDirection, Vector3.Normalize(s.SunDirection));
+            Vec3(sunColor, Convert.Rgb(s.SunColor));
+            Vec3(ambient, Convert.Rgb(s.Ambient));
+            Vec3(fogColor, Convert.Rgb(s.FogColor));
+            var range = new Vector2(s.FogStart, s.FogEnd);
+            if (fogRange >= 0) Rlgl.SetUniform(fogRange, &range, (int)ShaderUniformDataType.Vec2, 1);
+            Vec3(cameraPosition, eye);
         }
 
+        /// <summary>Sets a look's uniforms; the program must be in use.</summary>
         /// <param name="masked">Whether the texture's dark panes mask the glow.</param>
-        public void SetLook(Platform.Rendering.Color glow, bool masked, bool isUnlit)
+        public void SetLook(Platform.Rendering.Color glow, bool masked, bool isUnlit, Raylib_cs.Color tint)
         {
-            Raylib.SetShaderValue(Shader, emission, new Vector4(Convert.Rgb(glow), masked ? 1 : 0), ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(Shader, unlit, isUnlit ? 1f : 0f, ShaderUniformDataType.Float);
+            var e = new Vector4(Convert.Rgb(glow), masked ? 1 : 0);
+            if (emission >= 0) Rlgl.SetUniform(emission, &e, (int)ShaderUniformDataType.Vec4, 1);
+            var u = isUnlit ? 1f : 0f;
+            if (unlit >= 0) Rlgl.SetUniform(unlit, &u, (int)ShaderUniformDataType.Float, 1);
+            var c = new Vector4(tint.R, tint.G, tint.B, tint.A) / 255f;
+            if (diffuse >= 0) Rlgl.SetUniform(diffuse, &c, (int)ShaderUniformDataType.Vec4, 1);
+        }
+
+        /// <summary>Sends the object's matrices unless they are already the ones sent this frame; the program must be in use.</summary>
+        public void Place(Matrix4x4 world, Matrix4x4 viewProjection, int frame)
+        {
+            if (placedFrame == frame && placed == world) return;
+            placed = world;
+            placedFrame = frame;
+            var m = Convert.ToRaylib(world);
+            if (model >= 0) Rlgl.SetUniformMatrix(model, m);
+            if (normal >= 0) Rlgl.SetUniformMatrix(normal, Raymath.MatrixTranspose(Raymath.MatrixInvert(m)));
+            if (mvp >= 0) Rlgl.SetUniformMatrix(mvp, Raymath.MatrixMultiply(m, viewProjection));
+        }
+
+        private void Vec3(int location, Vector3 v)
+        {
+            if (location >= 0) Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1);
         }
 
         public void Dispose() => Raylib.UnloadShader(Shader);

@@ -20,9 +20,12 @@ internal sealed class View
 
     public Matrix4x4 Projection { get; private set; }
 
+    private int pixelsHigh = 720;
+
     /// <summary>Looks through <paramref name="camera"/>, or from a default place over the scene when there is none.</summary>
     public void LookThrough(Camera? camera, int width, int height)
     {
+        pixelsHigh = Math.Max(height, 1);
         var aspect = width / (float)Math.Max(height, 1);
         if (camera is null)
         {
@@ -58,6 +61,13 @@ internal sealed class View
             var n = new Vector3(planes[i].X, planes[i].Y, planes[i].Z).Length();
             planes[i] /= n;
         }
+    }
+
+    /// <summary>About how many pixels a ball of <paramref name="radius"/> at <paramref name="centre"/> spans on screen, across.</summary>
+    public float PixelsAcross(Vector3 centre, float radius)
+    {
+        var distance = MathF.Max(Vector3.Distance(centre, Position) - radius, 0.01f);
+        return radius * 2 / (distance * MathF.Tan(FieldOfView * MathF.PI / 360f)) * pixelsHigh / 2;
     }
 
     public bool Sees(Vector3 centre, float radius)
