@@ -68,6 +68,24 @@ public sealed class Geometry
     /// <summary>Whether the shape is round, so that <see cref="For"/> can draw it in fewer slices.</summary>
     public static bool IsRound(Mesh mesh) => mesh.Kind is MeshKind.Sphere or MeshKind.Capsule or MeshKind.Cylinder;
 
+    /// <summary>
+    /// The slices a round shape is drawn in, by its size on screen: a claw or an eye a few
+    /// pixels across looks the same in a fifth of the triangles, and a software GL pays for
+    /// every one.
+    /// </summary>
+    public static readonly int[] RoundSlices = [6, 10, 14, FullSegments];
+
+    // The smallest width on screen, in pixels, for each of the slices after the first.
+    private static readonly float[] RoundWidths = [16f, 48f, 120f];
+
+    /// <summary>Which of <see cref="RoundSlices"/> a round shape <paramref name="pixelsAcross"/> wide on screen needs.</summary>
+    public static int RoundDetail(float pixelsAcross)
+    {
+        var detail = 0;
+        while (detail < RoundWidths.Length && pixelsAcross >= RoundWidths[detail]) detail++;
+        return detail;
+    }
+
     private static Geometry Box(Vector2 t)
     {
         var g = new Geometry();

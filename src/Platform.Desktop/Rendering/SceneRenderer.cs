@@ -163,34 +163,15 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Shapes with more corners than this are drawn from a shared mesh, one call each, rather than streamed.</summary>
     private const int StreamedCorners = 64;
 
-    /// <summary>
-    /// Round parts come in these many slices, chosen by size on screen: a claw or an eye a
-    /// few pixels across looks the same in a fifth of the triangles, and a software GL pays
-    /// for every one. All of them are made when the part is first drawn.
-    /// </summary>
-    private static readonly int[] RoundSlices = [6, 10, 14, Geometry.FullSegments];
-
-    /// <summary>The smallest on-screen width, in pixels, for each of <see cref="RoundSlices"/> after the first.</summary>
-    private static readonly float[] RoundWidths = [16f, 48f, 120f];
-
-    private int RoundDetail(MeshRenderer r)
-    {
-        var (centre, radius) = Bounds(r);
-        var pixels = view.PixelsAcross(centre, radius);
-        var detail = 0;
-        while (detail < RoundWidths.Length && pixels >= RoundWidths[detail]) detail++;
-        return detail;
-    }
-
     // Kept apart from the draw: a lambda over the draw's arguments would cost it an allocation every call.
     private static Raylib_cs.Mesh[] Upload(Platform.Rendering.Mesh mesh, Vector2 tiling, Geometry shape) =>
-        Geometry.IsRound(mesh) ? [.. RoundSlices.Select(slices => GpuMesh.Upload(Geometry.For(mesh, tiling, slices)))] : [GpuMesh.Upload(shape)];
+        Geometry.IsRound(mesh) ? [.. Geometry.RoundSlices.Select(slices => GpuMesh.Upload(Geometry.For(mesh, tiling, slices)))] : [GpuMesh.Upload(shape)];
 
     private void DrawShared(MeshRenderer r, Geometry shape)
     {
         var key = (r.Mesh, r.Material.TextureTiling);
         if (!shared.TryGetValue(key, out var meshes)) shared[key] = meshes = Upload(r.Mesh, r.Material.TextureTiling, shape);
-        var mesh = meshes[meshes.Length == 1 ? 0 : RoundDetail(r)];
+        var mesh = meshes[meshes.Length == 1 ? 0 : Geometry.RoundDetail(PixelsAcross(r))];
         var material = r.Material;
         surface.Bind(material.Texture is { } t ? textures.Get(t) : null, material.Color, material.Emission, material.Unlit, glows: false);
         surface.Draw(mesh, r.Transform.LocalToWorld);
@@ -217,6 +198,12 @@ public sealed class SceneRenderer : IDisposable
             previous = r;
         }
         moving.Draw(surface);
+    }
+
+    private float PixelsAcross(MeshRenderer r)
+    {
+        var (centre, radius) = Bounds(r);
+        return view.PixelsAcross(centre, radius);
     }
 
     private static (Vector3 Centre, float Radius) Bounds(MeshRenderer r)

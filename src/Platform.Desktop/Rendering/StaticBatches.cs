@@ -24,7 +24,7 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
 
     private readonly Dictionary<MeshRenderer, Entry> entries = [];
     private readonly Dictionary<BatchKey, Batch> batches = [];
-    private readonly Dictionary<(Platform.Rendering.Mesh, Vector2), Geometry> shapes = [];
+    private readonly Dictionary<(Platform.Rendering.Mesh, Vector2, int), Geometry> shapes = [];
     private readonly List<MeshRenderer> gone = [];
     private int frame;
 
@@ -57,10 +57,11 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
         entry.Look = look;
         entry.World = renderer.Transform.LocalToWorld;
         var p = entry.World.Translation;
+        var reach = renderer.Mesh.HalfExtents * renderer.Transform.LossyScale;
+        entry.Across = reach.Length() * 2;
         // A piece wider than a cell (the ground, a road the length of the city) would stretch
         // its cell's bounds over the whole city and spoil its culling and its place in the
         // near-to-far order, so such pieces share a batch of their own.
-        var reach = renderer.Mesh.HalfExtents * renderer.Transform.LossyScale;
         entry.Key = MathF.Max(reach.X, reach.Z) * 2 > cellSize
             ? new BatchKey(int.MaxValue, int.MaxValue, look.Texture, look.Unlit)
             : new BatchKey((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize), look.Texture, look.Unlit);
@@ -99,7 +100,7 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
         var emission = new List<Vector4>();
         foreach (var e in batch.Entries)
         {
-            var shape = Shape(e.Look.Mesh, e.Look.Tiling);
+            var shape = Shape(e.Look.Mesh, e.Look.Tiling, Slices(e));
             var glow = new Vector4(Convert.Rgb(e.Look.Emission), e.Look.Texture is null ? 0 : 1);
             shape.AppendTransformed(merged, e.World, e.Look.Color, emission, glow);
         }
@@ -170,11 +171,18 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
         return Facings.Length;
     }
 
-    public Geometry Shape(Platform.Rendering.Mesh mesh, Vector2 tiling)
+    public Geometry Shape(Platform.Rendering.Mesh mesh, Vector2 tiling, int slices = Geometry.FullSegments)
     {
-        if (!shapes.TryGetValue((mesh, tiling), out var g)) shapes[(mesh, tiling)] = g = Geometry.For(mesh, tiling);
+        if (!shapes.TryGetValue((mesh, tiling, slices), out var g)) shapes[(mesh, tiling, slices)] = g = Geometry.For(mesh, tiling, slices);
         return g;
     }
+
+    /// <summary>On-screen pixels a metre spans from 20 m away, about the nearest the game's camera comes to the city, at 720 rows.</summary>
+    public const float NearestPixelsPerMetre = 35f;
+
+    /// <summary>A round piece is baked in the slices it needs where it looks largest: a tree's crown needs fewer than a stadium.</summary>
+    private static int Slices(Entry e) =>
+        Geometry.IsRound(e.Look.Mesh) ? Geometry.RoundSlices[Geometry.RoundDetail(e.Across * NearestPixelsPerMetre)] : Geometry.FullSegments;
 
     public void Dispose()
     {
@@ -204,6 +212,9 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
         public int Version;
         public Look Look;
         public Matrix4x4 World;
+
+        /// <summary>The piece's width along its widest diagonal, in metres.</summary>
+        public float Across;
         public BatchKey Key;
     }
 
