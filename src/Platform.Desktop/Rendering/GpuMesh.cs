@@ -11,7 +11,7 @@ internal static class GpuMesh
     {
         // Corners shared by a face's two triangles are shaded once when the mesh is indexed;
         // raylib's indices are 16-bit, so a bigger mesh stays a plain triangle list.
-        var (unique, indices) = Index(g, emission);
+        var (unique, indices) = IndexedShape.Index(g, emission);
         var indexed = unique.Count <= ushort.MaxValue + 1;
         var count = indexed ? unique.Count : g.VertexCount;
         var mesh = new Raylib_cs.Mesh(count, g.VertexCount / 3);
@@ -42,25 +42,5 @@ internal static class GpuMesh
         }
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
-    }
-
-    /// <summary>The first occurrence of each distinct vertex, and for every corner the distinct vertex it uses.</summary>
-    private static (List<int> Unique, int[] Indices) Index(Geometry g, IReadOnlyList<Vector4>? emission)
-    {
-        var seen = new Dictionary<(Vector3, Vector3, Vector2, Platform.Rendering.Color, Vector4), int>(g.VertexCount / 2);
-        var unique = new List<int>(g.VertexCount / 2);
-        var indices = new int[g.VertexCount];
-        for (var i = 0; i < g.VertexCount; i++)
-        {
-            var key = (g.Positions[i], g.Normals[i], g.Uvs[i], g.Colors[i], emission?[i] ?? Vector4.Zero);
-            if (!seen.TryGetValue(key, out var at))
-            {
-                at = unique.Count;
-                seen[key] = at;
-                unique.Add(i);
-            }
-            indices[i] = at;
-        }
-        return (unique, indices);
     }
 }

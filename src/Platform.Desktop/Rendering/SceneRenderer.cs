@@ -24,9 +24,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextureCache textures = new();
     private readonly StaticBatches<Raylib_cs.Mesh> statics = new(new GpuUploader());
     private readonly StreamedLooks moving;
-    private readonly Dictionary<(Platform.Rendering.Mesh, Vector2), Raylib_cs.Mesh[]> shared = [];
+    private readonly Dictionary<(Platform.Rendering.Mesh, Vector2), Raylib_cs.Mesh> shared = [];
+    private readonly Dictionary<(Platform.Rendering.Mesh, Vector2), IndexedShape[]> indexed = [];
     private readonly StreamedMesh shadowStream = new();
-    private readonly Geometry shadowShape = Geometry.For(Platform.Rendering.Mesh.Plane, Vector2.One);
+    private readonly IndexedShape shadowShape = new(Geometry.For(Platform.Rendering.Mesh.Plane, Vector2.One));
     private readonly Platform.Rendering.Texture2D blob = BlobTexture();
     private readonly List<(MeshRenderer Renderer, float Distance)> transparent = [];
     private readonly List<MeshRenderer> shadows = [];
@@ -34,7 +35,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<ParticleEmitter> emitters = [];
     private readonly List<(StaticBatches<Raylib_cs.Mesh>.Batch Batch, float Distance)> visible = [];
 
-    public SceneRenderer() => moving = new StreamedLooks(textures);
+    public SceneRenderer() => moving = new StreamedLooks(textures, surface);
 
     /// <summary>Draw calls of the last frame (the benchmark reports them).</summary>
     public int DrawCalls => surface.DrawCalls;
@@ -151,27 +152,43 @@ public sealed class SceneRenderer : IDisposable
         moving.Clear();
         foreach (var (r, _) in dynamic)
         {
-            var shape = statics.Shape(r.Mesh, r.Material.TextureTiling);
-            // A curved part (a monster's limbs and head) has hundreds of corners that its own indexed
-            // mesh shades once each; moving them on the CPU every frame costs more than its draw call.
-            if (shape.VertexCount > StreamedCorners) DrawShared(r, shape);
+            var shape = Shape(r);
+            // A big shape of its own (a tower coming down) costs more to move on the CPU every
+            // frame than its draw call; everything else goes into its look's stream.
+            if (!Geometry.IsRound(r.Mesh) && shape.VertexCount > StreamedCorners) DrawShared(r);
             else moving.Add(r, shape);
         }
-        moving.Draw(surface);
+        moving.Draw();
     }
 
-    /// <summary>Shapes with more corners than this are drawn from a shared mesh, one call each, rather than streamed.</summary>
+    /// <summary>Shapes with more distinct corners than this are drawn from a shared mesh, one call each, rather than streamed.</summary>
     private const int StreamedCorners = 64;
 
-    // Kept apart from the draw: a lambda over the draw's arguments would cost it an allocation every call.
-    private static Raylib_cs.Mesh[] Upload(Platform.Rendering.Mesh mesh, Vector2 tiling, Geometry shape) =>
-        Geometry.IsRound(mesh) ? [.. Geometry.RoundSlices.Select(slices => GpuMesh.Upload(Geometry.For(mesh, tiling, slices)))] : [GpuMesh.Upload(shape)];
-
-    private void DrawShared(MeshRenderer r, Geometry shape)
+    /// <summary>
+    /// The corners and triangles to stream for a moving piece. A round piece comes in the
+    /// slices its size on screen needs: a claw or an eye a few pixels across looks the same in
+    /// a fifth of the triangles, and a software GL pays for every one.
+    /// </summary>
+    private IndexedShape Shape(MeshRenderer r)
     {
         var key = (r.Mesh, r.Material.TextureTiling);
-        if (!shared.TryGetValue(key, out var meshes)) shared[key] = meshes = Upload(r.Mesh, r.Material.TextureTiling, shape);
-        var mesh = meshes[meshes.Length == 1 ? 0 : Geometry.RoundDetail(PixelsAcross(r))];
+        if (!indexed.TryGetValue(key, out var shapes)) indexed[key] = shapes = Shapes(r.Mesh, r.Material.TextureTiling);
+        return shapes.Length == 1 ? shapes[0] : shapes[Geometry.RoundDetail(PixelsAcross(r))];
+    }
+
+    /// <summary>
+    /// A shape's streamed forms, every one of a round shape's slices at once, so a part that
+    /// grows or shrinks on screen finds its next form made. Kept apart from the draw: a lambda
+    /// over the draw's arguments would cost it an allocation every call.
+    /// </summary>
+    private IndexedShape[] Shapes(Platform.Rendering.Mesh mesh, Vector2 tiling) => Geometry.IsRound(mesh)
+        ? [.. Geometry.RoundSlices.Select(slices => new IndexedShape(Geometry.For(mesh, tiling, slices)))]
+        : [new IndexedShape(statics.Shape(mesh, tiling))];
+
+    private void DrawShared(MeshRenderer r)
+    {
+        var key = (r.Mesh, r.Material.TextureTiling);
+        if (!shared.TryGetValue(key, out var mesh)) shared[key] = mesh = GpuMesh.Upload(statics.Shape(r.Mesh, r.Material.TextureTiling));
         var material = r.Material;
         surface.Bind(material.Texture is { } t ? textures.Get(t) : null, material.Color, material.Emission, material.Unlit, glows: false);
         surface.Draw(mesh, r.Transform.LocalToWorld);
@@ -193,11 +210,11 @@ public sealed class SceneRenderer : IDisposable
         MeshRenderer? previous = null;
         foreach (var (r, _) in transparent)
         {
-            if (previous is not null && (previous.Material.Texture != r.Material.Texture || previous.Material.Unlit != r.Material.Unlit)) moving.Draw(surface);
-            moving.Add(r, statics.Shape(r.Mesh, r.Material.TextureTiling));
+            if (previous is not null && (previous.Material.Texture != r.Material.Texture || previous.Material.Unlit != r.Material.Unlit)) moving.Draw();
+            moving.Add(r, Shape(r));
             previous = r;
         }
-        moving.Draw(surface);
+        moving.Draw();
     }
 
     private float PixelsAcross(MeshRenderer r)
@@ -215,6 +232,7 @@ public sealed class SceneRenderer : IDisposable
     private void DrawShadows()
     {
         if (shadows.Count == 0) return;
+        Bind(blob, unlit: true, glows: false);
         shadowStream.Clear();
         foreach (var r in shadows)
         {
@@ -226,9 +244,13 @@ public sealed class SceneRenderer : IDisposable
             // Fainter as the object rises above the ground.
             var lift = Math.Clamp(1f - (p.Y - extents.Y) / 12f, 0.2f, 1f);
             var world = Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(p.X, ShadowHeight, p.Z);
+            if (!shadowStream.Fits(shadowShape))
+            {
+                shadowStream.Draw(surface);
+                shadowStream.Clear();
+            }
             shadowStream.Append(shadowShape, world, new Platform.Rendering.Color(0, 0, 0, lift * 0.75f), Vector4.Zero);
         }
-        Bind(blob, unlit: true, glows: false);
         shadowStream.Draw(surface);
     }
 
@@ -255,10 +277,7 @@ public sealed class SceneRenderer : IDisposable
     {
         statics.Dispose();
         moving.Dispose();
-        foreach (var meshes in shared.Values)
-        {
-            foreach (var m in meshes) Raylib.UnloadMesh(m);
-        }
+        foreach (var m in shared.Values) Raylib.UnloadMesh(m);
         shadowStream.Dispose();
         textures.Dispose();
         surface.Dispose();

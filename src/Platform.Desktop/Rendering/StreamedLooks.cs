@@ -6,9 +6,9 @@ namespace Platform.Desktop.Rendering;
 /// <summary>
 /// One <see cref="StreamedMesh"/> for each look (texture, lit or not) of the moving pieces,
 /// so every piece of a look goes to the GPU in one draw call. Pieces keep the order they
-/// are added in within their look.
+/// are added in within their look; a look whose buffer is full is drawn there and then.
 /// </summary>
-internal sealed class StreamedLooks(TextureCache textures) : IDisposable
+internal sealed class StreamedLooks(TextureCache textures, SurfaceShader surface) : IDisposable
 {
     private readonly List<(Platform.Rendering.Texture2D? Texture, bool Unlit, StreamedMesh Mesh)> looks = [];
 
@@ -17,25 +17,28 @@ internal sealed class StreamedLooks(TextureCache textures) : IDisposable
         foreach (var (_, _, mesh) in looks) mesh.Clear();
     }
 
-    public void Add(MeshRenderer r, Geometry shape)
+    public void Add(MeshRenderer r, IndexedShape shape)
     {
         var material = r.Material;
         var mesh = For(material.Texture, material.Unlit);
+        if (!mesh.Fits(shape)) Draw(material.Texture, material.Unlit, mesh);
         var tint = material.Color;
         if (r.Opacity < 1f) tint = tint with { A = tint.A * Math.Clamp(r.Opacity, 0f, 1f) };
         mesh.Append(shape, r.Transform.LocalToWorld, tint, Glow(material));
     }
 
     /// <summary>Draws every look that has pieces, and empties them.</summary>
-    public void Draw(SurfaceShader surface)
+    public void Draw()
     {
-        foreach (var (texture, unlit, mesh) in looks)
-        {
-            if (mesh.Count == 0) continue;
-            surface.Bind(texture is null ? null : textures.Get(texture), Platform.Rendering.Color.White, Platform.Rendering.Color.Black, unlit, mesh.Glows);
-            mesh.Draw(surface);
-            mesh.Clear();
-        }
+        foreach (var (texture, unlit, mesh) in looks) Draw(texture, unlit, mesh);
+    }
+
+    private void Draw(Platform.Rendering.Texture2D? texture, bool unlit, StreamedMesh mesh)
+    {
+        if (mesh.Count == 0) return;
+        surface.Bind(texture is null ? null : textures.Get(texture), Platform.Rendering.Color.White, Platform.Rendering.Color.Black, unlit, mesh.Glows);
+        mesh.Draw(surface);
+        mesh.Clear();
     }
 
     /// <summary>What the per-vertex glow channel carries: the emission, and whether the texture's panes mask it.</summary>

@@ -4,16 +4,22 @@ using Raylib_cs;
 namespace Platform.Desktop.Rendering;
 
 /// <summary>
-/// Moving pieces of one look drawn together: each frame their shapes are moved into world
-/// space on the CPU and streamed into one GPU buffer, so a street of cars or a burst of
-/// debris costs one draw call instead of one each. The buffer grows and is kept.
+/// Moving pieces of one look drawn together: each frame their shapes' corners are moved into
+/// world space on the CPU and streamed with their triangles into one GPU buffer, so a street
+/// of cars, a monster's limbs or a burst of debris costs one draw call instead of one each.
+/// The buffer grows and is kept; it holds as many corners as 16-bit indices reach.
 /// </summary>
 internal sealed class StreamedMesh : IDisposable
 {
+    public const int MaxCorners = ushort.MaxValue + 1;
+
     private Raylib_cs.Mesh mesh;
-    private int capacity;
+    private int corners;
+    private int triangles;
 
     public int Count { get; private set; }
+
+    public int IndexCount { get; private set; }
 
     /// <summary>Whether a piece added since <see cref="Clear"/> glows.</summary>
     public bool Glows { get; private set; }
@@ -21,14 +27,18 @@ internal sealed class StreamedMesh : IDisposable
     public void Clear()
     {
         Count = 0;
+        IndexCount = 0;
         Glows = false;
     }
 
-    /// <summary>Adds <paramref name="shape"/> moved by <paramref name="world"/>, its corners' colours times <paramref name="tint"/>.</summary>
-    public void Append(Geometry shape, in Matrix4x4 world, Platform.Rendering.Color tint, Vector4 glow)
+    /// <summary>Whether <paramref name="shape"/> still fits before the buffer must be drawn and cleared.</summary>
+    public bool Fits(IndexedShape shape) => Count + shape.VertexCount <= MaxCorners;
+
+    /// <summary>Adds <paramref name="shape"/> moved by <paramref name="world"/>, its corners' colours times <paramref name="tint"/>; it must <see cref="Fits"/>.</summary>
+    public void Append(IndexedShape shape, in Matrix4x4 world, Platform.Rendering.Color tint, Vector4 glow)
     {
         var n = shape.VertexCount;
-        Reserve(Count + n);
+        Reserve(Count + n, (IndexCount + shape.Indices.Length) / 3);
         Matrix4x4.Invert(world, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
         var pos = mesh.VerticesAs<Vector3>();
@@ -47,52 +57,62 @@ internal sealed class StreamedMesh : IDisposable
             col[at] = Convert.ToRaylib(new Platform.Rendering.Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
             tan[at] = glow;
         }
+        var ind = mesh.IndicesAs<ushort>();
+        for (var i = 0; i < shape.Indices.Length; i++) ind[IndexCount + i] = (ushort)(Count + shape.Indices[i]);
         Count += n;
+        IndexCount += shape.Indices.Length;
         Glows |= glow.X + glow.Y + glow.Z > 0;
     }
 
     /// <summary>Sends what was added since <see cref="Clear"/> and draws it with the look bound on <paramref name="surface"/> (bind it knowing <see cref="Glows"/>).</summary>
     public void Draw(SurfaceShader surface)
     {
-        if (Count == 0) return;
+        if (IndexCount == 0) return;
         Raylib.UpdateMeshBuffer(mesh, 0, (ReadOnlySpan<Vector3>)mesh.VerticesAs<Vector3>()[..Count], 0);
         Raylib.UpdateMeshBuffer(mesh, 1, (ReadOnlySpan<Vector2>)mesh.TexCoordsAs<Vector2>()[..Count], 0);
         Raylib.UpdateMeshBuffer(mesh, 2, (ReadOnlySpan<Vector3>)mesh.NormalsAs<Vector3>()[..Count], 0);
         Raylib.UpdateMeshBuffer(mesh, 3, (ReadOnlySpan<Raylib_cs.Color>)mesh.ColorsAs<Raylib_cs.Color>()[..Count], 0);
         Raylib.UpdateMeshBuffer(mesh, 4, (ReadOnlySpan<Vector4>)mesh.TangentsAs<Vector4>()[..Count], 0);
+        // raylib keeps a mesh's triangle indices in its seventh buffer.
+        Raylib.UpdateMeshBuffer(mesh, 6, (ReadOnlySpan<ushort>)mesh.IndicesAs<ushort>()[..IndexCount], 0);
         var part = mesh;
         part.VertexCount = Count;
-        part.TriangleCount = Count / 3;
+        part.TriangleCount = IndexCount / 3;
         surface.Draw(part, Matrix4x4.Identity);
     }
 
-    private void Reserve(int vertices)
+    private void Reserve(int needCorners, int needTriangles)
     {
-        if (vertices <= capacity) return;
-        var grown = Math.Max(vertices, Math.Max(4096, capacity * 2));
-        var bigger = new Raylib_cs.Mesh(grown, grown / 3);
+        if (needCorners <= corners && needTriangles <= triangles) return;
+        var grownCorners = Math.Min(MaxCorners, Math.Max(needCorners, Math.Max(2048, corners * 2)));
+        var grownTriangles = Math.Max(needTriangles, Math.Max(4096, triangles * 2));
+        var bigger = new Raylib_cs.Mesh(grownCorners, grownTriangles);
         bigger.AllocVertices();
         bigger.AllocNormals();
         bigger.AllocTexCoords();
         bigger.AllocColors();
         bigger.AllocTangents();
-        if (capacity > 0)
+        bigger.AllocIndices();
+        if (corners > 0)
         {
             mesh.VerticesAs<Vector3>()[..Count].CopyTo(bigger.VerticesAs<Vector3>());
             mesh.NormalsAs<Vector3>()[..Count].CopyTo(bigger.NormalsAs<Vector3>());
             mesh.TexCoordsAs<Vector2>()[..Count].CopyTo(bigger.TexCoordsAs<Vector2>());
             mesh.ColorsAs<Raylib_cs.Color>()[..Count].CopyTo(bigger.ColorsAs<Raylib_cs.Color>());
             mesh.TangentsAs<Vector4>()[..Count].CopyTo(bigger.TangentsAs<Vector4>());
+            mesh.IndicesAs<ushort>()[..IndexCount].CopyTo(bigger.IndicesAs<ushort>());
             Raylib.UnloadMesh(mesh);
         }
         Raylib.UploadMesh(ref bigger, true);
         mesh = bigger;
-        capacity = grown;
+        corners = grownCorners;
+        triangles = grownTriangles;
     }
 
     public void Dispose()
     {
-        if (capacity > 0) Raylib.UnloadMesh(mesh);
-        capacity = 0;
+        if (corners > 0) Raylib.UnloadMesh(mesh);
+        corners = 0;
+        triangles = 0;
     }
 }
