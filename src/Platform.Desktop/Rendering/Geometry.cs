@@ -78,6 +78,9 @@ public sealed class Geometry
     // The smallest width on screen, in pixels, for each of the slices after the first.
     private static readonly float[] RoundWidths = [16f, 48f, 120f];
 
+    /// <summary>How wide a round shape of half-extents <paramref name="reach"/> looks at most: its longest side, not its box's diagonal.</summary>
+    public static float Across(Vector3 reach) => 2 * MathF.Max(reach.X, MathF.Max(reach.Y, reach.Z));
+
     /// <summary>Which of <see cref="RoundSlices"/> a round shape <paramref name="pixelsAcross"/> wide on screen needs.</summary>
     public static int RoundDetail(float pixelsAcross)
     {
@@ -136,12 +139,20 @@ public sealed class Geometry
             {
                 var a0 = MathF.Tau * s / segments;
                 var a1 = MathF.Tau * (s + 1) / segments;
-                g.Add(Ring(p0, a0), Ring(m0, a0), Uv(a0, p0.Y), Color.White);
-                g.Add(Ring(p0, a1), Ring(m0, a1), Uv(a1, p0.Y), Color.White);
-                g.Add(Ring(p1, a1), Ring(m1, a1), Uv(a1, p1.Y), Color.White);
-                g.Add(Ring(p0, a0), Ring(m0, a0), Uv(a0, p0.Y), Color.White);
-                g.Add(Ring(p1, a1), Ring(m1, a1), Uv(a1, p1.Y), Color.White);
-                g.Add(Ring(p1, a0), Ring(m1, a0), Uv(a0, p1.Y), Color.White);
+                // At a pole one corner of the band's quad is the same point as its neighbour, and
+                // the triangle over those two has no area: it would cost a software GL for nothing.
+                if (p0.X > 1e-6f)
+                {
+                    g.Add(Ring(p0, a0), Ring(m0, a0), Uv(a0, p0.Y), Color.White);
+                    g.Add(Ring(p0, a1), Ring(m0, a1), Uv(a1, p0.Y), Color.White);
+                    g.Add(Ring(p1, a1), Ring(m1, a1), Uv(a1, p1.Y), Color.White);
+                }
+                if (p1.X > 1e-6f)
+                {
+                    g.Add(Ring(p0, a0), Ring(m0, a0), Uv(a0, p0.Y), Color.White);
+                    g.Add(Ring(p1, a1), Ring(m1, a1), Uv(a1, p1.Y), Color.White);
+                    g.Add(Ring(p1, a0), Ring(m1, a0), Uv(a0, p1.Y), Color.White);
+                }
             }
         }
         if (!capped) return g;

@@ -219,8 +219,8 @@ public sealed class SceneRenderer : IDisposable
 
     private float PixelsAcross(MeshRenderer r)
     {
-        var (centre, radius) = Bounds(r);
-        return view.PixelsAcross(centre, radius);
+        var t = r.Transform;
+        return view.PixelsAcross(t.Position, Geometry.Across(r.Mesh.HalfExtents * t.LossyScale) / 2);
     }
 
     private static (Vector3 Centre, float Radius) Bounds(MeshRenderer r)

@@ -58,7 +58,7 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
         entry.World = renderer.Transform.LocalToWorld;
         var p = entry.World.Translation;
         var reach = renderer.Mesh.HalfExtents * renderer.Transform.LossyScale;
-        entry.Across = reach.Length() * 2;
+        entry.Across = Geometry.Across(reach);
         // A piece wider than a cell (the ground, a road the length of the city) would stretch
         // its cell's bounds over the whole city and spoil its culling and its place in the
         // near-to-far order, so such pieces share a batch of their own.
@@ -213,7 +213,7 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
         public Look Look;
         public Matrix4x4 World;
 
-        /// <summary>The piece's width along its widest diagonal, in metres.</summary>
+        /// <summary>The piece's width along its longest side, in metres.</summary>
         public float Across;
         public BatchKey Key;
     }
