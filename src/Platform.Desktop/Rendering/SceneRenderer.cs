@@ -96,6 +96,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Convert.ToRaylib(view.Projection));
         surface.SetFrame(settings, view.Position);
+        moving.NewFrame();
         DrawMoving();
         statics.EndFrame();
         visible.Clear();
@@ -149,7 +150,6 @@ public sealed class SceneRenderer : IDisposable
         }
         dynamic.RemoveRange(kept, dynamic.Count - kept);
         dynamic.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        moving.Clear();
         foreach (var (r, _) in dynamic)
         {
             var shape = Shape(r);
@@ -206,7 +206,6 @@ public sealed class SceneRenderer : IDisposable
             transparent[i] = (r, Vector3.DistanceSquared(r.Transform.Position, view.Position));
         }
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-        moving.Clear();
         MeshRenderer? previous = null;
         foreach (var (r, _) in transparent)
         {
