@@ -115,9 +115,48 @@ internal sealed class BareLoop : IDisposable
         Raylib_cs.Rlgl.DisableDepthMask();
         transparent.Sort((a, b) => Vector3.DistanceSquared(b.Transform.Position, view.Position).CompareTo(Vector3.DistanceSquared(a.Transform.Position, view.Position)));
         foreach (var r in transparent) DrawObject(r);
-        ParticleRenderer.Draw(emitters, view, textures.Get(blob), settings);
+        DrawParticles(settings);
         Raylib_cs.Rlgl.EnableDepthMask();
         Raylib_cs.Raylib.EndMode3D();
+    }
+
+    /// <summary>The particles as a raylib program draws them: the blob texture on camera-facing squares in raylib's immediate batch.</summary>
+    private void DrawParticles(RenderSettings settings)
+    {
+        if (emitters.Count == 0) return;
+        var light = new Vector3(
+            MathF.Min(1f, settings.Ambient.R + settings.SunColor.R * 0.6f),
+            MathF.Min(1f, settings.Ambient.G + settings.SunColor.G * 0.6f),
+            MathF.Min(1f, settings.Ambient.B + settings.SunColor.B * 0.6f));
+        var right = Vector3.Normalize(Vector3.Cross(view.Forward, view.Up));
+        var up = Vector3.Cross(right, view.Forward);
+        Raylib_cs.Rlgl.SetTexture(textures.Get(blob).Id);
+        Raylib_cs.Rlgl.Begin(Raylib_cs.DrawMode.Quads);
+        foreach (var emitter in emitters)
+        {
+            var tint = emitter.Glows ? Vector3.One : light;
+            foreach (ref readonly var p in emitter.Particles)
+            {
+                var r = right * (p.Size / 2);
+                var u = up * (p.Size / 2);
+                var c = Convert.ToRaylib(new Color(p.Color.R * tint.X, p.Color.G * tint.Y, p.Color.B * tint.Z, p.Color.A));
+                if (c.A == 0) continue;
+                Raylib_cs.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Corner(p.Position - r - u, 0, 1);
+                Corner(p.Position + r - u, 1, 1);
+                Corner(p.Position + r + u, 1, 0);
+                Corner(p.Position - r + u, 0, 0);
+            }
+        }
+        Raylib_cs.Rlgl.End();
+        Raylib_cs.Rlgl.SetTexture(0);
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Raylib_cs.Rlgl.TexCoord2f(u, v);
+        Raylib_cs.Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private void DrawObject(MeshRenderer r)

@@ -27,6 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<(Platform.Rendering.Mesh, Vector2), Raylib_cs.Mesh> shared = [];
     private readonly Dictionary<(Platform.Rendering.Mesh, Vector2), IndexedShape[]> indexed = [];
     private readonly StreamedMesh shadowStream = new();
+    private readonly StreamedMesh spotStream = new();
     private readonly IndexedShape shadowShape = new(Geometry.For(Platform.Rendering.Mesh.Plane, Vector2.One));
     private readonly Platform.Rendering.Texture2D blob = BlobTexture();
     private readonly List<(MeshRenderer Renderer, float Distance)> transparent = [];
@@ -117,8 +118,8 @@ public sealed class SceneRenderer : IDisposable
         surface.DrawCalls++;
         Rlgl.DisableDepthMask();
         DrawTransparent();
+        ParticleRenderer.Draw(emitters, view, settings, spotStream, surface);
         surface.End();
-        ParticleRenderer.Draw(emitters, view, textures.Get(blob), settings);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
@@ -278,6 +279,7 @@ public sealed class SceneRenderer : IDisposable
         moving.Dispose();
         foreach (var m in shared.Values) Raylib.UnloadMesh(m);
         shadowStream.Dispose();
+        spotStream.Dispose();
         textures.Dispose();
         surface.Dispose();
         sky.Dispose();

@@ -1,6 +1,6 @@
 namespace Platform.Desktop.Rendering;
 
-/// <summary>GLSL 330 sources: the lit surface shader (plain, textured, textured and glowing) and the sky.</summary>
+/// <summary>GLSL 330 sources: the lit surface shader (plain, textured, textured and glowing), the particles' spots and the sky.</summary>
 internal static class Shaders
 {
     // Light and fog are worked out per vertex: the city is flat faces of one colour, where that
@@ -143,6 +143,37 @@ internal static class Shaders
             float pane = 1.0 - smoothstep(0.2, 0.3, dot(texel.rgb, vec3(0.299, 0.587, 0.114)));
             color += e.rgb * mix(1.0, pane, clamp(e.a, 0.0, 1.0));
             finalColor = vec4(mix(color, fogColor, fragFog), base.a);
+        }
+        """;
+
+    /// <summary>Particles: a soft round spot worked out from the corner's place on the square, in its own colour, neither lit nor fogged.</summary>
+    public const string SpotVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Opaque in the middle and gone at the rim, as the blob texture is, without a texture to read:
+    // on a software GL a texture read costs each pixel far more than the arithmetic.
+    public const string SpotFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float rim = clamp(1.0 - 2.0 * length(fragTexCoord - vec2(0.5)), 0.0, 1.0);
+            finalColor = vec4(fragColor.rgb, fragColor.a * sqrt(rim));
         }
         """;
 

@@ -64,6 +64,37 @@ internal sealed class StreamedMesh : IDisposable
         Glows |= glow.X + glow.Y + glow.Z > 0;
     }
 
+    /// <summary>Whether a square more still fits before the buffer must be drawn and cleared.</summary>
+    public bool FitsSquare => Count + 4 <= MaxCorners;
+
+    /// <summary>Adds a square round <paramref name="centre"/> spanning <paramref name="right"/> and <paramref name="up"/> each way, its corners in <paramref name="color"/>; it must fit.</summary>
+    public void AppendSquare(Vector3 centre, Vector3 right, Vector3 up, Raylib_cs.Color color)
+    {
+        Reserve(Count + 4, (IndexCount + 6) / 3);
+        var pos = mesh.VerticesAs<Vector3>();
+        var uv = mesh.TexCoordsAs<Vector2>();
+        var col = mesh.ColorsAs<Raylib_cs.Color>();
+        pos[Count] = centre - right - up;
+        pos[Count + 1] = centre + right - up;
+        pos[Count + 2] = centre + right + up;
+        pos[Count + 3] = centre - right + up;
+        uv[Count] = new Vector2(0, 1);
+        uv[Count + 1] = new Vector2(1, 1);
+        uv[Count + 2] = new Vector2(1, 0);
+        uv[Count + 3] = new Vector2(0, 0);
+        col.Slice(Count, 4).Fill(color);
+        var ind = mesh.IndicesAs<ushort>();
+        var at = (ushort)Count;
+        ind[IndexCount] = at;
+        ind[IndexCount + 1] = (ushort)(at + 1);
+        ind[IndexCount + 2] = (ushort)(at + 2);
+        ind[IndexCount + 3] = at;
+        ind[IndexCount + 4] = (ushort)(at + 2);
+        ind[IndexCount + 5] = (ushort)(at + 3);
+        Count += 4;
+        IndexCount += 6;
+    }
+
     /// <summary>Sends what was added since <see cref="Clear"/> and draws it with the look bound on <paramref name="surface"/> (bind it knowing <see cref="Glows"/>).</summary>
     public void Draw(SurfaceShader surface)
     {

@@ -21,6 +21,7 @@ internal sealed class SurfaceShader : IDisposable
     private readonly Program glowing = new(Shaders.SurfaceVertex, Shaders.SurfaceFragment);
     private readonly Program textured = new(Shaders.TexturedVertex, Shaders.TexturedFragment);
     private readonly Program plain = new(Shaders.PlainVertex, Shaders.PlainFragment);
+    private readonly Program spots = new(Shaders.SpotVertex, Shaders.SpotFragment);
     private Raylib_cs.Material material = Raylib.LoadMaterialDefault();
     private Program bound;
     private Program? active;
@@ -58,6 +59,14 @@ internal sealed class SurfaceShader : IDisposable
         bound.SetLook(glow, texture is not null, isUnlit, tint);
         boundTexture = texture?.Id ?? 0;
         if (texture is { } t) material.Maps[(int)MaterialMapIndex.Albedo].Texture = t;
+    }
+
+    /// <summary>Binds the particles' program: soft round spots in their corners' colours.</summary>
+    public void BindSpots()
+    {
+        bound = spots;
+        boundTexture = 0;
+        Use(spots);
     }
 
     /// <param name="world">Object to world, in System.Numerics' row-vector order.</param>
@@ -113,6 +122,7 @@ internal sealed class SurfaceShader : IDisposable
         glowing.Dispose();
         textured.Dispose();
         plain.Dispose();
+        spots.Dispose();
     }
 
     /// <summary>One program and where its uniforms are, with the placement it was last given.</summary>
