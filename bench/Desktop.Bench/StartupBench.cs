@@ -7,8 +7,10 @@ namespace Desktop.Bench;
 
 /// <summary>
 /// Process start to the first presented frame, in turns: the game as a player starts it
-/// (its splash, the data folder of an earlier start), and a bare Raylib-cs window with the
-/// game's size and flags that clears and presents one frame. Both run as `dotnet X.dll`.
+/// (built by scripts/build-game.sh as scripts/run.sh builds it, its splash, the data folder of
+/// an earlier start), and a bare Raylib-cs window with the game's size and flags that clears
+/// and presents one frame. Both run as `dotnet X.dll`. The game as the tests build it (plain
+/// IL, compiled at start) is timed beside them for comparison.
 /// </summary>
 internal static partial class StartupBench
 {
@@ -16,29 +18,43 @@ internal static partial class StartupBench
 
     public static void Run(string[] args)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "CityStomp.dll");
-        var self = Path.Combine(AppContext.BaseDirectory, "Desktop.Bench.dll");
         var data = Directory.CreateTempSubdirectory("citystomp-startup-").FullName;
+        var built = Path.Combine(data, "game");
+        Build(built);
         var script = Path.Combine(data, "first-frame.txt");
         File.WriteAllText(script, "frames 1\nquit\n");
-        string[] gameArgs = [game, "--data-dir", data, "--script", script];
+        string[] Game(string folder) => [Path.Combine(folder, "CityStomp.dll"), "--data-dir", data, "--script", script];
+        string[] bareWindow = [Path.Combine(AppContext.BaseDirectory, "Desktop.Bench.dll"), "bare-window"];
+        var sides = new (string Name, string[] Args, List<double> Ms)[]
+        {
+            ("the game as a player starts it (ahead-of-time compiled; splash, warm data folder)", Game(built), []),
+            ("a bare Raylib-cs window", bareWindow, []),
+            ("the game as the tests build it (compiled at start)", Game(AppContext.BaseDirectory), []),
+        };
         // The first start fills the data folder and the caches, as a player's first start does.
-        Start(gameArgs);
-        Start([self, "bare-window"]);
-        var ours = new List<double>();
-        var bare = new List<double>();
+        foreach (var side in sides) Start(side.Args);
         for (var i = 0; i < Runs; i++)
         {
-            ours.Add(Start(gameArgs));
-            bare.Add(Start([self, "bare-window"]));
+            foreach (var side in sides) side.Ms.Add(Start(side.Args));
         }
         Directory.Delete(data, recursive: true);
-        var o = Frames.Median(ours);
-        var b = Frames.Median(bare);
         Console.WriteLine($"startup: process start to first presented frame, {Runs} starts each in turn, medians");
-        Console.WriteLine($"  the game (splash, warm data folder): {o:F0} ms (min {ours.Min():F0}, max {ours.Max():F0})");
-        Console.WriteLine($"  a bare Raylib-cs window: {b:F0} ms (min {bare.Min():F0}, max {bare.Max():F0})");
-        Console.WriteLine($"  ratio game / bare: {o / b:F2} (goal 2 or less)");
+        foreach (var (name, _, ms) in sides) Console.WriteLine($"  {name}: {Frames.Median(ms):F0} ms (min {ms.Min():F0}, max {ms.Max():F0})");
+        var bare = Frames.Median(sides[1].Ms);
+        Console.WriteLine($"  ratio game / bare: {Frames.Median(sides[0].Ms) / bare:F2} (goal 2 or less); as the tests build it: {Frames.Median(sides[2].Ms) / bare:F2}");
+    }
+
+    /// <summary>Builds the game into <paramref name="folder"/> with the script players' starts build it with.</summary>
+    private static void Build(string folder)
+    {
+        var root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "CityStomp.slnx"))) root = Path.GetDirectoryName(root.TrimEnd('/')) ?? throw new InvalidOperationException("the repository was not found above the bench");
+        var start = new ProcessStartInfo("bash") { UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(root, "scripts", "build-game.sh"));
+        start.ArgumentList.Add(folder);
+        using var build = Process.Start(start)!;
+        build.WaitForExit();
+        if (build.ExitCode != 0) throw new InvalidOperationException($"building the game failed ({build.ExitCode})");
     }
 
     /// <summary>The bare side: a window as the game opens it, one cleared frame, and the time it took.</summary>
