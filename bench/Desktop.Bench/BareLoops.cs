@@ -124,12 +124,8 @@ internal sealed class BareLoop : IDisposable
     private void DrawParticles(RenderSettings settings)
     {
         if (emitters.Count == 0) return;
-        var light = new Vector3(
-            MathF.Min(1f, settings.Ambient.R + settings.SunColor.R * 0.6f),
-            MathF.Min(1f, settings.Ambient.G + settings.SunColor.G * 0.6f),
-            MathF.Min(1f, settings.Ambient.B + settings.SunColor.B * 0.6f));
-        var right = Vector3.Normalize(Vector3.Cross(view.Forward, view.Up));
-        var up = Vector3.Cross(right, view.Forward);
+        var light = ParticleRenderer.Light(settings);
+        var (right, up) = ParticleRenderer.Facing(view);
         Raylib_cs.Rlgl.SetTexture(textures.Get(blob).Id);
         Raylib_cs.Rlgl.Begin(Raylib_cs.DrawMode.Quads);
         foreach (var emitter in emitters)
@@ -139,7 +135,7 @@ internal sealed class BareLoop : IDisposable
             {
                 var r = right * (p.Size / 2);
                 var u = up * (p.Size / 2);
-                var c = Convert.ToRaylib(new Color(p.Color.R * tint.X, p.Color.G * tint.Y, p.Color.B * tint.Z, p.Color.A));
+                var c = ParticleRenderer.Tinted(p.Color, tint);
                 if (c.A == 0) continue;
                 Raylib_cs.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 Corner(p.Position - r - u, 0, 1);
