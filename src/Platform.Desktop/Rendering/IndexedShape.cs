@@ -24,7 +24,11 @@ internal sealed class IndexedShape
         Uvs = [.. unique.Select(i => g.Uvs[i])];
         Colors = [.. unique.Select(i => g.Colors[i])];
         Indices = [.. indices.Select(i => (ushort)i)];
+        White = Colors.All(static c => c == Color.White);
     }
+
+    /// <summary>Whether every corner is white, so a piece's tint is its corners' colour.</summary>
+    public bool White { get; }
 
     public int VertexCount => Positions.Length;
 

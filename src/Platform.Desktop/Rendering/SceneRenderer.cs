@@ -97,7 +97,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Convert.ToRaylib(view.Projection));
         surface.SetFrame(settings, view.Position);
-        moving.NewFrame();
+        moving.NewFrame(view.Position);
         DrawMoving();
         statics.EndFrame();
         visible.Clear();

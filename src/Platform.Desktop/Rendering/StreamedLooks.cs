@@ -17,10 +17,12 @@ namespace Platform.Desktop.Rendering;
 internal sealed class StreamedLooks(TextureCache textures, SurfaceShader surface) : IDisposable
 {
     private readonly List<Look> looks = [];
+    private Vector3 eye;
 
-    /// <summary>Empties every buffer for a new frame.</summary>
-    public void NewFrame()
+    /// <summary>Empties every buffer for a new frame seen from <paramref name="camera"/>.</summary>
+    public void NewFrame(Vector3 camera)
     {
+        eye = camera;
         foreach (var look in looks) look.Rewind();
     }
 
@@ -31,7 +33,7 @@ internal sealed class StreamedLooks(TextureCache textures, SurfaceShader surface
         if (!look.Filling.Fits(shape)) Draw(look);
         var tint = material.Color;
         if (r.Opacity < 1f) tint = tint with { A = tint.A * Math.Clamp(r.Opacity, 0f, 1f) };
-        look.Filling.Append(shape, r.Transform.LocalToWorld, tint, Glow(material));
+        look.Filling.Append(shape, r.Transform.LocalToWorld, tint, Glow(material), eye);
     }
 
     /// <summary>Draws every look that has pieces waiting.</summary>

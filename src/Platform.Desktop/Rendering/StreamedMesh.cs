@@ -35,32 +35,48 @@ internal sealed class StreamedMesh : IDisposable
     public bool Fits(IndexedShape shape) => Count + shape.VertexCount <= MaxCorners;
 
     /// <summary>Adds <paramref name="shape"/> moved by <paramref name="world"/>, its corners' colours times <paramref name="tint"/>; it must <see cref="Fits"/>.</summary>
-    public void Append(IndexedShape shape, in Matrix4x4 world, Platform.Rendering.Color tint, Vector4 glow)
+    /// <param name="eye">Where the camera is: the triangles turned away from it are left out, as the GL would cull them, so it need not shade and set them up first. None keeps every triangle.</param>
+    public void Append(IndexedShape shape, in Matrix4x4 world, Platform.Rendering.Color tint, Vector4 glow, Vector3? eye = null)
     {
         var n = shape.VertexCount;
         Reserve(Count + n, (IndexCount + shape.Indices.Length) / 3);
         Matrix4x4.Invert(world, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
-        var pos = mesh.VerticesAs<Vector3>();
-        var nrm = mesh.NormalsAs<Vector3>();
-        var uv = mesh.TexCoordsAs<Vector2>();
-        var col = mesh.ColorsAs<Raylib_cs.Color>();
-        var tan = mesh.TangentsAs<Vector4>();
+        var pos = mesh.VerticesAs<Vector3>().Slice(Count, n);
+        var nrm = mesh.NormalsAs<Vector3>().Slice(Count, n);
+        var col = mesh.ColorsAs<Raylib_cs.Color>().Slice(Count, n);
+        shape.Uvs.CopyTo(mesh.TexCoordsAs<Vector2>().Slice(Count, n));
+        mesh.TangentsAs<Vector4>().Slice(Count, n).Fill(glow);
         for (var i = 0; i < n; i++)
         {
-            var at = Count + i;
-            pos[at] = Vector3.Transform(shape.Positions[i], world);
+            pos[i] = Vector3.Transform(shape.Positions[i], world);
             // The shader normalises, so a scaled normal needs no square root here.
-            nrm[at] = Vector3.TransformNormal(shape.Normals[i], normalMatrix);
-            uv[at] = shape.Uvs[i];
-            var c = shape.Colors[i];
-            col[at] = Convert.ToRaylib(new Platform.Rendering.Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
-            tan[at] = glow;
+            nrm[i] = Vector3.TransformNormal(shape.Normals[i], normalMatrix);
+        }
+        if (shape.White) col.Fill(Convert.ToRaylib(tint));
+        else
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var c = shape.Colors[i];
+                col[i] = Convert.ToRaylib(new Platform.Rendering.Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
+            }
         }
         var ind = mesh.IndicesAs<ushort>();
-        for (var i = 0; i < shape.Indices.Length; i++) ind[IndexCount + i] = (ushort)(Count + shape.Indices[i]);
+        var written = IndexCount;
+        var triangles = shape.Indices;
+        for (var t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            var (a, b, c) = (triangles[t], triangles[t + 1], triangles[t + 2]);
+            // Counter-clockwise seen from the front: the eye must be on the side the winding's normal points to.
+            if (eye is { } e && Vector3.Dot(Vector3.Cross(pos[b] - pos[a], pos[c] - pos[a]), e - pos[a]) <= 0) continue;
+            ind[written] = (ushort)(Count + a);
+            ind[written + 1] = (ushort)(Count + b);
+            ind[written + 2] = (ushort)(Count + c);
+            written += 3;
+        }
         Count += n;
-        IndexCount += shape.Indices.Length;
+        IndexCount = written;
         Glows |= glow.X + glow.Y + glow.Z > 0;
     }
 
