@@ -63,9 +63,9 @@ internal static class SmashBench
         var q = Frames.Median(quiet);
         var p95 = Frames.Percentile(smash, 0.95);
         Console.WriteLine($"smash: day level {LevelWorld.Level}, {BenchWindow.Width}x{BenchWindow.Height}, {gl}, 4x MSAA {(msaa ? "on" : "off")}; three towers smashed in a row, in {Rounds} fresh levels after one thrown away");
-        Console.WriteLine($"  quiet frame (median of {quiet.Count}): {Frames.Ms(q)}");
+        Console.WriteLine($"  quiet frame (median of {quiet.Count}): {Frames.Ms(q)}, 95th percentile {Frames.Ms(Frames.Percentile(quiet, 0.95))}");
         Console.WriteLine($"  smash frames ({smash.Count} standing among debris or dust, up to {peakParticles} particles and {peakPieces} moving pieces): median {Frames.Ms(Frames.Median(smash))}, 95th percentile {Frames.Ms(p95)}");
-        Console.WriteLine($"  ratio p95 smash / quiet: {p95 / q:F2} (goal 1.3 or less)");
+        Console.WriteLine($"  ratio p95 smash / quiet: {p95 / q:F2} (goal 1.3 or less); median smash / quiet: {Frames.Median(smash) / q:F2}; p95 smash / p95 quiet: {p95 / Frames.Percentile(quiet, 0.95):F2}");
     }
 
     /// <summary>One level played through the bench's script: the quiet frames, the walks and the three smashes.</summary>

@@ -19,7 +19,8 @@ public sealed class SceneRenderer : IDisposable
     private const float ShadowHeight = 0.35f;
 
     private readonly SurfaceShader surface = new();
-    private readonly SkyPass sky = new();
+    // Made at the first frame with a sky: the splash and the menus have none, and the game's first frame need not wait for its shader.
+    private SkyPass? sky;
     private readonly View view = new();
     private readonly TextureCache textures = new();
     private readonly StaticBatches<Raylib_cs.Mesh> statics = new(new GpuUploader());
@@ -114,7 +115,7 @@ public sealed class SceneRenderer : IDisposable
         DrawShadows();
         Rlgl.EnableDepthMask();
         surface.End();
-        sky.Draw(settings, view, width, height);
+        (sky ??= new SkyPass()).Draw(settings, view, width, height);
         surface.DrawCalls++;
         Rlgl.DisableDepthMask();
         DrawTransparent();
@@ -282,7 +283,7 @@ public sealed class SceneRenderer : IDisposable
         spotStream.Dispose();
         textures.Dispose();
         surface.Dispose();
-        sky.Dispose();
+        sky?.Dispose();
     }
 
     private sealed class GpuUploader : IBatchUploader<Raylib_cs.Mesh>

@@ -18,19 +18,18 @@ namespace Platform.Desktop.Rendering;
 /// </remarks>
 internal sealed class SurfaceShader : IDisposable
 {
-    private readonly Program glowing = new(Shaders.SurfaceVertex, Shaders.SurfaceFragment);
-    private readonly Program textured = new(Shaders.TexturedVertex, Shaders.TexturedFragment);
-    private readonly Program plain = new(Shaders.PlainVertex, Shaders.PlainFragment);
-    private readonly Program spots = new(Shaders.SpotVertex, Shaders.SpotFragment);
+    // Built at the first frame with something to light: the splash and the menus draw none, and
+    // the game's first frame need not wait for the programs to compile.
+    private Programs? programs;
     private Raylib_cs.Material material = Raylib.LoadMaterialDefault();
-    private Program bound;
+    private Program? bound;
     private Program? active;
     private uint boundTexture;
     private uint activeTexture;
     private Matrix4x4 viewProjection;
     private int frame;
 
-    public SurfaceShader() => bound = plain;
+    private Programs All => programs ??= new Programs();
 
     /// <summary>Draw calls since the counter was last cleared.</summary>
     public int DrawCalls { get; set; }
@@ -40,7 +39,7 @@ internal sealed class SurfaceShader : IDisposable
     {
         frame++;
         viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        foreach (var program in (ReadOnlySpan<Program>)[glowing, textured, plain])
+        foreach (var program in (ReadOnlySpan<Program>)[All.Glowing, All.Textured, All.Plain])
         {
             Use(program);
             program.SetFrame(s, eye);
@@ -51,7 +50,7 @@ internal sealed class SurfaceShader : IDisposable
     /// <param name="glows">Whether the meshes carry a glow of their own in their corners.</param>
     public unsafe void Bind(Raylib_cs.Texture2D? texture, Platform.Rendering.Color color, Platform.Rendering.Color glow, bool isUnlit, bool glows)
     {
-        bound = texture is null ? plain : glows || glow.R + glow.G + glow.B > 0 ? glowing : textured;
+        bound = texture is null ? All.Plain : glows || glow.R + glow.G + glow.B > 0 ? All.Glowing : All.Textured;
         material.Shader = bound.Shader;
         var tint = Convert.ToRaylib(color);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
@@ -64,14 +63,15 @@ internal sealed class SurfaceShader : IDisposable
     /// <summary>Binds the particles' program: soft round spots in their corners' colours.</summary>
     public void BindSpots()
     {
-        bound = spots;
+        bound = All.Spots;
         boundTexture = 0;
-        Use(spots);
+        Use(bound);
     }
 
     /// <param name="world">Object to world, in System.Numerics' row-vector order.</param>
     public unsafe void Draw(Raylib_cs.Mesh mesh, Matrix4x4 world)
     {
+        var bound = this.bound ?? throw new InvalidOperationException("a look must be bound before a mesh is drawn");
         Use(bound);
         if (boundTexture != 0 && boundTexture != activeTexture)
         {
@@ -119,10 +119,23 @@ internal sealed class SurfaceShader : IDisposable
 
     public void Dispose()
     {
-        glowing.Dispose();
-        textured.Dispose();
-        plain.Dispose();
-        spots.Dispose();
+        programs?.Dispose();
+    }
+
+    private sealed class Programs : IDisposable
+    {
+        public readonly Program Glowing = new(Shaders.SurfaceVertex, Shaders.SurfaceFragment);
+        public readonly Program Textured = new(Shaders.TexturedVertex, Shaders.TexturedFragment);
+        public readonly Program Plain = new(Shaders.PlainVertex, Shaders.PlainFragment);
+        public readonly Program Spots = new(Shaders.SpotVertex, Shaders.SpotFragment);
+
+        public void Dispose()
+        {
+            Glowing.Dispose();
+            Textured.Dispose();
+            Plain.Dispose();
+            Spots.Dispose();
+        }
     }
 
     /// <summary>One program and where its uniforms are, with the placement it was last given.</summary>
