@@ -7,8 +7,9 @@ namespace Platform.Desktop.Rendering;
 /// <summary>
 /// The lit surface shader with its material, in three programs, the cheapest that draws the
 /// look: plain for untextured surfaces (roads, ground, vehicles), textured, and textured with
-/// glowing panes. The frame's sun, ambient light, fog and eye are set once, then each look
-/// (texture, tint, emission, lit or not) before its meshes.
+/// glowing panes; and a fourth for the particles' soft spots. The frame's sun, ambient light,
+/// fog and eye are set once, then each look (texture, tint, emission, lit or not) before its
+/// meshes.
 /// </summary>
 /// <remarks>
 /// Meshes go straight to their vertex arrays with only the state that changed since the last
