@@ -184,7 +184,7 @@ public sealed class SceneRenderer : IDisposable
     /// over the draw's arguments would cost it an allocation every call.
     /// </summary>
     private IndexedShape[] Shapes(Platform.Rendering.Mesh mesh, Vector2 tiling) => Geometry.IsRound(mesh)
-        ? [.. Geometry.RoundSlices.Select(slices => new IndexedShape(Geometry.For(mesh, tiling, slices)))]
+        ? [.. Geometry.RoundSlices.Select(slices => new IndexedShape(statics.Shape(mesh, tiling, slices)))]
         : [new IndexedShape(statics.Shape(mesh, tiling))];
 
     private void DrawShared(MeshRenderer r)
