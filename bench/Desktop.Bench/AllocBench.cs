@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using CityStomp.Game;
+using CityStomp.Game.City;
+using CityStomp.Game.Level;
 using Platform.Desktop.Rendering;
 using Platform.Desktop.Ui;
 using Platform.Logging;

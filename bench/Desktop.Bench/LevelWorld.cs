@@ -1,6 +1,7 @@
+using CityStomp.Frontend.Menu;
 using CityStomp.Frontend;
-using CityStomp.Game;
-using CityStomp.Scenes;
+using CityStomp.Game.Level;
+using CityStomp.Game.Progress;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Storage;

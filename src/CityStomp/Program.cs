@@ -1,4 +1,4 @@
-using CityStomp.Scenes;
+using CityStomp.Frontend;
 using Platform.Desktop.Hosting;
 
 var options = HostOptions.Parse(args, Console.Error, out var badOptions);

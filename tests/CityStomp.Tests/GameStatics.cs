@@ -1,6 +1,8 @@
 using CityStomp.AdHooks;
-using CityStomp.Frontend;
-using CityStomp.Game;
+using CityStomp.Frontend.Audio;
+using CityStomp.Frontend.Menu;
+using CityStomp.Game.Level;
+using CityStomp.Game.Monster;
 using Velmora;
 
 namespace CityStomp.Tests;

@@ -41,7 +41,7 @@ public sealed class GameDurabilityTests(ITestOutputHelper output) : IDisposable
         const int kills = 12;
         var seed = Environment.TickCount;
         var random = new Random(seed);
-        var tour = RepoFile("src/CityStomp/scenes/menu.txt");
+        var tour = RepoFile("src/CityStomp/sessions/menu.txt");
         for (var run = 0; run < kills; run++)
         {
             using var game = Start("--headless", "--data-dir", folder, "--ad-fill", "1", "--script", tour);

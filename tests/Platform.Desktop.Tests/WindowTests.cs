@@ -40,7 +40,7 @@ public sealed class WindowTests : IDisposable
     [InlineData(true)]
     public void TheMenuChainIntoALevelAndBackGoesByKeyboardAlone(bool window)
     {
-        var shipped = File.ReadAllText(Path.Combine(GameProcess.RepoRoot, "src", "CityStomp", "scenes", "keyboard.txt"));
+        var shipped = File.ReadAllText(Path.Combine(GameProcess.RepoRoot, "src", "CityStomp", "sessions", "keyboard.txt"));
         var steps = shipped.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToList();
         Assert.DoesNotContain(steps, l => l.Split(' ')[0] is "press" or "pointer" or "drag");
         Assert.Contains(steps, l => l.StartsWith("tap ", StringComparison.Ordinal));

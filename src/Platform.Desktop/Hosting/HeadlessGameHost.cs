@@ -3,7 +3,6 @@ using Platform.Core;
 using Platform.Desktop.Audio;
 using Platform.Desktop.Ui;
 using Platform.Hosting;
-using Platform.Input;
 using Platform.Scripting;
 using Platform.UI;
 

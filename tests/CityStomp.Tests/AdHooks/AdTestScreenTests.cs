@@ -1,5 +1,4 @@
 using CityStomp.AdHooks;
-using Platform.Ads;
 using Platform.Ads.UnityAds;
 using Platform.UI;
 using Velmora;

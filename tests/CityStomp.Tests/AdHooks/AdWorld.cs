@@ -8,9 +8,9 @@ using Platform.Logging;
 using Platform.Rendering;
 using Platform.Storage;
 using Platform.UI;
-using Velmora;
 using Velmora.Base;
 using Velmora.SO;
+using Velmora;
 using static Velmora.Base.VelmoraAdsData;
 
 namespace CityStomp.Tests.AdHooks;

@@ -1,4 +1,4 @@
-using CityStomp.Game;
+using CityStomp.Game.Level;
 using Platform.UI;
 
 namespace CityStomp.Tests.AdHooks;

@@ -1,8 +1,8 @@
-using CityStomp.Game;
-using CityStomp.Scenes.Menu;
-using Platform.Ads;
+using CityStomp.Frontend.Shop;
+using CityStomp.Game.Progress;
 using Platform.Ads.AdMob;
 using Platform.Ads.UnityAds;
+using Platform.Ads;
 using Platform.UI;
 
 namespace CityStomp.Tests.AdHooks;
@@ -11,7 +11,7 @@ namespace CityStomp.Tests.AdHooks;
 [Collection(GameStatics.Name)]
 public sealed class CoinShopTests
 {
-    private const int Start = CityStomp.Frontend.Main_Menu.StartingCoins;
+    private const int Start = CityStomp.Frontend.Menu.Main_Menu.StartingCoins;
     private const int Video = 50;
 
     public enum Outcome

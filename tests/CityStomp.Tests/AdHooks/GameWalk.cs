@@ -1,8 +1,9 @@
-using CityStomp.Game;
-using CityStomp.Scenes;
-using Platform.Ads;
+using CityStomp.Frontend;
+using CityStomp.Game.Level;
+using CityStomp.Game.Progress;
 using Platform.Ads.AdMob;
 using Platform.Ads.UnityAds;
+using Platform.Ads;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Logging;

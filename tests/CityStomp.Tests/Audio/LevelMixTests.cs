@@ -1,9 +1,7 @@
 using System.Numerics;
-using CityStomp.Frontend;
-using CityStomp.Scenes;
+using CityStomp.Frontend.Audio;
 using CityStomp.Tests.Scenes;
 using Platform.Audio;
-using Platform.Core;
 using Xunit.Abstractions;
 
 namespace CityStomp.Tests.Audio;

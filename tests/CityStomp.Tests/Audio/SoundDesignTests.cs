@@ -1,4 +1,4 @@
-using CityStomp.Frontend;
+using CityStomp.Frontend.Audio;
 using Platform.Audio;
 using Xunit.Abstractions;
 

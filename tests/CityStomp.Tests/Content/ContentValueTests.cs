@@ -1,12 +1,13 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json.Nodes;
-using CityStomp.Frontend;
-using CityStomp.Scenes;
+using System.Text;
+using CityStomp.Frontend.Menu;
+using CityStomp.Game.Level;
+using CityStomp.Game.Monster;
 using Platform.Core;
 using Platform.Logging;
-using Velmora;
 using Velmora.SO;
+using Velmora;
 
 namespace CityStomp.Tests.Content;
 

@@ -1,4 +1,5 @@
-using CityStomp.Frontend;
+using CityStomp.Frontend.Audio;
+using CityStomp.Frontend.Menu;
 using Platform.Audio;
 using Platform.Core;
 using Platform.Hosting;

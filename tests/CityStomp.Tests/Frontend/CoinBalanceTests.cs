@@ -1,4 +1,5 @@
-using CityStomp.Game;
+using CityStomp.Game.Level;
+using CityStomp.Game.Progress;
 
 namespace CityStomp.Tests.Frontend;
 

@@ -1,4 +1,4 @@
-using CityStomp.Frontend;
+using CityStomp.Frontend.Audio;
 
 namespace CityStomp.Tests.Frontend;
 

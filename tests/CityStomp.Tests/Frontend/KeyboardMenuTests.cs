@@ -1,5 +1,8 @@
-using CityStomp.Frontend;
-using CityStomp.Game;
+using CityStomp.Frontend.Audio;
+using CityStomp.Frontend.Menu;
+using CityStomp.Game.Level;
+using CityStomp.Game.Monster;
+using CityStomp.Game.Progress;
 using Platform.Ads.AdMob;
 using Platform.Ads.UnityAds;
 using Platform.Input;

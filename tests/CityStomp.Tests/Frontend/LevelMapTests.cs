@@ -1,6 +1,6 @@
 using System.Numerics;
-using CityStomp.Frontend;
-using CityStomp.Game;
+using CityStomp.Frontend.Menu;
+using CityStomp.Game.Progress;
 using Platform.UI;
 
 namespace CityStomp.Tests.Frontend;

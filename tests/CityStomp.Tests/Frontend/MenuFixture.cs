@@ -1,6 +1,7 @@
 using CityStomp.AdHooks;
-using CityStomp.Frontend;
-using CityStomp.Game;
+using CityStomp.Frontend.Audio;
+using CityStomp.Frontend.Menu;
+using CityStomp.Game.Level;
 using CityStomp.Tests.AdHooks;
 using Mediation.Tests;
 using Platform.Core;

@@ -1,4 +1,4 @@
-using CityStomp.Game;
+using CityStomp.Game.Progress;
 
 namespace CityStomp.Tests.Frontend;
 
@@ -18,7 +18,7 @@ public sealed class MenuMomentsTests
         menu.Press("Select");
         Assert.False(menu.Shows("Night padlock"));
         menu.Press("Night");
-        Assert.Equal(2, CityStomp.Frontend.Main_Menu.mode_no);
+        Assert.Equal(2, CityStomp.Frontend.Menu.Main_Menu.mode_no);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Numerics;
-using CityStomp.Game;
-using CityStomp.Scenes;
+using CityStomp.Frontend;
+using CityStomp.Game.Level;
+using CityStomp.Game.Progress;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Input;

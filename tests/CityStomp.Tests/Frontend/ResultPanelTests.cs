@@ -1,5 +1,5 @@
-using CityStomp.Frontend;
-using CityStomp.Game;
+using CityStomp.Game.Hud;
+using CityStomp.Game.Progress;
 using CityStomp.Tests.Scenes;
 using Platform.UI;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using CityStomp.Frontend;
-using CityStomp.Game;
+using CityStomp.Frontend.Menu;
+using CityStomp.Frontend.Selection;
+using CityStomp.Game.Level;
+using CityStomp.Game.Progress;
 using Platform.Animation;
 using Platform.Core;
 using Platform.Rendering;

@@ -1,5 +1,7 @@
-using CityStomp.Frontend;
-using CityStomp.Game;
+using CityStomp.Frontend.Menu;
+using CityStomp.Frontend.Splash;
+using CityStomp.Game.Level;
+using CityStomp.Game.Progress;
 using Platform.Core;
 using Platform.UI;
 

@@ -1,5 +1,7 @@
-using CityStomp.Frontend;
-using CityStomp.Game;
+using CityStomp.Frontend.Audio;
+using CityStomp.Frontend.Menu;
+using CityStomp.Game.Level;
+using CityStomp.Game.Progress;
 using Platform.Audio;
 using Platform.Core;
 using Platform.Hosting;

@@ -1,5 +1,6 @@
-using CityStomp.Frontend;
-using CityStomp.Game;
+using CityStomp.Frontend.Menu;
+using CityStomp.Game.Level;
+using CityStomp.Game.Progress;
 using Platform.Audio;
 
 namespace CityStomp.Tests.Game;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using CityStomp.Game;
+using CityStomp.Game.Monster;
+using CityStomp.Game.Police;
 using Platform.Core;
 using Platform.Physics;
 

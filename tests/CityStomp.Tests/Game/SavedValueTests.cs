@@ -1,4 +1,4 @@
-using CityStomp.Game;
+using CityStomp.Game.Progress;
 using Platform.Logging;
 using Platform.Storage;
 

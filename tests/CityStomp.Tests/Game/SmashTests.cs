@@ -1,5 +1,6 @@
 using System.Numerics;
-using CityStomp.Game;
+using CityStomp.Game.Progress;
+using CityStomp.Game.Smash;
 using Platform.Core;
 using Platform.MathUtil;
 using Platform.Physics;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CityStomp.Game;
+using CityStomp.Game.Level;
 using Platform.Input;
 using Platform.UI;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using CityStomp.Frontend;
-using CityStomp.Game;
+using CityStomp.Frontend.Menu;
+using CityStomp.Game.Level;
+using CityStomp.Game.Monster;
 using Platform.Navigation;
 using Platform.Physics;
 using Xunit.Abstractions;

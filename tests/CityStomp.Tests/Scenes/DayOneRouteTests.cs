@@ -1,5 +1,4 @@
 using System.Numerics;
-using CityStomp.Game;
 using Platform.Control;
 using Platform.Input;
 using Platform.Physics;

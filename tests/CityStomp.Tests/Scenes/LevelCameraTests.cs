@@ -1,7 +1,6 @@
 using System.Numerics;
-using CityStomp.Frontend;
-using CityStomp.Game;
-using CityStomp.Scenes;
+using CityStomp.Game.View;
+using CityStomp.Game.Level;
 using Platform.Control;
 using Platform.Input;
 using Platform.Rendering;

@@ -1,6 +1,9 @@
 using System.Numerics;
-using CityStomp.Game;
-using CityStomp.Scenes;
+using CityStomp.Game.View;
+using CityStomp.Game.City;
+using CityStomp.Game.Hud;
+using CityStomp.Game.Police;
+using CityStomp.Game.Smash;
 using Platform.Control;
 using Platform.Core;
 using Platform.Effects;

@@ -1,11 +1,13 @@
-using Platform.Audio;
 using System.Numerics;
 using System.Text.Json;
-using CityStomp.Frontend;
-using CityStomp.Game;
-using CityStomp.Scenes;
+using CityStomp.Frontend.Menu;
+using CityStomp.Game.City;
+using CityStomp.Game.Level;
+using CityStomp.Game.Monster;
+using CityStomp.Game.Progress;
+using CityStomp.Game.Smash;
+using Platform.Audio;
 using Platform.Control;
-using Platform.Core;
 using Platform.Input;
 using Platform.UI;
 

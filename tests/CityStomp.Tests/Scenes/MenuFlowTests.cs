@@ -1,7 +1,10 @@
 using CityStomp.AdHooks;
+using CityStomp.Frontend.Audio;
+using CityStomp.Frontend.Menu;
 using CityStomp.Frontend;
-using CityStomp.Game;
-using CityStomp.Scenes;
+using CityStomp.Game.Level;
+using CityStomp.Game.Monster;
+using CityStomp.Game.Progress;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Logging;

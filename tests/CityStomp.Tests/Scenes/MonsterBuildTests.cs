@@ -1,5 +1,5 @@
 using System.Numerics;
-using CityStomp.Scenes;
+using CityStomp.Game.Monster;
 using Platform.Core;
 using Platform.Rendering;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CityStomp.Scenes;
+using CityStomp.Game.City;
 using Platform.Core;
 using Platform.Physics;
 using Platform.UI;

@@ -3,7 +3,6 @@ using Platform.Control;
 using Platform.Core;
 using Platform.Input;
 using Platform.MathUtil;
-using Platform.Physics;
 using Platform.Tests.Physics;
 
 namespace Platform.Tests.Control;

@@ -1,7 +1,7 @@
 using Platform.Audio;
 using Platform.Core;
 
-namespace CityStomp.Frontend;
+namespace CityStomp.Frontend.Audio;
 
 /// <summary>
 /// Applies the stored music or effect volume to its object's audio source every frame, so

@@ -1,7 +1,7 @@
 using Platform.Audio;
 using static Platform.Audio.Synth;
 
-namespace CityStomp.Frontend;
+namespace CityStomp.Frontend.Audio;
 
 /// <summary>
 /// Every sound of the game, synthesised once when first asked for: the game ships no

@@ -1,4 +1,4 @@
-namespace CityStomp.Frontend;
+namespace CityStomp.Frontend.Audio;
 
 /// <summary>
 /// The band: drums, basses, keys and leads as small synthesisers, each rendering one note

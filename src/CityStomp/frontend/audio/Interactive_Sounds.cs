@@ -1,7 +1,8 @@
+using CityStomp.Frontend.Menu;
 using Platform.Audio;
 using Platform.Core;
 
-namespace CityStomp.Frontend;
+namespace CityStomp.Frontend.Audio;
 
 /// <summary>
 /// The scene's sound-effect player: clicks, explosions, crashes, footsteps and the chosen

@@ -1,6 +1,6 @@
-using static CityStomp.Frontend.Instruments;
+using static CityStomp.Frontend.Audio.Instruments;
 
-namespace CityStomp.Frontend;
+namespace CityStomp.Frontend.Audio;
 
 /// <summary>
 /// The level's tune: a driving A-minor rampage at 128 beats a minute, twenty bars (37.5 s)

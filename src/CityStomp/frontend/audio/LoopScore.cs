@@ -1,6 +1,6 @@
 using Platform.Audio;
 
-namespace CityStomp.Frontend;
+namespace CityStomp.Frontend.Audio;
 
 /// <summary>
 /// A piece of music written as a loop: tracks of a whole number of bars at one tempo, on

@@ -1,6 +1,6 @@
-using static CityStomp.Frontend.Instruments;
+using static CityStomp.Frontend.Audio.Instruments;
 
-namespace CityStomp.Frontend;
+namespace CityStomp.Frontend.Audio;
 
 /// <summary>
 /// The menu's tune: an easy-going swing in F major at 100 beats a minute, sixteen bars

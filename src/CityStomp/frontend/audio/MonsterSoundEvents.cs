@@ -1,6 +1,6 @@
 using Platform.Core;
 
-namespace CityStomp.Frontend;
+namespace CityStomp.Frontend.Audio;
 
 /// <summary>
 /// Answers the monster's animation events that ask for its sounds: clip events call

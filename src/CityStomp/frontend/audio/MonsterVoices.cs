@@ -1,4 +1,4 @@
-namespace CityStomp.Frontend;
+namespace CityStomp.Frontend.Audio;
 
 /// <summary>
 /// What a monster sounds like, from its build: how deep its voice is, how rough, which

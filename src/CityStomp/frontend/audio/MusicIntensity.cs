@@ -1,7 +1,7 @@
 using Platform.Audio;
 using Platform.Core;
 
-namespace CityStomp.Frontend;
+namespace CityStomp.Frontend.Audio;
 
 /// <summary>
 /// Lifts the level music for the clock's last seconds. When the clock's warning source is

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CityStomp.Frontend;
+namespace CityStomp.Frontend.Audio;
 
 /// <summary>One note of a phrase: when (beats from the phrase's start), which key, for how long, how hard.</summary>
 internal readonly record struct Note(float Beat, int Midi, float Beats, float Velocity);

@@ -1,7 +1,7 @@
 using Platform.Core;
 using Platform.UI;
 
-namespace CityStomp.Frontend;
+namespace CityStomp.Frontend.Audio;
 
 /// <summary>The settings screen's two volume sliders, which store what they are set to.</summary>
 public class Setting_Panel : Behaviour

@@ -1,0 +1,250 @@
+using System.Numerics;
+using CityStomp.Frontend.Audio;
+using CityStomp.Game.Level;
+using CityStomp.Game.Monster;
+using CityStomp.Game.Police;
+using CityStomp.Game.Shared;
+using CityStomp.Game.Smash;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Control;
+using Platform.Core;
+using Platform.Rendering;
+using Platform.UI;
+using static CityStomp.Game.Shared.SceneParts;
+
+namespace CityStomp.Game.Hud;
+
+/// <summary>
+/// The level's screen: the in-play texts and health bar, the smash popups and police
+/// arrows, the controls, the damage vignette and the four panels.
+/// </summary>
+internal sealed class LevelHud
+{
+    private static readonly Color Card = new(0.06f, 0.08f, 0.12f, 0.88f);
+    private static readonly Color Go = new(0.25f, 0.75f, 0.35f);
+    private static readonly Color Warm = new(0.98f, 0.62f, 0.16f);
+    private static readonly Color Stop = new(0.86f, 0.2f, 0.18f);
+    private static readonly Color Calm = new(0.3f, 0.45f, 0.75f);
+
+    public required GameObject PlayHud { get; init; }
+    public required Text Timer { get; init; }
+    public required Text Score { get; init; }
+    public required Text Target { get; init; }
+    public required Image Health { get; init; }
+    public required Button PauseButton { get; init; }
+    public required GameObject Controls { get; init; }
+    public required ControlGate Gate { get; init; }
+    public required Input_Manager Buttons { get; init; }
+    public required GameObject Blood { get; init; }
+    public required SmashFeedback Feedback { get; init; }
+    public required PoliceArrows Arrows { get; init; }
+    public required GameObject TurnBack { get; init; }
+    public required GameObject Objective { get; init; }
+    public required Text ObjectiveText { get; init; }
+    public required Button Play { get; init; }
+    public required GameObject Pause { get; init; }
+    public required Button Resume { get; init; }
+    public required GameObject Win { get; init; }
+    public required Text Reward { get; init; }
+    public required Text Coins { get; init; }
+    public required Button Next { get; init; }
+    public required Button Replay { get; init; }
+    public required GameObject Failed { get; init; }
+    public required Button Retry { get; init; }
+    public required Button[] Home { get; init; }
+
+    /// <summary>The keys and the mouse as a newcomer at a desktop needs them, one row each: keys, then what they do.</summary>
+    public static readonly (string Keys, string Action)[] DesktopControls =
+    [
+        ("WASD or arrows", "to walk"), ("J or click", "to smash"), ("K or Space", "to stomp"), ("drag", "to look"),
+    ];
+
+    public static LevelHud Build(Engine engine, int monsters, int police)
+    {
+        var canvas = new GameObject(engine, "HUD");
+        var screen = canvas.AddComponent(new Canvas { ReferenceResolution = new Vector2(1280, 720) });
+        var root = canvas.Transform;
+
+        // The damage glow lies under the HUD, so the bars and the clock stay readable through a hit.
+        var blood = Fill<Image>(engine, root, "Blood");
+        blood.Sprite = DamageVignette.Sprite;
+        blood.BlocksPointer = false;
+        blood.GameObject.AddComponent(new DamageVignette());
+        blood.GameObject.SetActive(false);
+
+        var play = Group(engine, root, "Play HUD", true);
+        var healthBack = Widget<Image>(engine, play.Transform, "Health back", new Vector2(24, 22), new Vector2(320, 26));
+        healthBack.Color = new Color(0, 0, 0, 0.55f);
+        healthBack.CornerRadius = 13;
+        var health = Widget<Image>(engine, healthBack.Transform, "Health", new Vector2(3, 3), new Vector2(314, 20));
+        health.Color = new Color(0.35f, 0.85f, 0.4f);
+        health.CornerRadius = 10;
+        health.Fill = FillMethod.Horizontal;
+        health.FillAmount = 1f;
+        Label(engine, healthBack.Transform, "Health label", new Vector2(12, 0), new Vector2(300, 26), "HEALTH", 16, TextAlign.Left).Bold = true;
+
+        var scoreBack = Widget<Image>(engine, play.Transform, "Score back", new Vector2(24, 58), new Vector2(320, 52));
+        scoreBack.Color = new Color(0, 0, 0, 0.55f);
+        scoreBack.CornerRadius = 12;
+        var score = Label(engine, scoreBack.Transform, "Score", new Vector2(10, 4), new Vector2(150, 44), "0", 36, TextAlign.Right);
+        score.Bold = true;
+        score.Color = new Color(1f, 0.85f, 0.25f);
+        var target = Label(engine, scoreBack.Transform, "Target", new Vector2(162, 4), new Vector2(150, 44), "/0", 30, TextAlign.Left);
+
+        var clockBack = Widget<Image>(engine, play.Transform, "Clock back", new Vector2(560, 16), new Vector2(160, 60));
+        clockBack.Color = new Color(0, 0, 0, 0.55f);
+        clockBack.CornerRadius = 14;
+        var timer = Label(engine, clockBack.Transform, "Level_Time", Vector2.Zero, new Vector2(160, 60), "00:00", 40);
+        timer.Bold = true;
+        // The clock's warning beeps start when the level switches this source on for its last seconds.
+        timer.GameObject.AddComponent(new AudioSource { Clip = GameSounds.ClockWarning, Loop = true, PlayOnAwake = true, Enabled = false });
+        timer.GameObject.AddComponent(new Audio_Controller { Is_Sound = true, IsGamePlay = true });
+        var (pause, _) = PanelButton(engine, play.Transform, "Pause", new Vector2(1280 - 24 - 64, 16), "II", Calm, new Vector2(64, 64));
+        var feedback = SmashFeedback.Build(engine, screen, play.Transform);
+        var arrows = PoliceArrows.Build(engine, screen, play.Transform, police);
+        var turnBack = Label(engine, play.Transform, "Turn_Back", new Vector2(340, 150), new Vector2(600, 80), "Turn back!", 64);
+        turnBack.Bold = true;
+        turnBack.Color = new Color(1f, 0.32f, 0.2f);
+        turnBack.GameObject.AddComponent(new SimpleAnimation { Period = 0.6f, ScaleAmount = 0.1f });
+        turnBack.GameObject.SetActive(false);
+
+        var controls = Group(engine, root, "Controls", true);
+        var gate = controls.AddComponent(new ControlGate());
+        controls.AddComponent(new KeyboardAttacks());
+        controls.AddComponent(new ControlsLook());
+        var stick = Widget<VirtualStick>(engine, controls.Transform, "Move", new Vector2(60, 440), new Vector2(220, 220));
+        stick.Radius = 90f;
+        var ring = stick.GameObject.AddComponent(new Image { Color = new Color(1, 1, 1, 0.22f), CornerRadius = 110 });
+        ring.BlocksPointer = false;
+        var knob = Widget<Image>(engine, stick.Transform, "Move knob", new Vector2(65, 65), new Vector2(90, 90));
+        knob.Color = new Color(1, 1, 1, 0.6f);
+        knob.CornerRadius = 45;
+        knob.BlocksPointer = false;
+        knob.GameObject.AddComponent(new StickKnob { Stick = stick });
+        var attacks = new List<GameObject>();
+        var jumps = new List<GameObject>();
+        for (var i = 0; i < monsters; i++)
+        {
+            var (attack, _) = PanelButton(engine, controls.Transform, "Attack", new Vector2(1280 - 190, 540), "SMASH", Stop, new Vector2(150, 120));
+            // Stacked over SMASH, so the bottom middle stays free for the level's banner.
+            var (jump, _) = PanelButton(engine, controls.Transform, "Jump_Attack", new Vector2(1280 - 185, 430), "STOMP", Warm, new Vector2(140, 90));
+            attacks.Add(attack.GameObject);
+            jumps.Add(jump.GameObject);
+            // Their keys are J, K and Space; the menu focus keeps off them.
+            attack.Focusable = jump.Focusable = false;
+        }
+        var buttons = controls.AddComponent(new Input_Manager { Attack_Buttons = attacks, Jump_Attack_Buttons = jumps });
+
+        var (objective, objectiveBody) = Panel(engine, root, "Objective", "OBJECTIVE");
+        var objectiveText = Label(engine, objectiveBody, "Objective_Text", new Vector2(30, 80), new Vector2(500, 120), "", 26);
+        // The card grows to hold the controls under the objective.
+        var objectiveCard = objectiveBody.GameObject.GetComponent<RectTransform>()!;
+        objectiveCard.AnchoredPosition = new Vector2(360, 110);
+        objectiveCard.SizeDelta = new Vector2(560, 480);
+        for (var i = 0; i < DesktopControls.Length; i++)
+        {
+            var y = 220 + i * 34;
+            var keys = Label(engine, objectiveBody, "Controls keys", new Vector2(30, y), new Vector2(240, 32), DesktopControls[i].Keys, 22, TextAlign.Right);
+            keys.Bold = true;
+            keys.Color = new Color(1f, 0.8f, 0.2f);
+            Label(engine, objectiveBody, "Controls action", new Vector2(284, y), new Vector2(250, 32), DesktopControls[i].Action, 22, TextAlign.Left);
+        }
+        var (playButton, _) = PanelButton(engine, objectiveBody, "Play", new Vector2(190, 390), "PLAY", Go, new Vector2(180, 60));
+
+        var (pausePanel, pauseBody) = Panel(engine, root, "Pause_Screen", "PAUSED");
+        var (resume, _) = PanelButton(engine, pauseBody, "Resume", new Vector2(110, 200), "RESUME", Go, new Vector2(160, 60));
+        var (pauseHome, _) = PanelButton(engine, pauseBody, "Home", new Vector2(290, 200), "HOME", Calm, new Vector2(160, 60));
+
+        var (win, winBody) = Panel(engine, root, "Win_Screen", "CITY SMASHED!");
+        var reached = ResultRow(engine, winBody, "Score reached", 84, "Score reached");
+        var timeLeft = ResultRow(engine, winBody, "Time left", 122, "Time left");
+        var reward = ResultRow(engine, winBody, "Reward", 160, "Reward");
+        reward.Color = new Color(1f, 0.85f, 0.25f);
+        var coins = ResultRow(engine, winBody, "Coins", 198, "Coins");
+        win.AddComponent(new WinSummary { Score = reached, TimeLeft = timeLeft });
+        var (next, _) = PanelButton(engine, winBody, "Next", new Vector2(30, 250), "NEXT", Go, new Vector2(160, 60));
+        var (replay, _) = PanelButton(engine, winBody, "Replay", new Vector2(200, 250), "REPLAY", Warm, new Vector2(160, 60));
+        var (winHome, _) = PanelButton(engine, winBody, "Home", new Vector2(370, 250), "HOME", Calm, new Vector2(160, 60));
+
+        var (failed, failedBody) = Panel(engine, root, "Failed_Screen", "LEVEL FAILED");
+        var reason = Label(engine, failedBody, "Fail reason", new Vector2(30, 90), new Vector2(500, 50), FailReason.TimeUp, 34);
+        reason.Bold = true;
+        Label(engine, failedBody, "Failed_Text", new Vector2(30, 150), new Vector2(500, 60), "The city stands. Try again!", 26);
+        failed.AddComponent(new FailReason { Reason = reason });
+        var (retry, _) = PanelButton(engine, failedBody, "Retry", new Vector2(110, 250), "RETRY", Warm, new Vector2(160, 60));
+        var (failedHome, _) = PanelButton(engine, failedBody, "Home", new Vector2(290, 250), "HOME", Calm, new Vector2(160, 60));
+        // A level can end while its objective panel is still open (the clock runs from the first frame).
+        failed.AddComponent(new ReplacesPanel { Panel = objective });
+        win.AddComponent(new ReplacesPanel { Panel = objective });
+
+        // Esc pauses and resumes; each panel's first answer takes the keyboard focus.
+        pause.Focusable = false;
+        pause.IsCancel = resume.IsCancel = true;
+        playButton.IsDefault = resume.IsDefault = next.IsDefault = retry.IsDefault = true;
+
+        return new LevelHud
+        {
+            PlayHud = play, Timer = timer, Score = score, Target = target, Health = health, PauseButton = pause,
+            Controls = controls, Gate = gate, Buttons = buttons, Blood = blood.GameObject, Feedback = feedback, Arrows = arrows,
+            TurnBack = turnBack.GameObject,
+            Objective = objective, ObjectiveText = objectiveText, Play = playButton,
+            Pause = pausePanel, Resume = resume,
+            Win = win, Reward = reward, Coins = coins, Next = next, Replay = replay,
+            Failed = failed, Retry = retry, Home = [pauseHome, winHome, failedHome],
+        };
+    }
+
+    /// <summary>Sends each button to its game controller operation.</summary>
+    public void Wire(Game_Controller game, IReadOnlyList<GameObject> players)
+    {
+        Play.OnClick.AddListener(game.Close_Objective_Panel);
+        PauseButton.OnClick.AddListener(game.Game_Paused);
+        Resume.OnClick.AddListener(game.Game_Resume);
+        Next.OnClick.AddListener(game.Next_Button_Pressed);
+        Replay.OnClick.AddListener(game.Replay_Of_Win_Screen);
+        Retry.OnClick.AddListener(game.Retry_Of_failed_Screen);
+        foreach (var home in Home) home.OnClick.AddListener(game.Home_Button_Pressed);
+        for (var i = 0; i < players.Count && i < Buttons.Attack_Buttons.Count; i++)
+        {
+            var monster = players[i].GetComponent<Player_Controller>()!;
+            Buttons.Attack_Buttons[i].GetComponent<Button>()!.OnClick.AddListener(monster.Attack);
+            Buttons.Jump_Attack_Buttons[i].GetComponent<Button>()!.OnClick.AddListener(monster.Jump_Attack);
+        }
+    }
+
+    /// <summary>An inactive panel: a dimmed screen that keeps clicks off the play behind it, and a card with a title.</summary>
+    private static (GameObject Panel, Transform Card) Panel(Engine engine, Transform root, string name, string title)
+    {
+        var dim = Fill<Image>(engine, root, name);
+        dim.Color = new Color(0, 0, 0, 0.45f);
+        var card = Widget<Image>(engine, dim.Transform, name + " card", new Vector2(360, 170), new Vector2(560, 340));
+        card.Color = Card;
+        card.CornerRadius = 18;
+        var heading = Label(engine, card.Transform, name + " title", new Vector2(20, 18), new Vector2(520, 56), title, 44);
+        heading.Bold = true;
+        heading.Color = new Color(1f, 0.8f, 0.2f);
+        dim.GameObject.SetActive(false);
+        return (dim.GameObject, card.Transform);
+    }
+
+    /// <summary>A caption on the left of a result panel and its value on the right; returns the value.</summary>
+    private static Text ResultRow(Engine engine, Transform card, string name, float top, string caption)
+    {
+        Label(engine, card, name + " caption", new Vector2(60, top), new Vector2(220, 36), caption, 24, TextAlign.Left);
+        var value = Label(engine, card, name, new Vector2(280, top), new Vector2(220, 36), "0", 28, TextAlign.Right);
+        value.Bold = true;
+        return value;
+    }
+
+    /// <summary>A full-screen holder of widgets that draws nothing itself.</summary>
+    public static GameObject Group(Engine engine, Transform parent, string name, bool active)
+    {
+        var go = new GameObject(engine, name, parent, active: active);
+        var rect = go.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        return go;
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using CityStomp.Frontend.Audio;
+using CityStomp.Game.Smash;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Control;
+using Platform.Core;
+using Platform.Effects;
+using Platform.Physics;
+using Platform.Rendering;
+
+namespace CityStomp.Game.Monster;
+
+/// <summary>
+/// A playable monster: its figure under a scaled model, the walking controller and its
+/// body, the animator whose clip events work the attack boxes, effects and footsteps, the
+/// attack boxes that smash what they touch, and the point the police aim at.
+/// </summary>
+internal static class LevelMonster
+{
+    /// <summary>The one size of every monster: about 8.8 units, a dozen storeys, over a city of two to seven.</summary>
+    public const float Scale = 1.6f;
+    public const float MoveSpeed = 10f;
+
+    public static GameObject Build(Engine engine, MonsterLook look, int index, ControlGate gate)
+    {
+        var root = new GameObject(engine, look.Name, active: false) { Tag = "Player" };
+        var model = new GameObject(engine, "Model", root.Transform);
+        model.Transform.LocalScale = new Vector3(Scale);
+        var figure = MonsterModels.Figure(engine, model.Transform, look.Body, look.Belly, look.Eyes, index);
+
+        root.AddComponent(new CapsuleCollider { Radius = 1.1f * Scale, Height = 5.5f * Scale, Center = new Vector3(0, 2.75f * Scale, 0) });
+        root.AddComponent(new CharacterBody());
+        root.AddComponent(new ThirdPersonController { MoveSpeed = MoveSpeed, Gate = gate });
+        var animator = root.AddComponent(new Animator());
+        animator.Controller = Controller(look.Name);
+        root.AddComponent(new MonsterRig { Figure = figure, Model = model.Transform, ModelScale = Scale });
+        // The player hears the city from the monster: sirens grow as the police close in.
+        root.AddComponent(new AudioListener());
+        root.AddComponent(new MonsterSoundEvents());
+
+        var shootPoint = new GameObject(engine, "Shoot_Point", root.Transform) { Tag = "Shoot_Point" };
+        shootPoint.Transform.LocalPosition = new Vector3(0, 3.4f * Scale, 0);
+
+        GameObject Box(string name, Vector3 centre, Vector3 size)
+        {
+            var box = new GameObject(engine, name, root.Transform, active: false) { Tag = "Attack_Box" };
+            box.Transform.LocalPosition = centre;
+            box.AddComponent(new BoxCollider { Size = size, IsTrigger = true });
+            box.AddComponent(new Destroy_Buildings { Destroy_Particles = LevelEffects.Explosion, Destroyed_Building = LevelEffects.Rubble, Shatter = LevelEffects.TowerDebris });
+            return box;
+        }
+        var reach = -2.2f * Scale;
+        root.AddComponent(new Player_Controller
+        {
+            Player_Health = look.HealthPoints,
+            // The fists sweep from the chest down to the kerb, so a blow lands on a tall tower and a low house alike.
+            Hand_attack_boxes = [Box("Left hand box", new Vector3(-1f, 2f * Scale, reach), new Vector3(3f, 5.4f, 3.5f)), Box("Right hand box", new Vector3(1f, 2f * Scale, reach), new Vector3(3.5f, 5.4f, 3.5f))],
+            Foot_attack_boxes = [Box("Foot box", new Vector3(0, 1.5f, reach), new Vector3(5f, 3f, 5f))],
+            Crack_Attack_Box = Box("Crack box", new Vector3(0, 1f, reach * 1.4f), new Vector3(8f, 2f, 8f)),
+            Right_Hand_Particles = Dust(engine, root.Transform, "Right hand dust", new Vector3(1f, 3f * Scale, reach), 0.8f),
+            Jump_Particles = Dust(engine, root.Transform, "Landing dust", new Vector3(0, 0.4f, 0), 4f),
+            Feet_Particles = [Dust(engine, root.Transform, "Left foot dust", new Vector3(-1f, 0.2f, 0), 0.5f), Dust(engine, root.Transform, "Right foot dust", new Vector3(1f, 0.2f, 0), 0.5f)],
+        });
+        return root;
+    }
+
+    /// <summary>Idle, walk and run blended by ground speed; the punch, the jump attack and the fall with their clip events.</summary>
+    private static AnimatorController Controller(string name)
+    {
+        var punch = BipedClips.Punch()
+            .Event(0.28f, nameof(Player_Controller.On_Attack_Boxes))
+            .Event(0.3f, nameof(Player_Controller.Enable_Right_Hand_Particles))
+            .Event(0.6f, nameof(Player_Controller.Off_Attack_boxes))
+            .Event(0.7f, nameof(Player_Controller.Disable_Right_Hand_Particles));
+        var jump = BipedClips.JumpAttack()
+            .Event(0.5f, nameof(Player_Controller.On_Foot_Attack_Box))
+            .Event(0.84f, nameof(Player_Controller.Enable_Crack_Box))
+            .Event(0.84f, nameof(Player_Controller.Enable_Jump_Particles))
+            .Event(0.84f, nameof(Player_Controller.Enable_Foot_Step_Sound))
+            .Event(0.84f, nameof(MonsterSoundEvents.Play_Monster_Jump_Attack_Sound))
+            .Event(1.1f, nameof(Player_Controller.Off_Foot_Attack_Box))
+            .Event(1.1f, nameof(Player_Controller.Disable_Crack_Box))
+            .Event(1.3f, nameof(Player_Controller.Disable_Jump_Particles));
+        var controller = BipedClips.Controller(name, MonsterRig.SpeedParameter, walkSpeed: 4f, runSpeed: MoveSpeed,
+            [new TriggeredClip("Attack", punch), new TriggeredClip("Attack_Jump", jump)],
+            new TriggeredClip("Die", BipedClips.Fall()));
+        foreach (var clip in controller.FindState("Locomotion")!.Clips.Where(static c => c.Name != "Idle")) Footsteps(clip);
+        return controller;
+    }
+
+    /// <summary>A thud and a puff of dust at each footfall of a stride.</summary>
+    private static void Footsteps(AnimationClip clip)
+    {
+        foreach (var at in new[] { 0.02f, 0.52f })
+        {
+            clip.Event(at * clip.Length, nameof(Player_Controller.Enable_Foot_Step_Sound))
+                .Event(at * clip.Length, nameof(Player_Controller.Enable_Feet_Particles))
+                .Event((at + 0.2f) * clip.Length, nameof(Player_Controller.Disable_Feet_Particles));
+        }
+    }
+
+    private static GameObject Dust(Engine engine, Transform parent, string name, Vector3 at, float radius)
+    {
+        var go = new GameObject(engine, name, parent, active: false);
+        go.Transform.LocalPosition = at;
+        go.AddComponent(new ParticleEmitter
+        {
+            Rate = 40 * radius, Lifetime = 1.2f, StartSpeed = 3f, Spread = 70f, ShapeRadius = radius, Gravity = 0.5f, Drag = 1.5f,
+            StartSize = 1.2f, EndSize = 3f,
+            StartColor = new Color(0.7f, 0.65f, 0.58f, 0.7f), EndColor = new Color(0.75f, 0.72f, 0.68f, 0f),
+        });
+        return go;
+    }
+}

@@ -1,0 +1,18 @@
+using Platform.Core;
+using Platform.Rendering;
+
+namespace CityStomp.Game.Police;
+
+/// <summary>Alternates a police light bar between red and blue four times a second.</summary>
+internal sealed class FlashingLights : Behaviour
+{
+    public Material? LightBar { get; set; }
+
+    protected override void Update()
+    {
+        if (LightBar is null) return;
+        var on = (int)(Time.Time * 4) % 2 == 0;
+        LightBar.Color = on ? new Color(1, 0.1f, 0.1f) : new Color(0.1f, 0.2f, 1f);
+        LightBar.Emission = LightBar.Color * 1.5f;
+    }
+}
