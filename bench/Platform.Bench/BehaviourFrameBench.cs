@@ -6,19 +6,55 @@ namespace Platform.Bench;
 /// <summary>
 /// 10,000 active behaviours of eight types: the engine's whole frame against a plain loop
 /// over the same eight types with one virtual call each, first with empty steps, then with
-/// steps that do a little arithmetic on their own fields. Both sides run interleaved after
-/// a warm-up long enough for the runtime to finish tiering and profile-guided compilation.
+/// steps that do a little arithmetic on their own fields. Both sides run interleaved, each
+/// round in the other order, after 2 s of warm-up past tier-0 and on-stack replacement.
 /// </summary>
 public static class BehaviourFrameBench
 {
     private const int Count = 10_000;
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(2);
 
+    /// <summary>
+    /// Under tiered PGO the comparison that runs first in a process can get a slower plain loop
+    /// than the one after it, so each comparison runs in both places, three times in all, and
+    /// the figure is the median over those runs.
+    /// </summary>
     public static void Run()
     {
-        Compare("empty step", typeof(EmptyBehaviour<>), typeof(EmptyStepper<>));
-        Compare("a little work per step", typeof(WorkingBehaviour<>), typeof(WorkingStepper<>));
+        var empty = new Comparison("empty step", typeof(EmptyBehaviour<>), typeof(EmptyStepper<>));
+        var work = new Comparison("a little work per step", typeof(WorkingBehaviour<>), typeof(WorkingStepper<>));
+        Comparison[] order = [empty, work, work, empty, empty, work];
+        var results = new Dictionary<Comparison, List<Result>> { [empty] = [], [work] = [] };
+        for (var i = 0; i < order.Length; i++)
+        {
+            var c = order[i];
+            var result = Compare(c);
+            results[c].Add(result);
+            Console.WriteLine($"{c.Label}, run {results[c].Count} ({(i % 2 == 0 ? "first" : "second")} of its pair): engine {Measure.Micro(result.Engine)}, plain {Measure.Micro(result.Plain)}, ratio {result.Ratio:F2}");
+        }
+        foreach (var c in (Comparison[])[empty, work])
+        {
+            var runs = results[c];
+            var ratios = runs.Select(static r => r.Ratio).Order().ToArray();
+            Console.WriteLine($"{c.Label}: engine frame, {Count} behaviours of 8 types: {Measure.Micro(Median(runs.Select(static r => r.Engine)))}");
+            Console.WriteLine($"{c.Label}: plain loop, {Count} virtual calls over 8 types: {Measure.Micro(Median(runs.Select(static r => r.Plain)))}");
+            Console.WriteLine($"{c.Label}: ratio engine/plain, median over {runs.Count} runs in both orders (each the median of {Rounds} alternating rounds): {ratios[ratios.Length / 2]:F2} (runs {string.Join(", ", ratios.Select(static r => r.ToString("F2")))}; target <= 2)");
+            Console.WriteLine($"{c.Label}: allocated over 500 steady frames: {runs.Max(static r => r.Allocated)} bytes at most (target 0)");
+        }
+        Console.WriteLine("left out of a game's frame: everything but the behaviours' steps (no physics, drawing or UI)");
     }
+
+    private const int Rounds = 21;
+
+    private static double Median(IEnumerable<double> xs)
+    {
+        var s = xs.Order().ToArray();
+        return s[s.Length / 2];
+    }
+
+    private sealed record Comparison(string Label, Type Behaviour, Type Stepper);
+
+    private readonly record struct Result(double Engine, double Plain, double Ratio, long Allocated);
 
     // Struct type arguments give each of the eight instantiations code of its own, so both
     // sides really call eight different methods.
@@ -26,8 +62,9 @@ public static class BehaviourFrameBench
 
     private static T Create<T>(Type generic, int kind) => (T)Activator.CreateInstance(generic.MakeGenericType(Kinds[kind]))!;
 
-    private static void Compare(string label, Type behaviourType, Type stepperType)
+    private static Result Compare(Comparison comparison)
     {
+        var (behaviourType, stepperType) = (comparison.Behaviour, comparison.Stepper);
         using var engine = new Engine(new EngineOptions { LogToStdout = false });
         for (var i = 0; i < Count; i++) new GameObject(engine, $"b{i}").AddComponent(Create<Behaviour>(behaviourType, i % 8));
         engine.Frame(1f / 60f);
@@ -51,25 +88,21 @@ public static class BehaviourFrameBench
             Engine();
             Plain();
         }
-        // Rounds alternate, so a busy machine slows both sides alike.
-        const int Rounds = 21;
+        // Rounds alternate, and which side goes first alternates, so a busy machine slows both sides alike.
         var ratios = new double[Rounds];
         var engineTimes = new double[Rounds];
         var plainTimes = new double[Rounds];
         for (var r = 0; r < Rounds; r++)
         {
+            if (r % 2 == 1) plainTimes[r] = Measure.MedianSeconds(Plain, 50, rounds: 3, warmup: 0);
             engineTimes[r] = Measure.MedianSeconds(Engine, 50, rounds: 3, warmup: 0);
-            plainTimes[r] = Measure.MedianSeconds(Plain, 50, rounds: 3, warmup: 0);
+            if (r % 2 == 0) plainTimes[r] = Measure.MedianSeconds(Plain, 50, rounds: 3, warmup: 0);
             ratios[r] = engineTimes[r] / plainTimes[r];
         }
         Array.Sort(ratios);
         Array.Sort(engineTimes);
         Array.Sort(plainTimes);
-        var allocated = Measure.AllocatedBytes(Engine, 500);
-        Console.WriteLine($"{label}: engine frame, {Count} behaviours of 8 types: {Measure.Micro(engineTimes[Rounds / 2])}");
-        Console.WriteLine($"{label}: plain loop, {Count} virtual calls over 8 types: {Measure.Micro(plainTimes[Rounds / 2])}");
-        Console.WriteLine($"{label}: ratio engine/plain, median of {Rounds} alternating rounds: {ratios[Rounds / 2]:F2} (target <= 2)");
-        Console.WriteLine($"{label}: allocated over 500 steady frames: {allocated} bytes (target 0)");
+        return new Result(engineTimes[Rounds / 2], plainTimes[Rounds / 2], ratios[Rounds / 2], Measure.AllocatedBytes(Engine, 500));
     }
 
     private abstract class Stepper

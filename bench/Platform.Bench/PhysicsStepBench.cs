@@ -16,6 +16,7 @@ public static class PhysicsStepBench
 {
     private static readonly (int X, int Z)[] Layouts = [(1, 1), (1, 2), (2, 2), (2, 4), (4, 4)];
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(3);
+    private const int SampledSteps = 500;
 
     public static void Run()
     {
@@ -39,17 +40,25 @@ public static class PhysicsStepBench
                 for (var k = 0; k < cities.Length; k++) times[k][r] = Measure.MedianSeconds(cities[k].Step, 10, rounds: 3, warmup: 0);
                 for (var k = 0; k < cities.Length; k++) ratios[k][r] = times[k][r] / times[0][r];
             }
+            // The work each city did: its contacts per block, averaged over steps, against one block's.
+            var perBlock = cities.Select(c => c.ContactsPerBlock(SampledSteps)).ToArray();
             for (var k = 0; k < cities.Length; k++)
             {
                 Array.Sort(times[k]);
                 Array.Sort(ratios[k]);
                 var c = cities[k];
-                Console.WriteLine($"physics step, {c.Blocks,2} block(s), {c.Describe()}: {Measure.Micro(times[k][Rounds / 2])}, " +
-                                  $"{c.Contacts} contacts, {ratios[k][Rounds / 2]:F2}x one block");
+                var time = times[k][Rounds / 2];
+                Console.WriteLine($"physics step, {c.Blocks,2} block(s), {c.Describe()}: {Measure.Micro(time)}, {ratios[k][Rounds / 2]:F2}x one block; " +
+                                  $"{perBlock[k]:F1} contacts a block ({perBlock[k] / perBlock[0] - 1:+0.0%;-0.0%} on one block's), {time * 1e9 / (perBlock[k] * c.Blocks):F0} ns a contact");
             }
+            var equal = perBlock.All(p => Math.Abs(p / perBlock[0] - 1) <= 0.05);
+            Console.WriteLine($"contacts a block {(equal ? "within" : "NOT within")} 5% of one block's in every city, averaged over {SampledSteps} steps");
+            var sixteen = Array.FindIndex(cities, c => c.Blocks == 16);
+            Console.WriteLine($"ratio 16 blocks / 1 block: {ratios[sixteen][Rounds / 2]:F2} (target <= 17)");
             var four = Array.FindIndex(cities, c => c.Blocks == 4);
             Console.WriteLine($"ratio 4 blocks / 1 block, median of {Rounds} rounds: {ratios[four][Rounds / 2]:F2} (every pair tested would be 16; target <= 4.5)");
             Console.WriteLine($"allocated over 500 steady steps of 16 blocks: {Measure.AllocatedBytes(cities[^1].Step, 500)} bytes (target 0)");
+            Console.WriteLine("left out of a game's frame: everything but the physics step (no behaviours, drawing or UI)");
         }
         finally
         {
@@ -82,7 +91,17 @@ public static class PhysicsStepBench
 
         public int Blocks { get; }
 
-        public int Contacts => world.ContactCount;
+        /// <summary>Contacts a block, averaged over <paramref name="steps"/> steps taken now.</summary>
+        public double ContactsPerBlock(int steps)
+        {
+            long total = 0;
+            for (var i = 0; i < steps; i++)
+            {
+                Step();
+                total += world.ContactCount;
+            }
+            return total / (double)steps / Blocks;
+        }
 
         public string Describe() => $"{world.StaticCount} static, {bodies.Count} bodies, {world.MovingCount - bodies.Count} triggers";
 

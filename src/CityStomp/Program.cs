@@ -1,5 +1,10 @@
 using CityStomp.Frontend;
+using CityStomp.Frontend.Audio;
 using Platform.Desktop.Hosting;
+
+// The splash's music takes a good part of a second to synthesise and the splash's second frame
+// waits for it: it starts before anything else, beside the runtime's and the window's start.
+_ = Task.Run(static () => GameSounds.MenuMusic);
 
 var options = HostOptions.Parse(args, Console.Error, out var badOptions);
 if (options is null) return badOptions;

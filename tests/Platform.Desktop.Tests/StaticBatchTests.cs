@@ -90,6 +90,30 @@ public sealed class StaticBatchTests
         Assert.Equal(facing, string.Join(" ", shown.Order(StringComparer.Ordinal)));
     }
 
+    [Fact]
+    public void RoundPiecesHaveFewerTrianglesFartherAwayAndBoxesOneSetForEveryDistance()
+    {
+        using var engine = new Engine(new EngineOptions { LogToStdout = false });
+        var crown = new GameObject(engine, "Crown");
+        crown.Transform.LocalScale = new Vector3(4);
+        var round = crown.AddComponent(new MeshRenderer { Mesh = Mesh.Sphere, Static = true, Material = new Material(Color.Green) });
+        var box = new GameObject(engine, "Tower").AddComponent(new MeshRenderer { Static = true, Material = new Material(Color.Gray) });
+        var uploader = new CountingUploader();
+        using var batches = new StaticBatches<int>(uploader);
+        Frame(batches, [round, box]);
+        var levels = StaticBatches<int>.DetailDistances.Length;
+        var boxParts = batches.Drawable.Single(b => !b.Key.Round).Parts;
+        Assert.All(boxParts, p => Assert.True(p.FromDetail == 0 && p.ToDetail == levels - 1));
+        var roundParts = batches.Drawable.Single(b => b.Key.Round).Parts;
+        var triangles = Enumerable.Range(0, levels).Select(l => roundParts.Where(p => p.Shows(l)).Sum(p => uploader.Live[p.Mesh]) / 3).ToArray();
+        Assert.True(triangles[0] > triangles[^1], $"triangles by level: {string.Join(", ", triangles)}");
+        for (var l = 1; l < levels; l++) Assert.True(triangles[l] <= triangles[l - 1], $"triangles by level: {string.Join(", ", triangles)}");
+        // Every level draws the crown.
+        Assert.All(Enumerable.Range(0, levels), l => Assert.Contains(roundParts, p => p.Shows(l)));
+        Assert.Equal(0, StaticBatches<int>.DetailAt(0));
+        Assert.Equal(levels - 1, StaticBatches<int>.DetailAt(10_000));
+    }
+
     private static string Name(Vector3 n) => (n.X + n.Y * 2 + n.Z * 3) switch
     {
         1 => "+X", -1 => "-X", 2 => "+Y", -2 => "-Y", 3 => "+Z", _ => "-Z",

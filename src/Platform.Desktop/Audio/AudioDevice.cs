@@ -8,6 +8,10 @@ namespace Platform.Desktop.Audio;
 /// Opens raylib's audio device when the machine has one and streams the engine's mix into
 /// it; otherwise the engine keeps its null output and the game plays silently.
 /// </summary>
+/// <remarks>
+/// Opening touches no engine, so it can run beside the window's opening (finding no device
+/// takes a while); <see cref="Attach"/> then hands the mix to it on the frame thread.
+/// </remarks>
 internal sealed class AudioDevice : IDisposable
 {
     private const int ChunkSamples = 1024;
@@ -16,7 +20,7 @@ internal sealed class AudioDevice : IDisposable
     private readonly float[] chunk = new float[ChunkSamples];
     private AudioStream stream;
 
-    public AudioDevice(Engine engine)
+    public AudioDevice()
     {
         // raylib's own warning would make a second line for the same news.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -24,20 +28,26 @@ internal sealed class AudioDevice : IDisposable
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!Ready)
-        {
-            engine.Log.Info("Audio: no sound device; playing into the null output");
-            return;
-        }
+        if (!Ready) return;
         output = new BufferedAudioOutput(AudioClip.DefaultSampleRate);
         Raylib.SetAudioStreamBufferSizeDefault(ChunkSamples);
         stream = Raylib.LoadAudioStream((uint)output.SampleRate, 32, 1);
         Raylib.PlayAudioStream(stream);
-        engine.System<AudioSystem>().Output = output;
-        engine.Log.Info("Audio: sound device opened");
     }
 
     public bool Ready { get; }
+
+    /// <summary>Makes the device the engine's sound output, and says which it is.</summary>
+    public void Attach(Engine engine)
+    {
+        if (output is null)
+        {
+            engine.Log.Info("Audio: no sound device; playing into the null output");
+            return;
+        }
+        engine.System<AudioSystem>().Output = output;
+        engine.Log.Info("Audio: sound device opened");
+    }
 
     /// <summary>Hands the device what the mixer buffered, a chunk for each buffer it has played.</summary>
     public unsafe void Pump()

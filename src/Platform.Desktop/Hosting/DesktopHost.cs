@@ -29,6 +29,12 @@ public sealed class DesktopHost(MsaaMode? msaa = null) : IGameHost, IScriptHost
 
     /// <summary>A WAV file to record the mix to, or none.</summary>
     public string? RecordAudio { get; init; }
+
+    /// <summary>
+    /// Drives the input in place of the devices before every frame, as a script does; false
+    /// ends the session. The benchmarks play the game's own loop through it.
+    /// </summary>
+    internal Func<bool>? Driver { get; init; }
     private string? screenshotPath;
     private string? screenshotError;
     private (int Width, int Height) windowed = (Width, Height);
@@ -49,6 +55,9 @@ public sealed class DesktopHost(MsaaMode? msaa = null) : IGameHost, IScriptHost
         var started = Task.Run(startScene ?? (static () => true));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var (multisampled, renderer) = GameWindow.Open(Width, Height, "CityStomp", mode, cache);
+        // The sound device is looked for beside the first frames (finding none takes a while), once
+        // the window has said what it had to: the device quiets raylib's messages while it looks.
+        var sound = Task.Run(static () => new AudioDevice());
         engine.Log.Info($"graphics: {(renderer.Length > 0 ? renderer : "unknown GL")}; 4x MSAA {(multisampled ? "on" : "off")} ({mode.ToString().ToLowerInvariant()})");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
@@ -59,28 +68,18 @@ public sealed class DesktopHost(MsaaMode? msaa = null) : IGameHost, IScriptHost
             if (remembered.GetAwaiter().GetResult() is { } saved) Restore(engine, saved);
             using var scene = new SceneRenderer();
             using var ui = new UiRenderer(fonts);
-            return Loop(engine, script, scene, ui);
+            return Loop(engine, script, scene, ui, sound);
         }
         finally
         {
             recording?.Dispose();
-            audio?.Dispose();
+            (audio ?? sound.GetAwaiter().GetResult()).Dispose();
             if (folder is not null) new WindowState(windowed.Width, windowed.Height, Raylib.IsWindowFullscreen()).Save(folder, engine.Log);
             Raylib.CloseWindow();
         }
     }
 
-    /// <summary>
-    /// The sound device opens after the first frame is shown: finding none takes a while, and
-    /// the first frame has nothing to play yet.
-    /// </summary>
-    private bool OpenAudio(Engine engine, out string error)
-    {
-        audio = new AudioDevice(engine);
-        return MixRecording.TryStart(engine, RecordAudio, out recording, out error);
-    }
-
-    private int Loop(Engine engine, Script? script, SceneRenderer scene, UiRenderer ui)
+    private int Loop(Engine engine, Script? script, SceneRenderer scene, UiRenderer ui, Task<AudioDevice> sound)
     {
         var input = engine.System<InputSystem>();
         var mode = engine.System<WindowMode>();
@@ -93,7 +92,11 @@ public sealed class DesktopHost(MsaaMode? msaa = null) : IGameHost, IScriptHost
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) mode.ToggleFullScreen();
             FollowMode(mode);
             input.WindowSize = DeviceInput.WindowSize();
-            if (runner is null) DeviceInput.Poll(input);
+            if (Driver is not null)
+            {
+                if (!Driver()) break;
+            }
+            else if (runner is null) DeviceInput.Poll(input);
             else
             {
                 // A scripted session drives the input alone, so a stray mouse cannot disturb it.
@@ -112,14 +115,22 @@ public sealed class DesktopHost(MsaaMode? msaa = null) : IGameHost, IScriptHost
             if (!presented)
             {
                 presented = true;
-                var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                engine.Log.Info($"first frame presented {since.TotalMilliseconds:0} ms after process start");
-                if (!OpenAudio(engine, out var error)) return GameHosts.CannotStart(error);
+                engine.Log.Info($"first frame presented {SinceStart():0} ms after process start");
+                if (!MixRecording.TryStart(engine, RecordAudio, out recording, out var error)) return GameHosts.CannotStart(error);
+            }
+            else if (audio is null && sound.IsCompleted)
+            {
+                // The device was opened beside the window; from the frame after this one the game is heard.
+                audio = sound.GetAwaiter().GetResult();
+                audio.Attach(engine);
+                engine.Log.Info($"ready (input answered, sound started) {SinceStart():0} ms after process start");
             }
             if (screenshotError is not null) return Fail(screenshotError);
         }
         return GameHosts.Finish(runner);
     }
+
+    private static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     /// <summary>Opens at the remembered size, centred on the screen, when that size fits it.</summary>
     private void Restore(Engine engine, WindowState saved)

@@ -35,7 +35,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> shadows = [];
     private readonly List<(MeshRenderer Renderer, float Distance)> dynamic = [];
     private readonly List<ParticleEmitter> emitters = [];
-    private readonly List<(StaticBatches<Raylib_cs.Mesh>.Batch Batch, float Distance)> visible = [];
+    private readonly List<(StaticBatches<Raylib_cs.Mesh>.Batch Batch, float Distance, int Detail)> visible = [];
 
     public SceneRenderer() => moving = new StreamedLooks(textures, surface);
 
@@ -105,7 +105,9 @@ public sealed class SceneRenderer : IDisposable
         foreach (var batch in statics.Drawable)
         {
             // The key is the far side of each cell, which leaves the huge flat ground, mostly hidden, for last.
-            if (batch.Parts.Count > 0 && view.Sees(batch.Centre, batch.Radius)) visible.Add((batch, Vector3.Distance(batch.Centre, view.Position) + batch.Radius));
+            if (batch.Parts.Count == 0 || !view.Sees(batch.Centre, batch.Radius)) continue;
+            var distance = Vector3.Distance(batch.Centre, view.Position);
+            visible.Add((batch, distance + batch.Radius, StaticBatches<Raylib_cs.Mesh>.DetailAt(distance - batch.Radius)));
         }
         visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         // What stands first, then the streets it hides most of.
@@ -127,12 +129,12 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawStatics(bool street)
     {
-        foreach (var (batch, _) in visible)
+        foreach (var (batch, _, detail) in visible)
         {
             var bound = false;
             foreach (var part in batch.Parts)
             {
-                if (part.Street != street || !part.CanFace(view.Position)) continue;
+                if (part.Street != street || !part.Shows(detail) || !part.CanFace(view.Position)) continue;
                 if (!bound) Bind(batch.Key.Texture, batch.Key.Unlit, batch.Glows);
                 bound = true;
                 surface.Draw(part.Mesh, Matrix4x4.Identity);

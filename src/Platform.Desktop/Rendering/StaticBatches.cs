@@ -62,9 +62,12 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
         // A piece wider than a cell (the ground, a road the length of the city) would stretch
         // its cell's bounds over the whole city and spoil its culling and its place in the
         // near-to-far order, so such pieces share a batch of their own.
+        // Round pieces (trees, masts) get batches of their own, baked at every level of detail,
+        // so a tower that falls beside them rebuilds only its own.
+        var round = Geometry.IsRound(look.Mesh);
         entry.Key = MathF.Max(reach.X, reach.Z) * 2 > cellSize
-            ? new BatchKey(int.MaxValue, int.MaxValue, look.Texture, look.Unlit)
-            : new BatchKey((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize), look.Texture, look.Unlit);
+            ? new BatchKey(int.MaxValue, int.MaxValue, look.Texture, look.Unlit, round)
+            : new BatchKey((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize), look.Texture, look.Unlit, round);
         if (!batches.TryGetValue(entry.Key, out var batch)) batches[entry.Key] = batch = new Batch(entry.Key);
         batch.Entries.Add(entry);
         batch.Dirty = true;
@@ -96,24 +99,42 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
         foreach (var part in batch.Parts) uploader.Release(part.Mesh);
         batch.Parts.Clear();
         if (batch.Entries.Count == 0) return;
-        var merged = new Geometry();
-        var emission = new List<Vector4>();
-        foreach (var e in batch.Entries)
-        {
-            var shape = Shape(e.Look.Mesh, e.Look.Tiling, Slices(e));
-            var glow = new Vector4(Convert.Rgb(e.Look.Emission), e.Look.Texture is null ? 0 : 1);
-            shape.AppendTransformed(merged, e.World, e.Look.Color, emission, glow);
-        }
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var p in merged.Positions)
+        batch.Glows = false;
+        // Levels of detail that bake every piece alike share one set of parts.
+        var from = 0;
+        while (from < DetailDistances.Length)
         {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
+            var to = from;
+            while (to + 1 < DetailDistances.Length && batch.Entries.TrueForAll(e => Slices(e, to + 1) == Slices(e, from))) to++;
+            var merged = new Geometry();
+            var emission = new List<Vector4>();
+            foreach (var e in batch.Entries)
+            {
+                var shape = Shape(e.Look.Mesh, e.Look.Tiling, Slices(e, from));
+                var glow = new Vector4(Convert.Rgb(e.Look.Emission), e.Look.Texture is null ? 0 : 1);
+                shape.AppendTransformed(merged, e.World, e.Look.Color, emission, glow);
+            }
+            foreach (var p in merged.Positions)
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            batch.Glows |= emission.Exists(static e => e.X + e.Y + e.Z > 0);
+            Split(batch, merged, emission, from, to);
+            from = to + 1;
         }
-        batch.Glows = emission.Exists(static e => e.X + e.Y + e.Z > 0);
         batch.Centre = (min + max) / 2;
         batch.Radius = (max - min).Length() / 2;
+    }
+
+    /// <summary>
+    /// Cuts a cell's merged triangles into parts by the way they face, for levels of detail
+    /// <paramref name="fromDetail"/> to <paramref name="toDetail"/>.
+    /// </summary>
+    private void Split(Batch batch, Geometry merged, List<Vector4> emission, int fromDetail, int toDetail)
+    {
         // Walls facing one way go in one part, so a part that can only show its back is skipped whole;
         // the street-level tops get a part of their own, drawn after what stands on them.
         var parts = new (Geometry Geometry, List<Vector4> Emission, float Nearest)[Facings.Length + 2];
@@ -152,7 +173,7 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
         {
             if (parts[i].Geometry.VertexCount == 0) continue;
             var normal = i < Facings.Length ? Facings[i] : Vector3.Zero;
-            batch.Parts.Add(new Part(uploader.Upload(parts[i].Geometry, parts[i].Emission), normal, parts[i].Nearest, Street: i == Street));
+            batch.Parts.Add(new Part(uploader.Upload(parts[i].Geometry, parts[i].Emission), normal, parts[i].Nearest, Street: i == Street, fromDetail, toDetail));
         }
     }
 
@@ -180,9 +201,29 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
     /// <summary>On-screen pixels a metre spans from 20 m away, about the nearest the game's camera comes to the city, at 720 rows.</summary>
     public const float NearestPixelsPerMetre = 35f;
 
-    /// <summary>A round piece is baked in the slices it needs where it looks largest: a tree's crown needs fewer than a stadium.</summary>
-    private static int Slices(Entry e) =>
-        Geometry.IsRound(e.Look.Mesh) ? Geometry.RoundSlices[Geometry.RoundDetail(e.Across * NearestPixelsPerMetre)] : Geometry.FullSegments;
+    /// <summary>
+    /// The distances from the eye to a cell's nearest point at which its round pieces change
+    /// level of detail: level <c>i</c> is baked for a cell seen from <c>DetailDistances[i]</c>
+    /// or further, the first level also for anything nearer.
+    /// </summary>
+    public static readonly float[] DetailDistances = [20f, 50f, 120f];
+
+    /// <summary>The level of detail for a cell whose nearest point is <paramref name="distance"/> from the eye.</summary>
+    public static int DetailAt(float distance)
+    {
+        var level = 0;
+        while (level + 1 < DetailDistances.Length && distance >= DetailDistances[level + 1]) level++;
+        return level;
+    }
+
+    /// <summary>
+    /// A round piece is baked in the slices it needs where it looks largest at that level of
+    /// detail: a tree's crown needs fewer than a stadium, and fewer again three streets away.
+    /// </summary>
+    private static int Slices(Entry e, int detail) =>
+        Geometry.IsRound(e.Look.Mesh)
+            ? Geometry.RoundSlices[Geometry.RoundDetail(e.Across * NearestPixelsPerMetre * DetailDistances[0] / DetailDistances[detail])]
+            : Geometry.FullSegments;
 
     public void Dispose()
     {
@@ -194,7 +235,8 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
         entries.Clear();
     }
 
-    internal readonly record struct BatchKey(int CellX, int CellZ, Platform.Rendering.Texture2D? Texture, bool Unlit);
+    /// <param name="Round">Whether the batch holds round pieces, baked at each level of detail.</param>
+    internal readonly record struct BatchKey(int CellX, int CellZ, Platform.Rendering.Texture2D? Texture, bool Unlit, bool Round);
 
     /// <summary>What of a material is baked into the merged vertices.</summary>
     internal readonly record struct Look(Platform.Rendering.Mesh Mesh, Platform.Rendering.Color Color, Platform.Rendering.Color Emission,
@@ -236,11 +278,14 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
 
     /// <summary>
     /// The triangles of a cell that face one way (<see cref="Normal"/>; zero for the rest), or its
-    /// street-level tops (<see cref="Street"/>, which any eye above the street sees).
+    /// street-level tops (<see cref="Street"/>, which any eye above the street sees), at the levels
+    /// of detail <see cref="FromDetail"/> to <see cref="ToDetail"/>.
     /// They can show their front only to an eye beyond <see cref="Nearest"/> along the normal.
     /// </summary>
-    internal readonly record struct Part(TMesh Mesh, Vector3 Normal, float Nearest, bool Street)
+    internal readonly record struct Part(TMesh Mesh, Vector3 Normal, float Nearest, bool Street, int FromDetail, int ToDetail)
     {
         public bool CanFace(Vector3 eye) => Normal == Vector3.Zero || Vector3.Dot(eye, Normal) > Nearest;
+
+        public bool Shows(int detail) => detail >= FromDetail && detail <= ToDetail;
     }
 }
