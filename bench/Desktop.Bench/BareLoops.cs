@@ -7,22 +7,37 @@ using Convert = Platform.Desktop.Rendering.Convert;
 
 namespace Desktop.Bench;
 
+/// <summary>How a raylib user lays the static city out for drawing.</summary>
+internal enum BareStatics
+{
+    /// <summary>One draw call an object, with a mesh shared per shape.</summary>
+    ObjectEach,
+
+    /// <summary>The whole static city merged into one mesh a texture.</summary>
+    CityMerged,
+
+    /// <summary>The static city merged into chunks of <see cref="BareLoop.ChunkSize"/> metres a side and texture, each drawn only when its box meets the view frustum.</summary>
+    ChunksCulled,
+}
+
 /// <summary>
 /// What a raylib user would write instead of our renderer, drawing the same scene's meshes
 /// with the same lit, fogged shader, the same blob shadows, particles and sky, from the
-/// same camera: one draw call an object with a mesh shared per shape, or (<paramref name="mergeStatics"/>)
-/// the static city merged into one mesh a texture, cut at 65,536 vertices so each piece
-/// keeps raylib's 16-bit index buffer. Nothing is culled or sorted beyond what a correct
-/// picture needs (the transparent pieces back to front).
+/// same camera, the static city laid out as <see cref="BareStatics"/> says; the moving
+/// objects are drawn one call each. Merged meshes are cut at 65,536 vertices so each piece
+/// keeps raylib's 16-bit index buffer. Nothing is culled or sorted beyond that layout and
+/// what a correct picture needs (the transparent pieces back to front).
 /// </summary>
 internal sealed class BareLoop : IDisposable
 {
+    public const float ChunkSize = 32f;
+
     private readonly SurfaceShader surface = new();
     private readonly SkyPass sky = new();
     private readonly View view = new();
     private readonly TextureCache textures = new();
     private readonly Dictionary<(Platform.Rendering.Mesh, Vector2), Raylib_cs.Mesh> shapes = [];
-    private readonly List<(Raylib_cs.Mesh Mesh, Platform.Rendering.Texture2D? Texture, bool Unlit, bool Glows)> merged = [];
+    private readonly List<Merged> merged = [];
     private readonly List<MeshRenderer> opaque = [];
     private readonly List<MeshRenderer> transparent = [];
     private readonly List<MeshRenderer> shadows = [];
@@ -32,26 +47,32 @@ internal sealed class BareLoop : IDisposable
     private readonly Camera camera;
     private readonly Engine engine;
 
-    public BareLoop(Engine engine, bool mergeStatics, Platform.Rendering.Texture2D blob)
+    private readonly bool culled;
+
+    public BareLoop(Engine engine, BareStatics layout, Platform.Rendering.Texture2D blob)
     {
         this.engine = engine;
         this.blob = blob;
+        culled = layout == BareStatics.ChunksCulled;
         camera = engine.Objects.FindComponents<Camera>().First(c => c.IsActiveAndEnabled);
-        var statics = new Dictionary<(Platform.Rendering.Texture2D?, bool), List<MeshRenderer>>();
+        var statics = new Dictionary<(int, int, Platform.Rendering.Texture2D?, bool), List<MeshRenderer>>();
         foreach (var r in engine.Objects.FindComponents<MeshRenderer>())
         {
             if (!r.IsAlive || !r.GameObject.ActiveInHierarchy || !r.Visible) continue;
             if (r.BlobShadow) shadows.Add(r);
             if (r.Transparent) transparent.Add(r);
-            else if (mergeStatics && r.Static)
+            else if (layout != BareStatics.ObjectEach && r.Static)
             {
-                var key = (r.Material.Texture, r.Material.Unlit);
+                var p = r.Transform.Position;
+                var key = culled
+                    ? ((int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize), r.Material.Texture, r.Material.Unlit)
+                    : (0, 0, r.Material.Texture, r.Material.Unlit);
                 if (!statics.TryGetValue(key, out var list)) statics[key] = list = [];
                 list.Add(r);
             }
             else opaque.Add(r);
         }
-        foreach (var ((texture, unlit), list) in statics) Merge(list, texture, unlit);
+        foreach (var ((_, _, texture, unlit), list) in statics) Merge(list, texture, unlit);
         foreach (var e in engine.Objects.FindComponents<ParticleEmitter>())
         {
             if (e.IsActiveAndEnabled) emitters.Add(e);
@@ -81,7 +102,15 @@ internal sealed class BareLoop : IDisposable
                 piece.Add(all.Positions[i], all.Normals[i], all.Uvs[i], all.Colors[i]);
                 glow.Add(emission[i]);
             }
-            merged.Add((GpuMesh.Upload(piece, glow), texture, unlit, glow.Exists(static e => e.X + e.Y + e.Z > 0)));
+            // The chunk's bounding ball, from the box round its corners.
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var q in piece.Positions)
+            {
+                min = Vector3.Min(min, q);
+                max = Vector3.Max(max, q);
+            }
+            merged.Add(new Merged(GpuMesh.Upload(piece, glow), texture, unlit, glow.Exists(static e => e.X + e.Y + e.Z > 0), (min + max) / 2, (max - min).Length() / 2));
         }
     }
 
@@ -94,10 +123,11 @@ internal sealed class BareLoop : IDisposable
         Raylib_cs.Raylib.BeginMode3D(new Raylib_cs.Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, Raylib_cs.CameraProjection.Perspective));
         Raylib_cs.Rlgl.SetMatrixProjection(Convert.ToRaylib(view.Projection));
         surface.SetFrame(settings, view.Position);
-        foreach (var (mesh, texture, unlit, glows) in merged)
+        foreach (var m in merged)
         {
-            surface.Bind(texture is null ? null : textures.Get(texture), Color.White, Color.Black, unlit, glows);
-            surface.DrawAsRaylib(mesh, Matrix4x4.Identity);
+            if (culled && !view.Sees(m.Centre, m.Radius)) continue;
+            surface.Bind(m.Texture is null ? null : textures.Get(m.Texture), Color.White, Color.Black, m.Unlit, m.Glows);
+            surface.DrawAsRaylib(m.Mesh, Matrix4x4.Identity);
         }
         foreach (var r in opaque) DrawObject(r);
         Raylib_cs.Rlgl.DisableDepthMask();
@@ -168,10 +198,12 @@ internal sealed class BareLoop : IDisposable
     public void Dispose()
     {
         foreach (var m in shapes.Values) Raylib_cs.Raylib.UnloadMesh(m);
-        foreach (var (m, _, _, _) in merged) Raylib_cs.Raylib.UnloadMesh(m);
+        foreach (var m in merged) Raylib_cs.Raylib.UnloadMesh(m.Mesh);
         Raylib_cs.Raylib.UnloadMesh(shadowPlane);
         textures.Dispose();
         surface.Dispose();
         sky.Dispose();
     }
+
+    private readonly record struct Merged(Raylib_cs.Mesh Mesh, Platform.Rendering.Texture2D? Texture, bool Unlit, bool Glows, Vector3 Centre, float Radius);
 }

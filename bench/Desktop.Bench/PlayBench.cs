@@ -1,0 +1,234 @@
+using System.Diagnostics;
+using System.Numerics;
+using CityStomp.Frontend;
+using CityStomp.Frontend.Audio;
+using CityStomp.Frontend.Menu;
+using CityStomp.Game.Level;
+using CityStomp.Game.Progress;
+using Platform.Control;
+using Platform.Core;
+using Platform.Desktop.Hosting;
+using Platform.Input;
+using Platform.Physics;
+
+namespace Desktop.Bench;
+
+/// <summary>
+/// Day level 20 played through the game's own window loop (<see cref="DesktopHost"/>: real-time
+/// steps, the scene, the HUD and the UI drawn, the sound pumped, vsync as the game asks for it),
+/// with a route in place of the player's hands: stand, then walk to the 8 towers nearest the
+/// start and 4 vehicles of the traffic, one after another, while the police chase and fire.
+/// The smash route punches each target until it falls; the walk route goes the same way and
+/// stands as long at each target without attacking. Every frame is timed from one loop
+/// iteration to the next, which is what the player sees.
+/// </summary>
+/// <remarks>
+/// Routes alternate in one run, each in a fresh level (the level restarted as a player
+/// restarts it): a smash route played first and thrown away, so the smash's code is compiled
+/// for good, then walk, smash, smash, walk; the quiet frames are the standing frames at the
+/// start of each counted route.
+/// </remarks>
+internal static class PlayBench
+{
+    public static void Run(string[] args)
+    {
+        var data = Directory.CreateTempSubdirectory("citystomp-play-").FullName;
+        try
+        {
+            string[] gameArgs = ["--data-dir", data, .. MsaaArgs(args)];
+            var options = HostOptions.Parse(gameArgs, Console.Error, out _) ?? throw new InvalidOperationException("bad options");
+            using var engine = options.CreateEngine();
+            var store = engine.Store;
+            store.SetInt(SavedKeys.Privacy, 1);
+            store.SetInt(SavedKeys.DayProgress, Game_Controller.LastDayLevel);
+            store.SetFloat(Audio_Controller.MusicKey, 1f);
+            store.SetFloat(Audio_Controller.SoundKey, 1f);
+            Main_Menu.mode_no = 1;
+            Main_Menu.level_no = LevelWorld.Level;
+            GameScenes.Register(engine);
+            var routes = new PlayRoutes(engine);
+            var host = new DesktopHost(options.Msaa) { Driver = routes.BeforeFrame };
+            var exit = host.Run(engine, script: null, () => GameScenes.Start(engine, Game_Controller.LevelSceneName));
+            if (exit != 0) throw new InvalidOperationException($"the game's loop ended with status {exit}");
+            routes.Print();
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static string[] MsaaArgs(string[] args) =>
+        Array.IndexOf(args, "--msaa") is var at and >= 0 && at + 1 < args.Length ? ["--msaa", args[at + 1]] : [];
+}
+
+/// <summary>The routes the play bench walks, one frame at a time, and the frame times they leave.</summary>
+internal sealed class PlayRoutes(Engine engine)
+{
+    private const int Towers = 8;
+    private const int Vehicles = 4;
+    private const double Settle = 1.5;
+    private const double Quiet = 3.0;
+    private const double Approach = 4.0;
+    private const double Act = 1.5;
+    private const double Stalled = 0.4;
+    private const double PunchEvery = 0.35;
+    private const double Budget = 1 / 60.0 + 1e-9;
+
+    private readonly (bool Smash, bool Counted)[] order = [(true, false), (false, true), (true, true), (true, true), (false, true)];
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly List<double> quiet = [];
+    private readonly List<double> walk = [];
+    private readonly List<double> smash = [];
+    private readonly List<string> summaries = [];
+    private IEnumerator<List<double>?>? steps;
+    private List<double>? bucket;
+    private double last = -1;
+
+    public bool BeforeFrame()
+    {
+        var now = clock.Elapsed.TotalSeconds;
+        if (last >= 0) bucket?.Add(now - last);
+        last = now;
+        steps ??= Play().GetEnumerator();
+        if (!steps.MoveNext()) return false;
+        bucket = steps.Current;
+        return true;
+    }
+
+    private InputSystem Input => engine.System<InputSystem>();
+
+    /// <summary>Each item is one frame to come, with the list its time goes to (none: not timed).</summary>
+    private IEnumerable<List<double>?> Play()
+    {
+        for (var r = 0; r < order.Length; r++)
+        {
+            var (smashing, counted) = order[r];
+            if (r > 0)
+            {
+                engine.Scenes.Load(Game_Controller.LevelSceneName);
+                yield return null;
+            }
+            while (Game_Controller.instance is null) yield return null;
+            for (var i = 0; i < 3; i++) yield return null;
+            Game_Controller.instance.Close_Objective_Panel();
+            foreach (var f in For(Settle, null)) yield return f;
+            foreach (var f in For(Quiet, counted ? quiet : null)) yield return f;
+            var into = counted ? smashing ? smash : walk : null;
+            var start = clock.Elapsed.TotalSeconds;
+            var frames = (into?.Count ?? 0);
+            var smashed = (Towers: 0, Vehicles: 0);
+            var monster = engine.FindWithTag("Player")!.Transform;
+            var girth = monster.GameObject.GetComponent<CapsuleCollider>()?.Radius ?? 1f;
+            var towers = Nearest(engine.Objects.FindAllWithTag("Building").ToList(), monster.Position, Towers);
+            for (var t = 0; t < Towers + Vehicles; t++)
+            {
+                var tower = t < Towers;
+                var target = tower ? towers[t] : NearestVehicle(monster.Position);
+                if (target is null) continue;
+                // Up to the target: into a tower's wall, or near enough a vehicle to reach it.
+                var reach = girth + (tower ? 1f : 3f);
+                // A standing tower in the way stops the walk route where it would stop a player.
+                var until = clock.Elapsed.TotalSeconds + Approach;
+                var (checkedAt, gapThen) = (clock.Elapsed.TotalSeconds, float.MaxValue);
+                while (target.IsAlive && Gap(target, monster.Position) is var gap && gap > reach && clock.Elapsed.TotalSeconds < until)
+                {
+                    if (clock.Elapsed.TotalSeconds - checkedAt >= Stalled)
+                    {
+                        if (gapThen - gap < 0.2f) break;
+                        (checkedAt, gapThen) = (clock.Elapsed.TotalSeconds, gap);
+                    }
+                    Steer(monster.Position, target.Transform.Position);
+                    yield return into;
+                }
+                Input.SetVirtualAxis(ControlBindings.Move, Vector2.Zero);
+                until = clock.Elapsed.TotalSeconds + Act;
+                var punched = double.MinValue;
+                while (clock.Elapsed.TotalSeconds < until)
+                {
+                    var punch = smashing && target.IsAlive && clock.Elapsed.TotalSeconds - punched >= PunchEvery;
+                    if (punch) punched = clock.Elapsed.TotalSeconds;
+                    Input.SetKey(Key.J, punch);
+                    // A vehicle drives on: the smash route follows it while it lives, the walk route stands.
+                    if (smashing && !tower && target.IsAlive) Steer(monster.Position, target.Transform.Position);
+                    else Input.SetVirtualAxis(ControlBindings.Move, Vector2.Zero);
+                    yield return into;
+                }
+                Input.SetKey(Key.J, false);
+                Input.SetVirtualAxis(ControlBindings.Move, Vector2.Zero);
+                if (!target.IsAlive) smashed = tower ? (smashed.Towers + 1, smashed.Vehicles) : (smashed.Towers, smashed.Vehicles + 1);
+            }
+            var health = engine.FindWithTag("Player")?.GetComponent<CityStomp.Game.Monster.Player_Controller>()?.Player_Health;
+            summaries.Add($"{(smashing ? "smash" : "walk")}{(counted ? "" : " (thrown away)")}: {clock.Elapsed.TotalSeconds - start:F1} s, {(into?.Count ?? 0) - frames} frames timed, " +
+                          $"{smashed.Towers} towers and {smashed.Vehicles} vehicles smashed, score {Game_Controller.instance?.Level_Current_Score}, monster's health {health}");
+        }
+    }
+
+    private IEnumerable<List<double>?> For(double seconds, List<double>? into)
+    {
+        var until = clock.Elapsed.TotalSeconds + seconds;
+        while (clock.Elapsed.TotalSeconds < until) yield return into;
+    }
+
+    /// <summary>Pushes the stick toward <paramref name="to"/>, relative to the camera as a player's thumb does.</summary>
+    private void Steer(Vector3 from, Vector3 to)
+    {
+        var camera = engine.Objects.FindByName("Main Camera")!.Transform;
+        var forward = Vector3.Normalize(camera.Forward with { Y = 0 });
+        var right = Vector3.Cross(forward, Vector3.UnitY);
+        var d = (to - from) with { Y = 0 };
+        if (d.LengthSquared() < 1e-6f) return;
+        d = Vector3.Normalize(d);
+        Input.SetVirtualAxis(ControlBindings.Move, new Vector2(Vector3.Dot(d, right), Vector3.Dot(d, forward)));
+    }
+
+    /// <summary>Greedy nearest-next order from <paramref name="start"/>: a path a player would walk.</summary>
+    private static List<GameObject> Nearest(List<GameObject> all, Vector3 start, int count)
+    {
+        var path = new List<GameObject>();
+        var at = start;
+        while (path.Count < count && all.Count > 0)
+        {
+            var next = all.MinBy(g => Vector3.Distance(g.Transform.Position with { Y = 0 }, at with { Y = 0 }))!;
+            all.Remove(next);
+            path.Add(next);
+            at = next.Transform.Position;
+        }
+        return path;
+    }
+
+    private GameObject? NearestVehicle(Vector3 at) =>
+        engine.Objects.FindAllWithTag("Car").Concat(engine.Objects.FindAllWithTag("Bus"))
+            .Where(static v => v.IsAlive && v.ActiveInHierarchy)
+            .MinBy(v => Vector3.Distance(v.Transform.Position with { Y = 0 }, at with { Y = 0 }));
+
+    /// <summary>Ground distance from <paramref name="at"/> to the nearest side of the target's colliders.</summary>
+    private static float Gap(GameObject target, Vector3 at)
+    {
+        var best = float.MaxValue;
+        foreach (var c in target.GetComponentsInChildren<Collider>())
+        {
+            if (!c.IsRegistered) continue;
+            var b = c.Bounds;
+            var dx = MathF.Max(0, MathF.Max(b.Min.X - at.X, at.X - b.Max.X));
+            var dz = MathF.Max(0, MathF.Max(b.Min.Z - at.Z, at.Z - b.Max.Z));
+            best = MathF.Min(best, MathF.Sqrt(dx * dx + dz * dz));
+        }
+        return best == float.MaxValue ? Vector3.Distance(target.Transform.Position with { Y = 0 }, at with { Y = 0 }) : best;
+    }
+
+    public void Print()
+    {
+        var q = Frames.Median(quiet);
+        var (w95, s95) = (Frames.Percentile(walk, 0.95), Frames.Percentile(smash, 0.95));
+        Console.WriteLine($"play: day level {LevelWorld.Level} through the game's window loop (real-time steps, HUD and UI drawn, sound pumped, vsync as the game sets it), 1280x720");
+        Console.WriteLine("  left out of the game's frame: the devices' input, replaced by the route's stick and key as a scripted session replaces it");
+        foreach (var s in summaries) Console.WriteLine($"  {s}");
+        Console.WriteLine($"  quiet standing ({quiet.Count} frames): median {Frames.Ms(q)}, p95 {Frames.Ms(Frames.Percentile(quiet, 0.95))}");
+        Console.WriteLine($"  walk route ({walk.Count} frames): median {Frames.Ms(Frames.Median(walk))}, p95 {Frames.Ms(w95)}, over 16.7 ms {Over(walk):P1}");
+        Console.WriteLine($"  smash route ({smash.Count} frames): median {Frames.Ms(Frames.Median(smash))}, p95 {Frames.Ms(s95)}, over 16.7 ms {Over(smash):P1}");
+        Console.WriteLine($"  ratio p95 smash / p95 walk: {s95 / w95:F2} (goal 1.15 or less); p95 smash / quiet median: {s95 / q:F2} (goal 1.5 or less)");
+    }
+
+    private static double Over(List<double> frames) => frames.Count(static f => f > Budget) / (double)Math.Max(1, frames.Count);
+}
