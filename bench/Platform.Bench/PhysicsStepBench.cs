@@ -73,8 +73,10 @@ public static class PhysicsStepBench
         private const int Triggers = 12;
         private const float Spacing = 10f;
         private const float BlockSize = Side * Spacing;
+        private const int RestartEvery = 100;
         private readonly Engine engine = new(new EngineOptions { LogToStdout = false });
-        private readonly List<(RigidBody Body, Vector3 Origin)> bodies = [];
+        private readonly List<(RigidBody Body, Vector3 Origin, Vector3 Start, Vector3 Velocity)> bodies = [];
+        private int steps;
         private readonly PhysicsWorld world;
 
         public City(int blocksX, int blocksZ)
@@ -129,7 +131,7 @@ public static class PhysicsStepBench
                 rb.UseGravity = false;
                 var angle = random.NextSingle() * MathF.Tau;
                 rb.Velocity = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * 6f;
-                bodies.Add((rb, origin));
+                bodies.Add((rb, origin, m.Transform.Position, rb.Velocity));
                 if (i < Triggers)
                 {
                     var hand = new GameObject(engine, "Hand", m.Transform) { Tag = "Attack_Box" };
@@ -141,7 +143,20 @@ public static class PhysicsStepBench
 
         public void Step()
         {
-            foreach (var (rb, origin) in bodies)
+            // Every so often the traffic starts again where it began: bodies that knock about
+            // among towers drift apart from block to block (the blocks lie at different places,
+            // so their sums round differently), and a block whose bodies happen to rest against
+            // walls has more contacts than one whose bodies roam; starting again keeps every
+            // block's contacts the same.
+            if (++steps % RestartEvery == 0)
+            {
+                foreach (var (rb, _, start, velocity) in bodies)
+                {
+                    rb.Transform.Position = start;
+                    rb.Velocity = velocity;
+                }
+            }
+            foreach (var (rb, origin, _, _) in bodies)
             {
                 // Each block wraps round like a torus: a body leaving one edge comes back at the
                 // other, so every block keeps the same traffic.
