@@ -68,9 +68,10 @@ internal sealed class PlayRoutes(Engine engine)
     private const int Towers = 8;
     private const int Vehicles = 4;
     private const double Settle = 1.5;
-    private const double Quiet = 3.0;
+    private const double Quiet = 4.0;
     private const double Approach = 4.0;
     private const double Act = 1.5;
+    private const double Overtime = 2.0;
     private const double Stalled = 0.4;
     private const double PunchEvery = 0.35;
     private const double Budget = 1 / 60.0 + 1e-9;
@@ -142,15 +143,17 @@ internal sealed class PlayRoutes(Engine engine)
                     yield return into;
                 }
                 Input.SetVirtualAxis(ControlBindings.Move, Vector2.Zero);
-                until = clock.Elapsed.TotalSeconds + Act;
+                // The walk route stands there as long as the smash route takes at the least; the
+                // smash route punches on, a little longer, while its target stands.
+                var acting = clock.Elapsed.TotalSeconds;
                 var punched = double.MinValue;
-                while (clock.Elapsed.TotalSeconds < until)
+                while (clock.Elapsed.TotalSeconds - acting is var spent && (spent < Act || (smashing && target.IsAlive && spent < Act + Overtime)))
                 {
                     var punch = smashing && target.IsAlive && clock.Elapsed.TotalSeconds - punched >= PunchEvery;
                     if (punch) punched = clock.Elapsed.TotalSeconds;
                     Input.SetKey(Key.J, punch);
-                    // A vehicle drives on: the smash route follows it while it lives, the walk route stands.
-                    if (smashing && !tower && target.IsAlive) Steer(monster.Position, target.Transform.Position);
+                    // A vehicle drives on, and a punch can fall short: the smash route closes in while its target stands.
+                    if (smashing && target.IsAlive) Steer(monster.Position, target.Transform.Position);
                     else Input.SetVirtualAxis(ControlBindings.Move, Vector2.Zero);
                     yield return into;
                 }

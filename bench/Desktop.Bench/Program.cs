@@ -7,6 +7,7 @@ var benches = new Dictionary<string, Action<string[]>>
     ["render"] = RenderBench.Run,
     ["alloc"] = AllocBench.Run,
     ["smash"] = SmashBench.Run,
+    ["play"] = PlayBench.Run,
     ["startup"] = StartupBench.Run,
     ["bare-window"] = StartupBench.BareWindow,
 };

@@ -69,7 +69,7 @@ public sealed class StaticBatchTests
         Frame(batches, renderers.Skip(1));
         Assert.Equal(rebuilds + 4, batches.Rebuilds);
         Assert.Equal(39 * 36, uploader.Live.Values.Sum());
-        Assert.Equal(batches.Drawable.Sum(b => b.Parts.Count), uploader.Live.Count);
+        Assert.Equal(batches.Drawable.Sum(b => b.Clusters.Count), uploader.Live.Count);
     }
 
     [Theory]
@@ -84,7 +84,7 @@ public sealed class StaticBatchTests
         using var _ = engine;
         using var batches = new StaticBatches<int>(new CountingUploader());
         Frame(batches, renderers);
-        var parts = batches.Drawable.Single().Parts;
+        var parts = batches.Drawable.Single().Clusters;
         Assert.Equal(6, parts.Count);
         var shown = parts.Where(p => p.CanFace(new Vector3(x, y, z))).Select(p => Name(p.Normal));
         Assert.Equal(facing, string.Join(" ", shown.Order(StringComparer.Ordinal)));
@@ -101,17 +101,17 @@ public sealed class StaticBatchTests
         var uploader = new CountingUploader();
         using var batches = new StaticBatches<int>(uploader);
         Frame(batches, [round, box]);
-        var levels = StaticBatches<int>.DetailDistances.Length;
-        var boxParts = batches.Drawable.Single(b => !b.Key.Round).Parts;
-        Assert.All(boxParts, p => Assert.True(p.FromDetail == 0 && p.ToDetail == levels - 1));
-        var roundParts = batches.Drawable.Single(b => b.Key.Round).Parts;
+        var levels = StaticBatches<int>.LodDistances.Length;
+        var boxParts = batches.Drawable.Single(b => !b.Key.Round).Clusters;
+        Assert.All(boxParts, p => Assert.True(p.FromLod == 0 && p.ToLod == levels - 1));
+        var roundParts = batches.Drawable.Single(b => b.Key.Round).Clusters;
         var triangles = Enumerable.Range(0, levels).Select(l => roundParts.Where(p => p.Shows(l)).Sum(p => uploader.Live[p.Mesh]) / 3).ToArray();
         Assert.True(triangles[0] > triangles[^1], $"triangles by level: {string.Join(", ", triangles)}");
         for (var l = 1; l < levels; l++) Assert.True(triangles[l] <= triangles[l - 1], $"triangles by level: {string.Join(", ", triangles)}");
         // Every level draws the crown.
         Assert.All(Enumerable.Range(0, levels), l => Assert.Contains(roundParts, p => p.Shows(l)));
-        Assert.Equal(0, StaticBatches<int>.DetailAt(0));
-        Assert.Equal(levels - 1, StaticBatches<int>.DetailAt(10_000));
+        Assert.Equal(0, StaticBatches<int>.LodAt(0));
+        Assert.Equal(levels - 1, StaticBatches<int>.LodAt(10_000));
     }
 
     private static string Name(Vector3 n) => (n.X + n.Y * 2 + n.Z * 3) switch

@@ -73,19 +73,19 @@ public sealed class Geometry
     /// pixels across looks the same in a fifth of the triangles, and a software GL pays for
     /// every one.
     /// </summary>
-    public static readonly int[] RoundSlices = [6, 10, 14, FullSegments];
+    public static readonly int[] LodSegments = [6, 10, 14, FullSegments];
 
     // The smallest width on screen, in pixels, for each of the slices after the first.
-    private static readonly float[] RoundWidths = [16f, 48f, 120f];
+    private static readonly float[] LodWidths = [16f, 48f, 120f];
 
     /// <summary>How wide a round shape of half-extents <paramref name="reach"/> looks at most: its longest side, not its box's diagonal.</summary>
     public static float Across(Vector3 reach) => 2 * MathF.Max(reach.X, MathF.Max(reach.Y, reach.Z));
 
-    /// <summary>Which of <see cref="RoundSlices"/> a round shape <paramref name="pixelsAcross"/> wide on screen needs.</summary>
-    public static int RoundDetail(float pixelsAcross)
+    /// <summary>Which of <see cref="LodSegments"/> a round shape <paramref name="pixelsAcross"/> wide on screen needs.</summary>
+    public static int LodFor(float pixelsAcross)
     {
         var detail = 0;
-        while (detail < RoundWidths.Length && pixelsAcross >= RoundWidths[detail]) detail++;
+        while (detail < LodWidths.Length && pixelsAcross >= LodWidths[detail]) detail++;
         return detail;
     }
 

@@ -24,7 +24,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly View view = new();
     private readonly TextureCache textures = new();
     private readonly StaticBatches<Raylib_cs.Mesh> statics = new(new GpuUploader());
-    private readonly StreamedLooks moving;
+    private readonly DynamicBatches moving;
     private readonly Dictionary<(Platform.Rendering.Mesh, Vector2), Raylib_cs.Mesh> shared = [];
     private readonly Dictionary<(Platform.Rendering.Mesh, Vector2), IndexedShape[]> indexed = [];
     private readonly StreamedMesh shadowStream = new();
@@ -35,9 +35,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> shadows = [];
     private readonly List<(MeshRenderer Renderer, float Distance)> dynamic = [];
     private readonly List<ParticleEmitter> emitters = [];
-    private readonly List<(StaticBatches<Raylib_cs.Mesh>.Batch Batch, float Distance, int Detail)> visible = [];
+    private readonly List<(StaticBatches<Raylib_cs.Mesh>.Batch Batch, float Distance, int Lod)> visible = [];
 
-    public SceneRenderer() => moving = new StreamedLooks(textures, surface);
+    public SceneRenderer() => moving = new DynamicBatches(textures, surface);
 
     /// <summary>Draw calls of the last frame (the benchmark reports them).</summary>
     public int DrawCalls => surface.DrawCalls;
@@ -105,9 +105,9 @@ public sealed class SceneRenderer : IDisposable
         foreach (var batch in statics.Drawable)
         {
             // The key is the far side of each cell, which leaves the huge flat ground, mostly hidden, for last.
-            if (batch.Parts.Count == 0 || !view.Sees(batch.Centre, batch.Radius)) continue;
+            if (batch.Clusters.Count == 0 || !view.Sees(batch.Centre, batch.Radius)) continue;
             var distance = Vector3.Distance(batch.Centre, view.Position);
-            visible.Add((batch, distance + batch.Radius, StaticBatches<Raylib_cs.Mesh>.DetailAt(distance - batch.Radius)));
+            visible.Add((batch, distance + batch.Radius, StaticBatches<Raylib_cs.Mesh>.LodAt(distance - batch.Radius)));
         }
         visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         // What stands first, then the streets it hides most of.
@@ -129,15 +129,15 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawStatics(bool street)
     {
-        foreach (var (batch, _, detail) in visible)
+        foreach (var (batch, _, lod) in visible)
         {
             var bound = false;
-            foreach (var part in batch.Parts)
+            foreach (var cluster in batch.Clusters)
             {
-                if (part.Street != street || !part.Shows(detail) || !part.CanFace(view.Position)) continue;
+                if (cluster.Street != street || !cluster.Shows(lod) || !cluster.CanFace(view.Position)) continue;
                 if (!bound) Bind(batch.Key.Texture, batch.Key.Unlit, batch.Glows);
                 bound = true;
-                surface.Draw(part.Mesh, Matrix4x4.Identity);
+                surface.Draw(cluster.Mesh, Matrix4x4.Identity);
             }
         }
     }
@@ -177,7 +177,7 @@ public sealed class SceneRenderer : IDisposable
     {
         var key = (r.Mesh, r.Material.TextureTiling);
         if (!indexed.TryGetValue(key, out var shapes)) indexed[key] = shapes = Shapes(r.Mesh, r.Material.TextureTiling);
-        return shapes.Length == 1 ? shapes[0] : shapes[Geometry.RoundDetail(PixelsAcross(r))];
+        return shapes.Length == 1 ? shapes[0] : shapes[Geometry.LodFor(PixelsAcross(r))];
     }
 
     /// <summary>
@@ -186,7 +186,7 @@ public sealed class SceneRenderer : IDisposable
     /// over the draw's arguments would cost it an allocation every call.
     /// </summary>
     private IndexedShape[] Shapes(Platform.Rendering.Mesh mesh, Vector2 tiling) => Geometry.IsRound(mesh)
-        ? [.. Geometry.RoundSlices.Select(slices => new IndexedShape(statics.Shape(mesh, tiling, slices)))]
+        ? [.. Geometry.LodSegments.Select(slices => new IndexedShape(statics.Shape(mesh, tiling, slices)))]
         : [new IndexedShape(statics.Shape(mesh, tiling))];
 
     private void DrawShared(MeshRenderer r)

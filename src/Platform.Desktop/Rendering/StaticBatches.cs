@@ -12,8 +12,8 @@ internal interface IBatchUploader<TMesh>
 }
 
 /// <summary>
-/// Merges static renderers into one mesh per city cell and look (texture, lit or unlit), so
-/// thousands of buildings cost a handful of draw calls. Each frame the renderers are
+/// Static batching: merges static renderers into one mesh per city cell and material key
+/// (texture, lit or unlit), so thousands of buildings cost a handful of draw calls. Each frame the renderers are
 /// offered again; a cell is rebuilt only when one of its pieces appeared, went away,
 /// moved or changed its material.
 /// </summary>
@@ -30,7 +30,7 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
 
     public int Rebuilds { get; private set; }
 
-    /// <summary>Every cell's batch; a cell whose pieces are all gone has no parts.</summary>
+    /// <summary>Every cell's batch; a cell whose pieces are all gone has no clusters.</summary>
     public Dictionary<BatchKey, Batch>.ValueCollection Drawable => batches.Values;
 
     public int Count => batches.Count;
@@ -39,12 +39,12 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
 
     public void Offer(MeshRenderer renderer)
     {
-        var look = Look.Of(renderer);
+        var material = BakedMaterial.Of(renderer);
         var version = renderer.Transform.Version;
         if (entries.TryGetValue(renderer, out var entry))
         {
             entry.Seen = frame;
-            if (entry.Version == version && entry.Look == look) return;
+            if (entry.Version == version && entry.Material == material) return;
             batches[entry.Key].Dirty = true;
             batches[entry.Key].Entries.Remove(entry);
         }
@@ -54,7 +54,7 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
             entries[renderer] = entry;
         }
         entry.Version = version;
-        entry.Look = look;
+        entry.Material = material;
         entry.World = renderer.Transform.LocalToWorld;
         var p = entry.World.Translation;
         var reach = renderer.Mesh.HalfExtents * renderer.Transform.LossyScale;
@@ -64,10 +64,10 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
         // near-to-far order, so such pieces share a batch of their own.
         // Round pieces (trees, masts) get batches of their own, baked at every level of detail,
         // so a tower that falls beside them rebuilds only its own.
-        var round = Geometry.IsRound(look.Mesh);
+        var round = Geometry.IsRound(material.Mesh);
         entry.Key = MathF.Max(reach.X, reach.Z) * 2 > cellSize
-            ? new BatchKey(int.MaxValue, int.MaxValue, look.Texture, look.Unlit, round)
-            : new BatchKey((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize), look.Texture, look.Unlit, round);
+            ? new BatchKey(int.MaxValue, int.MaxValue, material.Texture, material.Unlit, round)
+            : new BatchKey((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize), material.Texture, material.Unlit, round);
         if (!batches.TryGetValue(entry.Key, out var batch)) batches[entry.Key] = batch = new Batch(entry.Key);
         batch.Entries.Add(entry);
         batch.Dirty = true;
@@ -96,25 +96,25 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
     {
         batch.Dirty = false;
         Rebuilds++;
-        foreach (var part in batch.Parts) uploader.Release(part.Mesh);
-        batch.Parts.Clear();
+        foreach (var cluster in batch.Clusters) uploader.Release(cluster.Mesh);
+        batch.Clusters.Clear();
         if (batch.Entries.Count == 0) return;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         batch.Glows = false;
-        // Levels of detail that bake every piece alike share one set of parts.
+        // Levels of detail that bake every piece alike share one set of clusters.
         var from = 0;
-        while (from < DetailDistances.Length)
+        while (from < LodDistances.Length)
         {
             var to = from;
-            while (to + 1 < DetailDistances.Length && batch.Entries.TrueForAll(e => Slices(e, to + 1) == Slices(e, from))) to++;
+            while (to + 1 < LodDistances.Length && batch.Entries.TrueForAll(e => Slices(e, to + 1) == Slices(e, from))) to++;
             var merged = new Geometry();
             var emission = new List<Vector4>();
             foreach (var e in batch.Entries)
             {
-                var shape = Shape(e.Look.Mesh, e.Look.Tiling, Slices(e, from));
-                var glow = new Vector4(Convert.Rgb(e.Look.Emission), e.Look.Texture is null ? 0 : 1);
-                shape.AppendTransformed(merged, e.World, e.Look.Color, emission, glow);
+                var shape = Shape(e.Material.Mesh, e.Material.Tiling, Slices(e, from));
+                var glow = new Vector4(Convert.Rgb(e.Material.Emission), e.Material.Texture is null ? 0 : 1);
+                shape.AppendTransformed(merged, e.World, e.Material.Color, emission, glow);
             }
             foreach (var p in merged.Positions)
             {
@@ -130,13 +130,14 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
     }
 
     /// <summary>
-    /// Cuts a cell's merged triangles into parts by the way they face, for levels of detail
-    /// <paramref name="fromDetail"/> to <paramref name="toDetail"/>.
+    /// Cuts a cell's merged triangles into clusters by the way they face, for levels of detail
+    /// <paramref name="fromLod"/> to <paramref name="toLod"/>.
     /// </summary>
-    private void Split(Batch batch, Geometry merged, List<Vector4> emission, int fromDetail, int toDetail)
+    private void Split(Batch batch, Geometry merged, List<Vector4> emission, int fromLod, int toLod)
     {
-        // Walls facing one way go in one part, so a part that can only show its back is skipped whole;
-        // the street-level tops get a part of their own, drawn after what stands on them.
+        // Walls facing one way go in one cluster, so a cluster that can only show its back is
+        // culled whole before the GL sees it; the street-level tops get a cluster of their own,
+        // drawn after what stands on them.
         var parts = new (Geometry Geometry, List<Vector4> Emission, float Nearest)[Facings.Length + 2];
         var order = new List<(int Triangle, float Reach)>[parts.Length];
         for (var i = 0; i < parts.Length; i++)
@@ -173,7 +174,7 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
         {
             if (parts[i].Geometry.VertexCount == 0) continue;
             var normal = i < Facings.Length ? Facings[i] : Vector3.Zero;
-            batch.Parts.Add(new Part(uploader.Upload(parts[i].Geometry, parts[i].Emission), normal, parts[i].Nearest, Street: i == Street, fromDetail, toDetail));
+            batch.Clusters.Add(new Cluster(uploader.Upload(parts[i].Geometry, parts[i].Emission), normal, parts[i].Nearest, Street: i == Street, fromLod, toLod));
         }
     }
 
@@ -203,16 +204,16 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
 
     /// <summary>
     /// The distances from the eye to a cell's nearest point at which its round pieces change
-    /// level of detail: level <c>i</c> is baked for a cell seen from <c>DetailDistances[i]</c>
+    /// level of detail: level <c>i</c> is baked for a cell seen from <c>LodDistances[i]</c>
     /// or further, the first level also for anything nearer.
     /// </summary>
-    public static readonly float[] DetailDistances = [20f, 50f, 120f];
+    public static readonly float[] LodDistances = [20f, 50f, 120f];
 
     /// <summary>The level of detail for a cell whose nearest point is <paramref name="distance"/> from the eye.</summary>
-    public static int DetailAt(float distance)
+    public static int LodAt(float distance)
     {
         var level = 0;
-        while (level + 1 < DetailDistances.Length && distance >= DetailDistances[level + 1]) level++;
+        while (level + 1 < LodDistances.Length && distance >= LodDistances[level + 1]) level++;
         return level;
     }
 
@@ -220,16 +221,16 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
     /// A round piece is baked in the slices it needs where it looks largest at that level of
     /// detail: a tree's crown needs fewer than a stadium, and fewer again three streets away.
     /// </summary>
-    private static int Slices(Entry e, int detail) =>
-        Geometry.IsRound(e.Look.Mesh)
-            ? Geometry.RoundSlices[Geometry.RoundDetail(e.Across * NearestPixelsPerMetre * DetailDistances[0] / DetailDistances[detail])]
+    private static int Slices(Entry e, int lod) =>
+        Geometry.IsRound(e.Material.Mesh)
+            ? Geometry.LodSegments[Geometry.LodFor(e.Across * NearestPixelsPerMetre * LodDistances[0] / LodDistances[lod])]
             : Geometry.FullSegments;
 
     public void Dispose()
     {
         foreach (var b in batches.Values)
         {
-            foreach (var part in b.Parts) uploader.Release(part.Mesh);
+            foreach (var cluster in b.Clusters) uploader.Release(cluster.Mesh);
         }
         batches.Clear();
         entries.Clear();
@@ -239,10 +240,10 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
     internal readonly record struct BatchKey(int CellX, int CellZ, Platform.Rendering.Texture2D? Texture, bool Unlit, bool Round);
 
     /// <summary>What of a material is baked into the merged vertices.</summary>
-    internal readonly record struct Look(Platform.Rendering.Mesh Mesh, Platform.Rendering.Color Color, Platform.Rendering.Color Emission,
+    internal readonly record struct BakedMaterial(Platform.Rendering.Mesh Mesh, Platform.Rendering.Color Color, Platform.Rendering.Color Emission,
         Platform.Rendering.Texture2D? Texture, Vector2 Tiling, bool Unlit)
     {
-        public static Look Of(MeshRenderer r) =>
+        public static BakedMaterial Of(MeshRenderer r) =>
             new(r.Mesh, r.Material.Color, r.Material.Emission, r.Material.Texture, r.Material.TextureTiling, r.Material.Unlit);
     }
 
@@ -252,7 +253,7 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
 
         public int Seen;
         public int Version;
-        public Look Look;
+        public BakedMaterial Material;
         public Matrix4x4 World;
 
         /// <summary>The piece's width along its longest side, in metres.</summary>
@@ -266,7 +267,7 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
 
         public List<Entry> Entries { get; } = [];
 
-        public List<Part> Parts { get; } = [];
+        public List<Cluster> Clusters { get; } = [];
 
         public bool Dirty;
 
@@ -279,13 +280,13 @@ internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float
     /// <summary>
     /// The triangles of a cell that face one way (<see cref="Normal"/>; zero for the rest), or its
     /// street-level tops (<see cref="Street"/>, which any eye above the street sees), at the levels
-    /// of detail <see cref="FromDetail"/> to <see cref="ToDetail"/>.
+    /// of detail <see cref="FromLod"/> to <see cref="ToLod"/>.
     /// They can show their front only to an eye beyond <see cref="Nearest"/> along the normal.
     /// </summary>
-    internal readonly record struct Part(TMesh Mesh, Vector3 Normal, float Nearest, bool Street, int FromDetail, int ToDetail)
+    internal readonly record struct Cluster(TMesh Mesh, Vector3 Normal, float Nearest, bool Street, int FromLod, int ToLod)
     {
         public bool CanFace(Vector3 eye) => Normal == Vector3.Zero || Vector3.Dot(eye, Normal) > Nearest;
 
-        public bool Shows(int detail) => detail >= FromDetail && detail <= ToDetail;
+        public bool Shows(int lod) => lod >= FromLod && lod <= ToLod;
     }
 }

@@ -56,7 +56,7 @@ internal sealed class SurfaceShader : IDisposable
         var tint = Convert.ToRaylib(color);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
         Use(bound);
-        bound.SetLook(glow, texture is not null, isUnlit, tint);
+        bound.SetMaterial(glow, texture is not null, isUnlit, tint);
         boundTexture = texture?.Id ?? 0;
         if (texture is { } t) material.Maps[(int)MaterialMapIndex.Albedo].Texture = t;
     }
@@ -189,7 +189,7 @@ internal sealed class SurfaceShader : IDisposable
 
         /// <summary>Sets a look's uniforms; the program must be in use.</summary>
         /// <param name="masked">Whether the texture's dark panes mask the glow.</param>
-        public void SetLook(Platform.Rendering.Color glow, bool masked, bool isUnlit, Raylib_cs.Color tint)
+        public void SetMaterial(Platform.Rendering.Color glow, bool masked, bool isUnlit, Raylib_cs.Color tint)
         {
             var e = new Vector4(Convert.Rgb(glow), masked ? 1 : 0);
             if (emission >= 0) Rlgl.SetUniform(emission, &e, (int)ShaderUniformDataType.Vec4, 1);

@@ -4,75 +4,76 @@ using Platform.Rendering;
 namespace Platform.Desktop.Rendering;
 
 /// <summary>
-/// <see cref="StreamedMesh"/> buffers for each look (texture, lit or not) of the moving pieces,
-/// so every piece of a look goes to the GPU in one draw call. Pieces keep the order they
-/// are added in within their look; a look whose buffer is full is drawn there and then.
+/// Dynamic batching: <see cref="StreamedMesh"/> buffers for each material key (texture, lit or
+/// not) of the dynamic objects, so every object of a key goes to the GPU in one draw call.
+/// Objects keep the order they are added in within their batch; a batch whose buffer is full
+/// is drawn there and then.
 /// </summary>
 /// <remarks>
 /// A buffer is filled and drawn at most once a frame: a software GL asked to overwrite a
 /// buffer that the frame has already drawn from must first finish drawing the frame so far,
-/// so a look drawn again in the same frame (the transparent pieces after the opaque ones, or
-/// a look that comes back in the back-to-front order) takes the next buffer of its own.
+/// so a batch drawn again in the same frame (the transparent objects after the opaque ones, or
+/// a key that comes back in the back-to-front order) takes the next buffer of its own.
 /// </remarks>
-internal sealed class StreamedLooks(TextureCache textures, SurfaceShader surface) : IDisposable
+internal sealed class DynamicBatches(TextureCache textures, SurfaceShader surface) : IDisposable
 {
-    private readonly List<Look> looks = [];
+    private readonly List<Batch> batches = [];
     private Vector3 eye;
 
     /// <summary>Empties every buffer for a new frame seen from <paramref name="camera"/>.</summary>
     public void NewFrame(Vector3 camera)
     {
         eye = camera;
-        foreach (var look in looks) look.Rewind();
+        foreach (var batch in batches) batch.Rewind();
     }
 
     public void Add(MeshRenderer r, IndexedShape shape)
     {
         var material = r.Material;
-        var look = For(material.Texture, material.Unlit);
-        if (!look.Filling.Fits(shape)) Draw(look);
+        var batch = For(material.Texture, material.Unlit);
+        if (!batch.Filling.Fits(shape)) Draw(batch);
         var tint = material.Color;
         if (r.Opacity < 1f) tint = tint with { A = tint.A * Math.Clamp(r.Opacity, 0f, 1f) };
-        look.Filling.Append(shape, r.Transform.LocalToWorld, tint, Glow(material), eye);
+        batch.Filling.Append(shape, r.Transform.LocalToWorld, tint, Glow(material), eye);
     }
 
-    /// <summary>Draws every look that has pieces waiting.</summary>
+    /// <summary>Draws every batch that has objects waiting.</summary>
     public void Draw()
     {
-        foreach (var look in looks) Draw(look);
+        foreach (var batch in batches) Draw(batch);
     }
 
-    private void Draw(Look look)
+    private void Draw(Batch batch)
     {
-        var mesh = look.Filling;
+        var mesh = batch.Filling;
         if (mesh.Count == 0) return;
-        surface.Bind(look.Texture is null ? null : textures.Get(look.Texture), Platform.Rendering.Color.White, Platform.Rendering.Color.Black, look.Unlit, mesh.Glows);
+        surface.Bind(batch.Texture is null ? null : textures.Get(batch.Texture), Platform.Rendering.Color.White, Platform.Rendering.Color.Black, batch.Unlit, mesh.Glows);
         mesh.Draw(surface);
-        look.Drawn();
+        batch.Drawn();
     }
 
     /// <summary>What the per-vertex glow channel carries: the emission, and whether the texture's panes mask it.</summary>
     public static Vector4 Glow(Material m) => new(Convert.Rgb(m.Emission), m.Texture is null ? 0 : 1);
 
-    private Look For(Platform.Rendering.Texture2D? texture, bool unlit)
+    private Batch For(Platform.Rendering.Texture2D? texture, bool unlit)
     {
-        foreach (var look in looks)
+        foreach (var batch in batches)
         {
-            if (look.Texture == texture && look.Unlit == unlit) return look;
+            if (batch.Texture == texture && batch.Unlit == unlit) return batch;
         }
-        var added = new Look(texture, unlit);
-        looks.Add(added);
+        var added = new Batch(texture, unlit);
+        batches.Add(added);
         return added;
     }
 
     public void Dispose()
     {
-        foreach (var look in looks) look.Dispose();
-        looks.Clear();
+        foreach (var batch in batches) batch.Dispose();
+        batches.Clear();
     }
 
-    /// <summary>One look's buffers: those drawn this frame, then the one being filled.</summary>
-    private sealed class Look(Platform.Rendering.Texture2D? texture, bool unlit) : IDisposable
+    /// <summary>One material key's buffers: those drawn this frame, then the one being filled.</summary>
+    private sealed class Batch(Platform.Rendering.Texture2D? texture, bool unlit) : IDisposable
     {
         private readonly List<StreamedMesh> buffers = [new()];
         private int filling;
