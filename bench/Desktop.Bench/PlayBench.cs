@@ -85,9 +85,11 @@ internal sealed class PlayRoutes(Engine engine)
     private IEnumerator<List<double>?>? steps;
     private List<double>? bucket;
     private double last = -1;
+    private int healed;
 
     public bool BeforeFrame()
     {
+        KeepAlive();
         var now = clock.Elapsed.TotalSeconds;
         if (last >= 0) bucket?.Add(now - last);
         last = now;
@@ -98,6 +100,18 @@ internal sealed class PlayRoutes(Engine engine)
     }
 
     private InputSystem Input => engine.System<InputSystem>();
+
+    /// <summary>
+    /// The police would end a route before its last target (the walk route, which smashes no
+    /// police car, more often): the monster's health is given back when it runs low, on both routes.
+    /// </summary>
+    private void KeepAlive()
+    {
+        if (Game_Controller.instance?.Player_Health_Bar is not { FillAmount: < 0.3f } bar) return;
+        healed++;
+        bar.FillAmount = 1f;
+        if (CityStomp.Game.Monster.Player_Controller.instance is { } monster) monster.Player_Health = 100;
+    }
 
     /// <summary>Each item is one frame to come, with the list its time goes to (none: not timed).</summary>
     private IEnumerable<List<double>?> Play()
@@ -162,8 +176,10 @@ internal sealed class PlayRoutes(Engine engine)
                 if (!target.IsAlive) smashed = tower ? (smashed.Towers + 1, smashed.Vehicles) : (smashed.Towers, smashed.Vehicles + 1);
             }
             var health = engine.FindWithTag("Player")?.GetComponent<CityStomp.Game.Monster.Player_Controller>()?.Player_Health;
+            var heals = healed;
+            healed = 0;
             summaries.Add($"{(smashing ? "smash" : "walk")}{(counted ? "" : " (thrown away)")}: {clock.Elapsed.TotalSeconds - start:F1} s, {(into?.Count ?? 0) - frames} frames timed, " +
-                          $"{smashed.Towers} towers and {smashed.Vehicles} vehicles smashed, score {Game_Controller.instance?.Level_Current_Score}, monster's health {health}");
+                          $"{smashed.Towers} towers and {smashed.Vehicles} vehicles smashed, score {Game_Controller.instance?.Level_Current_Score}, monster's health {health} (given back {heals} times)");
         }
     }
 

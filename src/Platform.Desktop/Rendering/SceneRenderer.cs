@@ -8,7 +8,7 @@ namespace Platform.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene through the lit shader with sun, ambient light and fog: the moving
-/// objects in view near to far, streamed together a look at a time; the static city's cells
+/// objects in view near to far, dynamically batched a material key at a time; the static city's cells
 /// in view from its merged batches, near to far, so the depth test spares the shading of
 /// what they hide; blob shadows; then the sky into the pixels nothing covered; and last the
 /// transparent pieces back to front and the particles.
@@ -158,7 +158,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var shape = Shape(r);
             // A big shape of its own (a tower coming down) costs more to move on the CPU every
-            // frame than its draw call; everything else goes into its look's stream.
+            // frame than its draw call; everything else goes into its material key's dynamic batch.
             if (!Geometry.IsRound(r.Mesh) && shape.VertexCount > StreamedCorners) DrawShared(r);
             else moving.Add(r, shape);
         }
@@ -199,8 +199,8 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Back to front across every look, so a run of pieces of one look goes in one call and a
-    /// change of look sends what came before.
+    /// Back to front across every material key, so a run of pieces of one key goes in one call
+    /// and a change of key sends what came before.
     /// </summary>
     private void DrawTransparent()
     {

@@ -13,11 +13,13 @@ internal interface IBatchUploader<TMesh>
 
 /// <summary>
 /// Static batching: merges static renderers into one mesh per city cell and material key
-/// (texture, lit or unlit), so thousands of buildings cost a handful of draw calls. Each frame the renderers are
+/// (texture, lit or unlit), so thousands of buildings cost a handful of draw calls. Cells of
+/// 32 m, about a city block, are culled against the view one by one: at 64 m the camera's
+/// view took in whole cells it saw a corner of. Each frame the renderers are
 /// offered again; a cell is rebuilt only when one of its pieces appeared, went away,
 /// moved or changed its material.
 /// </summary>
-internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float cellSize = 64f) : IDisposable
+internal sealed class StaticBatches<TMesh>(IBatchUploader<TMesh> uploader, float cellSize = 32f) : IDisposable
 {
     /// <summary>Tops no higher than this are street level: roads, markings, pavements and the ground.</summary>
     public const float StreetLevel = 0.5f;

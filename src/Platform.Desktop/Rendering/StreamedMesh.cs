@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Platform.Desktop.Rendering;
 
 /// <summary>
-/// Moving pieces of one look drawn together: each frame their shapes' corners are moved into
+/// Dynamic objects of one material key drawn together: each frame their shapes' corners are moved into
 /// world space on the CPU and streamed with their triangles into one GPU buffer, so a street
 /// of cars, a monster's limbs or a burst of debris costs one draw call instead of one each.
 /// The buffer grows and is kept; it holds as many corners as 16-bit indices reach.
@@ -111,7 +111,7 @@ internal sealed class StreamedMesh : IDisposable
         IndexCount += 6;
     }
 
-    /// <summary>Sends what was added since <see cref="Clear"/> and draws it with the look bound on <paramref name="surface"/> (bind it knowing <see cref="Glows"/>).</summary>
+    /// <summary>Sends what was added since <see cref="Clear"/> and draws it with the material bound on <paramref name="surface"/> (bind it knowing <see cref="Glows"/>).</summary>
     public void Draw(SurfaceShader surface)
     {
         if (IndexCount == 0) return;

@@ -6,9 +6,9 @@ namespace Platform.Desktop.Rendering;
 
 /// <summary>
 /// The lit surface shader with its material, in three programs, the cheapest that draws the
-/// look: plain for untextured surfaces (roads, ground, vehicles), textured, and textured with
+/// material: plain for untextured surfaces (roads, ground, vehicles), textured, and textured with
 /// glowing panes; and a fourth for the particles' soft spots. The frame's sun, ambient light,
-/// fog and eye are set once, then each look (texture, tint, emission, lit or not) before its
+/// fog and eye are set once, then each material (texture, tint, emission, lit or not) before its
 /// meshes.
 /// </summary>
 /// <remarks>
@@ -72,7 +72,7 @@ internal sealed class SurfaceShader : IDisposable
     /// <param name="world">Object to world, in System.Numerics' row-vector order.</param>
     public unsafe void Draw(Raylib_cs.Mesh mesh, Matrix4x4 world)
     {
-        var bound = this.bound ?? throw new InvalidOperationException("a look must be bound before a mesh is drawn");
+        var bound = this.bound ?? throw new InvalidOperationException("a material must be bound before a mesh is drawn");
         Use(bound);
         if (boundTexture != 0 && boundTexture != activeTexture)
         {
@@ -88,7 +88,7 @@ internal sealed class SurfaceShader : IDisposable
     }
 
     /// <summary>
-    /// The bound look drawn through raylib's own mesh call, the way a plain raylib program
+    /// The bound material drawn through raylib's own mesh call, the way a plain raylib program
     /// draws: the benchmark's loops compare our way with it on the same shader.
     /// </summary>
     public void DrawAsRaylib(Raylib_cs.Mesh mesh, Matrix4x4 world)
@@ -187,7 +187,7 @@ internal sealed class SurfaceShader : IDisposable
             Vec3(cameraPosition, eye);
         }
 
-        /// <summary>Sets a look's uniforms; the program must be in use.</summary>
+        /// <summary>Sets a material's uniforms; the program must be in use.</summary>
         /// <param name="masked">Whether the texture's dark panes mask the glow.</param>
         public void SetMaterial(Platform.Rendering.Color glow, bool masked, bool isUnlit, Raylib_cs.Color tint)
         {
