@@ -77,6 +77,12 @@ public class NetworkType
     {
         public VelmoraAdsData.InterstitialAdType[] sequence;
         public VelmoraAdsData.InterstitialAdType failOver;
+
+        /// <summary>At most one interstitial every this many seconds on the screen; 0 for no such cap.</summary>
+        public float capSeconds;
+
+        /// <summary>At most this many interstitials on the screen in a run of the game; 0 for no such cap.</summary>
+        public int capPerSession;
     }
 
     public struct Rewarded

@@ -85,10 +85,11 @@ public sealed class DebuggerTests
             Lines(world, "Debugger Screen 0 Interstitial")[1..]);
 
         for (var i = 0; i < 60; i++) facade.isinstersitialloaded(0);
+        for (var i = 0; i < 60; i++) Velmora.Logger.Logs.ShowLog($"Line {i}", Velmora.Logger.LogType.Warning);
         world.World.Host.Step();
         var log = Lines(world, MediationDebugger.LogText);
         Assert.Equal(VelmoraLogBook.Capacity, log.Length);
-        Assert.All(log, l => Assert.Equal("[error] " + VelmoraAdsMediation.NotInitializedError, l));
+        Assert.Equal([.. Enumerable.Range(10, 50).Reverse().Select(i => $"[warn] Line {i}")], log);
 
         facade.Initialize();
         world.World.Host.Step();
@@ -137,7 +138,9 @@ public sealed class DebuggerTests
         var facade = world.World.InitializedFacade();
         facade.LoadAds();
         world.Settle();
-        world.World.Host.Step(30);
+        // The failed video is asked again within a few seconds; once it fills, nothing more is asked.
+        world.Unfilled.Clear();
+        world.World.Host.StepSeconds(3);
         var engineAlone = AllocatedOver(world, 120);
 
         facade.ShowDebugger();

@@ -83,7 +83,8 @@ public sealed class UnityAdsAdapterTests
         world.Settle();
 
         Assert.False(adapter.isAdLoaded());
-        Assert.Equal(["load video", "load rewardedVideo", "UnityAds Rewarded Ad Error: No fill"], world.Journal);
+        // The failed load is also asked again later.
+        Assert.Equal(["load video", "load rewardedVideo", "UnityAds Rewarded Ad Error: No fill"], world.Journal.Where(j => !j.Contains("asks again", StringComparison.Ordinal)));
     }
 
     [Theory]

@@ -5,7 +5,7 @@ using Velmora.Logger;
 namespace Velmora.Adpater.Admob;
 
 /// <summary>AdMob banners: every load builds a new view, which shows itself once its ad has arrived.</summary>
-public sealed class AdmobBanner : BannerBase, IReportsActivity
+public sealed class AdmobBanner : BannerBase, IReportsActivity, IFollowsRevocation
 {
     private static readonly BannerTable<NetworkType.BannerSize, AdMobSize> Sizes = new(new Dictionary<NetworkType.BannerSize, AdMobSize>
     {
@@ -66,6 +66,12 @@ public sealed class AdmobBanner : BannerBase, IReportsActivity
         bannerView.OnAdOpening -= HandleOnAdOpened;
         bannerView.OnAdClosed -= HandleOnAdClosed;
         activity.Stopped();
+    }
+
+    void IFollowsRevocation.ConsentRevoked()
+    {
+        Adconsent = NetworkType.Consent.Revoked;
+        activity.ConsentNow(AdmobNetwork.ConsentText(Adconsent));
     }
 
     public override T GetAdSize<T, T1>(T1 bannerSize) => Sizes.Convert<T, T1>(bannerSize);

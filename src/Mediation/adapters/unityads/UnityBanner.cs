@@ -5,7 +5,7 @@ using Velmora.Logger;
 namespace Velmora.Adpater.UnityAds;
 
 /// <summary>Unity Ads banners: one slot for the whole network, shown as soon as a load succeeds; there is no size choice.</summary>
-public sealed class UnityBanner : BannerBase, IReportsActivity
+public sealed class UnityBanner : BannerBase, IReportsActivity, IFollowsRevocation
 {
     private static readonly BannerTable<NetworkType.BannerSize, string> Sizes = new(new Dictionary<NetworkType.BannerSize, string>
     {
@@ -67,6 +67,12 @@ public sealed class UnityBanner : BannerBase, IReportsActivity
         }
         UnityAdsNetwork.Sdk.Banner.Hide(destroy: true);
         activity.Stopped();
+    }
+
+    void IFollowsRevocation.ConsentRevoked()
+    {
+        UnityAdsNetwork.RevokeConsent();
+        activity.ConsentNow(UnityAdsNetwork.ConsentSent);
     }
 
     public override T GetAdSize<T, T1>(T1 bannerSize) => Sizes.Convert<T, T1>(bannerSize);
