@@ -42,6 +42,20 @@ public static class FakeAdapters
         Note(adapter, "ready?");
         return ready;
     }
+
+    /// <summary>The fake whose ad is on screen, if any; its show lasts until the test ends it.</summary>
+    public static FullScreenAdBase? Showing => FullScreenShow.Current?.Adapter;
+
+    /// <summary>Ends the show on screen as its network would: an interstitial closes, a video closes with or without its reward.</summary>
+    public static void EndShow(bool earned = false)
+    {
+        switch (Showing)
+        {
+            case FakeInterstitial i: i.Close(); break;
+            case FakeRewarded r: r.Finish(earned); break;
+            default: throw new InvalidOperationException("no fake ad is on screen");
+        }
+    }
 }
 
 public sealed class FakeInterstitial : InterstitialBase
@@ -53,9 +67,21 @@ public sealed class FakeInterstitial : InterstitialBase
 
     public override void LoadAd() => FakeAdapters.Note(this, "load");
 
-    public override void ShowAd() => FakeAdapters.Note(this, "show");
+    public override void ShowAd()
+    {
+        FakeAdapters.Note(this, "show");
+        ReportOpened();
+    }
 
     public override bool isAdLoaded() => FakeAdapters.Answer(this, Ready);
+
+    public void Close() => ReportClosed();
+
+    public void FailShow(string reason) => ReportFailedToShow(reason);
+
+    public void Click() => ReportClicked();
+
+    public void Paid(double revenue) => ReportImpression(revenue);
 }
 
 public sealed class FakeRewarded : RewardedBase
@@ -67,9 +93,27 @@ public sealed class FakeRewarded : RewardedBase
 
     public override void LoadAd() => FakeAdapters.Note(this, "load");
 
-    public override void ShowAd() => FakeAdapters.Note(this, "show");
+    public override void ShowAd()
+    {
+        FakeAdapters.Note(this, "show");
+        ReportOpened();
+    }
 
     public override bool isAdLoaded() => FakeAdapters.Answer(this, Ready);
+
+    /// <summary>The video closes, paid first when <paramref name="earned"/>, as the shipped adapters report it.</summary>
+    public void Finish(bool earned)
+    {
+        if (earned) ReportRewardEarned();
+        else RaiseAdSkipped();
+        ReportClosed();
+    }
+
+    public void FailShow(string reason)
+    {
+        RaiseAdSkipped();
+        ReportFailedToShow(reason);
+    }
 
     public static void Loaded() => RaiseAdLoaded();
 

@@ -71,6 +71,9 @@ public class NetworkType
         public Banner banner;
         public NativeAd nativeAd;
         public IconAd iconAd;
+
+        /// <summary>What is wrong with this screen in the configuration file, or none: a broken screen shows no ads.</summary>
+        internal string? broken;
     }
 
     public struct Interstitial

@@ -14,6 +14,7 @@ internal static class DebuggerReport
 {
     public static string ScreenHeader(int sceneId, NetworkType.SceneSequence screen)
     {
+        if (screen.broken is not null) return $"Screen {sceneId} · broken in the configuration, no ads: {screen.broken}";
         var icon = screen.iconAd._enable ? $"on ({screen.iconAd._size.X:0}×{screen.iconAd._size.Y:0})" : "off";
         var native = screen.nativeAd._enable ? $"on ({screen.nativeAd.sequence})" : "off";
         return $"Screen {sceneId} · {screen.sceneName} · native ad {native} · icon ad {icon}";

@@ -150,6 +150,8 @@ public partial class VelmoraAdsMediation
             return false;
         }
         screen = screens[id];
+        // Its problem was said when the configuration was read; it has no ads, the others do.
+        if (screen.broken is not null) return false;
         if (storeSceneId) sceneId = id;
         return true;
     }

@@ -111,6 +111,7 @@ public partial class VelmoraAdsMediation : Behaviour
         if (config is null) return;
         foreach (var screen in config.sequence ?? [])
         {
+            if (screen.broken is not null) continue;
             InitializeKind(screen.interstitial.sequence, screen.interstitial.failOver, initializedInterstitialAds, NetworkInitialization.interstitialID);
             InitializeKind(screen.rewarded.sequence, screen.rewarded.failOver, initializedRewardedAds, NetworkInitialization.rewardedVideoID);
             // Banner networks are prepared whatever the screen's switch says, so a banner can be turned on later.
