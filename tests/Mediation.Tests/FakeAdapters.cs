@@ -67,10 +67,14 @@ public sealed class FakeInterstitial : InterstitialBase
 
     public override void LoadAd() => FakeAdapters.Note(this, "load");
 
+    /// <summary>When set, a show fails at once with this reason, as an ad that expired does.</summary>
+    public string? ShowFails { get; set; }
+
     public override void ShowAd()
     {
         FakeAdapters.Note(this, "show");
-        ReportOpened();
+        if (ShowFails is { } reason) FailShow(reason);
+        else ReportOpened();
     }
 
     public override bool isAdLoaded() => FakeAdapters.Answer(this, Ready);
@@ -93,10 +97,14 @@ public sealed class FakeRewarded : RewardedBase
 
     public override void LoadAd() => FakeAdapters.Note(this, "load");
 
+    /// <summary>When set, a show fails at once with this reason, as an ad that expired does.</summary>
+    public string? ShowFails { get; set; }
+
     public override void ShowAd()
     {
         FakeAdapters.Note(this, "show");
-        ReportOpened();
+        if (ShowFails is { } reason) FailShow(reason);
+        else ReportOpened();
     }
 
     public override bool isAdLoaded() => FakeAdapters.Answer(this, Ready);

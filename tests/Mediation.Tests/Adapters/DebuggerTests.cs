@@ -81,7 +81,7 @@ public sealed class DebuggerTests
         facade.ShowDebugger();
         world.World.Host.Step();
         Assert.Equal(
-            ["  1. AudienceNetwork: not initialised", "  fail-over Admob: not initialised", "  next show: nothing (Velmora is not initialised)"],
+            ["  1. AudienceNetwork: not initialised", "  fail-over Admob: not initialised", "  next show: nothing (Velmora is not initialised)", "  cap: none"],
             Lines(world, "Debugger Screen 0 Interstitial")[1..]);
 
         for (var i = 0; i < 60; i++) facade.isinstersitialloaded(0);
@@ -94,7 +94,7 @@ public sealed class DebuggerTests
         facade.Initialize();
         world.World.Host.Step();
         Assert.Equal(
-            ["  1. AudienceNetwork: no adapter", "  fail-over Admob: idle · loads 0 · fills 0 · shows 0 · outcomes 0", "  next show: nothing ready"],
+            ["  1. AudienceNetwork: no adapter", "  fail-over Admob: idle · loads 0 · fills 0 · shows 0 · outcomes 0", "  next show: nothing ready", "  cap: none"],
             Lines(world, "Debugger Screen 0 Interstitial")[1..]);
     }
 
