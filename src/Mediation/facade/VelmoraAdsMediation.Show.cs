@@ -24,22 +24,7 @@ public partial class VelmoraAdsMediation
     /// <see cref="AdShowResult.Closed"/>, <see cref="AdShowResult.FailedToShow"/>,
     /// <see cref="AdShowResult.NotReady"/>, <see cref="AdShowResult.Refused"/> or <see cref="AdShowResult.Capped"/>, exactly once.
     /// </summary>
-    public void ShowInterstitialAd(int sceneId, Action<AdShowResult>? done)
-    {
-        if (!TryEnter(sceneId, out var screen))
-        {
-            Deliver(done, AdShowResult.NotReady);
-            return;
-        }
-        if (Refused(done)) return;
-        if (InterstitialPacing.SecondsToNext(sceneId, screen.interstitial) > 0)
-        {
-            Logs.ShowLog($"Interstitial of screen {sceneId} is capped: none is shown now", LogType.Log);
-            Deliver(done, AdShowResult.Capped);
-            return;
-        }
-        new FullScreenShow(this, AdFormat.Interstitial, sceneId, Candidates(screen.interstitial.sequence, screen.interstitial.failOver, Interstitial), done).Start();
-    }
+    public void ShowInterstitialAd(int sceneId, Action<AdShowResult>? done) => Show(AdFormat.Interstitial, sceneId, done);
 
     /// <summary>Whether <see cref="ShowInterstitialAd(int)"/> would show an ad now: nothing else on screen, the cap allows one, and one of the same networks has it.</summary>
     public bool isinstersitialloaded(int sceneId) =>
@@ -53,16 +38,7 @@ public partial class VelmoraAdsMediation
     /// <see cref="AdShowResult.Completed"/>, <see cref="AdShowResult.Skipped"/>, <see cref="AdShowResult.FailedToShow"/>,
     /// <see cref="AdShowResult.NotReady"/> or <see cref="AdShowResult.Refused"/>, exactly once.
     /// </summary>
-    public void ShowRewardedAd(int sceneId, Action<AdShowResult>? done)
-    {
-        if (!TryEnter(sceneId, out var screen))
-        {
-            Deliver(done, AdShowResult.NotReady);
-            return;
-        }
-        if (Refused(done)) return;
-        new FullScreenShow(this, AdFormat.Rewarded, sceneId, Candidates(screen.rewarded.sequence, screen.rewarded.failOver, Rewarded), done).Start();
-    }
+    public void ShowRewardedAd(int sceneId, Action<AdShowResult>? done) => Show(AdFormat.Rewarded, sceneId, done);
 
     /// <summary>Whether <see cref="ShowRewardedAd(int)"/> would show a video now: nothing else on screen and one of the same networks has one.</summary>
     public bool isrewardloaded(int sceneId) =>
@@ -156,13 +132,34 @@ public partial class VelmoraAdsMediation
         return true;
     }
 
-    /// <summary>One screen, one full-screen ad: while one is up, another show call is refused with a warning.</summary>
-    private bool Refused(Action<AdShowResult>? done)
+    /// <summary>
+    /// A show call's way to its one result: nothing to show on the screen, another full-screen
+    /// ad already up (refused with a warning), the screen's interstitial cap, or a show that
+    /// tries the screen's networks in order.
+    /// </summary>
+    private void Show(AdFormat format, int sceneId, Action<AdShowResult>? done)
     {
-        if (FullScreenShow.Current is null) return false;
-        Logs.ShowLogOncePerCause(RefusedWarning, LogType.Warning);
-        Deliver(done, AdShowResult.Refused);
-        return true;
+        if (!TryEnter(sceneId, out var screen))
+        {
+            Deliver(done, AdShowResult.NotReady);
+            return;
+        }
+        if (FullScreenShow.Current is not null)
+        {
+            Logs.ShowLogOncePerCause(RefusedWarning, LogType.Warning);
+            Deliver(done, AdShowResult.Refused);
+            return;
+        }
+        if (format == AdFormat.Interstitial && InterstitialPacing.SecondsToNext(sceneId, screen.interstitial) > 0)
+        {
+            Logs.ShowLog($"Interstitial of screen {sceneId} is capped: none is shown now", LogType.Log);
+            Deliver(done, AdShowResult.Capped);
+            return;
+        }
+        var candidates = format == AdFormat.Interstitial
+            ? Candidates(screen.interstitial.sequence, screen.interstitial.failOver, Interstitial)
+            : Candidates(screen.rewarded.sequence, screen.rewarded.failOver, Rewarded);
+        new FullScreenShow(this, format, sceneId, candidates, done).Start();
     }
 
     /// <summary>
