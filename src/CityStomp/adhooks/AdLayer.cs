@@ -14,7 +14,7 @@ internal static class AdLayer
     /// <summary>
     /// Revokes consent, initialises and loads. Only the first initialisation does anything; a
     /// later one changes nothing (the mediation says so once a process), and the load asks
-    /// only the networks that have no ad and no request out.
+    /// the networks again, all but one with a request out or its ad on screen.
     /// </summary>
     public static void Start(Behaviour hook)
     {
