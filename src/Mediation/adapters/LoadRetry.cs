@@ -6,7 +6,7 @@ using Velmora.SO;
 namespace Velmora.Adpater;
 
 /// <summary>
-/// One full-screen adapter's loading. One request is out at a time; a request that fails,
+/// One adapter's loading. One request is out at a time; a request that fails,
 /// or that the network does not answer within its timeout, is asked again after 2, 4, 8 …
 /// seconds (at most 60, a tenth either way at random so that adapters do not ask in step)
 /// until an ad arrives, which starts the count again. Nothing is asked while the adapter's
@@ -65,6 +65,16 @@ internal sealed class LoadRetry
         if (!outstanding) return;
         outstanding = false;
         Retry();
+    }
+
+    /// <summary>Forgets the request out and any retry waiting, as a banner taken down wants.</summary>
+    public void Cancel()
+    {
+        Failures = 0;
+        outstanding = false;
+        retryDue = false;
+        dueWhileHeld = false;
+        generation++;
     }
 
     /// <summary>The adapter's ad is going on screen.</summary>

@@ -173,6 +173,22 @@ public sealed class HostileSequenceTests
             game.Net.World.Host.StepSeconds(60);
             Assert.Equal(filledAt, times.Count);
         },
+        ["a banner whose load failed, then one hidden while it waits"] = game =>
+        {
+            var banners = 0;
+            game.Net.AdMob.Settings.Decide = r => r.Format != "banner" || banners++ % 2 == 1 ? AdDecision.Fill : AdDecision.Fail("No fill");
+            game.Ads.ShowBanner(0);
+            game.Net.Settle();
+            Assert.Empty(game.Banners());
+            game.Net.World.Host.StepSeconds(2.5f);
+            Assert.Equal(["AdMob banner"], game.Banners());
+            game.Ads.ShowBanner(2);
+            game.Net.Settle();
+            game.Ads.HideBanner();
+            game.Net.World.Host.StepSeconds(5);
+            Assert.Empty(game.Banners());
+            Assert.Equal(3, banners);
+        },
         ["a show that fails falls over to the next network"] = game =>
         {
             game.Net.Unity.Settings.ShowError = "Ad expired";

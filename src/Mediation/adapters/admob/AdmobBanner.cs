@@ -28,6 +28,8 @@ public sealed class AdmobBanner : BannerBase, IReportsActivity, IFollowsRevocati
     internal NetworkType.Consent Adconsent;
 
     private readonly AdapterActivity activity = new(rewarded: false);
+    private LoadRetry? retry;
+    private (AdMobSize Size, AdMobPosition Position) asked;
 
     AdapterActivity IReportsActivity.Activity => activity;
 
@@ -38,16 +40,30 @@ public sealed class AdmobBanner : BannerBase, IReportsActivity, IFollowsRevocati
         Adconsent = consent;
         AdmobNetwork.Start();
         ID = id;
+        retry = new LoadRetry(AdmobNetwork.Name, "Admob Banner", LoadView);
         activity.Initialised(AdmobNetwork.ConsentText(consent));
     }
 
+    /// <summary>Loads a banner, shown once it arrives; a failed load is asked again with a growing wait until it is hidden.</summary>
     public override void LoadAd(NetworkType.BannerSize bannerSize, NetworkType.BannerPosition bannerPosition)
     {
-        var size = GetAdSize<AdMobSize, NetworkType.BannerSize>(bannerSize);
-        var position = GetAdPosition<AdMobPosition, NetworkType.BannerPosition>(bannerPosition);
-        // Only the newest view can be hidden later, so an earlier one would stay on screen for good.
+        asked = (GetAdSize<AdMobSize, NetworkType.BannerSize>(bannerSize), GetAdPosition<AdMobPosition, NetworkType.BannerPosition>(bannerPosition));
         HideAd();
-        bannerView = AdmobNetwork.Sdk.CreateBanner(ID, size, position);
+        if (retry is null) LoadView();
+        else retry.Load();
+    }
+
+    public override void HideAd()
+    {
+        retry?.Cancel();
+        DropView();
+    }
+
+    private void LoadView()
+    {
+        // Only the newest view can be hidden later, so an earlier one would stay on screen for good.
+        DropView();
+        bannerView = AdmobNetwork.Sdk.CreateBanner(ID, asked.Size, asked.Position);
         bannerView.OnAdLoaded += HandleOnAdLoaded;
         bannerView.OnAdFailedToLoad += HandleOnAdFailedToLoad;
         bannerView.OnAdOpening += HandleOnAdOpened;
@@ -56,7 +72,7 @@ public sealed class AdmobBanner : BannerBase, IReportsActivity, IFollowsRevocati
         bannerView.LoadAd(AdmobNetwork.SetConsent(Adconsent));
     }
 
-    public override void HideAd()
+    private void DropView()
     {
         if (bannerView is null) return;
         bannerView.Hide();
@@ -80,6 +96,7 @@ public sealed class AdmobBanner : BannerBase, IReportsActivity, IFollowsRevocati
 
     public void HandleOnAdLoaded()
     {
+        retry?.Filled();
         activity.Filled();
         bannerView?.Show();
         if (bannerView is { IsShowing: true }) activity.ShowStarted();
@@ -90,6 +107,7 @@ public sealed class AdmobBanner : BannerBase, IReportsActivity, IFollowsRevocati
     {
         activity.FailedToLoad(error?.Message ?? "");
         Logs.ShowLog("Admob Banner failed to load with error: " + error, LogType.Log);
+        retry?.Failed();
     }
 
     public void HandleOnAdOpened() => Logs.ShowLog("Admob Banner Opened", LogType.Log);
