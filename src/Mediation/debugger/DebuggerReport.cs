@@ -68,7 +68,7 @@ internal static class DebuggerReport
         text.Append(config.logType == NetworkType.LogLevel.Full
             ? "Log level Full: errors, warnings and information print\n"
             : "Log level None: only errors print\n");
-        text.Append($"Consent now: {config.consent} (a withdrawal reaches every network at once; a grant only adapters initialised after it)\n");
+        text.Append($"Consent now: {config.consent} ({(config.consent == NetworkType.Consent.Revoked ? "binds every network at once" : "reaches adapters initialised after it")})\n");
         text.Append("Consent sent to each network:");
         var any = false;
         foreach (var (number, adapter) in NetworkInitialization.dictionaryNetworks)

@@ -35,7 +35,7 @@ public sealed class DebuggerTests
             Lines(world, "Debugger Screen 0 Rewarded"));
         var settings = Lines(world, MediationDebugger.SettingsText);
         Assert.Contains("Log level Full: errors, warnings and information print", settings);
-        Assert.Contains("Consent now: Revoked (a withdrawal reaches every network at once; a grant only adapters initialised after it)", settings);
+        Assert.Contains("Consent now: Revoked (binds every network at once)", settings);
         Assert.Contains("  Admob Rewarded: Revoked: every request carries npa=1", settings);
         Assert.Contains("  Unity Rewarded: Revoked: gdpr consent=false", settings);
         Assert.Equal("[info] Velmora Initialized", Lines(world, MediationDebugger.LogText)[0]);
