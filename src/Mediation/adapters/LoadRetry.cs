@@ -20,6 +20,7 @@ internal sealed class LoadRetry
     private readonly string network;
     private readonly string name;
     private readonly Action request;
+    private readonly AdapterActivity activity;
     private readonly Random jitter;
     private int generation;
     private bool outstanding;
@@ -29,10 +30,12 @@ internal sealed class LoadRetry
 
     /// <param name="network">The network as the configuration names it, for its timeout.</param>
     /// <param name="name">The adapter as its log lines name it.</param>
-    public LoadRetry(string network, string name, Action request)
+    /// <param name="activity">The adapter's record, which a load that got no answer leaves failed.</param>
+    public LoadRetry(string network, string name, AdapterActivity activity, Action request)
     {
         this.network = network;
         this.name = name;
+        this.activity = activity;
         this.request = request;
         // From the game's seed, so a run is repeatable, but apart from the game's own dice.
         var seed = Engine.Current?.Options.Seed ?? 1;
@@ -105,7 +108,9 @@ internal sealed class LoadRetry
         {
             if (asked != generation || !outstanding) return;
             outstanding = false;
-            Logs.ShowLog($"{name} load got no answer within {timeout:0.#} s", LogType.Log);
+            var problem = $"no answer within {timeout:0.#} s";
+            activity.FailedToLoad(problem);
+            Logs.ShowLog($"{name} load got {problem}", LogType.Log);
             Retry();
         });
     }

@@ -138,17 +138,23 @@ public sealed class HostileSequenceTests
         {
             var asked = 0;
             game.Net.AdMob.Settings.Decide = r => r.Format == "rewarded" && asked++ == 0 ? AdDecision.Silence : AdDecision.Fill;
-            game.Ads.LoadAds();
+            // The video is watched; the request for the next one, made as it closes, is never answered.
+            game.Ads.ShowRewardedAd(2);
+            game.PlayOut();
             for (var i = 0; i < 5; i++)
             {
                 game.Net.World.Host.StepSeconds(1);
                 game.Ads.LoadAds();
             }
             Assert.Equal(1, asked);
-            game.Net.World.Host.StepSeconds(6 + 2.5f);
+            Assert.False(game.Ads.isrewardloaded(2));
+            game.Net.World.Host.StepSeconds(5.5f);
+            var video = game.Ads.DebuggerSnapshot().Screens[2].Rewarded.Networks[0];
+            Assert.Equal((AdapterState.Failed, "no answer within 10 s"), (video.State, video.LastError));
+            game.Net.World.Host.StepSeconds(3);
             Assert.Equal(2, asked);
             game.Net.Settle();
-            Assert.True(game.Ads.isrewardloaded(2), "the load that timed out was asked again and filled");
+            Assert.True(game.Ads.isrewardloaded(2), "the load that got no answer was asked again and filled");
         },
         ["a network that recovers after failures"] = game =>
         {
@@ -160,8 +166,11 @@ public sealed class HostileSequenceTests
                 times.Add(r.Time);
                 return failing ? AdDecision.Fail("No fill") : AdDecision.Fill;
             };
-            game.Ads.LoadAds();
-            game.Net.World.Host.StepSeconds(16);
+            // The video is watched; every request for the next one fails until the network recovers.
+            game.Ads.ShowRewardedAd(2);
+            game.PlayOut();
+            game.Net.World.Host.StepSeconds(15);
+            Assert.False(game.Ads.isrewardloaded(2));
             // Asked at once, then after about 2, 4 and 8 seconds: each wait twice the one before, a tenth either way.
             var waits = times.Zip(times.Skip(1), (a, b) => b - a - 0.1).ToList();
             Assert.Equal(3, waits.Count);

@@ -40,7 +40,7 @@ public sealed class AdmobBanner : BannerBase, IReportsActivity, IFollowsRevocati
         Adconsent = consent;
         AdmobNetwork.Start();
         ID = id;
-        retry = new LoadRetry(AdmobNetwork.Name, "Admob Banner", LoadView);
+        retry = new LoadRetry(AdmobNetwork.Name, "Admob Banner", activity, LoadView);
         activity.Initialised(AdmobNetwork.ConsentText(consent));
     }
 

@@ -33,7 +33,7 @@ public sealed class AdmobInterstitial : InterstitialBase, IReportsActivity, IFol
         interstitial.OnAdFailedToShow += HandleOnAdFailedToShow;
         interstitial.OnAdClicked += ReportClicked;
         interstitial.OnAdPaid += HandleOnAdPaid;
-        retry = new LoadRetry(AdmobNetwork.Name, "Admob Interstitial", () =>
+        retry = new LoadRetry(AdmobNetwork.Name, "Admob Interstitial", activity, () =>
         {
             activity.LoadRequested();
             interstitial.LoadAd(AdmobNetwork.SetConsent(Adconsent));

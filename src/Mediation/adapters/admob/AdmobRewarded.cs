@@ -39,7 +39,7 @@ public sealed class AdmobRewarded : RewardedBase, IReportsActivity, IFollowsRevo
         rewardedAd.OnAdClosed += HandleRewardedAdClosed;
         rewardedAd.OnAdClicked += ReportClicked;
         rewardedAd.OnAdPaid += HandleRewardedAdPaid;
-        retry = new LoadRetry(AdmobNetwork.Name, "Admob Rewarded", () =>
+        retry = new LoadRetry(AdmobNetwork.Name, "Admob Rewarded", activity, () =>
         {
             activity.LoadRequested();
             rewardedAd.LoadAd(AdmobNetwork.SetConsent(Adconsent));

@@ -38,7 +38,7 @@ public sealed class UnityBanner : BannerBase, IReportsActivity, IFollowsRevocati
     {
         UnityAdsNetwork.Start(appId, consent);
         placementID = UnityAdsNetwork.Ids?.BannerPlacementID ?? "";
-        retry = new LoadRetry(UnityAdsNetwork.Name, "Unity Banner", LoadBanner);
+        retry = new LoadRetry(UnityAdsNetwork.Name, "Unity Banner", activity, LoadBanner);
         activity.Initialised(UnityAdsNetwork.ConsentSent);
     }
 

@@ -26,7 +26,7 @@ public sealed class UnityInterstitial : InterstitialBase, IUnityAdsListener, IRe
         if (!sdk.Listeners.Contains(this)) sdk.AddListener(this);
         UnityAdsNetwork.Start(appId, consent);
         placementID = UnityAdsNetwork.Ids?.InterstitialPlacementID ?? "";
-        retry = new LoadRetry(UnityAdsNetwork.Name, "Unity Interstitial", () => UnityAdsNetwork.Load(placementID));
+        retry = new LoadRetry(UnityAdsNetwork.Name, "Unity Interstitial", activity, () => UnityAdsNetwork.Load(placementID));
         UnityAdsNetwork.Watch(placementID, activity, retry);
     }
 

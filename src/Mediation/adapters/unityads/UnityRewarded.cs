@@ -32,7 +32,7 @@ public sealed class UnityRewarded : RewardedBase, IUnityAdsListener, IReportsAct
         if (!sdk.Listeners.Contains(this)) sdk.AddListener(this);
         UnityAdsNetwork.Start(appId, consent);
         placementID = UnityAdsNetwork.Ids?.RewardedPlacementID ?? "";
-        retry = new LoadRetry(UnityAdsNetwork.Name, "Unity Rewarded", () => UnityAdsNetwork.Load(placementID));
+        retry = new LoadRetry(UnityAdsNetwork.Name, "Unity Rewarded", activity, () => UnityAdsNetwork.Load(placementID));
         UnityAdsNetwork.Watch(placementID, activity, retry);
     }
 
