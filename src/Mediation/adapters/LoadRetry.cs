@@ -53,14 +53,8 @@ internal sealed class LoadRetry
         Send();
     }
 
-    public void Filled()
-    {
-        Failures = 0;
-        outstanding = false;
-        retryDue = false;
-        dueWhileHeld = false;
-        generation++;
-    }
+    /// <summary>An ad arrived: the count starts again, and nothing waiting is asked.</summary>
+    public void Filled() => Cancel();
 
     /// <summary>The outstanding request failed; an answer to one already given up on changes nothing.</summary>
     public void Failed()
