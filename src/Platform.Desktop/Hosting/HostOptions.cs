@@ -116,6 +116,11 @@ public sealed record HostOptions
                 return null;
             }
         }
+        if (!o.Help && DataFolder.Resolve(identity.DataFolderName, o.DataDirectory) is null)
+        {
+            error.WriteLine($"{identity.Name}: there is no home folder to keep the saves in (HOME and XDG_DATA_HOME are unset or not absolute); name one with --data-dir");
+            return null;
+        }
         if (scriptPath is null || o.Help) return o;
         try
         {
@@ -141,7 +146,7 @@ public sealed record HostOptions
         Engine? engine = null;
         engine = new Engine(new EngineOptions
         {
-            DataDirectory = DataFolder.Resolve(identity.DataFolderName, DataDirectory),
+            DataDirectory = DataFolder.Resolve(identity.DataFolderName, DataDirectory) ?? throw new InvalidOperationException("options without a data folder: Parse refuses them"),
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             Seed = Seed,
             // Nobody watches a headless run, so its links are only written down.
