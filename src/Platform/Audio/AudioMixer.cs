@@ -15,7 +15,8 @@ namespace Platform.Audio;
 /// <see cref="SideChain.DepthDb"/>, then the sum goes through the master volume and the
 /// limiter. Voices live in a fixed pool. At most <see cref="MaxRepeats"/> copies of one
 /// clip may start within <see cref="RepeatWindowSeconds"/>, at most <see cref="MaxImpacts"/>
-/// impact clips sound at once (a new one ends the oldest), and when the pool is full the
+/// impact clips sound at once (a new one ends the oldest; one that lands on others is turned
+/// down by <see cref="StackedImpactGain"/> for each), and when the pool is full the
 /// oldest effect gives way; music is never taken. Nothing here allocates after construction.
 /// </summary>
 internal sealed class AudioMixer(int capacity = 64)
@@ -29,6 +30,9 @@ internal sealed class AudioMixer(int capacity = 64)
     public const int MaxRepeats = 2;
 
     public const int MaxImpacts = 6;
+
+    /// <summary>An impact that lands within the repeat window of others is turned down this much for each of them: a pile-up adds weight, not level.</summary>
+    public const float StackedImpactGain = 0.7f;
 
     /// <summary>How far to one side a source at the listener's side is heard: the far ear still gets a fifth of it.</summary>
     public const float PanWidth = 0.8f;
@@ -72,7 +76,11 @@ internal sealed class AudioMixer(int capacity = 64)
     {
         var bus = source.Bus;
         if (oneShot && bus == AudioBus.Effects && !MayRepeat(clip, source)) return false;
-        if (clip.IsImpact && bus == AudioBus.Effects) MakeRoomForImpact();
+        if (clip.IsImpact && bus == AudioBus.Effects)
+        {
+            scale *= MathF.Pow(StackedImpactGain, RecentImpacts());
+            MakeRoomForImpact();
+        }
         var free = FreeSlot();
         if (free < 0) return false;
         voices[free] = new Voice
@@ -280,6 +288,17 @@ internal sealed class AudioMixer(int capacity = 64)
             if (v.Active && v.Clip == clip && v.Bus == source.Bus && clock - v.StartedAt < window) repeats++;
         }
         return repeats < MaxRepeats;
+    }
+
+    private int RecentImpacts()
+    {
+        var window = (long)(RepeatWindowSeconds * rate);
+        var n = 0;
+        foreach (ref readonly var v in voices.AsSpan())
+        {
+            if (v.Active && v.Impact && v.Bus == AudioBus.Effects && clock - v.StartedAt < window) n++;
+        }
+        return n;
     }
 
     /// <summary>With <see cref="MaxImpacts"/> impacts sounding, the oldest of them fades out for the new one.</summary>

@@ -14,7 +14,7 @@ internal sealed class Limiter
     /// <summary>-1 dBFS: room below full scale for what a 16-bit file or a device does with the last bit.</summary>
     public const float Ceiling = 0.8913f;
 
-    public const float ReleaseSeconds = 0.25f;
+    public const float ReleaseSeconds = 0.15f;
 
     public const float LookAheadSeconds = 0.0015f;
 

@@ -10,7 +10,7 @@ namespace CityStomp.Frontend.Audio;
 /// then roars and crashes, shots and hits, clicks and footsteps, and the music under
 /// them, with the sirens further down still so they never cover the tune. The music ducks a
 /// few decibels under loud effects, so effects need not be far over it to read. Peaks
-/// stay at or below -3 dBFS (smashes and stomps -4.5, as two of them may land together);
+/// stay at or below -3 dBFS (smashes, stomps and crashes -7, as two of them may land together; a shot's crack -9);
 /// the master limiter only catches what piles up past that. Every clip is high-passed
 /// (loops lose their mean instead): no DC, and little energy under what a laptop can play.
 /// </summary>
@@ -19,20 +19,20 @@ public static class GameSounds
     /// <summary>The mix, loudest first: RMS targets in dBFS.</summary>
     public static class Levels
     {
-        public const float Smash = -18f;
-        public const float Stomp = -18f;
-        public const float Roar = -19f;
-        public const float DeathRoar = -18f;
-        public const float Crash = -20f;
-        public const float Gunshot = -21f;
-        public const float BulletHit = -21f;
-        public const float Grunt = -22f;
-        public const float ComboTick = -22f;
+        public const float Smash = -21f;
+        public const float Stomp = -21f;
+        public const float Roar = -21f;
+        public const float DeathRoar = -20f;
+        public const float Crash = -21f;
+        public const float Gunshot = -26f;
+        public const float BulletHit = -22f;
+        public const float Grunt = -23f;
+        public const float ComboTick = -23f;
         /// <summary>A jingle is music and plays at the music volume, over the ducked tune.</summary>
         public const float Jingle = -20f;
         /// <summary>One car near; six round the monster add up to about -26.</summary>
         public const float Siren = -34f;
-        public const float ClockWarning = -22f;
+        public const float ClockWarning = -23f;
         public const float Footstep = -24f;
         public const float Click = -24f;
         public const float MenuMusic = -25f;
@@ -42,7 +42,9 @@ public static class GameSounds
         public const float Riser = -27f;
         public const float Peak = -3f;
         /// <summary>The peak of what can land twice at once: two together stay under the limiter's ceiling.</summary>
-        public const float ImpactPeak = -4.5f;
+        public const float ImpactPeak = -7f;
+        /// <summary>A shot's crack is all peak: held lower, it still reads as a shot.</summary>
+        public const float ShotPeak = -9f;
     }
 
     /// <summary>How many versions of the building smash there are; each smash picks one and a pitch of its own.</summary>
@@ -55,7 +57,7 @@ public static class GameSounds
     private static readonly Lazy<AudioClip[]> explosions = new(() =>
         [.. Enumerable.Range(0, SmashVariants).Select(v => Clip($"explosion {v + 1}", Levels.Smash, BuildingFalls(v), impact: true, peak: Levels.ImpactPeak))]);
 
-    private static readonly Lazy<AudioClip> crash = new(() => Clip("vehicle crash", Levels.Crash, CarWrecked(), impact: true));
+    private static readonly Lazy<AudioClip> crash = new(() => Clip("vehicle crash", Levels.Crash, CarWrecked(), impact: true, peak: Levels.ImpactPeak));
 
     private static readonly Lazy<AudioClip> footstep = new(() => Clip("footstep", Levels.Footstep, Step()));
 
@@ -63,7 +65,7 @@ public static class GameSounds
 
     private static readonly Lazy<AudioClip> clockWarning = new(() => Clip("clock warning", Levels.ClockWarning, ClockBeeps(), loop: true));
 
-    private static readonly Lazy<AudioClip> gunshot = new(() => Clip("gunshot", Levels.Gunshot, Shot(), impact: true));
+    private static readonly Lazy<AudioClip> gunshot = new(() => Clip("gunshot", Levels.Gunshot, Shot(), impact: true, peak: Levels.ShotPeak));
 
     private static readonly Lazy<AudioClip> bulletHit = new(() => Clip("bullet hit", Levels.BulletHit, Thwack(), impact: true));
 

@@ -73,6 +73,9 @@ public class Interactive_Sounds : Behaviour
     /// <summary>How hot the rampage runs: about one for each building smashed in the last few seconds.</summary>
     public float Rampage { get; private set; }
 
+    /// <summary>The level has been won or lost (or the monster has died): the police and the clock have gone quiet.</summary>
+    public bool LevelOver => ended;
+
     /// <summary>The button click, when a live player is registered.</summary>
     public static void ClickIfPresent()
     {

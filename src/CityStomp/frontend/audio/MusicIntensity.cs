@@ -9,7 +9,8 @@ namespace CityStomp.Frontend.Audio;
 /// rampage (<see cref="Interactive_Sounds.Rampage"/>: a few smashes in a row) and sinks as
 /// it cools, and it comes up all the way for the clock's last seconds, when the clock's
 /// warning source is switched on: then a riser climbs with it, and the warning's beeps are
-/// moved onto the music's beats. It plays at the music volume and steps back with the tune.
+/// moved onto the music's beats. It plays at the music volume, steps back with the tune, and
+/// fades away once the level is over.
 /// </summary>
 public class MusicIntensity : Behaviour
 {
@@ -29,7 +30,7 @@ public class MusicIntensity : Behaviour
 
     private AudioSource? source;
     private bool joined;
-    private bool warned;
+    private bool rose;
     private float level;
 
     /// <summary>How far up the part is, 0..1.</summary>
@@ -41,9 +42,11 @@ public class MusicIntensity : Behaviour
     {
         if (source is null || Music is not { IsAlive: true } music) return;
         if (!joined && music.IsPlaying) Join(source, music);
-        if (!warned && Warning is { IsAlive: true, IsActiveAndEnabled: true } warning) Warn(source, music, warning);
-        var heat = Interactive_Sounds.IsLive ? Interactive_Sounds.instance!.Rampage : 0f;
-        var target = warned ? 1f : Math.Clamp((heat - HeatFrom) / HeatRange, 0f, 1f);
+        // The clock's warning is on while its last seconds run; once the level is over it goes quiet, and the lift with it.
+        var warned = Warning is { IsAlive: true, IsActiveAndEnabled: true };
+        if (warned && !rose) Rise(source, music, Warning!);
+        var effects = Interactive_Sounds.IsLive ? Interactive_Sounds.instance : null;
+        var target = effects is { LevelOver: true } ? 0f : warned ? 1f : Math.Clamp(((effects?.Rampage ?? 0f) - HeatFrom) / HeatRange, 0f, 1f);
         var dt = Time.UnscaledDeltaTime;
         level = target > level ? MathF.Min(target, level + dt / RiseSeconds) : MathF.Max(target, level - dt / FadeSeconds);
         source.Volume = Engine.Store.GetFloat(Audio_Controller.MusicKey) * level * music.Fader;
@@ -56,9 +59,9 @@ public class MusicIntensity : Behaviour
         own.Play(music.PlaybackTime);
     }
 
-    private void Warn(AudioSource own, AudioSource music, AudioSource warning)
+    private void Rise(AudioSource own, AudioSource music, AudioSource warning)
     {
-        warned = true;
+        rose = true;
         own.PlayOneShot(Riser);
         // The warning's loop is two beats of the music: started at the music's place in it, each beep lands on a beat.
         if (warning.Clip is { Length: > 0 } beeps) warning.Play(music.PlaybackTime % beeps.Length);

@@ -66,6 +66,8 @@ public class MusicPlayer : Behaviour
         // From silence the tune just starts; over another one it comes in as that one goes.
         var over = now.IsPlaying;
         next.Fader = over ? 0f : 1f;
+        // A player made while its scene is being built is switched on with the scene, and starts the tune then.
+        next.PlayOnAwake = true;
         next.Play();
         if (over)
         {
