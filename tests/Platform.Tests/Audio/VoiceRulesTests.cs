@@ -66,6 +66,24 @@ public sealed class VoiceRulesTests : IDisposable
     }
 
     [Fact]
+    public void Impacts_that_land_together_are_each_turned_down_a_step_so_a_pile_up_adds_weight_not_level()
+    {
+        var recording = new RecordingAudioOutput(Rate, keepSamples: true);
+        Audio.Output = recording;
+        var hit = new AudioClip("hit", Enumerable.Repeat(0.1f, Rate).ToArray(), Rate) { IsImpact = true };
+        var other = new AudioClip("other hit", Enumerable.Repeat(0.1f, Rate).ToArray(), Rate) { IsImpact = true };
+        effects.PlayOneShot(hit);
+        test.Step();
+        var one = recording.Samples[^1];
+        effects.PlayOneShot(hit);
+        effects.PlayOneShot(other);
+        test.Step();
+        // The first, the second at 0.7 and the third at 0.49 of their level.
+        Assert.Equal(0.1f * (1f + 0.7f + 0.49f), recording.Samples[^1], 4);
+        Assert.Equal(0.1f, one, 4);
+    }
+
+    [Fact]
     public void A_full_pool_gives_the_oldest_effect_to_a_new_one_and_never_takes_the_music()
     {
         using var small = new TestEngine();
