@@ -33,7 +33,8 @@ public static class GameSounds
         /// <summary>One car near; six round the monster add up to about -26.</summary>
         public const float Siren = -34f;
         public const float ClockWarning = -23f;
-        public const float Footstep = -24f;
+        /// <summary>Under the click: a footstep comes twice a second and is all front, so it reads at this level.</summary>
+        public const float Footstep = -28f;
         public const float Click = -24f;
         public const float MenuMusic = -25f;
         public const float LevelMusic = -26f;
@@ -205,7 +206,7 @@ public static class GameSounds
     /// <summary>A footstep: the knock of a foot as big as a car on tarmac, with the street's shudder under it.</summary>
     private static float[] Step() => HighPass(Mix(
         Gain(Decay(Sweep(Waveform.Sine, 70, 40, 0.35f, 1f), 0.05f), 0.6f),
-        Decay(Sweep(Waveform.Sine, 190, 110, 0.2f, 0.9f), 0.03f),
+        Decay(Sweep(Waveform.Sine, 190, 110, 0.2f, 0.6f), 0.03f),
         Decay(LowPass(Noise(NoiseKind.White, 0.12f, 0.5f, seed: 31), 900), 0.015f)), 60f);
 
     /// <summary>
