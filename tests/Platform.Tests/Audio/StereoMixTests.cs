@@ -105,9 +105,11 @@ public sealed class StereoMixTests : IDisposable
         test.Step(60);
         var report = Audio.LimiterReport;
         Assert.Equal(6.02f, report.DeepestCutDb, 1);
-        // The burst's tenth of a second and the release after it: about a second to climb within 0.1 dB, 0.4 s within 1 dB.
-        Assert.InRange(report.ShareCut, 0.35f, 0.6f);
-        Assert.InRange(report.ShareCutOver1Db, 0.15f, 0.3f);
+        // The burst's tenth of a second and the release after it, the gain climbing back from half toward 1.
+        float Share(float withinGain) => (0.1f + Limiter.ReleaseSeconds * MathF.Log(0.5f / (1f - withinGain))) / 2f;
+        Assert.Equal(Share(0.98855f), report.ShareCut, 1);
+        Assert.Equal(Share(0.8913f), report.ShareCutOver1Db, 1);
+        Assert.True(report.ShareCutOver1Db < report.ShareCut);
         Assert.True(report.SamplesNearCeiling > 0);
         Assert.Contains("deepest cut 6.0", report.ToString());
         Audio.ClearLimiterReport();
