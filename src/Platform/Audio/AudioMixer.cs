@@ -202,7 +202,9 @@ internal sealed class AudioMixer(int capacity = 64)
         var (left, right) = Target(in v, ear);
         if (v.Fresh)
         {
-            (v.GainL, v.GainR, v.Fresh) = (left, right, false);
+            // A clip starts from its first sample at full gain, its attack intact; joined part way in, it glides in, as it would jump otherwise.
+            (v.GainL, v.GainR) = v.Position > 0 ? (0f, 0f) : (left, right);
+            v.Fresh = false;
         }
         var samples = v.Clip!.Samples;
         var step = Step(in v, outputRate);

@@ -75,8 +75,11 @@ public sealed class SpatialAudioTests : IDisposable
         source.Play(1.25f);
         Assert.Equal(0.25f, source.PlaybackTime, 4);
         var first = Frame();
-        Assert.Equal(0.25f, first[0], 4);
-        Assert.Equal(0.25f, first[1], 4);
+        // Joined part way in, it glides up from silence over the first samples instead of jumping to the ramp's 0.25.
+        Assert.InRange(first[0], 0.01f, 0.1f);
+        var glide = (int)MathF.Ceiling(AudioMixer.RampSeconds * Rate);
+        Assert.Equal(0.25f + glide / (float)Rate, first[2 * glide], 4);
+        Assert.Equal(first[2 * glide], first[2 * glide + 1]);
         Assert.Equal(0.25f + 10f / Rate, source.PlaybackTime, 4);
         source.Stop();
         Assert.Equal(0f, source.PlaybackTime);
