@@ -94,6 +94,22 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("\"width\": 1280", second);
     }
 
+    /// <summary>
+    /// The first scene is built off the frame thread while the window opens; the engine's
+    /// thread is the one that then runs frames, so an ad event raised there reaches the game
+    /// at once, and one raised on a worker thread reaches it on that thread at the next frame.
+    /// </summary>
+    [Fact]
+    public void AdEventsReachTheGameOnTheFrameThreadInTheWindow()
+    {
+        var probe = typeof(EngineThreadProbe).Assembly.Location;
+        var (code, output, error) = GameProcess.Run("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", probe, EngineThreadProbe.Name], TimeSpan.FromSeconds(90));
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        Assert.Contains("frame thread: heard inline True", output);
+        Assert.Contains("worker thread: heard before its frame False", output);
+        Assert.Contains("worker thread: heard on the frame thread True at the next frame True", output);
+    }
+
     private static unsafe void AssertRichShot(string shot, int shades)
     {
         Assert.True(File.Exists(shot), "no screenshot was written");

@@ -42,7 +42,9 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
         var mode = msaa ?? GraphicsSettings.Load(engine.Options.DataDirectory, engine.Log);
         // The first scene is built and the fonts' glyphs drawn while the window opens: none of
         // the three waits on the others, and the window alone takes about as long as both.
-        // Nothing here touches the engine again until the scene is built.
+        // Nothing here touches the engine again until the scene is built. The engine's thread is
+        // the one that runs its frames, this one, from the first frame on: work the build hands
+        // to the engine's thread (an ad event, say) waits for that frame instead of running here.
         var faces = Task.Run(() => Fonts.Rasterise(cache));
         var folder = engine.Options.DataDirectory;
         var remembered = Task.Run(() => folder is null ? null : WindowState.Load(folder, engine.Log));
