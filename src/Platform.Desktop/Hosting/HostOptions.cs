@@ -28,7 +28,7 @@ public sealed record HostOptions
           --msaa MODE       4x multisampling: auto (off on software GL), on or off; overrides the setting
           --record-audio FILE.wav
                             write the mix, exactly as sent to the output, to a PCM WAV
-                            (16-bit mono); its timing follows the game clock, so a
+                            (16-bit stereo); its timing follows the game clock, so a
                             headless scripted session records the same file every run
           --verbose         also print the log's debugging lines
           --help            print this help
