@@ -29,7 +29,8 @@ internal static class GameProcess
         }
     }
 
-    public static (int Code, string Out, string Error) Run(string program, IEnumerable<string> args, TimeSpan timeout)
+    /// <summary>A process of the game or its tools with its output read by the test.</summary>
+    public static ProcessStartInfo StartInfo(string program, IEnumerable<string> args)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -39,7 +40,14 @@ internal static class GameProcess
         };
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        using var p = Process.Start(start)!;
+        // A game a test kills cannot remove its debugger pipes and diagnostics socket from the temporary folder, so it makes none.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
+        return start;
+    }
+
+    public static (int Code, string Out, string Error) Run(string program, IEnumerable<string> args, TimeSpan timeout)
+    {
+        using var p = Process.Start(StartInfo(program, args))!;
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))

@@ -45,6 +45,6 @@ internal sealed class MixRecording : IDisposable
     {
         engine.System<AudioSystem>().StopRecording();
         writer.Dispose();
-        engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"audio recorded: {path} ({writer.SamplesWritten / (double)writer.SampleRate:0.00} s)"));
+        engine.Log.Notice(string.Create(CultureInfo.InvariantCulture, $"audio recorded: {path} ({writer.SamplesWritten / (double)writer.SampleRate:0.00} s)"));
     }
 }

@@ -15,7 +15,7 @@ using Raylib_cs;
 namespace Platform.Desktop.Hosting;
 
 /// <summary>
-/// The window: resizable, F11 or the game's <see cref="WindowMode"/> for full screen, vsync;
+/// The window: resizable, full screen at the monitor's size as the game's <see cref="WindowMode"/> asks (F11, Alt+Enter, Settings), vsync;
 /// it opens at the size and mode the player left it in (1280×720 the first time, or when
 /// that size would not fit the screen). Each frame the devices (or the script, when one
 /// runs) feed the input model, the engine steps on real time, and the scene and the UI are drawn.
@@ -90,8 +90,6 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
         var presented = false;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) mode.ToggleFullScreen();
-            FollowMode(mode);
             input.WindowSize = DeviceInput.WindowSize();
             if (runner is null) DeviceInput.Poll(input);
             else
@@ -101,6 +99,8 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
                 if (runner.Finished) break;
             }
             engine.Frame(clock.NextFrameDelta());
+            // F11 and Alt+Enter reach the mode through the game's input, so a script's tap works too.
+            FollowMode(mode);
             audio?.Pump();
 
             var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -145,11 +145,21 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
     }
 
     /// <summary>Switches the window to the mode the game asks for, remembering the windowed size to come back to.</summary>
+    /// <remarks>
+    /// Full screen takes the monitor's own size: switched at the window's size, the monitor
+    /// would be filled while the window still counted itself 1280×720, and the UI and the
+    /// pointer would stay in that corner of the screen.
+    /// </remarks>
     private void FollowMode(WindowMode mode)
     {
         var full = Raylib.IsWindowFullscreen();
         if (!full) windowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (mode.FullScreen == full) return;
+        if (!full)
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
         Raylib.ToggleFullscreen();
         if (full) Raylib.SetWindowSize(windowed.Width, windowed.Height);
     }
