@@ -45,7 +45,7 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
         // Nothing here touches the engine again until the scene is built.
         var faces = Task.Run(() => Fonts.Rasterise(cache));
         var folder = engine.Options.DataDirectory;
-        var remembered = Task.Run(() => folder is null ? null : WindowState.Load(folder, engine.Log));
+        var remembered = Task.Run(() => folder is null ? WindowState.FirstRun : WindowState.Load(folder, engine.Log));
         var started = Task.Run(startScene ?? (static () => true));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var (multisampled, renderer) = GameWindow.Open(Width, Height, identity.Name, mode, cache);
@@ -56,7 +56,7 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
         {
             using var fonts = new Fonts(engine.Log, faces.GetAwaiter().GetResult());
             if (!started.GetAwaiter().GetResult()) return HostOptions.ExitBadOptions;
-            if (remembered.GetAwaiter().GetResult() is { } saved) Restore(engine, saved);
+            Restore(engine, remembered.GetAwaiter().GetResult());
             using var scene = new SceneRenderer();
             using var ui = new UiRenderer(fonts);
             return Loop(engine, script, scene, ui);
@@ -121,20 +121,13 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
         return GameHosts.Finish(identity, runner);
     }
 
-    /// <summary>Opens at the remembered size, centred on the screen, when that size fits it.</summary>
+    /// <summary>Opens at the remembered size, centred on the screen, when that size fits it (a screen smaller than the first-run window gets one it holds).</summary>
     private void Restore(Engine engine, WindowState saved)
     {
-        // The window opened at the first-run size, which is also what a size that does not fit
-        // falls back to: only another size needs the screen's, and asking for it is slow.
-        if (saved.Width == Width && saved.Height == Height)
-        {
-            engine.System<WindowMode>().FullScreen = saved.FullScreen;
-            return;
-        }
         var monitor = Raylib.GetCurrentMonitor();
         var (screenWidth, screenHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         var state = saved.FitTo(screenWidth, screenHeight);
-        if (state != saved) engine.Log.Info($"The remembered window ({saved.Width}×{saved.Height}) does not fit the {screenWidth}×{screenHeight} screen; it opens at {state.Width}×{state.Height}");
+        if (state != saved && saved != WindowState.FirstRun) engine.Log.Info($"The remembered window ({saved.Width}×{saved.Height}) does not fit the {screenWidth}×{screenHeight} screen; it opens at {state.Width}×{state.Height}");
         windowed = (state.Width, state.Height);
         if (state.Width != Width || state.Height != Height)
         {
