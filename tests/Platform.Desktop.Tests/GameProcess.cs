@@ -58,11 +58,12 @@ internal static class GameProcess
         return (p.ExitCode, output.Result, error.Result);
     }
 
-    public static (int Code, string Out, string Error) Game(string[] args, bool window = false)
+    /// <summary>Runs the game, in a window on a virtual screen of <paramref name="screen"/> (1280×720 unless said) or headless.</summary>
+    public static (int Code, string Out, string Error) Game(string[] args, bool window = false, string screen = "1280x720")
     {
         string[] dotnet = ["dotnet", GameDll, .. args];
         return window
-            ? Run("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", .. dotnet], TimeSpan.FromSeconds(90))
+            ? Run("xvfb-run", ["-a", "-s", $"-screen 0 {screen}x24", .. dotnet], TimeSpan.FromSeconds(90))
             : Run(dotnet[0], dotnet[1..], TimeSpan.FromSeconds(60));
     }
 }

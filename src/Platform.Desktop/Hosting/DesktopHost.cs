@@ -88,6 +88,8 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
         var runner = script is null ? null : new ScriptRunner(script, engine, this);
         var clock = new RealClock();
         var presented = false;
+        // A remembered full screen is taken before the first frame, so no click of the first frames straddles the switch.
+        FollowMode(mode);
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             input.WindowSize = DeviceInput.WindowSize();
