@@ -21,8 +21,8 @@ public sealed class SaveNotice : EngineSystem
 
     // Narrow enough to stay left of a centred title on a 1280-wide layout; the text is broken to fit it.
     private const float Width = 290;
-    private const int LineChars = 30;
-    private const float LineHeight = 20;
+    private const int LineChars = 38;
+    private const float LineHeight = 19;
 
     private GameObject? panel;
     private RectTransform? box;
@@ -85,7 +85,7 @@ public sealed class SaveNotice : EngineSystem
 
         var label = new GameObject(Engine, "Save notice text", strip.Transform);
         label.AddComponent<RectTransform>().Stretch(12, 6, 12, 6);
-        text = label.AddComponent(new Text { FontSize = 16, Color = Color.White, Align = TextAlign.Left });
+        text = label.AddComponent(new Text { FontSize = 15, Color = Color.White, Align = TextAlign.Left });
         panel = root;
     }
 
