@@ -52,6 +52,7 @@ public sealed class HostOptionsTests
     [InlineData(new[] { "--seed", "99999999999" }, "--seed needs an integer from -2147483648 to 2147483647, not '99999999999'")]
     [InlineData(new[] { "--record-audio", "/no/such/dir/x.wav" }, "--record-audio '/no/such/dir/x.wav': the folder '/no/such/dir' does not exist")]
     [InlineData(new[] { "--record-audio", "/" }, "--record-audio '/' is a folder")]
+    [InlineData(new[] { "--data-dir", "/proc/self/status" }, "--data-dir '/proc/self/status' cannot be a folder: '/proc/self/status' is a file")]
     [InlineData(new[] { "--data-dir", "/proc/self/status/saves" }, "--data-dir '/proc/self/status/saves' cannot be a folder: '/proc/self/status' is a file")]
     [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a value")]
     [InlineData(new[] { "--script", "/no/such/script.txt" }, "cannot read the script '/no/such/script.txt'")]
