@@ -35,6 +35,7 @@ public sealed record HostOptions
                             write the mix, exactly as sent to the output, to a PCM WAV
                             (16-bit mono) in an existing folder; its timing follows the game
                             clock, so a headless scripted session records the same file every run
+                            (default: no recording)
           --verbose         also print the log's information and debugging lines
                             (default: only warnings, errors and notices)
           --help            print this help
