@@ -114,7 +114,7 @@ public sealed class RecordedMixTests(RecordedMixSessions sessions, ITestOutputHe
         {
             var (code, _, error) = GameProcess.Game(["--headless", "--data-dir", data, "--scene", "Level_Scene", "--record-audio", Path.Combine(blocker, "mix.wav")]);
             Assert.Equal(2, code);
-            Assert.Contains($"cannot record the audio to '{Path.Combine(blocker, "mix.wav")}'", error);
+            Assert.Contains($"--record-audio '{Path.Combine(blocker, "mix.wav")}': '{blocker}' is a file, not a folder", error);
         }
         finally
         {

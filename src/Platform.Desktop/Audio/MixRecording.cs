@@ -49,7 +49,7 @@ internal sealed class MixRecording : IDisposable
         var audio = engine.System<AudioSystem>();
         audio.StopRecording();
         writer.Dispose();
-        engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"audio recorded: {path} ({writer.Seconds:0.00} s, {writer.Channels} channels)"));
-        engine.Log.Info("audio limiter: " + audio.LimiterReport);
+        engine.Log.Notice(string.Create(CultureInfo.InvariantCulture, $"audio recorded: {path} ({writer.Seconds:0.00} s, {writer.Channels} channels)"));
+        engine.Log.Notice("audio limiter: " + audio.LimiterReport);
     }
 }

@@ -111,6 +111,8 @@ public static class AdOverlay
     {
         var creative = engine.System<AdCreatives>().Next();
         var root = CanvasRoot(engine, $"{network} banner");
+        // A banner keeps to the window's edge it is anchored to, whatever the window's shape.
+        root.GetComponent<Canvas>()!.MatchWindow = true;
         var strip = new GameObject(engine, BannerName, root.Transform);
         var rect = strip.AddComponent<RectTransform>();
         var a = anchor switch
