@@ -36,7 +36,7 @@ internal static class PlayBench
         try
         {
             string[] gameArgs = ["--data-dir", data, .. MsaaArgs(args)];
-            var options = HostOptions.Parse(gameArgs, Console.Error, out _) ?? throw new InvalidOperationException("bad options");
+            var options = CityStomp.GameCommandLine.Parse(gameArgs, Console.Error, out _) ?? throw new InvalidOperationException("bad options");
             using var engine = options.CreateEngine();
             var store = engine.Store;
             store.SetInt(SavedKeys.Privacy, 1);
@@ -47,7 +47,7 @@ internal static class PlayBench
             Main_Menu.level_no = LevelWorld.Level;
             GameScenes.Register(engine);
             var routes = new PlayRoutes(engine);
-            var host = new DesktopHost(options.Msaa) { Driver = routes.BeforeFrame };
+            var host = new DesktopHost(CityStomp.GameCommandLine.Identity, options.Host.Msaa) { Driver = routes.BeforeFrame };
             var exit = host.Run(engine, script: null, () => GameScenes.Start(engine, Game_Controller.LevelSceneName));
             if (exit != 0) throw new InvalidOperationException($"the game's loop ended with status {exit}");
             routes.Print();

@@ -70,13 +70,6 @@ public sealed class NavAgent : Behaviour
         return true;
     }
 
-    public void ResetPath()
-    {
-        corners.Clear();
-        next = 0;
-        hasDestination = false;
-    }
-
     protected internal override void ResetAfterClone()
     {
         base.ResetAfterClone();

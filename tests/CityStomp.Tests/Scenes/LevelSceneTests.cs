@@ -1,3 +1,4 @@
+using CityStomp.Frontend.Audio;
 using System.Numerics;
 using System.Text.Json;
 using CityStomp.Frontend.Menu;
@@ -33,6 +34,30 @@ public class LevelSceneTests
         Assert.NotEmpty(w.Engine.Objects.FindAllWithTag("Building"));
         Assert.True(police.Average(p => Vector3.Distance(p.Transform.Position, monster.Transform.Position)) < before - 10, "the police close in");
         Assert.Equal(mode == 2, w.Engine.System<Platform.Rendering.RenderSettings>().Sky == w.Game.NightSkybox);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Every_monster_starts_with_the_same_health_whatever_an_older_file_gives_it(int monster)
+    {
+        // An older monsters.json gave each monster its own healthPoints, which changed nothing a player saw.
+        var content = Directory.CreateTempSubdirectory("citystomp-content-").FullName;
+        try
+        {
+            foreach (var file in Directory.GetFiles(LevelSceneWorld.ShippedContent)) File.Copy(file, Path.Combine(content, Path.GetFileName(file)));
+            var monsters = Path.Combine(content, "monsters.json");
+            File.WriteAllText(monsters, File.ReadAllText(monsters).Replace("\"price\"", "\"healthPoints\": 10000, \"price\"", StringComparison.Ordinal));
+            using var w = new LevelSceneWorld(1, monster: monster, content: content);
+            Assert.Empty(w.Errors);
+            Assert.Equal(LevelMonster.HealthPoints, Player_Controller.instance!.Player_Health);
+            Assert.Equal(1f, w.Game.Player_Health_Bar!.FillAmount);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
     }
 
     public static TheoryData<int, int> EveryMode => new() { { 1, Game_Controller.LastDayLevel }, { 2, Game_Controller.LastNightLevel } };
@@ -111,9 +136,11 @@ public class LevelSceneTests
         w.Host.Step(2);
         Assert.True(w.Game.Failed_Screen!.ActiveSelf);
         Assert.False(warning.IsSounding);
-        // The lift fades out rather than stopping dead.
+        // The lift fades out rather than stopping dead; its part runs on, silent, in time with the tune.
+        var intensity = lift.GetComponent<MusicIntensity>()!;
+        Assert.True(intensity.Level > 0f);
         w.Host.StepSeconds(2f);
-        Assert.False(lift.IsSounding);
+        Assert.Equal(0f, intensity.Level);
     }
 
     [Fact]

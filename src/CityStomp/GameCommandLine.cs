@@ -1,0 +1,83 @@
+using Platform.Ads;
+using Platform.Ads.AdMob;
+using Platform.Ads.UnityAds;
+using Platform.Core;
+using CityStomp.Frontend;
+using Platform.Desktop.Hosting;
+
+namespace CityStomp;
+
+/// <summary>
+/// The game's command line: the host's options, plus the simulated ad networks' fill,
+/// latency and error text, which only this game has.
+/// </summary>
+public sealed record GameCommandLine(HostOptions Host)
+{
+    public static readonly HostIdentity Identity = new("CityStomp", "citystomp");
+
+    public const string GameOptionsHelp = """
+          --ad-fill RATE    share of ad loads the simulated networks fill, 0 to 1 (default 0.9)
+          --ad-latency S    seconds a simulated ad load takes (default 0.5)
+          --ad-error TEXT   the error text of an unfilled load (default "No fill")
+        """;
+
+    public static string Usage => $"""
+        Usage: {Identity.Name} [options]
+
+        {HostOptions.OptionsHelp(Identity)}{GameOptionsHelp}
+
+        Scenes for --scene: {string.Join(", ", GameScenes.Names)} (default: the splash, which
+        shows the privacy notice on a first launch and then leads to Main_Menu)
+
+        {HostOptions.ScriptHelp}
+        """;
+
+    public double? AdFillRate { get; init; }
+
+    public float? AdLatency { get; init; }
+
+    public string? AdError { get; init; }
+
+    /// <summary>Reads the arguments; on a mistake writes why to <paramref name="error"/> and gives none, with the exit status.</summary>
+    public static GameCommandLine? Parse(IReadOnlyList<string> args, TextWriter error, out int exitCode)
+    {
+        double? fill = null;
+        float? latency = null;
+        string? failure = null;
+        var host = HostOptions.Parse(args, Identity, error, out exitCode, (name, value) =>
+        {
+            switch (name)
+            {
+                case "--ad-fill": fill = HostOptions.Number(name, value(), 0, 1); return true;
+                case "--ad-latency": latency = (float)HostOptions.Number(name, value(), 0, 600); return true;
+                case "--ad-error": failure = value(); return true;
+                default: return false;
+            }
+        });
+        if (host is null) return null;
+        // Checked before anything opens: a mistyped scene must not first make a window or touch the data folder.
+        if (host.Scene is { } scene && !GameScenes.Names.Contains(scene, StringComparer.Ordinal))
+        {
+            error.WriteLine($"{Identity.Name}: there is no scene named '{scene}'; the scenes are {string.Join(", ", GameScenes.Names)} (see --help)");
+            exitCode = HostOptions.ExitBadOptions;
+            return null;
+        }
+        return new GameCommandLine(host) { AdFillRate = fill, AdLatency = latency, AdError = failure };
+    }
+
+    /// <summary>The engine for this run, its simulated networks set as the options say.</summary>
+    public Engine CreateEngine()
+    {
+        var engine = Host.CreateEngine(Identity);
+        Apply(engine.System<AdMobSdk>().Settings);
+        Apply(engine.System<UnityAdsSdk>().Settings);
+        return engine;
+    }
+
+    private void Apply(AdNetworkSettings settings)
+    {
+        if (AdFillRate is { } fill) settings.FillRate = fill;
+        if (AdLatency is { } latency) settings.LatencySeconds = latency;
+        if (AdError is { } text) settings.FailureMessage = text;
+    }
+}
