@@ -26,7 +26,8 @@ internal static partial class StartupBench
         var script = Path.Combine(data, "start.txt");
         // Enough frames for the sound to have started; the session then quits.
         File.WriteAllText(script, "frames 30\nquit\n");
-        string[] Game(string folder) => [Path.Combine(folder, "CityStomp.dll"), "--data-dir", data, "--script", script];
+        // The start-up lines are the log's details, which only --verbose prints.
+        string[] Game(string folder) => [Path.Combine(folder, "CityStomp.dll"), "--data-dir", data, "--script", script, "--verbose"];
         string[] bareWindow = [Path.Combine(AppContext.BaseDirectory, "Desktop.Bench.dll"), "bare-window"];
         var sides = new (string Name, string[] Args, List<double> Ready, List<double> First)[]
         {

@@ -5,7 +5,7 @@ using Platform.Desktop.Hosting;
 
 // The splash's music takes a good part of a second to synthesise and the splash's second frame
 // waits for it: it starts before anything else, beside the runtime's and the window's start.
-_ = Task.Run(static () => GameSounds.MenuMusic);
+_ = Task.Factory.StartNew(static () => GameSounds.MenuMusic, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
 var options = GameCommandLine.Parse(args, Console.Error, out var badOptions);
 if (options is null) return badOptions;
