@@ -4,7 +4,8 @@ using CityStomp.Frontend.Audio;
 using Platform.Desktop.Hosting;
 
 // The splash's music takes a good part of a second to synthesise and the splash's second frame
-// waits for it: it starts before anything else, beside the runtime's and the window's start.
+// waits for it: it starts before anything else, on a thread of its own beside the runtime's and
+// the window's start (the pool meanwhile builds the fonts and the first scene).
 _ = Task.Factory.StartNew(static () => GameSounds.MenuMusic, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
 var options = GameCommandLine.Parse(args, Console.Error, out var badOptions);

@@ -36,11 +36,4 @@ public class GameSoundsTests
         var voices = Enumerable.Range(0, 4).Select(GameSounds.AttackVoice).ToArray();
         for (var i = 1; i < voices.Length; i++) Assert.NotEqual(voices[0].Samples, voices[i].Samples);
     }
-
-    [Fact]
-    public void The_menu_tune_made_on_several_threads_is_the_same_every_time()
-    {
-        var first = MenuTheme.Render();
-        for (var i = 0; i < 3; i++) Assert.Equal(first, MenuTheme.Render());
-    }
 }

@@ -20,78 +20,39 @@ internal static class MenuTheme
         "!F5:2 D5:1 F5:1 | E5:2 G5:1 E5:1 | C5:1 E5:1 !A5:1.5 G5:.5 | F5:3 E5:.5 D5:.5 | " +
         "D5:1 Bb4:.5 D5:.5 !G5:1.5 F5:.5 | E5:1 C5:.5 E5:.5 G5:1 Bb5:1 | !A5:2 F5:1 C5:1 | E5:.5 G5:.5 Bb5:.5 G5:.5 E5:1 C5:1";
 
-    /// <remarks>
-    /// The splash waits for this tune before its sound starts, so each track is made on a thread
-    /// of its own: a track is only ever written by its own notes, in the same order as one thread
-    /// would write them, so the sum is the same sample for sample.
-    /// </remarks>
     public static float[] Render()
     {
         var score = new LoopScore(Bpm, Chords.Length, swing: 0.62f);
-        var drums = Track(() => Drums(score));
-        var bass = Track(() => Bass(score));
-        var keys = Track(() => Keys(score, strings: false));
-        var strings = Track(() => Keys(score, strings: true));
-        var melody = score.Track();
-        score.Play(melody, Marimba, Melody);
-        score.Echo(melody, 0.75f, 0.3f, 0.3f);
-        return LoopScore.Sum((drums.Result, 0.5f), (bass.Result, 0.9f), (keys.Result, 0.22f), (melody, 0.55f), (strings.Result, 0.12f));
-    }
-
-    // Threads of their own, not the pool's: the game's start hands the pool its fonts and first scene meanwhile.
-    private static Task<float[]> Track(Func<float[]> render) => Task.Factory.StartNew(render, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-
-    private static float[] Drums(LoopScore score)
-    {
-        var drums = score.Track();
+        var (drums, bass, keys, melody, strings) = (score.Track(), score.Track(), score.Track(), score.Track(), score.Track());
         for (var bar = 0; bar < Chords.Length; bar++)
         {
             var b = bar * 4f;
+            var chord = Notation.Chord(Chords[bar], 3);
+            var next = Notation.Chord(Chords[(bar + 1) % Chords.Length], 2)[0];
+            var root = Fold(chord[0], 36, 47);
+
             score.Place(drums, Kick(0.9f, 0.6f), b);
             score.Place(drums, Kick(0.7f, 0.6f), b + 2);
             if (bar % 2 == 1) score.Place(drums, Kick(0.5f, 0.6f), b + 2.5f);
             score.Place(drums, Snare(0.45f, 0.6f), b + 1);
             score.Place(drums, Snare(0.5f, 0.6f), b + 3);
             for (var e = 0; e < 8; e++) score.Place(drums, Hat(e % 2 == 0 ? 0.4f : 0.25f, open: bar % 4 == 3 && e == 7), b + e * 0.5f);
-        }
-        return drums;
-    }
 
-    private static float[] Bass(LoopScore score)
-    {
-        var bass = score.Track();
-        for (var bar = 0; bar < Chords.Length; bar++)
-        {
-            var chord = Notation.Chord(Chords[bar], 3);
-            var next = Notation.Chord(Chords[(bar + 1) % Chords.Length], 2)[0];
-            var root = Fold(chord[0], 36, 47);
             // Root, fifth and a step that leans into the next bar's root: a bass that walks.
             var lean = Fold(next, 36, 47) + (next > root ? -1 : 1);
-            score.Play(bass, RoundBass, $"{Name(root)}:1.5 ~{Name(root)}:.5 {Name(root + 7)}:1 {Name(lean)}:1", bar * 4f);
-        }
-        return bass;
-    }
+            score.Play(bass, RoundBass, $"{Name(root)}:1.5 ~{Name(root)}:.5 {Name(root + 7)}:1 {Name(lean)}:1", b);
 
-    /// <summary>The electric piano's chords, or the strings that join them for the second half.</summary>
-    private static float[] Keys(LoopScore score, bool strings)
-    {
-        var track = score.Track();
-        for (var bar = strings ? 8 : 0; bar < Chords.Length; bar++)
-        {
-            var b = bar * 4f;
-            foreach (var key in Notation.Chord(Chords[bar], 3))
+            foreach (var key in chord)
             {
-                if (strings)
-                {
-                    score.Place(track, Pad(Notation.Hz(Fold(key, 60, 72)), score.Seconds(3.6f), 0.5f), b);
-                    continue;
-                }
                 var k = Fold(key, 57, 69);
-                score.Place(track, Instruments.Keys(Notation.Hz(k), score.Seconds(1.2f), 0.55f), b + 0.5f);
-                score.Place(track, Instruments.Keys(Notation.Hz(k), score.Seconds(0.4f), 0.4f), b + 2.5f);
+                score.Place(keys, Keys(Notation.Hz(k), score.Seconds(1.2f), 0.55f), b + 0.5f);
+                score.Place(keys, Keys(Notation.Hz(k), score.Seconds(0.4f), 0.4f), b + 2.5f);
+                if (bar >= 8) score.Place(strings, Pad(Notation.Hz(Fold(key, 60, 72)), score.Seconds(3.6f), 0.5f), b);
             }
         }
-        return track;
+        score.Play(melody, Marimba, Melody);
+        score.Echo(melody, 0.75f, 0.3f, 0.3f);
+        return LoopScore.Sum((drums, 0.5f), (bass, 0.9f), (keys, 0.22f), (melody, 0.55f), (strings, 0.12f));
     }
 
     /// <summary>The key moved by octaves into <paramref name="low"/>..<paramref name="high"/>.</summary>
