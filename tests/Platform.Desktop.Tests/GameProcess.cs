@@ -29,16 +29,19 @@ internal static class GameProcess
         }
     }
 
-    public static (int Code, string Out, string Error) Run(string program, IEnumerable<string> args, TimeSpan timeout)
+    public static (int Code, string Out, string Error) Run(string program, IEnumerable<string> args, TimeSpan timeout,
+        IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
     {
         var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? "",
         };
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
@@ -50,11 +53,15 @@ internal static class GameProcess
         return (p.ExitCode, output.Result, error.Result);
     }
 
-    public static (int Code, string Out, string Error) Game(string[] args, bool window = false)
-    {
-        string[] dotnet = ["dotnet", GameDll, .. args];
-        return window
-            ? Run("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", .. dotnet], TimeSpan.FromSeconds(90))
-            : Run(dotnet[0], dotnet[1..], TimeSpan.FromSeconds(60));
-    }
+    public static (int Code, string Out, string Error) Game(string[] args, bool window = false, IReadOnlyDictionary<string, string>? environment = null) =>
+        Start(["dotnet", GameDll, .. args], window, environment);
+
+    /// <summary>Runs a command line, in a virtual X display when <paramref name="window"/> is set.</summary>
+    public static (int Code, string Out, string Error) Start(string[] command, bool window, IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null) => window
+        ? Run("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", .. command], TimeSpan.FromSeconds(90), environment, workingDirectory)
+        : Run(command[0], command[1..], TimeSpan.FromSeconds(60), environment, workingDirectory);
+
+    /// <summary>The version Directory.Build.props gives, which every build carries.</summary>
+    public static string Version =>
+        System.Xml.Linq.XDocument.Load(Path.Combine(RepoRoot, "Directory.Build.props")).Descendants("Version").Single().Value;
 }

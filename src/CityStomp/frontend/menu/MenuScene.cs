@@ -91,6 +91,8 @@ public static class MenuScene
         RoundButton(card, "Apply", new Vector2(250, 456), new Vector2(220, 72), "Apply", Go, menu.Apply_Setting_Button_Pressed).IsCancel = true;
         // For the team: the mediation's control panel and debugger, one step away from the player's settings.
         RoundButton(card, "AdTest", new Vector2(40, 466), new Vector2(180, 52), "Ad test", new Color(0.3f, 0.33f, 0.48f), () => ScreenText.SwitchTo(screen.GameObject, adTest), 22);
+        // What a player quotes when reporting a problem: under the controls, above the banner's strip.
+        Label(card, "Version", new Vector2(660, 500), new Vector2(280, 26), "Version " + GameVersion.Text, 18, new Color(0.7f, 0.74f, 0.9f), align: TextAlign.Right);
     }
 
     private static Slider VolumeSlider(Transform card, string name, float top, float value, Action<Slider> changed)
