@@ -63,16 +63,7 @@ public sealed class AppServices(ILinkOpener opener, Log log)
             log.Warning($"Refused to open link '{url}': only http and https links are opened");
             return false;
         }
-        try
-        {
-            opener.Open(uri);
-            return true;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            log.Warning($"Could not open link '{uri.AbsoluteUri}': {e.Message}");
-            return false;
-        }
+        return Start(() => opener.Open(uri), $"link '{uri.AbsoluteUri}'");
     }
 
     /// <summary>Shows a folder of the game's in the file manager; one that is not an existing folder is refused with a log line.</summary>
@@ -83,14 +74,20 @@ public sealed class AppServices(ILinkOpener opener, Log log)
             log.Warning($"Refused to open folder '{path}': it is not an existing folder");
             return false;
         }
+        return Start(() => opener.OpenFolder(path), $"folder '{path}'");
+    }
+
+    /// <summary>Starts the opener; one that cannot be started (none installed) is said with a log line.</summary>
+    private bool Start(Action open, string what)
+    {
         try
         {
-            opener.OpenFolder(path);
+            open();
             return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            log.Warning($"Could not open folder '{path}': {e.Message}");
+            log.Warning($"Could not open {what}: {e.Message}");
             return false;
         }
     }
