@@ -21,7 +21,9 @@ public sealed record GameCommandLine(HostOptions Host)
           --ad-latency S    seconds a simulated ad load takes (default 0.5)
           --ad-error TEXT   the error text of an unfilled load (default "No fill")
           --version         print the version and exit
-          --write-icons DIR paint the game's icon at 64, 128 and 256 px into DIR (the release build does)
+          --write-icons DIR
+                            paint the game's icon at 64, 128 and 256 px as PNGs into DIR
+                            (the release build takes its icons from here)
         """;
 
     public static string Usage => $"Usage: {Identity.Name} [options]\n\n{HostOptions.OptionsHelp}\n{GameOptionsHelp}\n\n{HostOptions.ScriptHelp}";
