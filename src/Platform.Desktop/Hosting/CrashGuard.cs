@@ -21,6 +21,7 @@ public sealed class CrashGuard
 
     private readonly HostIdentity identity;
     private readonly RecentLines recent = new(LogLinesKept);
+    private readonly ManualResetEventSlim written = new();
     private int reporting;
 
     private CrashGuard(HostIdentity identity)
@@ -70,12 +71,29 @@ public sealed class CrashGuard
 
     private int Report(Exception exception, string where)
     {
-        // Two threads failing together make one report; the second waits for the exit.
-        if (Interlocked.Exchange(ref reporting, 1) == 1) Thread.Sleep(Timeout.Infinite);
-        var text = Compose(exception, where, DateTime.UtcNow);
+        // Two threads failing together make one report; the second waits for it, then exits too.
+        if (Interlocked.Exchange(ref reporting, 1) == 1)
+        {
+            written.Wait();
+            return ExitCrashed;
+        }
         try
         {
-            var path = CrashReports.Write(DataFolder, DateTime.UtcNow, text);
+            var now = DateTime.UtcNow;
+            Save(Compose(exception, where, now), now, exception);
+        }
+        finally
+        {
+            written.Set();
+        }
+        return ExitCrashed;
+    }
+
+    private void Save(string text, DateTime utc, Exception exception)
+    {
+        try
+        {
+            var path = CrashReports.Write(DataFolder, utc, text);
             identity.Say($"closed after an unexpected error ({exception.GetType().Name}: {exception.Message}); a report is in {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -83,7 +101,6 @@ public sealed class CrashGuard
             identity.Say($"closed after an unexpected error, and the report could not be saved in {DataFolder} ({e.Message}):");
             Console.Error.WriteLine(text);
         }
-        return ExitCrashed;
     }
 
     private string Compose(Exception exception, string where, DateTime utc)
