@@ -1,4 +1,5 @@
 using CityStomp.Frontend.Splash;
+using CityStomp.Game.Level;
 using Platform.App;
 using Platform.Core;
 using Platform.Hosting;
@@ -39,6 +40,22 @@ public sealed class CrashNoticeTests : IDisposable
         }
         var (later, _) = Start();
         using (later) Assert.Null(later.Objects.FindByName(CrashNotice.ObjectName));
+    }
+
+    [Fact]
+    public void The_notice_left_open_goes_when_a_level_starts()
+    {
+        CrashReports.Write(folder, DateTime.UtcNow, "report");
+        var (engine, host) = Start();
+        using var _ = engine;
+        engine.Scenes.Register(Game_Controller.MenuSceneName, _ => { });
+        engine.Scenes.Register(Game_Controller.LevelSceneName, _ => { });
+        engine.Scenes.Load(Game_Controller.MenuSceneName);
+        host.Step(2);
+        Assert.NotNull(engine.Objects.FindByName(CrashNotice.ObjectName));
+        engine.Scenes.Load(Game_Controller.LevelSceneName);
+        host.Step(2);
+        Assert.Null(engine.Objects.FindByName(CrashNotice.ObjectName));
     }
 
     [Fact]

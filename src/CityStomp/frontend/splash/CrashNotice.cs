@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityStomp.Game.Level;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Rendering;
@@ -9,8 +10,9 @@ namespace CityStomp.Frontend.Splash;
 
 /// <summary>
 /// After a crash, the next start says so in a strip along the top of the window, over the
-/// splash and on into the menu until the player closes it: where the report is, and a button
-/// that shows its folder in the file manager. The report stays on this computer.
+/// splash and on into the menu until the player closes it or starts a level, whose clock and
+/// health bar it would cover: where the report is, and a button that shows its folder in the
+/// file manager. The report stays on this computer.
 /// </summary>
 public sealed class CrashNotice : EngineSystem
 {
@@ -23,18 +25,23 @@ public sealed class CrashNotice : EngineSystem
     private const int SortOrder = 1050;
 
     private bool looked;
+    private GameObject? shown;
 
     protected override void BeforeFrame()
     {
-        if (looked) return;
+        if (looked)
+        {
+            if (shown is { IsAlive: true } && Engine.Scenes.Current.Name == Game_Controller.LevelSceneName) Engine.Destroy(shown);
+            return;
+        }
         looked = true;
         if (Engine.Options.DataDirectory is not { } folder || CrashReports.TakeUnseen(folder) is not { } report) return;
-        Build(folder, report);
+        shown = Build(folder, report);
     }
 
     public static string Message(string report) => $"CityStomp closed unexpectedly last time. A report is in\n{report}";
 
-    private void Build(string folder, string report)
+    private GameObject Build(string folder, string report)
     {
         var root = new GameObject(Engine, ObjectName);
         root.AddComponent(new Canvas { SortOrder = SortOrder });
@@ -46,5 +53,6 @@ public sealed class CrashNotice : EngineSystem
         Label(strip.Transform, TextName, new Vector2(20, 8), new Vector2(770, 76), Message(report), 20, Color.White, align: TextAlign.Left);
         RoundButton(strip.Transform, OpenName, new Vector2(800, 20), new Vector2(150, 52), "Open folder", Calm, () => Engine.App.OpenFolder(folder), 22);
         RoundButton(strip.Transform, CloseName, new Vector2(964, 20), new Vector2(80, 52), "OK", Go, () => Engine.Destroy(root), 22);
+        return root;
     }
 }
