@@ -51,7 +51,7 @@ Remove it again (your saves stay):
     ./install.sh --uninstall
 EOF
     ;;
-    win-*) printf 'Play from here: double-click citystomp.cmd (or app\\CityStomp.exe).\n' ;;
+    win-*) printf 'Play from here: double-click app\\CityStomp.exe. From a command prompt,\ncitystomp.cmd starts it with options (citystomp --help lists them).\n' ;;
     osx-*) printf 'Play from here, in a terminal:\n    ./citystomp\n' ;;
   esac
 }
