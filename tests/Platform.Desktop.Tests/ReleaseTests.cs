@@ -87,6 +87,22 @@ public sealed class ReleaseTests(ReleaseBuild release) : IClassFixture<ReleaseBu
     }
 
     [Fact]
+    public void A_home_that_does_not_exist_yet_gets_the_saves_not_the_current_folder()
+    {
+        var home = Path.Combine(release.Root, "not-yet");
+        var here = release.NewHome("current");
+        var script = Path.Combine(here, "s.txt");
+        File.WriteAllText(script, "frames 3\nquit\n");
+
+        var (code, output, error) = GameProcess.Run("env", ["-i", "PATH=/usr/bin:/bin", $"HOME={home}", release.Launcher, "--headless", "--script", script],
+            TimeSpan.FromSeconds(60), workingDirectory: here);
+
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        Assert.True(File.Exists(Path.Combine(home, ".local", "share", "citystomp", "store.json")));
+        Assert.Equal(["s.txt"], Entries(here));
+    }
+
+    [Fact]
     public void The_released_game_opens_its_window_and_plays_the_round()
     {
         var home = release.NewHome("window");

@@ -8,7 +8,9 @@ public static class DataFolder
         if (!string.IsNullOrWhiteSpace(overrideDirectory)) return Path.GetFullPath(overrideDirectory);
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, appFolderName);
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // Unverified: a home that does not exist yet is still the home, where asking for a
+        // verified one gives an empty path and the saves would land in the current folder.
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
         return Path.Combine(home, ".local", "share", appFolderName);
     }
 }
