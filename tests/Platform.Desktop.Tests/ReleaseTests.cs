@@ -112,6 +112,8 @@ public sealed class ReleaseTests(ReleaseBuild release) : IClassFixture<ReleaseBu
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         foreach (var shot in new[] { "release-1-notice", "release-2-settings", "release-3-level", "release-4-menu" })
             Assert.True(new FileInfo(Path.Combine(home, "shots", shot + ".png")).Length > 10_000, shot);
+        // The trimmed runtime still writes JSON by reflection: the window's size is remembered.
+        Assert.Contains("\"width\": 1280", File.ReadAllText(Path.Combine(home, ".local", "share", "citystomp", "window.json")));
     }
 
     private static List<string> Entries(string folder) => [.. Directory.EnumerateFileSystemEntries(folder).Select(e => Path.GetFileName(e)).Order(StringComparer.Ordinal)];
