@@ -68,7 +68,7 @@ icons="$work/icons"
 for rid in "${rids[@]}"; do
   name="citystomp-$version-$rid"
   stage="$work/$name"
-  dotnet publish "$root/src/CityStomp" -c Release -r "$rid" --self-contained true -p:PublishReadyToRun=true \
+  dotnet publish "$root/src/CityStomp" -c Release -r "$rid" --self-contained true -p:PublishReadyToRun=true -p:CityStompRelease=true \
     -o "$stage/app" --nologo -v quiet -clp:ErrorsOnly >/dev/null
   library="$(native_library "$rid")"
   [ -f "$stage/app/$library" ] || { echo "release.sh: $rid has no $library" >&2; exit 1; }

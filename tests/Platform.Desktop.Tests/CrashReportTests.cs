@@ -12,7 +12,7 @@ public sealed class CrashReportTests : IDisposable
     private string Data => Path.Combine(folder, "data");
 
     private (int Code, string Out, string Error) Crash(string where, bool window = false) =>
-        GameProcess.Game(window ? ["--data-dir", Data] : ["--headless", "--data-dir", Data], window, new Dictionary<string, string> { [Drill] = where });
+        GameProcess.Game(window ? ["--data-dir", Data] : ["--headless", "--data-dir", Data], window, environment: new Dictionary<string, string> { [Drill] = where });
 
     private (int Code, string Out, string Error) Play(string script)
     {

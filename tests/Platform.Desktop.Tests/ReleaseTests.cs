@@ -76,7 +76,8 @@ public sealed class ReleaseTests(ReleaseBuild release) : IClassFixture<ReleaseBu
         Assert.Equal(0, version);
         Assert.Matches($@"^CityStomp {Regex.Escape(GameProcess.Version)}(\+[0-9a-f]{{7}})?\n$", said);
 
-        var (code, output, error) = ReleaseBuild.Bare(home, release.Launcher, "--headless", "--ad-fill", "0", "--script", Session);
+        // Verbose, so the mediation's information lines show.
+        var (code, output, error) = ReleaseBuild.Bare(home, release.Launcher, "--headless", "--verbose", "--ad-fill", "0", "--script", Session);
 
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         Assert.StartsWith(said.TrimEnd() + " starting on ", output);
@@ -107,11 +108,11 @@ public sealed class ReleaseTests(ReleaseBuild release) : IClassFixture<ReleaseBu
     {
         var home = release.NewHome("window");
         var (code, output, error) = GameProcess.Start([release.Launcher, "--ad-fill", "0", "--script", Session], window: true,
-            new Dictionary<string, string> { ["HOME"] = home, ["XDG_DATA_HOME"] = "" }, workingDirectory: home);
+            new Dictionary<string, string> { ["HOME"] = home, ["XDG_DATA_HOME"] = "" });
 
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         foreach (var shot in new[] { "release-1-notice", "release-2-settings", "release-3-level", "release-4-menu" })
-            Assert.True(new FileInfo(Path.Combine(home, "shots", shot + ".png")).Length > 10_000, shot);
+            Assert.True(new FileInfo(Path.Combine(home, ".local", "share", "citystomp", "shots", shot + ".png")).Length > 10_000, shot);
         // The trimmed runtime still writes JSON by reflection: the window's size is remembered.
         Assert.Contains("\"width\": 1280", File.ReadAllText(Path.Combine(home, ".local", "share", "citystomp", "window.json")));
     }

@@ -30,8 +30,8 @@ public sealed class CrashGuard
         DataFolder = Platform.Hosting.DataFolder.Resolve(identity.DataFolderName, null);
     }
 
-    /// <summary>Where the report goes: the user's data folder until the command line says otherwise.</summary>
-    public string DataFolder { get; set; }
+    /// <summary>Where the report goes: the user's data folder until the command line says otherwise; none when there is no home to find it in.</summary>
+    public string? DataFolder { get; set; }
 
     /// <summary>Runs <paramref name="game"/> under the guard and gives its exit status, or <see cref="ExitCrashed"/>.</summary>
     public static int Run(HostIdentity identity, Func<CrashGuard, int> game)
@@ -91,6 +91,12 @@ public sealed class CrashGuard
 
     private void Save(string text, DateTime utc, Exception exception)
     {
+        if (DataFolder is null)
+        {
+            identity.Say("closed after an unexpected error, with no data folder to keep the report in:");
+            Console.Error.WriteLine(text);
+            return;
+        }
         try
         {
             var path = CrashReports.Write(DataFolder, utc, text);
