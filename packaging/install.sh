@@ -30,7 +30,7 @@ refresh_icons() {
 }
 
 uninstall() {
-  rm -rf "$app"
+  rm -rf "$app" "$home"/app.new.*
   # Only our own launcher: a citystomp command from somewhere else stays.
   if [ -f "$launcher" ] && grep -qxF "$mark" "$launcher"; then rm -f "$launcher"; fi
   rm -f "$entry"
@@ -53,7 +53,8 @@ install() {
   mkdir -p "$home" "$bin" "$data/applications"
   # The new game goes in beside the old one and takes its place in one step.
   staging="$home/app.new.$$"
-  rm -rf "$staging"
+  # What an install cut short left behind goes first.
+  rm -rf "$home"/app.new.*
   cp -R "$here/app" "$staging"
   rm -rf "$app"
   mv "$staging" "$app"
