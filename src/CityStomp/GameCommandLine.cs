@@ -77,6 +77,12 @@ public sealed record GameCommandLine(HostOptions Host)
             exitCode = HostOptions.ExitBadOptions;
             return null;
         }
+        var answersOnly = host.Help || version || icons is not null;
+        if (!answersOnly && !host.HasDataFolder(Identity, error))
+        {
+            exitCode = HostOptions.ExitBadOptions;
+            return null;
+        }
         return new GameCommandLine(host) { AdFillRate = fill, AdLatency = latency, AdError = failure, Version = version, IconFolder = icons };
     }
 
