@@ -1,3 +1,4 @@
+using Platform.Files;
 using Platform.Logging;
 
 namespace Platform.Resources;
@@ -9,10 +10,14 @@ public sealed record TextAsset(string Path, string Text);
 /// Loads a resource by path. Code-built resources (templates, assets made in code) are
 /// registered under their path; anything else is looked up as a file under the content
 /// folder: the path as given, or with ".json" or ".txt" added. Paths that climb out of
-/// the content folder are refused.
+/// the content folder are refused, and so is anything but a regular file of at most
+/// <see cref="MaxFileBytes"/>: a FIFO or a device there would hang the game, a huge file fill its memory.
 /// </summary>
 public sealed class ResourceLoader(string? contentRoot, Log log)
 {
+    /// <summary>The largest content file: the biggest the game ships is a few kilobytes.</summary>
+    public const long MaxFileBytes = 4 << 20;
+
     private static readonly string[] Extensions = ["", ".json", ".txt"];
     private readonly Dictionary<string, Func<object>> registered = new(StringComparer.Ordinal);
 
@@ -31,33 +36,26 @@ public sealed class ResourceLoader(string? contentRoot, Log log)
 
     public TextAsset? LoadText(string path)
     {
-        var file = Locate(path);
-        if (file is null) return null;
-        try
-        {
-            return new TextAsset(path, File.ReadAllText(file));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Resource '{path}' could not be read: {e.Message}");
-            return null;
-        }
+        if (LoadBytes(path) is not { } bytes) return null;
+        using var reader = new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true);
+        return new TextAsset(path, reader.ReadToEnd());
     }
 
-    /// <summary>The bytes of the content file at <paramref name="path"/>, for a reader that checks its encoding itself; none when there is no such file.</summary>
+    /// <summary>The bytes of the content file at <paramref name="path"/>; none when there is no such file, or (with one error line) when it is refused.</summary>
     public byte[]? LoadBytes(string path)
     {
-        var file = Locate(path);
-        if (file is null) return null;
-        try
-        {
-            return File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Resource '{path}' could not be read: {e.Message}");
-            return null;
-        }
+        var read = ReadBytes(path, out var file);
+        if (read.Problem is { } problem) log.Error($"Resource '{path}' ('{file}') could not be read: {problem}");
+        return read.Bytes;
+    }
+
+    /// <summary>As <see cref="LoadBytes"/>, for a reader that says what is wrong itself, in its own words.</summary>
+    public FileRead ReadBytes(string path) => ReadBytes(path, out _);
+
+    private FileRead ReadBytes(string path, out string? file)
+    {
+        file = Locate(path);
+        return file is null ? default : BoundedFile.Read(file, MaxFileBytes);
     }
 
     private string? Locate(string path)
