@@ -57,7 +57,7 @@ internal static class RenderBench
             {
                 sides[i].Draw();
                 Rlgl.DrawRenderBatchActive();
-                Screenshots.Save(Path.Combine(folder, $"render-{i}.png"), out _);
+                Screenshots.Save(Path.Combine(folder, $"render-{i}.png"), new Platform.Logging.Log(), out _);
             });
         }
     }

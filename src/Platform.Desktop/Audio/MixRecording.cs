@@ -31,7 +31,7 @@ internal sealed class MixRecording : IDisposable
         if (path is null) return true;
         try
         {
-            recording = new MixRecording(engine, WavWriter.Create(path, engine.System<AudioSystem>().Output.SampleRate), path);
+            recording = new MixRecording(engine, WavWriter.Create(path, engine.System<AudioSystem>().Output.SampleRate, engine.Log), path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Platform.Files;
 using Platform.Logging;
 
 namespace Platform.Desktop.Hosting;
@@ -17,6 +18,9 @@ public sealed record WindowState(int Width, int Height, bool FullScreen)
     public const int MinWidth = 320;
     public const int MinHeight = 180;
 
+    /// <summary>The file holds three fields; anything near this size is not one the game wrote.</summary>
+    public const long MaxFileBytes = 64 << 10;
+
     public static readonly WindowState FirstRun = new(DesktopHost.Width, DesktopHost.Height, false);
 
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
@@ -33,8 +37,10 @@ public sealed record WindowState(int Width, int Height, bool FullScreen)
         var path = Path.Combine(folder, FileName);
         try
         {
-            if (!File.Exists(path)) return FirstRun;
-            var saved = JsonSerializer.Deserialize<Saved>(File.ReadAllText(path), Json);
+            var read = BoundedFile.Read(path, MaxFileBytes, followLinks: false);
+            if (read.Missing) return FirstRun;
+            if (read.Bytes is not { } bytes) throw new IOException(read.Problem);
+            var saved = JsonSerializer.Deserialize<Saved>(bytes, Json);
             if (saved is { Width: { } w, Height: { } h }) return new WindowState(w, h, saved.FullScreen ?? false);
             log.Warning($"Window settings '{path}' hold no size; the window starts at {FirstRun.Width}×{FirstRun.Height}");
         }
@@ -49,12 +55,10 @@ public sealed record WindowState(int Width, int Height, bool FullScreen)
     public void Save(string folder, Log log)
     {
         var path = Path.Combine(folder, FileName);
-        var temporary = path + ".tmp";
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(temporary, JsonSerializer.Serialize(new Saved(Width, Height, FullScreen), Json));
-            File.Move(temporary, path, overwrite: true);
+            DataFolderFile.Replace(path, JsonSerializer.SerializeToUtf8Bytes(new Saved(Width, Height, FullScreen), Json), log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

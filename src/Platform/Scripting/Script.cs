@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Platform.Files;
 using Platform.Input;
 
 namespace Platform.Scripting;
@@ -66,7 +67,18 @@ public sealed class Script
 
     public IReadOnlyList<ScriptStep> Steps { get; }
 
-    public static Script Load(string path) => Parse(File.ReadAllText(path), path);
+    /// <summary>The largest script read: a long session is a few kilobytes.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
+    /// <exception cref="IOException">The file is missing, unreadable, not a regular file or larger than <see cref="MaxFileBytes"/>.</exception>
+    /// <exception cref="ScriptFailure">A line is malformed.</exception>
+    public static Script Load(string path)
+    {
+        var read = BoundedFile.Read(path, MaxFileBytes);
+        if (read.Bytes is not { } bytes) throw new IOException(read.Problem ?? "there is no such file");
+        using var reader = new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true);
+        return Parse(reader.ReadToEnd(), path);
+    }
 
     /// <exception cref="ScriptFailure">A line is malformed.</exception>
     public static Script Parse(string text, string source = "script")

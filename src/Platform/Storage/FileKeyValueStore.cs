@@ -136,6 +136,8 @@ public sealed class FileKeyValueStore : IKeyValueStore, ISaveStatus, IDisposable
 
     public void SetFloat(string key, float value) => Set(key, StoredValue.OfFloat(value));
 
+    public bool HoldsFloat(string key) => values.TryGetValue(key, out var v) && v.Kind == StoredKind.Float;
+
     /// <summary>Saves what changed in the frame, and every few seconds makes sure the folder is still this copy's.</summary>
     public void EndOfFrame()
     {
