@@ -21,6 +21,9 @@ internal sealed class FolderLock : IDisposable
 {
     public const string Suffix = ".lock";
 
+    private const int LockAttempts = 20;
+    private const int LockRetryMilliseconds = 10;
+
     private readonly string path;
     private readonly string directory;
     private readonly Log log;
@@ -118,10 +121,20 @@ internal sealed class FolderLock : IDisposable
         return fd < 0 ? null : new SafeFileHandle(fd, ownsHandle: true);
     }
 
+    /// <summary>
+    /// A process being started holds a copy of every descriptor of ours until it runs its
+    /// program, locks included, so a lock just let go can look held for a moment: it is
+    /// asked for a few times before it counts as another copy's.
+    /// </summary>
     private static Outcome Lock(SafeFileHandle handle)
     {
-        if (Libc.Flock((int)handle.DangerousGetHandle(), Libc.LockExclusive | Libc.LockNonBlocking) == 0) return Outcome.Taken;
-        return Marshal.GetLastPInvokeError() == Libc.WouldBlock ? Outcome.HeldByAnother : Outcome.Unavailable;
+        for (var attempt = 0; ; attempt++)
+        {
+            if (Libc.Flock((int)handle.DangerousGetHandle(), Libc.LockExclusive | Libc.LockNonBlocking) == 0) return Outcome.Taken;
+            if (Marshal.GetLastPInvokeError() != Libc.WouldBlock) return Outcome.Unavailable;
+            if (attempt == LockAttempts) return Outcome.HeldByAnother;
+            Thread.Sleep(LockRetryMilliseconds);
+        }
     }
 
     private Outcome TakeShared()
