@@ -206,7 +206,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, ISaveStatus, IDisposable
         FolderLock.Outcome? outcome;
         if (folderLock is null) outcome = FolderLock.TryTake(LockPath, log, out folderLock);
         else if ((outcome = folderLock.Check()) == FolderLock.Outcome.Taken)
-            log.Warning($"Store lock '{LockPath}' was removed or replaced while the game ran; it is taken again.");
+            log.Info($"Store lock '{LockPath}' was removed or replaced while the game ran; it is taken again.");
         switch (outcome)
         {
             case null or FolderLock.Outcome.Taken:
