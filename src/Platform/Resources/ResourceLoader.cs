@@ -58,15 +58,18 @@ public sealed class ResourceLoader(string? contentRoot, Log log)
         return file is null ? default : BoundedFile.Read(file, MaxFileBytes);
     }
 
+    /// <summary>The file a path names; a folder only when nothing else does, so that reading it says what it is.</summary>
     private string? Locate(string path)
     {
         if (ContentRoot is null || string.IsNullOrWhiteSpace(path)) return null;
+        string? folder = null;
         foreach (var ext in Extensions)
         {
             var full = Path.GetFullPath(Path.Combine(ContentRoot, path + ext));
             if (!full.StartsWith(ContentRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
             if (File.Exists(full)) return full;
+            if (ext.Length > 0 && Directory.Exists(full)) folder ??= full;
         }
-        return null;
+        return folder;
     }
 }

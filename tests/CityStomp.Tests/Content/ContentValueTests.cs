@@ -50,6 +50,11 @@ public sealed class ContentValueTests : IDisposable
         ["200 day levels"] = ("levels", t => Json(t, r => Repeat(r["day"]!.AsArray(), 200))),
         ["links not UTF-8"] = ("links", _ => "{ \"moreGames\": \"https://x.example/\xFF\" }"),
         ["links without rateUs"] = ("links", t => Json(t, r => r.AsObject().Remove("rateUs"))),
+        ["name with NUL"] = ("monsters", t => Json(t, r => r["monsters"]![0]!["name"] = "Grum\0bolt")),
+        ["name reversed"] = ("monsters", t => Json(t, r => r["monsters"]![1]!["name"] = "Ska\u202Erow")),
+        ["name over two lines"] = ("monsters", t => Json(t, r => r["monsters"]![2]!["name"] = "Vex\nmaw")),
+        ["key twice"] = ("links", t => t.Replace("\"rateUs\":", "\"rateUs\": \"https://elsewhere.example/\", \"rateUs\":", StringComparison.Ordinal)),
+        ["field twice in two cases"] = ("levels", t => Json(t, r => r["day"]![3]!["Time"] = 60)),
     };
 
     public static TheoryData<string, string[], string> Cases() => new()
@@ -74,7 +79,81 @@ public sealed class ContentValueTests : IDisposable
         { "200 day levels", ["Content 'levels.json' lists 221 entries in 'day', more than the 100 the game takes; the ones after day[99] are left out"], "100 day levels" },
         { "links not UTF-8", ["Content 'links.json' is not valid UTF-8 text (byte 34); the menu's web links open nothing"], "links: , , " },
         { "links without rateUs", ["Content 'links.json': 'rateUs' is missing; that button opens nothing"], "links: https://citystomp.example.com/developer, , https://citystomp.example.com/privacy" },
+        { "name with NUL", ["Content 'monsters.json' monsters[0]: 'name' holds the character U+0000, not a text without control or direction characters; that monster is skipped"], "Skarrow 500, Vexmaw 1500" },
+        { "name reversed", ["Content 'monsters.json' monsters[1]: 'name' holds the character U+202E, not a text without control or direction characters; that monster is skipped"], "Grumbolt 0, Vexmaw 1500" },
+        { "name over two lines", ["Content 'monsters.json' monsters[2]: 'name' holds the character U+000A, not a text without control or direction characters; that monster is skipped"], "Grumbolt 0, Skarrow 500" },
+        { "key twice", ["Content 'links.json' is not valid JSON (Duplicate"], "links: , , " },
+        { "field twice in two cases", [$"Content 'levels.json' day[3]: 'time' is given twice; that level is {BuiltInLevel}"], "day[3] 120 s 600 1" },
     };
+
+    public static TheoryData<string, string, string> FileHazards()
+    {
+        var cases = new TheoryData<string, string, string>();
+        foreach (var file in (string[])["levels", "monsters", "links"])
+        {
+            cases.Add(file, "FIFO", "cannot be used: it is a FIFO, not a regular file");
+            cases.Add(file, "device", "cannot be used: it is a character device, not a regular file");
+            cases.Add(file, "folder", "cannot be used: it is a folder, not a regular file");
+            cases.Add(file, "huge", "cannot be used: it is larger than 4 MB");
+        }
+        return cases;
+    }
+
+    /// <summary>Something that is not a content file where one belongs: said in one line, under a time limit, and the game plays on.</summary>
+    [Theory]
+    [MemberData(nameof(FileHazards))]
+    public async Task A_content_file_that_is_not_a_regular_file_of_a_sensible_size_is_refused_in_one_line(string file, string hazard, string problem)
+    {
+        var path = Path.Combine(content, file + ".json");
+        PlantHazard(path, hazard);
+
+        // A time limit, so a read that waits on the FIFO fails instead of holding the run.
+        var outcome = await Task.Run(() => Outcome(file, file == "levels" ? "day[3] 120 s 600 1" : "")).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.StartsWith($"Content '{file}.json' {problem}; ", Assert.Single(log.Messages(LogLevel.Error)), StringComparison.Ordinal);
+        if (file == "levels") Assert.Equal("day[3] 120 s 600 1", outcome);
+    }
+
+    [Theory]
+    [InlineData("FIFO", "it is a FIFO, not a regular file")]
+    [InlineData("huge", "it is larger than 4 MB")]
+    public async Task The_ad_configuration_is_read_through_the_same_checks(string hazard, string problem)
+    {
+        var path = Path.Combine(content, "Ad Sequence.json");
+        PlantHazard(path, hazard);
+        ProcessState.Reset();
+        try
+        {
+            Assert.Null(await Task.Run(() => AdSequence.Instance).WaitAsync(TimeSpan.FromSeconds(30)));
+            Assert.Equal($"Resource 'Ad Sequence' ('{path}') could not be read: {problem}", log.Messages(LogLevel.Error).First());
+        }
+        finally
+        {
+            ProcessState.Reset();
+        }
+    }
+
+    private static void PlantHazard(string path, string hazard)
+    {
+        File.Delete(path);
+        switch (hazard)
+        {
+            case "FIFO":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])) mkfifo.WaitForExit();
+                break;
+            case "device":
+                // Content may be a link; one to a device is refused for being a device.
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                // Sparse: a byte past the limit costs no disk.
+                using (var huge = File.Create(path)) huge.SetLength(4 * 1024 * 1024 + 1);
+                break;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]
