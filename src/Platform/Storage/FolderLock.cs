@@ -141,6 +141,7 @@ internal sealed class FolderLock : IDisposable
     {
         try
         {
+            DataFolderFile.ClearForWrite(path, log);
             // FileShare.None is a share mode on Windows and an advisory lock elsewhere.
             stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             return Outcome.Taken;
