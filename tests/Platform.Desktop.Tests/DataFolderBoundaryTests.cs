@@ -185,10 +185,13 @@ public sealed class DataFolderBoundaryTests : IDisposable
             if (hazard == Hazard.Device && !followsLinks && File.ResolveLinkTarget(path, false) is not null) reason = "it is a symbolic link, not a regular file";
         }
 
-        string expected = "";
-        Hazard.WithinTimeLimit(() => expected = string.Format(read(folder, log), path, reason));
+        var line = "";
+        Hazard.WithinTimeLimit(() => line = read(folder, log));
 
-        Assert.Equal(expected, Assert.Single(lines.Entries, e => e.Level != LogLevel.Info).Message);
+        // The data folder's own files are moved aside at once, so the write that follows says nothing more.
+        if (!followsLinks && hazard != "huge")
+            reason += $"; moved it aside to '{Assert.Single(Directory.GetFileSystemEntries(folder, file + DataFolderFile.SetAsideInfix + "*"))}'";
+        Assert.Equal(string.Format(line, path, reason), Assert.Single(lines.Entries, e => e.Level != LogLevel.Info).Message);
         Hazard.AssertUntouched(outside);
     }
 }

@@ -32,7 +32,7 @@ public static class GraphicsSettings
         var path = Path.Combine(folder, FileName);
         try
         {
-            var read = BoundedFile.Read(path, MaxFileBytes, followLinks: false);
+            var read = DataFolderFile.ReadOwn(path, MaxFileBytes);
             if (read.Missing) return MsaaMode.Auto;
             if (read.Bytes is not { } bytes) throw new IOException(read.Problem);
             var words = Encoding.UTF8.GetString(bytes).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);

@@ -27,7 +27,7 @@ internal sealed class StartupCache
         this.path = path;
         this.log = log;
         if (path is null) return;
-        var read = BoundedFile.Read(path, MaxFileBytes, followLinks: false);
+        var read = DataFolderFile.ReadOwn(path, MaxFileBytes);
         if (read.Problem is { } problem) log.Warning($"Startup cache '{path}' is not read ({problem}); this start finds its answers again");
         if (read.Bytes is not { } bytes) return;
         foreach (var line in Encoding.UTF8.GetString(bytes).Split('\n'))

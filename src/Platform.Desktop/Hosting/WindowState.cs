@@ -37,7 +37,7 @@ public sealed record WindowState(int Width, int Height, bool FullScreen)
         var path = Path.Combine(folder, FileName);
         try
         {
-            var read = BoundedFile.Read(path, MaxFileBytes, followLinks: false);
+            var read = DataFolderFile.ReadOwn(path, MaxFileBytes);
             if (read.Missing) return FirstRun;
             if (read.Bytes is not { } bytes) throw new IOException(read.Problem);
             var saved = JsonSerializer.Deserialize<Saved>(bytes, Json);

@@ -4,7 +4,8 @@ using Microsoft.Win32.SafeHandles;
 namespace Platform.Files;
 
 /// <summary>A whole file as read, or why it was not: nothing there (both null), or <see cref="Problem"/>.</summary>
-public readonly record struct FileRead(byte[]? Bytes, string? Problem)
+/// <param name="NotRegular">The problem is that the path is not a regular file (rather than too large or unreadable).</param>
+public readonly record struct FileRead(byte[]? Bytes, string? Problem, bool NotRegular = false)
 {
     public bool Missing => Bytes is null && Problem is null;
 }
@@ -60,14 +61,14 @@ public static class BoundedFile
         {
             var errno = System.Runtime.InteropServices.Marshal.GetLastPInvokeError();
             if (errno is Libc.NoSuchFile or Libc.NotADirectory) return default;
-            if (errno == Libc.TooManyLinks && !followLinks) return new FileRead(null, "it is a symbolic link, not a regular file");
+            if (errno == Libc.TooManyLinks && !followLinks) return new FileRead(null, "it is a symbolic link, not a regular file", NotRegular: true);
             // A socket does not open at all; say what it is rather than the system's words.
-            if (FileKind.NotRegular(path, followLinks) is { } kind) return new FileRead(null, $"it is {kind}, not a regular file");
+            if (FileKind.NotRegular(path, followLinks) is { } kind) return new FileRead(null, $"it is {kind}, not a regular file", NotRegular: true);
             return new FileRead(null, $"it cannot be read: {Libc.Describe(errno)}");
         }
         using var handle = new SafeFileHandle(fd, ownsHandle: true);
         if (FileKind.Of(handle) is not { } status) return new FileRead(null, "it cannot be read: its status is unknown");
-        if (status.NotRegular is { } what) return new FileRead(null, $"it is {what}, not a regular file");
+        if (status.NotRegular is { } what) return new FileRead(null, $"it is {what}, not a regular file", NotRegular: true);
         return ReadUpTo(handle, status.Size, maxBytes);
     }
 
@@ -75,7 +76,7 @@ public static class BoundedFile
     private static FileRead ReadChecked(string path, long maxBytes, bool followLinks)
     {
         if (FileKind.Of(path, followLinks) is not { } status) return default;
-        if (status.NotRegular is { } what) return new FileRead(null, $"it is {what}, not a regular file");
+        if (status.NotRegular is { } what) return new FileRead(null, $"it is {what}, not a regular file", NotRegular: true);
         using var handle = File.OpenHandle(path);
         return ReadUpTo(handle, status.Size, maxBytes);
     }

@@ -71,6 +71,17 @@ public static class DataFolderFile
         stream.Write(bytes);
     }
 
+    /// <summary>
+    /// Reads one of the folder's own files, without following a link. What is not a regular
+    /// file is moved aside at once, so the one line that says so is the only one: the next
+    /// write finds the path free.
+    /// </summary>
+    public static FileRead ReadOwn(string path, long maxBytes)
+    {
+        var read = BoundedFile.Read(path, maxBytes, followLinks: false);
+        return read.NotRegular ? read with { Problem = $"{read.Problem}; {SetAside(path)}" } : read;
+    }
+
     /// <summary>Moves a bad file (or whatever stands at <paramref name="path"/>) out of the way, keeping it for a bug report; says where it went.</summary>
     public static string SetAside(string path)
     {
