@@ -21,6 +21,9 @@ public sealed class ResourceLoader(string? contentRoot, Log log)
     private static readonly string[] Extensions = ["", ".json", ".txt"];
     private readonly Dictionary<string, Func<object>> registered = new(StringComparer.Ordinal);
 
+    // A caller that finds nothing may ask again every frame; the reason is worth one line, not one a frame.
+    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+
     public string? ContentRoot { get; } = contentRoot is null ? null : Path.GetFullPath(contentRoot);
 
     public void Register(string path, Func<object> create) => registered[path] = create;
@@ -45,7 +48,7 @@ public sealed class ResourceLoader(string? contentRoot, Log log)
     public byte[]? LoadBytes(string path)
     {
         var read = ReadBytes(path, out var file);
-        if (read.Problem is { } problem) log.Error($"Resource '{path}' ('{file}') could not be read: {problem}");
+        if (read.Problem is { } problem && reported.Add($"{file}: {problem}")) log.Error($"Resource '{path}' ('{file}') could not be read: {problem}");
         return read.Bytes;
     }
 

@@ -76,19 +76,22 @@ public sealed class Script
     {
         var read = BoundedFile.Read(path, MaxFileBytes);
         if (read.Bytes is not { } bytes) throw new IOException(read.Problem ?? "there is no such file");
+        // Line by line from the bytes: the whole text as one string, split into lines, would take ten times the file.
         using var reader = new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true);
-        return Parse(reader.ReadToEnd(), path);
+        return Parse(reader, path);
     }
 
     /// <exception cref="ScriptFailure">A line is malformed.</exception>
-    public static Script Parse(string text, string source = "script")
+    public static Script Parse(string text, string source = "script") => Parse(new StringReader(text), source);
+
+    private static Script Parse(TextReader reader, string source)
     {
         var steps = new List<ScriptStep>();
-        var lines = text.Split(["\r\n", "\r", "\n"], StringSplitOptions.None);
-        for (var i = 0; i < lines.Length; i++)
+        var line = 0;
+        while (reader.ReadLine() is { } text)
         {
-            var line = i + 1;
-            var trimmed = lines[i].Trim();
+            line++;
+            var trimmed = text.Trim();
             if (trimmed.Length == 0 || trimmed.StartsWith('#')) continue;
             var args = Tokenize(trimmed, source, line);
             steps.Add(ParseStep(args, source, line));
