@@ -204,7 +204,8 @@ internal readonly struct ContentEntry(string where, JsonElement element)
         return new ContentProblem($"{Where}: '{field}' is {shown}, not {expected}");
     }
 
-    private static string Kind(JsonElement e) => e.ValueKind switch
+    /// <summary>What a JSON value is, in the words the error lines use.</summary>
+    public static string Kind(JsonElement e) => e.ValueKind switch
     {
         JsonValueKind.Null => "null",
         JsonValueKind.Array => "a list",
