@@ -29,7 +29,8 @@ internal static class GameProcess
         }
     }
 
-    public static (int Code, string Out, string Error) Run(string program, IEnumerable<string> args, TimeSpan timeout)
+    /// <summary>A process of the game or its tools with its output read by the test.</summary>
+    public static ProcessStartInfo StartInfo(string program, IEnumerable<string> args)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -39,6 +40,17 @@ internal static class GameProcess
         };
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        // A game a test kills cannot remove its debugger pipes and diagnostics socket from the temporary folder, so it makes none.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
+        return start;
+    }
+
+    public static (int Code, string Out, string Error) Run(string program, IEnumerable<string> args, TimeSpan timeout,
+        IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
+    {
+        var start = StartInfo(program, args);
+        start.WorkingDirectory = workingDirectory ?? "";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
@@ -50,11 +62,17 @@ internal static class GameProcess
         return (p.ExitCode, output.Result, error.Result);
     }
 
-    public static (int Code, string Out, string Error) Game(string[] args, bool window = false)
-    {
-        string[] dotnet = ["dotnet", GameDll, .. args];
-        return window
-            ? Run("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", .. dotnet], TimeSpan.FromSeconds(90))
-            : Run(dotnet[0], dotnet[1..], TimeSpan.FromSeconds(60));
-    }
+    /// <summary>Runs the game, in a window on a virtual screen of <paramref name="screen"/> (1280×720 unless said) or headless.</summary>
+    public static (int Code, string Out, string Error) Game(string[] args, bool window = false, string screen = "1280x720", IReadOnlyDictionary<string, string>? environment = null) =>
+        Start(["dotnet", GameDll, .. args], window, environment, screen: screen);
+
+    /// <summary>Runs a command line, in a window on a virtual screen when <paramref name="window"/> is set.</summary>
+    public static (int Code, string Out, string Error) Start(string[] command, bool window, IReadOnlyDictionary<string, string>? environment = null,
+        string? workingDirectory = null, string screen = "1280x720") => window
+        ? Run("xvfb-run", ["-a", "-s", $"-screen 0 {screen}x24", .. command], TimeSpan.FromSeconds(90), environment, workingDirectory)
+        : Run(command[0], command[1..], TimeSpan.FromSeconds(60), environment, workingDirectory);
+
+    /// <summary>The version Directory.Build.props gives, which every build carries.</summary>
+    public static string Version =>
+        System.Xml.Linq.XDocument.Load(Path.Combine(RepoRoot, "Directory.Build.props")).Descendants("Version").Single().Value;
 }

@@ -24,6 +24,8 @@ public sealed class StartupConditionTests : IDisposable
         { "link pressed headless", 0, "Link not opened (no window): https://citystomp.example.com/developer" },
         { "store of a newer format", 0, "it is left as it is and this run saves nothing" },
         { "store is a FIFO", 0, "it is a FIFO, not a regular file" },
+        { "home folder not absolute", 2, "CityStomp: there is no home folder to keep the saves in (HOME and XDG_DATA_HOME are unset or not absolute); name one with --data-dir" },
+        { "version without a home folder", 0, "CityStomp 1." },
     };
 
     [Theory]
@@ -57,7 +59,14 @@ public sealed class StartupConditionTests : IDisposable
         }
         File.WriteAllText(script, scriptText);
 
-        var (exit, output, error) = GameProcess.Game(args);
+        // Without a home the saves would land wherever the game was started from: here, the test's folder.
+        var (exit, output, error) = condition switch
+        {
+            "home folder not absolute" => WithoutHome("--headless", "--script", script),
+            // Printing the version keeps no saves, so it needs no home.
+            "version without a home folder" => WithoutHome("--version"),
+            _ => GameProcess.Game(args),
+        };
 
         Assert.True(code == exit, $"exit {exit}\n{output}\n{error}");
         if (line is not null)
@@ -65,9 +74,13 @@ public sealed class StartupConditionTests : IDisposable
             var expected = line.Replace("{script}", script, StringComparison.Ordinal);
             Assert.Single(Regex.Matches(output + error, Regex.Escape(expected)));
         }
+        Assert.False(Directory.Exists(Path.Combine(folder, ".local")), "saves were written under the working folder");
         // A newer game's saves are not ours to touch.
         if (newer is not null) Assert.Equal(newer, File.ReadAllBytes(StorePath));
     }
+
+    private (int Code, string Out, string Error) WithoutHome(params string[] args) =>
+        GameProcess.Run("env", ["-u", "XDG_DATA_HOME", "-C", folder, "HOME=.", "dotnet", GameProcess.GameDll, .. args], TimeSpan.FromSeconds(60));
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 }

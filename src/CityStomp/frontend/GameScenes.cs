@@ -13,10 +13,14 @@ public static class GameScenes
     /// <summary>The picture of the house icon ad, which the ad configuration names.</summary>
     public const string IconAdSprite = "Ads/VelmoraIcon";
 
+    /// <summary>The scenes a run may start in by name; the splash is not among them.</summary>
+    public static readonly IReadOnlyList<string> Names = [Game_Controller.MenuSceneName, Game_Controller.LevelSceneName, DemoScene.Name];
+
     public static void Register(Engine engine)
     {
         SavedKindCheck.Correct(engine.Store, engine.Log);
         SavedValueCheck.Correct(engine.Store, engine.Log);
+        engine.System<CrashNotice>();
         // A screen that fails to build offers the way back to the menu.
         engine.Scenes.HomeScene = Game_Controller.MenuSceneName;
         // The ad configuration resolves its icon when first read, so the picture must be there before any scene runs.

@@ -123,7 +123,7 @@ public sealed class ContentValueTests : IDisposable
     {
         var path = Path.Combine(content, "Ad Sequence.json");
         PlantHazard(path, hazard);
-        ProcessState.Reset();
+        VelmoraTestMode.Reset();
         try
         {
             Assert.Null(await Task.Run(() => AdSequence.Instance).WaitAsync(TimeSpan.FromSeconds(30)));
@@ -131,7 +131,7 @@ public sealed class ContentValueTests : IDisposable
         }
         finally
         {
-            ProcessState.Reset();
+            VelmoraTestMode.Reset();
         }
     }
 
@@ -180,7 +180,7 @@ public sealed class ContentValueTests : IDisposable
     [Fact]
     public void A_picture_the_ad_configuration_names_but_the_build_lacks_is_said_once()
     {
-        ProcessState.Reset();
+        VelmoraTestMode.Reset();
         try
         {
             Assert.NotNull(AdSequence.Instance);
@@ -188,7 +188,7 @@ public sealed class ContentValueTests : IDisposable
         }
         finally
         {
-            ProcessState.Reset();
+            VelmoraTestMode.Reset();
         }
     }
 
