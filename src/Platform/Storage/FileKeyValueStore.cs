@@ -141,7 +141,18 @@ public sealed class FileKeyValueStore : IKeyValueStore, ISaveStatus, IDisposable
     /// <summary>Saves what changed in the frame, and every few seconds makes sure the folder is still this copy's.</summary>
     public void EndOfFrame()
     {
-        if (!dirty && SavingOff is null && folderLock is not null && sinceLockCheck.Elapsed >= LockCheckInterval) HoldsLock();
+        if (!dirty && SavingOff is null && folderLock is not null && sinceLockCheck.Elapsed >= LockCheckInterval)
+        {
+            try
+            {
+                HoldsLock();
+            }
+            catch (IOException e)
+            {
+                // The next save tries again; until then the player is told saving would fail.
+                ReportFailure(e.Message);
+            }
+        }
         Flush();
     }
 
