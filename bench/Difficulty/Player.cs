@@ -26,6 +26,9 @@ internal sealed class Player(Engine engine)
     private readonly List<Vector3> corners = [];
     private int sincePlanned = int.MaxValue;
 
+    // How far from the middle the city's streets reach: the walls stand out past the shore.
+    private readonly float town = engine.Objects.All.Where(static o => o.IsAlive && o.Name == "Boundary").Max(static o => o.Transform.Position.X) - 22f;
+
     private static readonly Key[] MoveKeys = [Key.W, Key.A, Key.S, Key.D];
 
     public void Idle()
@@ -50,10 +53,16 @@ internal sealed class Player(Engine engine)
             sincePlanned = int.MaxValue;
             for (var frame = 0; frame < 900 && target.IsAlive && Gap(target) > PunchGap; frame++)
             {
-                if (dodge && Threat() is { } from) foreach (var f in Flee(from)) yield return f;
+                if (dodge && Threat() is not null)
+                {
+                    foreach (var f in Flee()) yield return f;
+                    // Out of their reach, the nearest building may now be another one.
+                    break;
+                }
                 Walk(target.Transform.Position);
                 yield return true;
             }
+            if (target.IsAlive && Gap(target) > PunchGap) continue;
             for (var frame = 0; frame < 10 && target.IsAlive; frame++)
             {
                 Steer(target.Transform.Position - monster.Position);
@@ -86,8 +95,11 @@ internal sealed class Player(Engine engine)
         }
     }
 
-    /// <summary>Runs from the police for a moment: to the open ground round the monster farthest from every car.</summary>
-    private IEnumerable<bool> Flee(Vector3 from)
+    /// <summary>
+    /// Runs from the police for a moment: to the open ground round the monster farthest from
+    /// every car, keeping inside the streets (the warning shows what lies beyond them).
+    /// </summary>
+    private IEnumerable<bool> Flee()
     {
         var grid = engine.System<NavGrid>();
         var best = monster.Position;
@@ -96,12 +108,12 @@ internal sealed class Player(Engine engine)
         {
             var (sin, cos) = MathF.SinCos(a * MathF.Tau / 16);
             var p = monster.Position + new Vector3(cos, 0, sin) * 12f;
-            if (!grid.IsWalkable(p)) continue;
+            if (!grid.IsWalkable(p) || MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) > town) continue;
             var score = Police().Min(c => Vector3.Distance(c, p));
             if (score > bestScore) (best, bestScore) = (p, score);
         }
         sincePlanned = int.MaxValue;
-        for (var frame = 0; frame < 60 && Threat() is not null; frame++)
+        for (var frame = 0; frame < 45 && Threat() is not null; frame++)
         {
             Walk(best);
             yield return true;
@@ -109,13 +121,15 @@ internal sealed class Player(Engine engine)
         sincePlanned = int.MaxValue;
     }
 
+    /// <summary>
+    /// A car in range, worth running from: two or more at once, or one when the health bar is
+    /// down to half. A single car's shot every few seconds is the price of smashing on.
+    /// </summary>
     private Vector3? Threat()
     {
-        foreach (var car in Police())
-        {
-            if (Vector3.Distance(car, monster.Position) < Danger) return car;
-        }
-        return null;
+        var near = Police().Where(c => Vector3.Distance(c, monster.Position) < Danger).ToList();
+        var health = CityStomp.Game.Level.Game_Controller.instance?.Player_Health_Bar?.FillAmount ?? 1f;
+        return near.Count >= 2 || (near.Count == 1 && health < 0.5f) ? near[0] : null;
     }
 
     private IEnumerable<Vector3> Police() =>

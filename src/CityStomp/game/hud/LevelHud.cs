@@ -103,7 +103,7 @@ internal sealed class LevelHud
         var (pause, _) = PanelButton(engine, play.Transform, "Pause", new Vector2(1280 - 24 - 64, 16), "II", Calm, new Vector2(64, 64));
         var feedback = SmashFeedback.Build(engine, screen, play.Transform);
         var arrows = PoliceArrows.Build(engine, screen, play.Transform, police);
-        var turnBack = Label(engine, play.Transform, "Turn_Back", new Vector2(340, 150), new Vector2(600, 80), "Turn back!", 64);
+        var turnBack = Label(engine, play.Transform, "Turn_Back", new Vector2(240, 140), new Vector2(800, 110), BoundaryWarning.Text, 40);
         turnBack.Bold = true;
         turnBack.Color = new Color(1f, 0.32f, 0.2f);
         turnBack.GameObject.AddComponent(new SimpleAnimation { Period = 0.6f, ScaleAmount = 0.1f });

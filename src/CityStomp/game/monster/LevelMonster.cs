@@ -20,7 +20,9 @@ internal static class LevelMonster
 {
     /// <summary>The one size of every monster: about 8.8 units, a dozen storeys, over a city of two to seven.</summary>
     public const float Scale = 1.6f;
-    public const float MoveSpeed = 10f;
+    
+    /// <summary>A steady stride: a block takes a few seconds, so reaching the next building costs time.</summary>
+    public const float MoveSpeed = 8f;
 
     public static GameObject Build(Engine engine, MonsterLook look, int index, ControlGate gate)
     {
