@@ -144,7 +144,7 @@ public class LevelFeelTests
         Assert.Null(w.Engine.Objects.FindByName("Tracer"));
         Assert.True(w.Host.StepUntil(() =>
         {
-            car.Transform.Position = monster.Transform.Position + side * 4.5f;
+            car.Transform.Position = monster.Transform.Position + side * 5.5f;
             tracer = w.Engine.Objects.FindByName("Tracer");
             return tracer is not null;
         }, maxFrames: 300), "the car fires");
