@@ -15,7 +15,9 @@ public sealed class RecordedMixSessions : IDisposable
         wait 1
         press "Play"
         key D 1.2
-        key W 2.5
+        key W 1.0
+        key D 0.3
+        wait 1.2
         key J 0.2
         wait 1.5
         key K 0.2
