@@ -1,9 +1,10 @@
+using CityStomp;
 using CityStomp.Frontend;
 using Platform.Desktop.Hosting;
 
-var options = HostOptions.Parse(args, Console.Error, out var badOptions);
+var options = GameCommandLine.Parse(args, Console.Error, out var badOptions);
 if (options is null) return badOptions;
-if (options.Help) { Console.WriteLine(HostOptions.Usage); return 0; }
+if (options.Host.Help) { Console.WriteLine(GameCommandLine.Usage); return 0; }
 using var engine = options.CreateEngine();
 GameScenes.Register(engine);
-return GameHosts.For(options).Run(engine, options.Script, () => GameScenes.Start(engine, options.Scene));
+return GameHosts.For(options.Host, GameCommandLine.Identity).Run(engine, options.Host.Script, () => GameScenes.Start(engine, options.Host.Scene));

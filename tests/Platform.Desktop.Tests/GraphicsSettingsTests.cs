@@ -24,8 +24,8 @@ public sealed class GraphicsSettingsTests
     [InlineData(new[] { "--msaa", "auto" }, MsaaMode.Auto)]
     public void TheOptionOverridesTheStoredSetting(string[] args, MsaaMode mode)
     {
-        Assert.Equal(mode, HostOptions.Parse(args, TextWriter.Null)?.Msaa);
-        Assert.Null(HostOptions.Parse([], TextWriter.Null)?.Msaa);
+        Assert.Equal(mode, HostOptions.Parse(args, HostOptionsTests.Identity, TextWriter.Null, out _)?.Msaa);
+        Assert.Null(HostOptions.Parse([], HostOptionsTests.Identity, TextWriter.Null, out _)?.Msaa);
     }
 
     [Fact]

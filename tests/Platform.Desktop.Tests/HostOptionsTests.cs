@@ -4,6 +4,12 @@ namespace Platform.Desktop.Tests;
 
 public sealed class HostOptionsTests
 {
+    /// <summary>A made-up game, so the host's own words are told from the game's.</summary>
+    internal static readonly HostIdentity Identity = new("Testgame", "testgame");
+
+    private static HostOptions? Parse(IReadOnlyList<string> args, TextWriter error, HostOptions.GameOption? gameOption = null) =>
+        HostOptions.Parse(args, Identity, error, out _, gameOption);
+
     [Fact]
     public void ReadsEveryOption()
     {
@@ -11,7 +17,7 @@ public sealed class HostOptionsTests
         File.WriteAllText(script, "frames 1\nquit\n");
         try
         {
-            var o = HostOptions.Parse(["--headless", "--data-dir", "/tmp/x", "--seed", "-7", "--script", script, "--scene", "Level_Scene", "--record-audio", "mix.wav"], TextWriter.Null);
+            var o = Parse(["--headless", "--data-dir", "/tmp/x", "--seed", "-7", "--script", script, "--scene", "Level_Scene", "--record-audio", "mix.wav"], TextWriter.Null);
             Assert.NotNull(o);
             Assert.True(o.Headless);
             Assert.Equal("/tmp/x", o.DataDirectory);
@@ -27,18 +33,16 @@ public sealed class HostOptionsTests
     }
 
     [Fact]
-    public void AdSettingsReachBothSimulatedNetworks()
+    public void AGameReadsItsOwnOptionsAndTheRestAreStillRefused()
     {
-        var data = Directory.CreateTempSubdirectory("citystomp-options-").FullName;
-        var o = HostOptions.Parse(["--ad-fill", "0.25", "--ad-latency", "2", "--ad-error", "Network down", "--data-dir", data], TextWriter.Null);
+        string? colour = null;
+        var error = new StringWriter();
+        var o = Parse(["--colour", "red", "--headless"], error, (name, value) => name == "--colour" && (colour = value()) is not null);
         Assert.NotNull(o);
-        using var engine = o.CreateEngine();
-        foreach (var settings in new[] { engine.System<Platform.Ads.AdMob.AdMobSdk>().Settings, engine.System<Platform.Ads.UnityAds.UnityAdsSdk>().Settings })
-        {
-            Assert.Equal(0.25, settings.FillRate);
-            Assert.Equal(2f, settings.LatencySeconds);
-            Assert.Equal("Network down", settings.FailureMessage);
-        }
+        Assert.True(o.Headless);
+        Assert.Equal("red", colour);
+        Assert.Null(Parse(["--shape", "round"], error, (name, _) => name == "--colour"));
+        Assert.Contains("Testgame: unknown option '--shape' (see --help)", error.ToString());
     }
 
     [Theory]
@@ -47,14 +51,12 @@ public sealed class HostOptionsTests
     [InlineData(new[] { "--seed", "ten" }, "--seed needs an integer, not 'ten'")]
     [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a value")]
     [InlineData(new[] { "--script", "/no/such/script.txt" }, "cannot read the script '/no/such/script.txt'")]
-    [InlineData(new[] { "--ad-fill", "1.5" }, "--ad-fill needs a number from 0 to 1, not '1.5'")]
     [InlineData(new[] { "--record-audio" }, "--record-audio needs a value")]
-    [InlineData(new[] { "--ad-latency", "NaN" }, "--ad-latency needs a number from 0 to 600, not 'NaN'")]
     [InlineData(new[] { "--msaa", "1" }, "--msaa needs auto, on or off, not '1'")]
     public void ABadOptionIsExplained(string[] args, string message)
     {
         var error = new StringWriter();
-        Assert.Null(HostOptions.Parse(args, error));
-        Assert.Contains(message, error.ToString());
+        Assert.Null(Parse(args, error));
+        Assert.Contains("Testgame: " + message, error.ToString());
     }
 }

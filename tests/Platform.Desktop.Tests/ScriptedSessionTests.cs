@@ -10,7 +10,7 @@ public sealed class ScriptedSessionTests
     private static (int Code, ScriptFailure? Failure) Run(UiFixture ui, string text, Vector2? window = null)
     {
         if (window is { } w) ui.Engine.System<InputSystem>().WindowSize = w;
-        var host = new HeadlessGameHost();
+        var host = new HeadlessGameHost(HostOptionsTests.Identity);
         var code = host.Run(ui.Engine, Script.Parse(text, "t.txt"));
         return (code, host.LastFailure);
     }

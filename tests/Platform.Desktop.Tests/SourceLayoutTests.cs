@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 
 namespace Platform.Desktop.Tests;
 
-/// <summary>The tree a newcomer reads: every namespace says which folder its file is in.</summary>
+/// <summary>The tree a newcomer reads: every namespace says which folder its file is in, and the engine names no game.</summary>
 public sealed partial class SourceLayoutTests
 {
     [GeneratedRegex(@"^namespace\s+([\w.]+)\s*;", RegexOptions.Multiline)]
@@ -40,5 +40,19 @@ public sealed partial class SourceLayoutTests
                 wrong.Add($"{Path.GetRelativePath(dir, file)}: namespace {match.Groups[1].Value}, folder says {expected}");
         }
         Assert.Empty(wrong);
+    }
+
+    [Theory]
+    [InlineData("Platform")]
+    [InlineData("Platform.Desktop")]
+    public void TheEngineNamesNoGame(string project)
+    {
+        var dir = Path.Combine(GameProcess.RepoRoot, "src", project);
+        var files = Sources(project).Concat(Directory.EnumerateFiles(dir, "*.csproj"));
+        var named = files
+            .SelectMany(f => File.ReadLines(f).Select((line, i) => (f, i, line)))
+            .Where(l => l.line.Contains("citystomp", StringComparison.OrdinalIgnoreCase) || l.line.Contains("--ad-", StringComparison.Ordinal))
+            .Select(l => $"{Path.GetRelativePath(dir, l.f)}:{l.i + 1}: {l.line.Trim()}");
+        Assert.Empty(named);
     }
 }

@@ -20,7 +20,7 @@ namespace Platform.Desktop.Hosting;
 /// that size would not fit the screen). Each frame the devices (or the script, when one
 /// runs) feed the input model, the engine steps on real time, and the scene and the UI are drawn.
 /// </summary>
-public sealed class DesktopHost(MsaaMode? msaa = null) : IGameHost, IScriptHost
+public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : IGameHost, IScriptHost
 {
     public const int Width = 1280;
     public const int Height = 720;
@@ -48,7 +48,7 @@ public sealed class DesktopHost(MsaaMode? msaa = null) : IGameHost, IScriptHost
         var remembered = Task.Run(() => folder is null ? null : WindowState.Load(folder, engine.Log));
         var started = Task.Run(startScene ?? (static () => true));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var (multisampled, renderer) = GameWindow.Open(Width, Height, "CityStomp", mode, cache);
+        var (multisampled, renderer) = GameWindow.Open(Width, Height, identity.Name, mode, cache);
         engine.Log.Info($"graphics: {(renderer.Length > 0 ? renderer : "unknown GL")}; 4x MSAA {(multisampled ? "on" : "off")} ({mode.ToString().ToLowerInvariant()})");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
@@ -114,11 +114,11 @@ public sealed class DesktopHost(MsaaMode? msaa = null) : IGameHost, IScriptHost
                 presented = true;
                 var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
                 engine.Log.Info($"first frame presented {since.TotalMilliseconds:0} ms after process start");
-                if (!OpenAudio(engine, out var error)) return GameHosts.CannotStart(error);
+                if (!OpenAudio(engine, out var error)) return GameHosts.CannotStart(identity, error);
             }
             if (screenshotError is not null) return Fail(screenshotError);
         }
-        return GameHosts.Finish(runner);
+        return GameHosts.Finish(identity, runner);
     }
 
     /// <summary>Opens at the remembered size, centred on the screen, when that size fits it.</summary>
@@ -154,9 +154,9 @@ public sealed class DesktopHost(MsaaMode? msaa = null) : IGameHost, IScriptHost
         if (full) Raylib.SetWindowSize(windowed.Width, windowed.Height);
     }
 
-    private static int Fail(string message)
+    private int Fail(string message)
     {
-        Console.Error.WriteLine($"CityStomp: {message}");
+        identity.Say(message);
         return HostOptions.ExitScriptFailed;
     }
 

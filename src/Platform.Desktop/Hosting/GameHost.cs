@@ -13,22 +13,22 @@ public interface IGameHost
 /// <summary>Picks the host the options ask for.</summary>
 public static class GameHosts
 {
-    public static IGameHost For(HostOptions options) => options.Headless
-        ? new HeadlessGameHost { RecordAudio = options.RecordAudio }
-        : new DesktopHost(options.Msaa) { RecordAudio = options.RecordAudio };
+    public static IGameHost For(HostOptions options, HostIdentity identity) => options.Headless
+        ? new HeadlessGameHost(identity) { RecordAudio = options.RecordAudio }
+        : new DesktopHost(identity, options.Msaa) { RecordAudio = options.RecordAudio };
 
     /// <summary>Says why the session could not start, as a bad option does.</summary>
-    internal static int CannotStart(string message)
+    internal static int CannotStart(HostIdentity identity, string message)
     {
-        Console.Error.WriteLine($"CityStomp: {message}");
+        identity.Say(message);
         return HostOptions.ExitBadOptions;
     }
 
     /// <summary>Reports how a scripted session ended and turns it into an exit code.</summary>
-    internal static int Finish(ScriptRunner? runner)
+    internal static int Finish(HostIdentity identity, ScriptRunner? runner)
     {
         if (runner?.Failure is not { } failure) return 0;
-        Console.Error.WriteLine($"CityStomp: script failed at {failure.Message}");
+        identity.Say($"script failed at {failure.Message}");
         return HostOptions.ExitScriptFailed;
     }
 }

@@ -13,7 +13,7 @@ namespace Platform.Desktop.Hosting;
 /// and hit-tested at the window's size so scripts press buttons the same way. Screenshots
 /// are skipped with a log line, as there is nothing to capture.
 /// </summary>
-public sealed class HeadlessGameHost : IGameHost, IScriptHost
+public sealed class HeadlessGameHost(HostIdentity identity) : IGameHost, IScriptHost
 {
     private Engine? engine;
 
@@ -30,7 +30,7 @@ public sealed class HeadlessGameHost : IGameHost, IScriptHost
         engine.System<UiSystem>();
         var host = new HeadlessHost(engine);
         var runner = script is null ? null : new ScriptRunner(script, engine, this);
-        if (!MixRecording.TryStart(engine, RecordAudio, out var recording, out var error)) return GameHosts.CannotStart(error);
+        if (!MixRecording.TryStart(engine, RecordAudio, out var recording, out var error)) return GameHosts.CannotStart(identity, error);
         using var _ = recording;
         while (!engine.QuitRequested)
         {
@@ -39,7 +39,7 @@ public sealed class HeadlessGameHost : IGameHost, IScriptHost
             host.Step();
         }
         LastFailure = runner?.Failure;
-        return GameHosts.Finish(runner);
+        return GameHosts.Finish(identity, runner);
     }
 
     public Vector2? Locate(Button button) => UiPlacement.WindowCentre(engine!, button);

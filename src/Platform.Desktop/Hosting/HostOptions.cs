@@ -1,7 +1,4 @@
 using System.Globalization;
-using Platform.Ads;
-using Platform.Ads.AdMob;
-using Platform.Ads.UnityAds;
 using Platform.App;
 using Platform.Core;
 using Platform.Hosting;
@@ -9,23 +6,25 @@ using Platform.Scripting;
 
 namespace Platform.Desktop.Hosting;
 
-/// <summary>The game's command line.</summary>
+/// <summary>
+/// The options every game on this host shares: window or not, the data folder, the seed, a
+/// script, the start scene, multisampling, the mix recording and the log's verbosity. A game
+/// adds its own through <see cref="Parse"/>'s handler.
+/// </summary>
 public sealed record HostOptions
 {
     public const int ExitBadOptions = 2;
     public const int ExitScriptFailed = 1;
 
-    public const string Usage = """
-        Usage: CityStomp [options]
+    /// <summary>Handles an option the host does not know: true when it was the game's; <c>value</c> takes its argument.</summary>
+    public delegate bool GameOption(string name, Func<string> value);
 
+    public const string OptionsHelp = """
           --headless        run without a window, frames as fast as possible on a fixed step
           --data-dir DIR    keep saves and analytics in DIR
           --seed N          seed for the game's random numbers (an integer)
           --script FILE     play a scripted session, in the window or headless
           --scene NAME      start in the named scene instead of the splash
-          --ad-fill RATE    share of ad loads the simulated networks fill, 0 to 1 (default 0.9)
-          --ad-latency S    seconds a simulated ad load takes (default 0.5)
-          --ad-error TEXT   the error text of an unfilled load (default "No fill")
           --msaa MODE       4x multisampling: auto (off on software GL), on or off; overrides the setting
           --record-audio FILE.wav
                             write the mix, exactly as sent to the output, to a PCM WAV
@@ -33,7 +32,9 @@ public sealed record HostOptions
                             headless scripted session records the same file every run
           --verbose         also print the log's debugging lines
           --help            print this help
+        """;
 
+    public const string ScriptHelp = """
         Script steps, one a line (names and texts in double quotes):
           wait SECONDS | frames N | press "Name" | key KEY SECONDS | tap KEY | pointer X Y
           drag X1 Y1 X2 Y2 SECONDS | screenshot PATH | expect-text "Name" "text"
@@ -53,12 +54,6 @@ public sealed record HostOptions
 
     public bool Help { get; init; }
 
-    public double? AdFillRate { get; init; }
-
-    public float? AdLatency { get; init; }
-
-    public string? AdError { get; init; }
-
     /// <summary>Multisampling for this run; none keeps the stored graphics setting.</summary>
     public MsaaMode? Msaa { get; init; }
 
@@ -67,11 +62,12 @@ public sealed record HostOptions
 
     public bool Verbose { get; init; }
 
-    /// <summary>Reads the arguments; on a mistake writes why to <paramref name="error"/> and gives none.</summary>
-    public static HostOptions? Parse(IReadOnlyList<string> args, TextWriter error) => Parse(args, error, out _);
-
-    /// <summary>As <see cref="Parse(IReadOnlyList{string}, TextWriter)"/>, with the exit status a mistake ends the process with.</summary>
-    public static HostOptions? Parse(IReadOnlyList<string> args, TextWriter error, out int exitCode)
+    /// <summary>
+    /// Reads the arguments, offering each unknown one to <paramref name="gameOption"/>; on a
+    /// mistake writes why to <paramref name="error"/> under the game's name and gives none,
+    /// with the exit status the process should end with.
+    /// </summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, HostIdentity identity, TextWriter error, out int exitCode, GameOption? gameOption = null)
     {
         exitCode = ExitBadOptions;
         var o = new HostOptions();
@@ -104,20 +100,19 @@ public sealed record HostOptions
                         if (!int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) throw new OptionError($"--seed needs an integer, not '{s}'");
                         o = o with { Seed = seed };
                         break;
-                    case "--ad-fill": o = o with { AdFillRate = Number(a, Value(), 0, 1) }; break;
-                    case "--ad-latency": o = o with { AdLatency = (float)Number(a, Value(), 0, 600) }; break;
-                    case "--ad-error": o = o with { AdError = Value() }; break;
                     case "--msaa":
                         var m = Value();
                         o = o with { Msaa = GraphicsSettings.Parse(m) ?? throw new OptionError($"--msaa needs auto, on or off, not '{m}'") };
                         break;
                     case "--record-audio": o = o with { RecordAudio = Value() }; break;
-                    default: throw new OptionError($"unknown option '{a}'");
+                    default:
+                        if (gameOption is null || !gameOption(a, Value)) throw new OptionError($"unknown option '{a}'");
+                        break;
                 }
             }
             catch (OptionError e)
             {
-                error.WriteLine($"CityStomp: {e.Message} (see --help)");
+                error.WriteLine($"{identity.Name}: {e.Message} (see --help)");
                 return null;
             }
         }
@@ -128,24 +123,25 @@ public sealed record HostOptions
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"CityStomp: cannot read the script '{scriptPath}': {e.Message}");
+            error.WriteLine($"{identity.Name}: cannot read the script '{scriptPath}': {e.Message}");
             return null;
         }
         catch (ScriptFailure e)
         {
             // A script that cannot run fails like a script step does.
             exitCode = ExitScriptFailed;
-            error.WriteLine($"CityStomp: {e.Message}");
+            error.WriteLine($"{identity.Name}: {e.Message}");
             return null;
         }
     }
 
-    public Engine CreateEngine()
+    /// <summary>An engine over the data folder the options and the identity name, with the store's notices on.</summary>
+    public Engine CreateEngine(HostIdentity identity)
     {
         Engine? engine = null;
         engine = new Engine(new EngineOptions
         {
-            DataDirectory = DataFolder.Resolve(DataDirectory),
+            DataDirectory = DataFolder.Resolve(identity.DataFolderName, DataDirectory),
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             Seed = Seed,
             // Nobody watches a headless run, so its links are only written down.
@@ -153,19 +149,11 @@ public sealed record HostOptions
         });
         engine.Log.Verbose = Verbose;
         engine.System<SaveNotice>();
-        ApplyAdSettings(engine.System<AdMobSdk>().Settings);
-        ApplyAdSettings(engine.System<UnityAdsSdk>().Settings);
         return engine;
     }
 
-    private void ApplyAdSettings(AdNetworkSettings settings)
-    {
-        if (AdFillRate is { } fill) settings.FillRate = fill;
-        if (AdLatency is { } latency) settings.LatencySeconds = latency;
-        if (AdError is { } text) settings.FailureMessage = text;
-    }
-
-    private static double Number(string option, string text, double min, double max)
+    /// <summary>A number option's value, or the error that says which range it needs.</summary>
+    public static double Number(string option, string text, double min, double max)
     {
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v < min || v > max)
         {
@@ -174,5 +162,6 @@ public sealed record HostOptions
         return v;
     }
 
-    private sealed class OptionError(string message) : Exception(message);
+    /// <summary>A mistake on the command line, said to the player as it stands.</summary>
+    public sealed class OptionError(string message) : Exception(message);
 }

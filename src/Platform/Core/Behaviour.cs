@@ -40,8 +40,6 @@ public abstract class Behaviour : Component
 
     public void CancelInvoke(string operation) => Engine.DelayedCalls.Cancel(this, operation);
 
-    public bool IsInvoking(string operation) => Engine.DelayedCalls.IsPending(this, operation);
-
     protected internal virtual void Awake() { }
 
     protected internal virtual void OnEnable() { }

@@ -36,9 +36,6 @@ public sealed class DelayedCalls
     internal void Cancel(Behaviour target, string operation) =>
         pending.RemoveAll(p => p.Target == target && p.Operation == operation);
 
-    internal bool IsPending(Behaviour target, string operation) =>
-        pending.Exists(p => p.Target == target && p.Operation == operation);
-
     /// <summary>Runs every call whose time has come, earliest first; calls scheduled meanwhile wait for the next frame.</summary>
     internal void RunDue()
     {

@@ -91,10 +91,6 @@ public sealed class Transform
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
-    public void LookAt(Vector3 worldTarget) => Rotation = Orientation.LookRotation(worldTarget - Position, Vector3.UnitY);
-
-    public void Translate(Vector3 worldOffset) => Position += worldOffset;
-
     /// <summary>Re-parents this transform; with <paramref name="keepWorld"/> the object stays where it is in the world.</summary>
     public void SetParent(Transform? parent, bool keepWorld = true)
     {

@@ -36,11 +36,6 @@ public sealed class Log
         lock (gate) sinks.Add(sink);
     }
 
-    public void RemoveSink(ILogSink sink)
-    {
-        lock (gate) sinks.Remove(sink);
-    }
-
     public void Debug(string message) => Write(LogLevel.Verbose, message);
 
     public void Info(string message) => Write(LogLevel.Info, message);

@@ -102,13 +102,6 @@ public sealed class NavAgent : Behaviour
         return grid is { IsBuilt: true } && !grid.IsWalkable(aimed) ? target : aimed;
     }
 
-    public void ResetPath()
-    {
-        corners.Clear();
-        next = 0;
-        hasDestination = false;
-    }
-
     protected internal override void ResetAfterClone()
     {
         base.ResetAfterClone();

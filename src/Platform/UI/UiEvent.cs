@@ -16,8 +16,6 @@ public sealed class UiEvent
 
     public void RemoveListener(Action listener) => listeners.Remove(listener);
 
-    public void RemoveAllListeners() => listeners.Clear();
-
     public void Invoke(Engine? engine)
     {
         foreach (var l in listeners.ToArray())

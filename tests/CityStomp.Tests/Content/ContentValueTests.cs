@@ -38,7 +38,7 @@ public sealed class ContentValueTests : IDisposable
         ["health 1e39"] = ("monsters", t => t.Replace("\"health\": 0.55", "\"health\": 1e39", StringComparison.Ordinal)),
         ["bad colour"] = ("monsters", t => Json(t, r => r["monsters"]![0]!["body"] = "#zz0000")),
         ["no name"] = ("monsters", t => Json(t, r => r["monsters"]![0]!.AsObject().Remove("name"))),
-        ["no healthPoints"] = ("monsters", t => Json(t, r => r["monsters"]![2]!.AsObject().Remove("healthPoints"))),
+        ["healthPoints of an older file"] = ("monsters", t => Json(t, r => r["monsters"]![2]!["healthPoints"] = 10_000)),
         ["monsters cut off"] = ("monsters", t => t[..(t.Length / 2)]),
         ["5000 monsters"] = ("monsters", t => Json(t, r => Repeat(r["monsters"]!.AsArray(), 5000))),
         ["time 1e39"] = ("levels", t => t.Replace("{\"level\": 3, \"time\": 44", "{\"level\": 3, \"time\": 1e39", StringComparison.Ordinal)),
@@ -61,7 +61,8 @@ public sealed class ContentValueTests : IDisposable
         { "health 1e39", ["Content 'monsters.json' monsters[1]: 'health' is 1e39, not a number from 0 to 1; that monster is skipped"], "Grumbolt 0, Vexmaw 1500" },
         { "bad colour", ["Content 'monsters.json' monsters[0]: 'body' is \"#zz0000\", not a colour written #rrggbb; that monster is skipped"], "Skarrow 500, Vexmaw 1500" },
         { "no name", ["Content 'monsters.json' monsters[0]: 'name' is missing; that monster is skipped"], "Skarrow 500, Vexmaw 1500" },
-        { "no healthPoints", [], "Grumbolt 0, Skarrow 500, Vexmaw 1500 (hp 100)" },
+        // Health is the bar alone now: a field the game no longer reads is passed over.
+        { "healthPoints of an older file", [], "Grumbolt 0, Skarrow 500, Vexmaw 1500" },
         { "monsters cut off", ["Content 'monsters.json' is not valid JSON"], "Grumbolt 0, Skarrow 500, Vexmaw 1500" },
         { "5000 monsters", ["Content 'monsters.json' lists 5003 entries in 'monsters', more than the 64 the game takes; the ones after monsters[63] are left out"], "64 monsters" },
         { "time 1e39", [$"Content 'levels.json' day[3]: 'time' is 1e39, not a number from 1 to 3600; that level is {BuiltInLevel}"], "day[3] 120 s 600 1; day[4] 48 s 1740 2" },
@@ -118,8 +119,7 @@ public sealed class ContentValueTests : IDisposable
             case "monsters":
                 var monsters = MonsterCatalog.Load(engine);
                 if (expected.EndsWith(" monsters", StringComparison.Ordinal)) return $"{monsters.Count} monsters";
-                var names = string.Join(", ", monsters.Select(m => string.Create(CultureInfo.InvariantCulture, $"{m.Name} {m.Price}")));
-                return expected.Contains("(hp", StringComparison.Ordinal) ? $"{names} (hp {monsters[2].HealthPoints})" : names;
+                return string.Join(", ", monsters.Select(m => string.Create(CultureInfo.InvariantCulture, $"{m.Name} {m.Price}")));
             case "levels":
                 var table = LevelTable.Load(engine);
                 if (expected.EndsWith(" day levels", StringComparison.Ordinal)) return $"{table.Day.Count} day levels";

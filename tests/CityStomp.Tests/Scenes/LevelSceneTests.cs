@@ -35,6 +35,30 @@ public class LevelSceneTests
         Assert.Equal(mode == 2, w.Engine.System<Platform.Rendering.RenderSettings>().Sky == w.Game.NightSkybox);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Every_monster_starts_with_the_same_health_whatever_an_older_file_gives_it(int monster)
+    {
+        // An older monsters.json gave each monster its own healthPoints, which changed nothing a player saw.
+        var content = Directory.CreateTempSubdirectory("citystomp-content-").FullName;
+        try
+        {
+            foreach (var file in Directory.GetFiles(LevelSceneWorld.ShippedContent)) File.Copy(file, Path.Combine(content, Path.GetFileName(file)));
+            var monsters = Path.Combine(content, "monsters.json");
+            File.WriteAllText(monsters, File.ReadAllText(monsters).Replace("\"price\"", "\"healthPoints\": 10000, \"price\"", StringComparison.Ordinal));
+            using var w = new LevelSceneWorld(1, monster: monster, content: content);
+            Assert.Empty(w.Errors);
+            Assert.Equal(LevelMonster.HealthPoints, Player_Controller.instance!.Player_Health);
+            Assert.Equal(1f, w.Game.Player_Health_Bar!.FillAmount);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
     public static TheoryData<int, int> EveryMode => new() { { 1, Game_Controller.LastDayLevel }, { 2, Game_Controller.LastNightLevel } };
 
     [Theory]

@@ -24,6 +24,12 @@ internal static class LevelMonster
     /// <summary>A steady stride: a block takes a few seconds, so reaching the next building costs time.</summary>
     public const float MoveSpeed = 8f;
 
+    /// <summary>
+    /// Every monster's health points: twenty bullets of 5. They only count down; the health
+    /// bar, a twentieth a hit, is what brings a monster down, so all monsters last alike.
+    /// </summary>
+    public const int HealthPoints = 100;
+
     public static GameObject Build(Engine engine, MonsterLook look, int index, ControlGate gate)
     {
         var root = new GameObject(engine, look.Name, active: false) { Tag = "Player" };
@@ -55,7 +61,7 @@ internal static class LevelMonster
         var reach = -2.2f * Scale;
         root.AddComponent(new Player_Controller
         {
-            Player_Health = look.HealthPoints,
+            Player_Health = HealthPoints,
             // The fists sweep from the chest down to the kerb, so a blow lands on a tall tower and a low house alike.
             Hand_attack_boxes = [Box("Left hand box", new Vector3(-1f, 2f * Scale, reach), new Vector3(3f, 5.4f, 3.5f)), Box("Right hand box", new Vector3(1f, 2f * Scale, reach), new Vector3(3.5f, 5.4f, 3.5f))],
             Foot_attack_boxes = [Box("Foot box", new Vector3(0, 1.5f, reach), new Vector3(5f, 3f, 5f))],

@@ -5,8 +5,8 @@ using Platform.Rendering;
 
 namespace CityStomp.Game.Monster;
 
-/// <summary>One monster as the content describes it: what the selection screen shows and sells, and how it looks and lasts in a level.</summary>
-internal sealed record MonsterLook(string Name, float Power, float Health, float Stamina, int Price, int HealthPoints, Color Body, Color Belly, Color Eyes);
+/// <summary>One monster as the content describes it: what the selection screen shows and sells, and how it looks in a level.</summary>
+internal sealed record MonsterLook(string Name, float Power, float Health, float Stamina, int Price, Color Body, Color Belly, Color Eyes);
 
 /// <summary>
 /// The monsters of "content/monsters.json", the one list that the menu and the level both
@@ -19,16 +19,14 @@ internal static class MonsterCatalog
     public const int MaxMonsters = 64;
     public const int MaxNameLength = 24;
     public const int MaxPrice = 1_000_000;
-    public const int MaxHealthPoints = 10_000;
-    public const int DefaultHealthPoints = 100;
 
     private const string Fallback = "the built-in monsters are used";
 
     private static readonly MonsterLook[] BuiltIn =
     [
-        new("Grumbolt", 0.55f, 0.8f, 0.5f, 0, 100, Color.FromHex("#7a4fd1"), Color.FromHex("#c9b3ff"), Color.FromHex("#ffe14d")),
-        new("Skarrow", 0.8f, 0.55f, 0.7f, 500, 100, Color.FromHex("#2f8f5b"), Color.FromHex("#a8e6c1"), Color.FromHex("#ff5a36")),
-        new("Vexmaw", 0.95f, 0.9f, 0.85f, 1500, 120, Color.FromHex("#b5462e"), Color.FromHex("#f2c09b"), Color.FromHex("#6ff5ff")),
+        new("Grumbolt", 0.55f, 0.8f, 0.5f, 0, Color.FromHex("#7a4fd1"), Color.FromHex("#c9b3ff"), Color.FromHex("#ffe14d")),
+        new("Skarrow", 0.8f, 0.55f, 0.7f, 500, Color.FromHex("#2f8f5b"), Color.FromHex("#a8e6c1"), Color.FromHex("#ff5a36")),
+        new("Vexmaw", 0.95f, 0.9f, 0.85f, 1500, Color.FromHex("#b5462e"), Color.FromHex("#f2c09b"), Color.FromHex("#6ff5ff")),
     ];
 
     public static IReadOnlyList<MonsterLook> Load(Engine engine) =>
@@ -46,7 +44,6 @@ internal static class MonsterCatalog
                     e.Text("name", MaxNameLength),
                     e.Number("power", 0, 1), e.Number("health", 0, 1), e.Number("stamina", 0, 1),
                     e.Integer("price", 0, MaxPrice),
-                    e.Integer("healthPoints", 1, MaxHealthPoints, DefaultHealthPoints),
                     e.Colour("body"), e.Colour("belly"), e.Colour("eyes")));
             }
             catch (ContentProblem problem)

@@ -64,33 +64,3 @@ public sealed class VirtualStick : Widget, IPointerHandler
         Engine.System<InputSystem>().SetVirtualAxis(AxisName, value);
     }
 }
-
-/// <summary>A button drawn on the screen that holds a virtual button down while pressed; it acts only while its object is active.</summary>
-public sealed class OnScreenButton : Widget, IPointerHandler
-{
-    public string ButtonName { get; set; } = "Attack";
-
-    public bool IsHeld { get; private set; }
-
-    public void OnPointerDown(Vector2 canvasPosition)
-    {
-        if (!IsActiveAndEnabled) return;
-        IsHeld = true;
-        Engine.System<PointerCaptures>().Capture(this);
-        Engine.System<InputSystem>().SetVirtualButton(ButtonName, true);
-    }
-
-    public void OnPointerDrag(Vector2 canvasPosition) { }
-
-    public void OnPointerUp(Vector2 canvasPosition) => Release();
-
-    protected internal override void OnDisable() => Release();
-
-    private void Release()
-    {
-        if (!IsHeld) return;
-        IsHeld = false;
-        Engine.System<PointerCaptures>().Release(this);
-        Engine.System<InputSystem>().SetVirtualButton(ButtonName, false);
-    }
-}

@@ -1,0 +1,65 @@
+using Platform.Ads;
+using Platform.Ads.AdMob;
+using Platform.Ads.UnityAds;
+using Platform.Core;
+using Platform.Desktop.Hosting;
+
+namespace CityStomp;
+
+/// <summary>
+/// The game's command line: the host's options, plus the simulated ad networks' fill,
+/// latency and error text, which only this game has.
+/// </summary>
+public sealed record GameCommandLine(HostOptions Host)
+{
+    public static readonly HostIdentity Identity = new("CityStomp", "citystomp");
+
+    public const string GameOptionsHelp = """
+          --ad-fill RATE    share of ad loads the simulated networks fill, 0 to 1 (default 0.9)
+          --ad-latency S    seconds a simulated ad load takes (default 0.5)
+          --ad-error TEXT   the error text of an unfilled load (default "No fill")
+        """;
+
+    public static string Usage => $"Usage: {Identity.Name} [options]\n\n{HostOptions.OptionsHelp}\n{GameOptionsHelp}\n\n{HostOptions.ScriptHelp}";
+
+    public double? AdFillRate { get; init; }
+
+    public float? AdLatency { get; init; }
+
+    public string? AdError { get; init; }
+
+    /// <summary>Reads the arguments; on a mistake writes why to <paramref name="error"/> and gives none, with the exit status.</summary>
+    public static GameCommandLine? Parse(IReadOnlyList<string> args, TextWriter error, out int exitCode)
+    {
+        double? fill = null;
+        float? latency = null;
+        string? failure = null;
+        var host = HostOptions.Parse(args, Identity, error, out exitCode, (name, value) =>
+        {
+            switch (name)
+            {
+                case "--ad-fill": fill = HostOptions.Number(name, value(), 0, 1); return true;
+                case "--ad-latency": latency = (float)HostOptions.Number(name, value(), 0, 600); return true;
+                case "--ad-error": failure = value(); return true;
+                default: return false;
+            }
+        });
+        return host is null ? null : new GameCommandLine(host) { AdFillRate = fill, AdLatency = latency, AdError = failure };
+    }
+
+    /// <summary>The engine for this run, its simulated networks set as the options say.</summary>
+    public Engine CreateEngine()
+    {
+        var engine = Host.CreateEngine(Identity);
+        Apply(engine.System<AdMobSdk>().Settings);
+        Apply(engine.System<UnityAdsSdk>().Settings);
+        return engine;
+    }
+
+    private void Apply(AdNetworkSettings settings)
+    {
+        if (AdFillRate is { } fill) settings.FillRate = fill;
+        if (AdLatency is { } latency) settings.LatencySeconds = latency;
+        if (AdError is { } text) settings.FailureMessage = text;
+    }
+}
