@@ -61,6 +61,43 @@ public class LevelCameraTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_left_drag_turns_the_camera_without_a_punch_and_a_still_click_punches()
+    {
+        using var w = new LevelSceneWorld(1);
+        Assert.Equal(UiPressResult.Pressed, w.Engine.System<UiSystem>().PressByName("Play"));
+        w.Host.Step();
+        var follow = w.Find("Main Camera").GetComponent<FollowCamera>()!;
+        var animator = w.Engine.FindWithTag("Player")!.GetComponent<Platform.Animation.Animator>()!;
+        var input = w.Engine.System<InputSystem>();
+        var punches = 0;
+        void Watch()
+        {
+            w.Host.Step();
+            if (animator.CurrentStateName is not (null or "Locomotion")) punches++;
+        }
+        var before = follow.Yaw;
+        input.SetPointer(new Vector2(640, 300));
+        Watch();
+        input.SetMouseButton(MouseButton.Left, true);
+        Watch();
+        for (var i = 0; i < 20; i++)
+        {
+            input.SetPointer(new Vector2(640 + 10 * (i + 1), 300));
+            Watch();
+        }
+        input.SetMouseButton(MouseButton.Left, false);
+        for (var i = 0; i < 30; i++) Watch();
+        Assert.True(MathF.Abs(MathF.IEEERemainder(follow.Yaw - before, 360f)) > 20f, "the drag turned the camera");
+        Assert.Equal(0, punches);
+
+        input.SetMouseButton(MouseButton.Left, true);
+        Watch();
+        input.SetMouseButton(MouseButton.Left, false);
+        for (var i = 0; i < 10; i++) Watch();
+        Assert.True(punches > 0, "a click without movement punches");
+    }
+
+    [Fact]
     public void The_monster_stays_in_clear_view_through_a_thirty_second_walk_of_the_streets()
     {
         // A harbour town with a downtown of landmark towers, round its blocks and past the corners where the camera swings.

@@ -57,7 +57,7 @@ internal sealed class LevelHud
     /// <summary>The keys and the mouse as a newcomer at a desktop needs them, one row each: keys, then what they do.</summary>
     public static readonly (string Keys, string Action)[] DesktopControls =
     [
-        ("WASD or arrows", "to walk"), ("J or click", "to smash"), ("K or Space", "to stomp"), ("drag", "to look"),
+        ("WASD or arrows", "to walk"), ("J or a still click", "to smash"), ("K or Space", "to stomp"), ("drag", "to look, never smash"),
     ];
 
     public static LevelHud Build(Engine engine, int monsters, int police)
@@ -135,6 +135,7 @@ internal sealed class LevelHud
             attack.Focusable = jump.Focusable = false;
         }
         var buttons = controls.AddComponent(new Input_Manager { Attack_Buttons = attacks, Jump_Attack_Buttons = jumps });
+        arrows.KeepClear.AddRange([stick.Rect!, pause.Rect!, .. attacks.Concat(jumps).Select(static b => b.GetComponent<RectTransform>()!)]);
 
         var (objective, objectiveBody) = Panel(engine, root, "Objective", "OBJECTIVE");
         var objectiveText = Label(engine, objectiveBody, "Objective_Text", new Vector2(30, 80), new Vector2(500, 120), "", 26);
