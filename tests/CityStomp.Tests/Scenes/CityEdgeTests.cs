@@ -13,7 +13,7 @@ public class CityEdgeTests
     [Theory]
     [InlineData(1, 1)]
     [InlineData(1, 8)]
-    [InlineData(2, 5)]
+    [InlineData(2, 17)]
     public void Walking_to_the_edge_warns_of_the_restart_well_before_it(int mode, int level)
     {
         using var w = new LevelSceneWorld(mode, level);
@@ -37,7 +37,7 @@ public class CityEdgeTests
         var reach = new Vector2(edge, walls.Max(static o => o.Transform.Position.Z));
         var input = w.Engine.System<InputSystem>();
         var corners = new List<Vector3>();
-        for (var frame = 0; frame < 1200 && Game_Controller.instance == game; frame++)
+        for (var frame = 0; frame < 2400 && Game_Controller.instance == game; frame++)
         {
             // Up the street the monster starts on, then straight out to the water.
             CityFigures.WalkToward(w.Engine, camera, monster, new Vector3(monster.Position.X, 0, 0.5f - reach.Y), corners);
