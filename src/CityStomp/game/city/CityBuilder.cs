@@ -141,7 +141,9 @@ internal static class CityBuilder
         var size = layout.Block;
         var lots = style.Lots;
         var lot = (size - 1.6f) / lots;
-        var tallLot = random.NextDouble() < style.TallChance ? random.Next(lots * lots) : -1;
+        // The district's first block always raises its tower, so every district has one.
+        var first = !plots.Any(p => p.Item2 == quarter);
+        var tallLot = first || random.NextDouble() < style.TallChance ? OuterLot(random, lots) : -1;
         for (var lx = 0; lx < lots; lx++)
         for (var lz = 0; lz < lots; lz++)
         {
@@ -162,6 +164,17 @@ internal static class CityBuilder
             var roof = tall ? (random.NextDouble() < 0.5 ? Roof.Antennas : Roof.Stepped) : style.Roofs[random.Next(style.Roofs.Length)];
             var colour = style.Colours[random.Next(style.Colours.Length)] * (0.9f + 0.2f * (float)random.NextDouble());
             plots.Add((new Plot(new Vector3(x, CityLayout.Kerb, z), width, depth, storeys, facing, roof, colour with { A = 1f }), quarter, tall));
+        }
+    }
+
+    /// <summary>A lot on the block's rim, where the tower stands by a street; the courtyard keeps its trees.</summary>
+    private static int OuterLot(Random random, int lots)
+    {
+        while (true)
+        {
+            var i = random.Next(lots * lots);
+            var (lx, lz) = (i / lots, i % lots);
+            if (lx == 0 || lz == 0 || lx == lots - 1 || lz == lots - 1) return i;
         }
     }
 
