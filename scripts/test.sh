@@ -6,8 +6,14 @@ cd "$(dirname "$0")/.."
 
 bash scripts/install-deps.sh
 
-results=$(mktemp -d)
-trap 'rm -rf "$results"' EXIT
+# The build and the test host leave scratch folders of their own in the temporary folder, and
+# the tests make theirs there: the run gets a temporary folder of its own, removed at the end,
+# so the caller's $TMPDIR is as it was.
+scratch=$(mktemp -d)
+trap 'rm -rf "$scratch"' EXIT
+export TMPDIR="$scratch"
+results="$scratch/results"
+mkdir "$results"
 
 if ! dotnet build CityStomp.slnx -c Release -nologo -v quiet; then
   echo "build failed"

@@ -49,7 +49,7 @@ public static class AudioMixBench
 
         public bool WantsSamples => true;
 
-        public int SamplesToMix(int due) => due;
+        public int FramesToMix(int due) => due;
 
         public void Write(ReadOnlySpan<float> samples) => last = samples[^1];
 

@@ -2,6 +2,7 @@ using Platform.Ads;
 using Platform.Ads.AdMob;
 using Platform.Ads.UnityAds;
 using Platform.Core;
+using CityStomp.Frontend;
 using Platform.Desktop.Hosting;
 
 namespace CityStomp;
@@ -20,7 +21,16 @@ public sealed record GameCommandLine(HostOptions Host)
           --ad-error TEXT   the error text of an unfilled load (default "No fill")
         """;
 
-    public static string Usage => $"Usage: {Identity.Name} [options]\n\n{HostOptions.OptionsHelp}\n{GameOptionsHelp}\n\n{HostOptions.ScriptHelp}";
+    public static string Usage => $"""
+        Usage: {Identity.Name} [options]
+
+        {HostOptions.OptionsHelp(Identity)}{GameOptionsHelp}
+
+        Scenes for --scene: {string.Join(", ", GameScenes.Names)} (default: the splash, which
+        shows the privacy notice on a first launch and then leads to Main_Menu)
+
+        {HostOptions.ScriptHelp}
+        """;
 
     public double? AdFillRate { get; init; }
 
@@ -44,7 +54,15 @@ public sealed record GameCommandLine(HostOptions Host)
                 default: return false;
             }
         });
-        return host is null ? null : new GameCommandLine(host) { AdFillRate = fill, AdLatency = latency, AdError = failure };
+        if (host is null) return null;
+        // Checked before anything opens: a mistyped scene must not first make a window or touch the data folder.
+        if (host.Scene is { } scene && !GameScenes.Names.Contains(scene, StringComparer.Ordinal))
+        {
+            error.WriteLine($"{Identity.Name}: there is no scene named '{scene}'; the scenes are {string.Join(", ", GameScenes.Names)} (see --help)");
+            exitCode = HostOptions.ExitBadOptions;
+            return null;
+        }
+        return new GameCommandLine(host) { AdFillRate = fill, AdLatency = latency, AdError = failure };
     }
 
     /// <summary>The engine for this run, its simulated networks set as the options say.</summary>

@@ -22,6 +22,6 @@ public sealed class GameStatics
         Game_Controller.instance = null;
         Level_Controller.instance = null;
         Player_Controller.instance = null;
-        ProcessState.Reset();
+        VelmoraTestMode.Reset();
     }
 }

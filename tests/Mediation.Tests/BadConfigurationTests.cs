@@ -15,16 +15,58 @@ public sealed class BadConfigurationTests : IDisposable
     {
         { "\"sequence\": [", "\"sequence\": [[", "malformed JSON" },
         { "\"Init\": \"OnDemad\"", "\"Init\": \"OnDemand\"", "Init 'OnDemand' is not a member of InitializiationType" },
-        { "\"failOver\": \"Unity\"", "\"failOver\": 1", "sequence[0].interstitial.failOver must be a member name of InterstitialAdType" },
         { "\"hideAds\": false", "\"hideAds\": \"no\"", "hideAds must be true or false" },
-        { "\"sequence\": [\"Unity\"], \"failOver\": \"Unity\" }", "\"failOver\": \"Unity\" }", "sequence[0].interstitial.sequence is missing" },
-        { "\"sequence\": [\"Unity\"], \"failOver\": \"Unity\" }", "\"sequence\": null, \"failOver\": \"Unity\" }", "sequence[0].interstitial.sequence must be an array" },
         { "\"sequence\": [\n    {", "\"sequence\": null, \"screens\": [\n    {", "sequence must be an array" },
-        { "[160, 160]", "[-160, 160]", "sequence[0].iconAd._size[0] must be a number from 0 to 4096" },
-        { "[160, 160]", "[160, 1e39]", "sequence[0].iconAd._size[1] must be a number from 0 to 4096" },
         { "\"_url\": \"https", "\"_uri\": \"https", "_url is missing" },
         { "\"PackageName\"", "\"Extra\": 1, \"PackageName\"", "Extra is not a field of the record" },
+        { "\"_url\"", "\"loadTimeouts\": { \"Admob\": 0 }, \"_url\"", "loadTimeouts.Admob must be a number from 0.1 to 600" },
     };
+
+    /// <summary>Damage inside the first screen's entry: that screen has no ads, the others keep theirs.</summary>
+    public static TheoryData<string, string, string> ScreenBreakages => new()
+    {
+        { "\"failOver\": \"Unity\"", "\"failOver\": 1", "sequence[0].interstitial.failOver must be a member name of InterstitialAdType" },
+        { "\"sequence\": [\"Unity\"], \"failOver\": \"Unity\" }", "\"failOver\": \"Unity\" }", "sequence[0].interstitial.sequence is missing" },
+        { "\"sequence\": [\"Unity\"], \"failOver\": \"Unity\" }", "\"sequence\": null, \"failOver\": \"Unity\" }", "sequence[0].interstitial.sequence must be an array" },
+        { "[160, 160]", "[-160, 160]", "sequence[0].iconAd._size[0] must be a number from 0 to 4096" },
+        { "[160, 160]", "[160, 1e39]", "sequence[0].iconAd._size[1] must be a number from 0 to 4096" },
+        { "\"bannerPosition\": \"Bottom_Center\"", "\"bannerPosition\": \"Middle\"", "sequence[0].banner.bannerPosition 'Middle' is not a member of BannerPosition (Top_Center, Top_Right, Top_Left, Bottom_Center, Bottom_Right, Bottom_Left)" },
+        { "\"failOver\": \"Unity\" }", "\"failOver\": \"Unity\", \"capPerSession\": 1.5 }", "sequence[0].interstitial.capPerSession must be a whole number from 0 to 100000" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScreenBreakages))]
+    public void ABrokenScreenHasNoAdsAndTheOthersKeepTheirs(string original, string broken, string problem)
+    {
+        File.WriteAllText(Path.Combine(folder, "Ad Sequence.json"), new Regex(Regex.Escape(original)).Replace(Shipped, broken, 1));
+        using var world = new MediationWorld(contentRoot: folder);
+        world.Engine.Resources.Register("Ads/VelmoraIcon", () => new Platform.Rendering.Sprite(new Platform.Rendering.Texture2D(4, 4, "icon")));
+        var facade = world.CreateFacade();
+        facade.Initialize();
+        FakeAdapters.At<FakeInterstitial>(1).Ready = true;
+        var results = new List<AdShowResult>();
+
+        facade.ShowInterstitialAd(0, results.Add);
+        Assert.False(facade.isinstersitialloaded(0));
+        Assert.True(facade.isinstersitialloaded(1));
+        facade.ShowInterstitialAd(1, results.Add);
+        FakeAdapters.EndShow();
+
+        Assert.Equal([AdShowResult.NotReady, AdShowResult.Closed], results);
+        Assert.Equal($"Ad configuration 'Ad Sequence' has a broken screen: {problem}; that screen shows no ads, the others keep theirs", Assert.Single(world.Errors));
+    }
+
+    [Fact]
+    public void InvalidUtf8IsRefusedLikeEveryContentFile()
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(Shipped);
+        bytes[Shipped.IndexOf("CityStomp", StringComparison.Ordinal)] = 0xC3;
+        File.WriteAllBytes(Path.Combine(folder, "Ad Sequence.json"), bytes);
+        using var world = new MediationWorld(contentRoot: folder);
+
+        Assert.Null(AdSequence.Instance);
+        Assert.Matches(@"^Ad configuration 'Ad Sequence' is not valid UTF-8 text \(byte \d+\)$", Assert.Single(world.Errors));
+    }
 
     [Theory]
     [MemberData(nameof(Breakages))]
@@ -62,15 +104,6 @@ public sealed class BadConfigurationTests : IDisposable
         world.Engine.Resources.Register("Ad Sequence", () => new Platform.Rendering.Color(1, 1, 1));
         Assert.Null(AdSequence.Instance);
         Assert.Equal("Ad configuration 'Ad Sequence' is a Color, not an ad configuration", Assert.Single(world.Errors));
-    }
-
-    [Fact]
-    public void ErrorSaysWhereTheProblemIs()
-    {
-        File.WriteAllText(Path.Combine(folder, "Ad Sequence.json"), Shipped.Replace("\"bannerPosition\": \"Bottom_Center\"", "\"bannerPosition\": \"Middle\""));
-        using var world = new MediationWorld(contentRoot: folder);
-        Assert.Null(AdSequence.Instance);
-        Assert.Contains("sequence[0].banner.bannerPosition 'Middle' is not a member of BannerPosition", Assert.Single(world.Errors));
     }
 
     /// <summary>Random damage to the shipped file: flipped, dropped and doubled characters, swapped values, truncation.</summary>

@@ -42,6 +42,20 @@ public static class FakeAdapters
         Note(adapter, "ready?");
         return ready;
     }
+
+    /// <summary>The fake whose ad is on screen, if any; its show lasts until the test ends it.</summary>
+    public static FullScreenAdBase? Showing => FullScreenShow.Current?.Adapter;
+
+    /// <summary>Ends the show on screen as its network would: an interstitial closes, a video closes with or without its reward.</summary>
+    public static void EndShow(bool earned = false)
+    {
+        switch (Showing)
+        {
+            case FakeInterstitial i: i.Close(); break;
+            case FakeRewarded r: r.Finish(earned); break;
+            default: throw new InvalidOperationException("no fake ad is on screen");
+        }
+    }
 }
 
 public sealed class FakeInterstitial : InterstitialBase
@@ -53,9 +67,25 @@ public sealed class FakeInterstitial : InterstitialBase
 
     public override void LoadAd() => FakeAdapters.Note(this, "load");
 
-    public override void ShowAd() => FakeAdapters.Note(this, "show");
+    /// <summary>When set, a show fails at once with this reason, as an ad that expired does.</summary>
+    public string? ShowFails { get; set; }
+
+    public override void ShowAd()
+    {
+        FakeAdapters.Note(this, "show");
+        if (ShowFails is { } reason) FailShow(reason);
+        else ReportOpened();
+    }
 
     public override bool isAdLoaded() => FakeAdapters.Answer(this, Ready);
+
+    public void Close() => ReportClosed();
+
+    public void FailShow(string reason) => ReportFailedToShow(reason);
+
+    public void Click() => ReportClicked();
+
+    public void Paid(double revenue) => ReportImpression(revenue);
 }
 
 public sealed class FakeRewarded : RewardedBase
@@ -67,9 +97,31 @@ public sealed class FakeRewarded : RewardedBase
 
     public override void LoadAd() => FakeAdapters.Note(this, "load");
 
-    public override void ShowAd() => FakeAdapters.Note(this, "show");
+    /// <summary>When set, a show fails at once with this reason, as an ad that expired does.</summary>
+    public string? ShowFails { get; set; }
+
+    public override void ShowAd()
+    {
+        FakeAdapters.Note(this, "show");
+        if (ShowFails is { } reason) FailShow(reason);
+        else ReportOpened();
+    }
 
     public override bool isAdLoaded() => FakeAdapters.Answer(this, Ready);
+
+    /// <summary>The video closes, paid first when <paramref name="earned"/>, as the shipped adapters report it.</summary>
+    public void Finish(bool earned)
+    {
+        if (earned) ReportRewardEarned();
+        else RaiseAdSkipped();
+        ReportClosed();
+    }
+
+    public void FailShow(string reason)
+    {
+        RaiseAdSkipped();
+        ReportFailedToShow(reason);
+    }
 
     public static void Loaded() => RaiseAdLoaded();
 

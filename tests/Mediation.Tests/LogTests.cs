@@ -51,4 +51,21 @@ public sealed class LogTests
         Assert.Contains("0 init ca-app-pub-3940256099942544/1033173712||Default", FakeAdapters.Journal);
         Assert.Equal([new LogEntry(LogLevel.Error, "Scene Id is out of range")], world.Log.Entries);
     }
+
+    /// <summary>A shop that asks every frame with a scene id its empty configuration lacks: one line, and the count when the scene ends.</summary>
+    [Fact]
+    public void ARepeatedErrorIsWrittenOnceWithItsCountAtTheNextSceneLoad()
+    {
+        using var world = new MediationWorld(With());
+        world.Engine.Scenes.Register("Level_Scene", _ => { });
+        var facade = world.InitializedFacade();
+
+        for (var frame = 0; frame < 444; frame++) facade.isrewardloaded(0);
+        Assert.Equal(["Scene Id is out of range"], world.Errors);
+        world.Engine.Scenes.Load("Level_Scene");
+        world.Host.Step();
+        facade.isrewardloaded(0);
+
+        Assert.Equal(["Scene Id is out of range", "Scene Id is out of range (repeated 443 times)", "Scene Id is out of range"], world.Errors);
+    }
 }

@@ -15,7 +15,7 @@ public sealed class MediationWorld : IDisposable
 
     public MediationWorld(AdSequence? config = null, string? contentRoot = null)
     {
-        ProcessState.Reset();
+        VelmoraTestMode.Reset();
         FakeAdapters.Journal.Clear();
         Engine = new Engine(new EngineOptions { LogToStdout = false, LinkOpener = Links, ContentRoot = contentRoot });
         Engine.Log.AddSink(Log);
@@ -49,7 +49,7 @@ public sealed class MediationWorld : IDisposable
 
     public void Dispose()
     {
-        ProcessState.Reset();
+        VelmoraTestMode.Reset();
         Engine.Dispose();
     }
 }

@@ -65,8 +65,13 @@ public sealed class ShowTests
         facade.HideBanner();
         facade.HideIconAd(icon);
 
-        Assert.Equal(2, world.Errors.Count(e => e == "Velmora is not Initialize. Call Initialize Method first"));
+        Assert.Equal(["Velmora is not Initialize. Call Initialize Method first"], world.Errors);
         Assert.False(icon.ActiveSelf);
+        // The second came from the same cause: it is counted, and the count is written when the run ends.
+        world.Engine.Scenes.Register("Next", _ => { });
+        world.Engine.Scenes.Load("Next");
+        world.Host.Step();
+        Assert.Equal("Velmora is not Initialize. Call Initialize Method first (repeated 1 time)", world.Errors.Last());
     }
 
     public static TheoryData<string, int, string> Orders => new()
@@ -77,7 +82,7 @@ public sealed class ShowTests
         { "A|U|", 0, "0 ready?,1 ready?" },
         { "|U|U", 0, "1 ready?,1 show" },
         { "|U|", 0, "1 ready?" },
-        { "A U|A|", 0, "0 ready?,1 ready?,0 ready?" },
+        { "A U|A|", 0, "0 ready?,1 ready?" },
         { "N U|N|U", 0, "1 ready?,1 show" },
         { "A U|U|A U", 0, "0 ready?,0 show" },
         { "A U|U|U", 10, "10 ready?,11 ready?,11 show" },

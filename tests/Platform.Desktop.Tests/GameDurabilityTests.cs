@@ -21,9 +21,7 @@ public sealed class GameDurabilityTests(ITestOutputHelper output) : IDisposable
 
     private static Process Start(params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in (string[])[GameProcess.GameDll, .. args]) start.ArgumentList.Add(a);
-        return Process.Start(start)!;
+        return Process.Start(GameProcess.StartInfo("dotnet", [GameProcess.GameDll, .. args]))!;
     }
 
     /// <summary>Opens the store as the next start would, and gives what it warned about.</summary>

@@ -29,7 +29,8 @@ internal static class GameProcess
         }
     }
 
-    public static (int Code, string Out, string Error) Run(string program, IEnumerable<string> args, TimeSpan timeout)
+    /// <summary>A process of the game or its tools with its output read by the test.</summary>
+    public static ProcessStartInfo StartInfo(string program, IEnumerable<string> args)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -39,7 +40,14 @@ internal static class GameProcess
         };
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        using var p = Process.Start(start)!;
+        // A game a test kills cannot remove its debugger pipes and diagnostics socket from the temporary folder, so it makes none.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
+        return start;
+    }
+
+    public static (int Code, string Out, string Error) Run(string program, IEnumerable<string> args, TimeSpan timeout)
+    {
+        using var p = Process.Start(StartInfo(program, args))!;
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))
@@ -50,11 +58,12 @@ internal static class GameProcess
         return (p.ExitCode, output.Result, error.Result);
     }
 
-    public static (int Code, string Out, string Error) Game(string[] args, bool window = false)
+    /// <summary>Runs the game, in a window on a virtual screen of <paramref name="screen"/> (1280×720 unless said) or headless.</summary>
+    public static (int Code, string Out, string Error) Game(string[] args, bool window = false, string screen = "1280x720")
     {
         string[] dotnet = ["dotnet", GameDll, .. args];
         return window
-            ? Run("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", .. dotnet], TimeSpan.FromSeconds(90))
+            ? Run("xvfb-run", ["-a", "-s", $"-screen 0 {screen}x24", .. dotnet], TimeSpan.FromSeconds(90))
             : Run(dotnet[0], dotnet[1..], TimeSpan.FromSeconds(60));
     }
 }

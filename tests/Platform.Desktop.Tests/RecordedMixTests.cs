@@ -40,6 +40,8 @@ public sealed class RecordedMixSessions : IDisposable
 
     public Dictionary<string, string> Files { get; } = [];
 
+    public Dictionary<string, string> Logs { get; } = [];
+
     private void Record(string name, float music, float sound, string script)
     {
         var data = Path.Combine(folder, name);
@@ -49,9 +51,13 @@ public sealed class RecordedMixSessions : IDisposable
         store.SetFloat("Sound", sound);
         store.Flush();
         var wav = Path.Combine(folder, name + ".wav");
-        var (code, _, error) = GameProcess.Game(["--headless", "--data-dir", data, "--scene", "Level_Scene", "--script", Path.Combine(folder, script + ".txt"), "--record-audio", wav]);
+        var (code, log, error) = GameProcess.Game(["--headless", "--data-dir", data, "--scene", "Level_Scene", "--script", Path.Combine(folder, script + ".txt"), "--record-audio", wav]);
         Assert.True(code == 0, error);
-        lock (Files) Files[name] = wav;
+        lock (Files)
+        {
+            Files[name] = wav;
+            Logs[name] = log;
+        }
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -65,10 +71,15 @@ public sealed class RecordedMixTests(RecordedMixSessions sessions, ITestOutputHe
     public void The_file_is_a_standard_pcm_wav_of_the_whole_session_and_the_same_script_records_the_same_bytes()
     {
         var wav = Read("full");
-        Assert.Equal(("RIFF", "WAVE", 1, 1, 22050, 16), (wav.Riff, wav.Wave, wav.Format, wav.Channels, wav.SampleRate, wav.BitsPerSample));
+        Assert.Equal(("RIFF", "WAVE", 1, 2, 22050, 16), (wav.Riff, wav.Wave, wav.Format, wav.Channels, wav.SampleRate, wav.BitsPerSample));
         // The script's steps add up to 8.7 s of game time.
         Assert.InRange(wav.Seconds, 8.5f, 9f);
         Assert.Equal(File.ReadAllBytes(sessions.Files["full"]), File.ReadAllBytes(sessions.Files["again"]));
+        // The log ends with what the master limiter did over the recording.
+        var limiter = sessions.Logs["full"].Split('\n').Single(l => l.Contains("audio limiter: "));
+        output.WriteLine(limiter);
+        Assert.Matches(@"deepest cut \d+\.\d\d dB, cutting in \d+\.\d\d% of frames, over 1 dB in \d+\.\d\d%, \d+ samples within 0\.1 dB of the ceiling", limiter);
+        Assert.Contains("2 channels", sessions.Logs["full"]);
     }
 
     [Fact]
@@ -106,7 +117,7 @@ public sealed class RecordedMixTests(RecordedMixSessions sessions, ITestOutputHe
         {
             var (code, _, error) = GameProcess.Game(["--headless", "--data-dir", data, "--scene", "Level_Scene", "--record-audio", Path.Combine(blocker, "mix.wav")]);
             Assert.Equal(2, code);
-            Assert.Contains($"cannot record the audio to '{Path.Combine(blocker, "mix.wav")}'", error);
+            Assert.Contains($"--record-audio '{Path.Combine(blocker, "mix.wav")}': '{blocker}' is a file, not a folder", error);
         }
         finally
         {
@@ -120,11 +131,12 @@ public sealed class RecordedMixTests(RecordedMixSessions sessions, ITestOutputHe
     {
         // Footsteps, a roar, a smash, a stomp, sirens and music all happened, and none of it was heard.
         Assert.All(Read("silent").Samples, s => Assert.Equal(0, s));
-        // With the sound at 0 the session's file is the music alone, sample for sample, as if nothing had been done.
+        // With the sound at 0 the session's file is the music alone, sample for sample, as if nothing had been done, up to
+        // the punch at 4.7 s: a smash heats the rampage, which lifts the tune whatever the effect volume.
         var (played, idle) = (Read("no sound").Samples, Read("idle").Samples);
-        var common = Math.Min(played.Length, idle.Length);
-        Assert.True(common > 8 * 22050);
-        Assert.Equal(idle[..common], played[..common]);
+        var untilSmash = (int)(4.6f * 22050) * 2;
+        Assert.True(Math.Min(played.Length, idle.Length) > 8 * 22050 * 2);
+        Assert.Equal(idle[..untilSmash], played[..untilSmash]);
         Assert.NotEqual(played, Read("full").Samples);
     }
 }

@@ -24,6 +24,7 @@ public sealed class StartupConditionTests : IDisposable
         { "link pressed headless", 0, "Link not opened (no window): https://citystomp.example.com/developer" },
         { "store of a newer format", 0, "it is left as it is and this run saves nothing" },
         { "store is a FIFO", 0, "it is a FIFO, not a regular file" },
+        { "home folder not absolute", 2, "CityStomp: there is no home folder to keep the saves in (HOME and XDG_DATA_HOME are unset or not absolute); name one with --data-dir" },
     };
 
     [Theory]
@@ -57,7 +58,10 @@ public sealed class StartupConditionTests : IDisposable
         }
         File.WriteAllText(script, scriptText);
 
-        var (exit, output, error) = GameProcess.Game(args);
+        // Without a home the saves would land wherever the game was started from: here, the test's folder.
+        var (exit, output, error) = condition == "home folder not absolute"
+            ? GameProcess.Run("env", ["-u", "XDG_DATA_HOME", "-C", folder, "HOME=.", "dotnet", GameProcess.GameDll, "--headless", "--script", script], TimeSpan.FromSeconds(60))
+            : GameProcess.Game(args);
 
         Assert.True(code == exit, $"exit {exit}\n{output}\n{error}");
         if (line is not null)
@@ -65,6 +69,7 @@ public sealed class StartupConditionTests : IDisposable
             var expected = line.Replace("{script}", script, StringComparison.Ordinal);
             Assert.Single(Regex.Matches(output + error, Regex.Escape(expected)));
         }
+        Assert.False(Directory.Exists(Path.Combine(folder, ".local")), "saves were written under the working folder");
         // A newer game's saves are not ours to touch.
         if (newer is not null) Assert.Equal(newer, File.ReadAllBytes(StorePath));
     }

@@ -20,17 +20,20 @@ internal sealed record WavFile(string Riff, string Wave, int Format, int Channel
             BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(24)), BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(34)), dataBytes, samples);
     }
 
-    public float Seconds => Samples.Length / (float)SampleRate;
+    public float Seconds => Samples.Length / (float)Channels / SampleRate;
 
-    /// <summary>RMS (full scale 1) of the samples from <paramref name="from"/> to <paramref name="to"/> seconds.</summary>
-    public float Rms(float from, float to) => Rms(Samples.AsSpan((int)(from * SampleRate), (int)((to - from) * SampleRate)));
+    /// <summary>Where a time falls in the interleaved samples.</summary>
+    private int At(float seconds) => (int)(seconds * SampleRate) * Channels;
+
+    /// <summary>RMS (full scale 1) of the samples, every channel, from <paramref name="from"/> to <paramref name="to"/> seconds.</summary>
+    public float Rms(float from, float to) => Rms(Samples.AsSpan(At(from), At(to) - At(from)));
 
     /// <summary>The loudest 50 ms between two times: how loud the loudest event there is.</summary>
     public float LoudestMoment(float from, float to)
     {
-        var window = SampleRate / 20;
+        var window = SampleRate / 20 * Channels;
         var best = 0f;
-        for (var at = (int)(from * SampleRate); at + window <= (int)(to * SampleRate); at += window / 2) best = MathF.Max(best, Rms(Samples.AsSpan(at, window)));
+        for (var at = At(from); at + window <= At(to); at += window / 2) best = MathF.Max(best, Rms(Samples.AsSpan(at, window)));
         return best;
     }
 

@@ -18,6 +18,9 @@ public sealed class WindowStateTests : IDisposable
     [InlineData(1600, 900, 1280, 720, 1280, 720)]
     [InlineData(100, 50, 1920, 1080, 1280, 720)]
     [InlineData(-5, 600, 1920, 1080, 1280, 720)]
+    [InlineData(1280, 720, 1024, 600, 1024, 576)]
+    [InlineData(1280, 720, 1024, 768, 1024, 576)]
+    [InlineData(1024, 600, 1024, 600, 1024, 600)]
     public void A_size_that_would_not_fit_the_screen_comes_back_at_1280_by_720(int width, int height, int screenWidth, int screenHeight, int expectedWidth, int expectedHeight)
     {
         var fitted = new WindowState(width, height, FullScreen: true).FitTo(screenWidth, screenHeight);

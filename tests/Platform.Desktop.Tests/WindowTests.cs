@@ -19,7 +19,7 @@ public sealed class WindowTests : IDisposable
     {
         var shot = Path.Combine(folder, "shots", "demo.png");
         var script = Write("demo.txt", $"wait 1\npress \"ToggleSky\"\nexpect-text \"SkyLabel\" \"Night\"\nframes 5\nscreenshot \"{shot}\"\nquit\n");
-        var (code, output, error) = GameProcess.Game(["--data-dir", folder, "--scene", "Demo", "--script", script], window: true);
+        var (code, output, error) = GameProcess.Game(["--data-dir", folder, "--scene", "Demo", "--script", script, "--verbose"], window: true);
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         Assert.Contains("first frame presented", output);
         AssertRichShot(shot, 200);
@@ -94,6 +94,22 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("\"width\": 1280", second);
     }
 
+    /// <summary>
+    /// The first scene is built off the frame thread while the window opens; the engine's
+    /// thread is the one that then runs frames, so an ad event raised there reaches the game
+    /// at once, and one raised on a worker thread reaches it on that thread at the next frame.
+    /// </summary>
+    [Fact]
+    public void AdEventsReachTheGameOnTheFrameThreadInTheWindow()
+    {
+        var probe = typeof(EngineThreadProbe).Assembly.Location;
+        var (code, output, error) = GameProcess.Run("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", probe, EngineThreadProbe.Name], TimeSpan.FromSeconds(90));
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        Assert.Contains("frame thread: heard inline True", output);
+        Assert.Contains("worker thread: heard before its frame False", output);
+        Assert.Contains("worker thread: heard on the frame thread True at the next frame True", output);
+    }
+
     private static unsafe void AssertRichShot(string shot, int shades)
     {
         Assert.True(File.Exists(shot), "no screenshot was written");
@@ -132,7 +148,18 @@ public sealed class WindowTests : IDisposable
 
         var (helpCode, help, _) = GameProcess.Game(["--help"]);
         Assert.Equal(0, helpCode);
-        foreach (var option in new[] { "--headless", "--data-dir", "--seed", "--script", "expect-text" }) Assert.Contains(option, help);
+        foreach (var option in new[] { "--headless", "--data-dir", "--seed", "--script", "expect-text", "Main_Menu, Level_Scene, Demo", "(default 1)" }) Assert.Contains(option, help);
+    }
+
+    [Fact]
+    public void AMistypedSceneIsRefusedBeforeAWindowOpensOrAFileIsWritten()
+    {
+        var data = Path.Combine(folder, "never-made");
+        var (code, output, error) = GameProcess.Game(["--data-dir", data, "--scene", "Nope"], window: true);
+        Assert.Equal(2, code);
+        Assert.Contains("there is no scene named 'Nope'; the scenes are Main_Menu, Level_Scene, Demo", error);
+        Assert.DoesNotContain("Saves live in", output);
+        Assert.False(Directory.Exists(data), "the data folder was made for a run that never started");
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);

@@ -12,9 +12,9 @@ internal static class AdLayer
     public static VelmoraAdsMediation? Live => VelmoraAdsMediation.Instance is { IsAlive: true } facade ? facade : null;
 
     /// <summary>
-    /// Revokes consent, initialises and loads. Only the first initialisation of the process
-    /// does anything; a later one writes the mediation's "already initialized" warning and
-    /// the load asks the networks again.
+    /// Revokes consent, initialises and loads. Only the first initialisation does anything; a
+    /// later one changes nothing (the mediation says so once a process), and the load asks
+    /// the networks again, all but one with a request out or its ad on screen.
     /// </summary>
     public static void Start(Behaviour hook)
     {

@@ -13,6 +13,9 @@ public static class GameScenes
     /// <summary>The picture of the house icon ad, which the ad configuration names.</summary>
     public const string IconAdSprite = "Ads/VelmoraIcon";
 
+    /// <summary>The scenes a run may start in by name; the splash is not among them.</summary>
+    public static readonly IReadOnlyList<string> Names = [Game_Controller.MenuSceneName, Game_Controller.LevelSceneName, DemoScene.Name];
+
     public static void Register(Engine engine)
     {
         SavedValueCheck.Correct(engine.Store, engine.Log);

@@ -1,7 +1,7 @@
 namespace Velmora.Base;
 
 /// <summary>An interstitial network. The mediation polls <see cref="isAdLoaded"/> before every show, so it must be cheap and free of effects.</summary>
-public abstract class InterstitialBase
+public abstract class InterstitialBase : FullScreenAdBase
 {
     public abstract void Initialize(string id, string appId, NetworkType.Consent consent);
 

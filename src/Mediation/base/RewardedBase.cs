@@ -1,5 +1,3 @@
-using Platform.Core;
-
 namespace Velmora.Base;
 
 /// <summary>
@@ -7,7 +5,7 @@ namespace Velmora.Base;
 /// process-wide notifications, always on the engine's thread; a show ends in exactly one
 /// of <see cref="OnAdCompleted"/> or <see cref="OnAdSkipped"/>.
 /// </summary>
-public abstract class RewardedBase
+public abstract class RewardedBase : FullScreenAdBase
 {
     public delegate void AdCompleted();
 
@@ -32,22 +30,19 @@ public abstract class RewardedBase
     public abstract bool isAdLoaded();
 
     /// <summary>The user has earned the reward.</summary>
-    protected static void RaiseAdCompleted() => OnEngineThread("Velmora rewarded completed", static () => OnAdCompleted?.Invoke());
+    protected static void RaiseAdCompleted() => EngineEvents.Raise("Velmora rewarded completed", static () => OnAdCompleted, static h => h());
 
     /// <summary>The ad ended without a reward.</summary>
-    protected static void RaiseAdSkipped() => OnEngineThread("Velmora rewarded skipped", static () => OnAdSkipped?.Invoke());
+    protected static void RaiseAdSkipped() => EngineEvents.Raise("Velmora rewarded skipped", static () => OnAdSkipped, static h => h());
 
     /// <summary>A rewarded ad has become available.</summary>
-    protected static void RaiseAdLoaded() => OnEngineThread("Velmora rewarded loaded", static () => OnAdLoaded?.Invoke());
+    protected static void RaiseAdLoaded() => EngineEvents.Raise("Velmora rewarded loaded", static () => OnAdLoaded, static h => h());
 
-    /// <summary>
-    /// The game's handlers touch its scene, which only the engine's thread may do, so an SDK
-    /// that answers on a thread of its own has its notification carried over to the next frame.
-    /// </summary>
-    private static void OnEngineThread(string what, Action raise)
+    /// <summary>The user has earned the reward of the show the mediation started: its outcome, and the process-wide notification.</summary>
+    protected void ReportRewardEarned()
     {
-        if (EngineThread.IsCurrent || Engine.Current is not { } engine) raise();
-        else engine.MainThread.Post(what, raise);
+        Listener?.RewardEarned();
+        RaiseAdCompleted();
     }
 
     internal static void ForgetSubscribers()

@@ -32,10 +32,20 @@ public class AdSequence
     public Sprite? _interstitial;
     public string _url = "";
 
+    /// <summary>
+    /// Seconds each network has to answer a load before it counts as failed and is asked
+    /// again, by network name ("Admob", "Unity"); a network not named has <see cref="DefaultLoadTimeout"/>.
+    /// </summary>
+    public Dictionary<string, float> loadTimeouts = new(StringComparer.Ordinal);
+
+    public const float DefaultLoadTimeout = 10;
+
     /// <summary>The shared record, or none while the resource is missing or unreadable; every use retries until one loads.</summary>
     public static AdSequence? Instance => instance ??= AdSequenceLoader.Load(databaseName);
 
     internal static void ForgetLoaded() => instance = null;
+
+    public float LoadTimeout(string network) => loadTimeouts.TryGetValue(network, out var seconds) ? seconds : DefaultLoadTimeout;
 
     public void OpenUrl(string url) => Engine.Current?.App.OpenUrl(url);
 

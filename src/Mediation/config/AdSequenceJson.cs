@@ -16,7 +16,15 @@ internal static class AdSequenceJson
     /// <summary>The largest icon side accepted, in canvas units; anything beyond is a typo, not a layout.</summary>
     public const float MaxIconSide = 4096;
 
-    public static AdSequence? Read(string json, Func<string, Sprite?> loadSprite, out string error)
+    /// <summary>The longest a network may be given to answer a load, in seconds.</summary>
+    public const float MaxLoadTimeout = 600;
+
+    /// <summary>
+    /// The record, or none (with <paramref name="error"/>) when it cannot be read. A screen that
+    /// is wrong is only that screen: it is kept in its place, so the other screens keep their
+    /// scene ids and their ads, and <paramref name="brokenScreen"/> hears what is wrong with it.
+    /// </summary>
+    public static AdSequence? Read(string json, Func<string, Sprite?> loadSprite, out string error, Action<string>? brokenScreen = null)
     {
         try
         {
@@ -31,11 +39,16 @@ internal static class AdSequenceJson
                 GameName = root.String("GameName"),
                 PackageName = root.String("PackageName"),
                 platform = root.Enum<NetworkType.Platforms>("platform"),
-                sequence = root.Array("sequence", ReadScreen),
+                sequence = root.Array("sequence", ReadScreen, problem =>
+                {
+                    brokenScreen?.Invoke(problem);
+                    return new NetworkType.SceneSequence { broken = problem };
+                }),
                 adIds = root.Object("adIds", ReadAdIds),
                 _icon = root.Picture("_icon", loadSprite),
                 _interstitial = root.Picture("_interstitial", loadSprite),
                 _url = root.String("_url"),
+                loadTimeouts = root.OptionalObject("loadTimeouts", ReadTimeouts) ?? new(StringComparer.Ordinal),
             };
             root.RejectUnknown();
             error = "";
@@ -59,6 +72,8 @@ internal static class AdSequenceJson
         {
             sequence = g.EnumArray<VelmoraAdsData.InterstitialAdType>("sequence"),
             failOver = g.Enum<VelmoraAdsData.InterstitialAdType>("failOver"),
+            capSeconds = g.OptionalNumber("capSeconds", 0, 86400),
+            capPerSession = (int)g.OptionalNumber("capPerSession", 0, 100000, wholeNumber: true),
         }),
         rewarded = f.Object("rewarded", g => new NetworkType.Rewarded
         {
@@ -84,6 +99,17 @@ internal static class AdSequenceJson
             _size = g.Size("_size", MaxIconSide),
         }),
     };
+
+    /// <summary>Seconds per network, by the network names the ad types share ("Admob", "Unity", ...).</summary>
+    private static Dictionary<string, float> ReadTimeouts(JsonFields f)
+    {
+        var timeouts = new Dictionary<string, float>(StringComparer.Ordinal);
+        foreach (var network in System.Enum.GetNames<VelmoraAdsData.InterstitialAdType>())
+        {
+            if (f.Has(network)) timeouts[network] = f.OptionalNumber(network, 0.1f, MaxLoadTimeout);
+        }
+        return timeouts;
+    }
 
     private static VelmoraAdsData.AdIds ReadAdIds(JsonFields f) => new()
     {
@@ -159,19 +185,48 @@ internal sealed class JsonFields
         return result;
     }
 
-    public T[] Array<T>(string name, Func<JsonFields, T> readItem)
+    /// <summary>An array of objects; with <paramref name="broken"/>, an item that is wrong becomes what it makes of the problem instead.</summary>
+    public T[] Array<T>(string name, Func<JsonFields, T> readItem, Func<string, T>? broken = null)
     {
         var items = ArrayField(name);
         var result = new T[items.GetArrayLength()];
         var i = 0;
         foreach (var item in items.EnumerateArray())
         {
-            var fields = new JsonFields(item, $"{PathOf(name)}[{i}]");
-            result[i] = readItem(fields);
-            fields.RejectUnknown();
+            try
+            {
+                var fields = new JsonFields(item, $"{PathOf(name)}[{i}]");
+                result[i] = readItem(fields);
+                fields.RejectUnknown();
+            }
+            catch (ConfigurationProblem e) when (broken is not null)
+            {
+                result[i] = broken(e.Message);
+            }
             i++;
         }
         return result;
+    }
+
+    public bool Has(string name) => element.TryGetProperty(name, out _);
+
+    /// <summary>A number from <paramref name="min"/> to <paramref name="max"/> that may be left out (0 then).</summary>
+    public float OptionalNumber(string name, float min, float max, bool wholeNumber = false)
+    {
+        read.Add(name);
+        if (!element.TryGetProperty(name, out var value)) return 0;
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var d) && d >= min && d <= max && (!wholeNumber || d == Math.Floor(d)))
+        {
+            return (float)d;
+        }
+        throw Problem(PathOf(name), $"must be a {(wholeNumber ? "whole number" : "number")} from {min} to {max}");
+    }
+
+    /// <summary>An object that may be left out (none then).</summary>
+    public T? OptionalObject<T>(string name, Func<JsonFields, T> readObject) where T : class
+    {
+        read.Add(name);
+        return element.TryGetProperty(name, out _) ? Object(name, readObject) : null;
     }
 
     public T Object<T>(string name, Func<JsonFields, T> readObject)

@@ -1,3 +1,4 @@
+using System.Text;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Resources;
@@ -12,6 +13,7 @@ namespace Velmora.SO;
 internal static class AdSequenceLoader
 {
     private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public static AdSequence? Load(string name)
     {
@@ -21,10 +23,8 @@ internal static class AdSequenceLoader
         {
             case AdSequence record:
                 return record;
-            case TextAsset text:
-                var read = AdSequenceJson.Read(text.Text, path => LoadPicture(engine, name, path), out var error);
-                if (read is null) Report(engine, $"Ad configuration '{name}' is unreadable: {error}");
-                return read;
+            case TextAsset asset:
+                return Read(engine, name, asset);
             case null:
                 Report(engine, $"Ad configuration '{name}' is missing: no resource of that name");
                 return null;
@@ -32,6 +32,25 @@ internal static class AdSequenceLoader
                 Report(engine, $"Ad configuration '{name}' is a {other.GetType().Name}, not an ad configuration");
                 return null;
         }
+    }
+
+    /// <summary>The file is authored by hand, so like every content file it must be UTF-8 through and through.</summary>
+    private static AdSequence? Read(Engine engine, string name, TextAsset asset)
+    {
+        string text;
+        try
+        {
+            text = engine.Resources.LoadBytes(name) is { } bytes ? StrictUtf8.GetString(bytes).TrimStart('\uFEFF') : asset.Text;
+        }
+        catch (DecoderFallbackException e)
+        {
+            Report(engine, $"Ad configuration '{name}' is not valid UTF-8 text (byte {e.Index})");
+            return null;
+        }
+        var read = AdSequenceJson.Read(text, path => LoadPicture(engine, name, path), out var error,
+            problem => Report(engine, $"Ad configuration '{name}' has a broken screen: {problem}; that screen shows no ads, the others keep theirs"));
+        if (read is null) Report(engine, $"Ad configuration '{name}' is unreadable: {error}");
+        return read;
     }
 
     /// <summary>A picture the record names but the build lacks leaves its ad blank; that is worth a line.</summary>

@@ -71,12 +71,21 @@ public class NetworkType
         public Banner banner;
         public NativeAd nativeAd;
         public IconAd iconAd;
+
+        /// <summary>What is wrong with this screen in the configuration file, or none: a broken screen shows no ads.</summary>
+        internal string? broken;
     }
 
     public struct Interstitial
     {
         public VelmoraAdsData.InterstitialAdType[] sequence;
         public VelmoraAdsData.InterstitialAdType failOver;
+
+        /// <summary>At most one interstitial every this many seconds on the screen; 0 for no such cap.</summary>
+        public float capSeconds;
+
+        /// <summary>At most this many interstitials on the screen in a run of the game; 0 for no such cap.</summary>
+        public int capPerSession;
     }
 
     public struct Rewarded

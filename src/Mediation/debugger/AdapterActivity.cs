@@ -55,6 +55,13 @@ internal sealed class AdapterActivity(bool rewarded)
         Touch();
     }
 
+    /// <summary>What the adapter now tells its network about consent, after a withdrawal.</summary>
+    public void ConsentNow(string consentSent)
+    {
+        ConsentSent = consentSent;
+        Touch();
+    }
+
     public void LoadRequested()
     {
         Loads++;

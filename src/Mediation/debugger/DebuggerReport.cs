@@ -14,20 +14,38 @@ internal static class DebuggerReport
 {
     public static string ScreenHeader(int sceneId, NetworkType.SceneSequence screen)
     {
+        if (screen.broken is not null) return $"Screen {sceneId} · broken in the configuration, no ads: {screen.broken}";
         var icon = screen.iconAd._enable ? $"on ({screen.iconAd._size.X:0}×{screen.iconAd._size.Y:0})" : "off";
         var native = screen.nativeAd._enable ? $"on ({screen.nativeAd.sequence})" : "off";
         return $"Screen {sceneId} · {screen.sceneName} · native ad {native} · icon ad {icon}";
     }
 
-    public static string Interstitial(VelmoraAdsMediation facade, NetworkType.SceneSequence screen) =>
+    public static string Interstitial(VelmoraAdsMediation facade, int sceneId, NetworkType.SceneSequence screen) =>
         Waterfall(facade, "Interstitial", screen.interstitial.sequence, screen.interstitial.failOver, facade.InitializedInterstitialAds,
-            static t => NetworkInitialization.GetAdNetwork<VelmoraAdsData.InterstitialAdType, InterstitialBase>(t),
-            static a => a is IReportsActivity r ? r.HasAdReady : a.isAdLoaded());
+            Interstitial, IsReady) + "\n" + Cap(sceneId, screen.interstitial);
+
+    /// <summary>The screen's interstitial cap, how many it has shown and when the next may come.</summary>
+    public static string Cap(int sceneId, NetworkType.Interstitial settings)
+    {
+        if (settings.capSeconds <= 0 && settings.capPerSession <= 0) return "  cap: none";
+        var limits = new List<string>();
+        if (settings.capSeconds > 0) limits.Add($"one every {settings.capSeconds:0.#} s");
+        if (settings.capPerSession > 0) limits.Add($"at most {settings.capPerSession} a session");
+        var wait = InterstitialPacing.SecondsToNext(sceneId, settings);
+        var next = double.IsPositiveInfinity(wait) ? "no more this session" : wait > 0 ? $"next allowed in {Math.Ceiling(wait):0} s" : "next allowed now";
+        return $"  cap: {string.Join(", ", limits)} · {InterstitialPacing.Shown(sceneId)} shown · {next}";
+    }
+
+    internal static InterstitialBase? Interstitial(VelmoraAdsData.InterstitialAdType t) => NetworkInitialization.GetAdNetwork<VelmoraAdsData.InterstitialAdType, InterstitialBase>(t);
+
+    internal static RewardedBase? Rewarded(VelmoraAdsData.RewardedAdType t) => NetworkInitialization.GetAdNetwork<VelmoraAdsData.RewardedAdType, RewardedBase>(t);
+
+    /// <summary>Readiness as the show would find it, read from the adapter's record where it keeps one, so reading logs nothing.</summary>
+    internal static bool IsReady(FullScreenAdBase a) =>
+        a is IReportsActivity r ? r.HasAdReady : FullScreenShow.IsReady(a);
 
     public static string Rewarded(VelmoraAdsMediation facade, NetworkType.SceneSequence screen) =>
-        Waterfall(facade, "Rewarded", screen.rewarded.sequence, screen.rewarded.failOver, facade.InitializedRewardedAds,
-            static t => NetworkInitialization.GetAdNetwork<VelmoraAdsData.RewardedAdType, RewardedBase>(t),
-            static a => a is IReportsActivity r ? r.HasAdReady : a.isAdLoaded());
+        Waterfall(facade, "Rewarded", screen.rewarded.sequence, screen.rewarded.failOver, facade.InitializedRewardedAds, Rewarded, IsReady);
 
     public static string Banner(VelmoraAdsMediation facade, NetworkType.SceneSequence screen)
     {
@@ -50,7 +68,7 @@ internal static class DebuggerReport
         text.Append(config.logType == NetworkType.LogLevel.Full
             ? "Log level Full: errors, warnings and information print\n"
             : "Log level None: only errors print\n");
-        text.Append($"Consent now: {config.consent} (reaches adapters initialised after it)\n");
+        text.Append($"Consent now: {config.consent} ({(config.consent == NetworkType.Consent.Revoked ? "binds every network at once" : "reaches adapters initialised after it")})\n");
         text.Append("Consent sent to each network:");
         var any = false;
         foreach (var (number, adapter) in NetworkInitialization.dictionaryNetworks)
@@ -96,11 +114,12 @@ internal static class DebuggerReport
     }
 
     /// <summary>The network the matching show would use now, by the show's own rule.</summary>
-    private static string NextShow<T, TBase>(VelmoraAdsMediation facade, T[]? sequence, T failOver, Func<T, TBase?> adapterFor, Func<TBase, bool> isReady)
+    internal static string NextShow<T, TBase>(VelmoraAdsMediation facade, T[]? sequence, T failOver, Func<T, TBase?> adapterFor, Func<TBase, bool> isReady)
         where T : struct, Enum where TBase : class
     {
         if (AdSequence.Instance is not { hideAds: false }) return "nothing (ads are hidden)";
         if (!facade.IsInitialized) return "nothing (Velmora is not initialised)";
+        if (FullScreenShow.Current is { } showing) return $"nothing (a {showing.Format.ToString().ToLowerInvariant()} is on screen)";
         var chosen = VelmoraAdsMediation.FirstReady(sequence, failOver, adapterFor, isReady);
         if (chosen is null) return "nothing ready";
         foreach (var adType in sequence ?? [])
@@ -155,14 +174,20 @@ internal static class DebuggerReport
         text.Append('\n');
     }
 
-    private static string StateText(IReportsActivity report)
+    /// <summary>What the adapter is doing now: its record, with readiness asked afresh (a ready ad may have been used up since).</summary>
+    internal static AdapterState StateOf(IReportsActivity report)
     {
         var a = report.Activity;
-        var state = a.State == AdapterState.Showing ? AdapterState.Showing
+        return a.State == AdapterState.Showing ? AdapterState.Showing
             : report.HasAdReady ? AdapterState.Ready
             : a.State == AdapterState.Ready ? AdapterState.Idle
             : a.State;
-        return state switch
+    }
+
+    private static string StateText(IReportsActivity report)
+    {
+        var a = report.Activity;
+        return StateOf(report) switch
         {
             AdapterState.Failed => $"failed ({a.LastError})",
             AdapterState.Showing => "showing",

@@ -80,9 +80,10 @@ internal sealed class MediationDebugger : Behaviour
         for (var id = 0; id < list.Length; id++)
         {
             var screen = list[id];
+            var sceneId = id;
             var header = DebuggerReport.ScreenHeader(id, screen);
             y = Section(screens, $"Debugger Screen {id}", y, () => header, 17, Gold, bold: true);
-            y = Section(screens, $"Debugger Screen {id} Interstitial", y, () => DebuggerReport.Interstitial(facade, screen), SectionFont, Ink);
+            y = Section(screens, $"Debugger Screen {id} Interstitial", y, () => DebuggerReport.Interstitial(facade, sceneId, screen), SectionFont, Ink);
             y = Section(screens, $"Debugger Screen {id} Rewarded", y, () => DebuggerReport.Rewarded(facade, screen), SectionFont, Ink);
             y = Section(screens, $"Debugger Screen {id} Banner", y, () => DebuggerReport.Banner(facade, screen), SectionFont, Ink) + 14;
         }

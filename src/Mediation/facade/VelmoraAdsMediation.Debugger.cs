@@ -18,6 +18,9 @@ public partial class VelmoraAdsMediation
         debugger = MediationDebugger.Open(this);
     }
 
+    /// <summary>What the debugger shows, as data; it need not be open.</summary>
+    public DebuggerSnapshot DebuggerSnapshot() => Velmora.DebuggerSnapshot.Of(this);
+
     /// <summary>Closes the debugger; its widgets go at the end of the frame.</summary>
     public void HideDebugger()
     {

@@ -14,28 +14,36 @@ public partial class VelmoraAdsMediation
     /// <summary>Whether a banner has been requested and not hidden since.</summary>
     public bool ShowingBanner => isShowingBanner;
 
+    internal const string RefusedWarning = "A full-screen ad is already on screen: this show is refused";
+
     /// <summary>Shows the first ready interstitial of the screen's list, else the fail-over's if it is ready.</summary>
-    public void ShowInterstitialAd(int sceneId)
-    {
-        if (!TryEnter(sceneId, out var screen)) return;
-        FirstReady(screen.interstitial.sequence, screen.interstitial.failOver, Interstitial, static a => a.isAdLoaded())?.ShowAd();
-    }
+    public void ShowInterstitialAd(int sceneId) => ShowInterstitialAd(sceneId, null);
 
-    /// <summary>Whether <see cref="ShowInterstitialAd"/> would show an ad now: the same networks, asked in the same order.</summary>
+    /// <summary>
+    /// Shows the screen's interstitial and tells <paramref name="done"/> how the show ended:
+    /// <see cref="AdShowResult.Closed"/>, <see cref="AdShowResult.FailedToShow"/>,
+    /// <see cref="AdShowResult.NotReady"/>, <see cref="AdShowResult.Refused"/> or <see cref="AdShowResult.Capped"/>, exactly once.
+    /// </summary>
+    public void ShowInterstitialAd(int sceneId, Action<AdShowResult>? done) => Show(AdFormat.Interstitial, sceneId, done);
+
+    /// <summary>Whether <see cref="ShowInterstitialAd(int)"/> would show an ad now: nothing else on screen, the cap allows one, and one of the same networks has it.</summary>
     public bool isinstersitialloaded(int sceneId) =>
-        TryEnter(sceneId, out var screen) &&
-        FirstReady(screen.interstitial.sequence, screen.interstitial.failOver, Interstitial, static a => a.isAdLoaded()) is not null;
+        TryEnter(sceneId, out var screen) && FullScreenShow.Current is null && InterstitialPacing.SecondsToNext(sceneId, screen.interstitial) <= 0 &&
+        FirstReady(screen.interstitial.sequence, screen.interstitial.failOver, Interstitial, FullScreenShow.IsReady) is not null;
 
-    public void ShowRewardedAd(int sceneId)
-    {
-        if (!TryEnter(sceneId, out var screen)) return;
-        FirstReady(screen.rewarded.sequence, screen.rewarded.failOver, Rewarded, static a => a.isAdLoaded())?.ShowAd();
-    }
+    public void ShowRewardedAd(int sceneId) => ShowRewardedAd(sceneId, null);
 
-    /// <summary>Whether <see cref="ShowRewardedAd"/> would show a video now: the same networks, asked in the same order.</summary>
+    /// <summary>
+    /// Shows the screen's rewarded video and tells <paramref name="done"/> how the show ended:
+    /// <see cref="AdShowResult.Completed"/>, <see cref="AdShowResult.Skipped"/>, <see cref="AdShowResult.FailedToShow"/>,
+    /// <see cref="AdShowResult.NotReady"/> or <see cref="AdShowResult.Refused"/>, exactly once.
+    /// </summary>
+    public void ShowRewardedAd(int sceneId, Action<AdShowResult>? done) => Show(AdFormat.Rewarded, sceneId, done);
+
+    /// <summary>Whether <see cref="ShowRewardedAd(int)"/> would show a video now: nothing else on screen and one of the same networks has one.</summary>
     public bool isrewardloaded(int sceneId) =>
-        TryEnter(sceneId, out var screen) &&
-        FirstReady(screen.rewarded.sequence, screen.rewarded.failOver, Rewarded, static a => a.isAdLoaded()) is not null;
+        TryEnter(sceneId, out var screen) && FullScreenShow.Current is null &&
+        FirstReady(screen.rewarded.sequence, screen.rewarded.failOver, Rewarded, FullScreenShow.IsReady) is not null;
 
     /// <summary>Requests the screen's banner from its first listed network, or from the fail-over when the list is empty.</summary>
     public void ShowBanner(int sceneId)
@@ -114,26 +122,85 @@ public partial class VelmoraAdsMediation
         // Negative ids are as far outside the screens as ids past the last one.
         if (id < 0 || id > screens.Length - 1)
         {
-            Logs.ShowLog("Scene Id is out of range", LogType.Error);
+            Logs.ShowLogOncePerCause("Scene Id is out of range", LogType.Error);
             return false;
         }
         screen = screens[id];
+        // Its problem was said when the configuration was read; it has no ads, the others do.
+        if (screen.broken is not null) return false;
         if (storeSceneId) sceneId = id;
         return true;
     }
 
     /// <summary>
-    /// The adapter a show would use: each listed network once, in order, then the fail-over;
-    /// a network without an adapter has nothing ready. Shows, queries and the debugger share it,
-    /// so a query can never promise an ad the show would not find.
+    /// A show call's way to its one result: nothing to show on the screen, another full-screen
+    /// ad already up (refused with a warning), the screen's interstitial cap, or a show that
+    /// tries the screen's networks in order.
+    /// </summary>
+    private void Show(AdFormat format, int sceneId, Action<AdShowResult>? done)
+    {
+        if (!TryEnter(sceneId, out var screen))
+        {
+            Deliver(done, AdShowResult.NotReady);
+            return;
+        }
+        if (FullScreenShow.Current is not null)
+        {
+            Logs.ShowLogOncePerCause(RefusedWarning, LogType.Warning);
+            Deliver(done, AdShowResult.Refused);
+            return;
+        }
+        if (format == AdFormat.Interstitial && InterstitialPacing.SecondsToNext(sceneId, screen.interstitial) > 0)
+        {
+            Logs.ShowLog($"Interstitial of screen {sceneId} is capped: none is shown now", LogType.Log);
+            Deliver(done, AdShowResult.Capped);
+            return;
+        }
+        var candidates = format == AdFormat.Interstitial
+            ? Candidates(screen.interstitial.sequence, screen.interstitial.failOver, Interstitial)
+            : Candidates(screen.rewarded.sequence, screen.rewarded.failOver, Rewarded);
+        new FullScreenShow(this, format, sceneId, candidates, done).Start();
+    }
+
+    /// <summary>
+    /// The adapter a show would use: each listed network in order, then the fail-over, each
+    /// adapter asked once (a network named twice has the same ad, and asking again only
+    /// logs again); a network without an adapter has nothing ready. Shows, queries and the
+    /// debugger share the order, so a query can never promise an ad the show would not find.
     /// </summary>
     internal static TBase? FirstReady<T, TBase>(T[]? sequence, T failOver, Func<T, TBase?> adapterFor, Func<TBase, bool> isReady)
         where TBase : class
     {
-        foreach (var adType in sequence ?? [])
+        var list = sequence ?? [];
+        for (var i = 0; i <= list.Length; i++)
         {
-            if (adapterFor(adType) is { } listed && isReady(listed)) return listed;
+            var adapter = adapterFor(i < list.Length ? list[i] : failOver);
+            if (adapter is not null && !AskedBefore(list, i, adapter, adapterFor) && isReady(adapter)) return adapter;
         }
-        return adapterFor(failOver) is { } fallback && isReady(fallback) ? fallback : null;
+        return null;
+    }
+
+    /// <summary>The networks a show tries, in the order <see cref="FirstReady"/> asks them, with the names the configuration gives them.</summary>
+    private static List<(string Network, FullScreenAdBase Adapter)> Candidates<T, TBase>(T[]? sequence, T failOver, Func<T, TBase?> adapterFor)
+        where T : struct, Enum where TBase : FullScreenAdBase
+    {
+        var list = sequence ?? [];
+        var candidates = new List<(string, FullScreenAdBase)>();
+        for (var i = 0; i <= list.Length; i++)
+        {
+            var adType = i < list.Length ? list[i] : failOver;
+            var adapter = adapterFor(adType);
+            if (adapter is not null && !AskedBefore(list, i, adapter, adapterFor)) candidates.Add((adType.ToString(), adapter));
+        }
+        return candidates;
+    }
+
+    private static bool AskedBefore<T, TBase>(T[] list, int position, TBase adapter, Func<T, TBase?> adapterFor) where TBase : class
+    {
+        for (var j = 0; j < position; j++)
+        {
+            if (ReferenceEquals(adapterFor(list[j]), adapter)) return true;
+        }
+        return false;
     }
 }

@@ -37,13 +37,18 @@ public partial class VelmoraAdsMediation : Behaviour
 
     public static VelmoraAdsMediation? Instance { get; private set; }
 
+    // The second "already initialized" is no news: one line a process says it.
+    private static bool warnedAlreadyInitialized;
+
+    private bool listensToScenes;
+
     protected override void Awake()
     {
-        EngineThread.ClaimCurrent();
         if (Instance is null || !Instance.IsAlive)
         {
             Instance = this;
             Engine.Scenes.KeepAcrossLoads(GameObject);
+            Engine.Scenes.SceneLoaded += EndLogRuns;
         }
         else
         {
@@ -62,8 +67,10 @@ public partial class VelmoraAdsMediation : Behaviour
     public void RevokeConsent() => SetConsent(NetworkType.Consent.Revoked, "Consent Revoked");
 
     /// <summary>
-    /// Initialises the mediation once per process. The game's hooks call this on every scene
-    /// load, so a later call only warns: no adapter, relay or scene handler is added twice.
+    /// Initialises the mediation. The game's hooks call this on every scene load, so a later
+    /// call, or one on a second facade while the first lives, only warns (once a process): no
+    /// adapter, relay or scene handler is added twice. A facade made after the last one was
+    /// destroyed initialises afresh on the adapters the process already has.
     /// </summary>
     public void Initialize()
     {
@@ -72,20 +79,28 @@ public partial class VelmoraAdsMediation : Behaviour
             Logs.ShowLog("Hide Ads are true. So, not initialization Velmora.", LogType.Log);
             return;
         }
-        // A filled registry means some facade of this process has initialised (a second
-        // facade object that starts itself included); filling it again would fail on its keys.
-        if (NetworkInitialization.dictionaryNetworks.Count > 0)
+        if (isInitialized || Instance is { IsAlive: true } other && !ReferenceEquals(other, this))
         {
-            Logs.ShowLog(AlreadyInitializedWarning, LogType.Warning);
+            WarnAlreadyInitialized();
             return;
         }
         InitVelmora();
+        if (listensToScenes) return;
+        listensToScenes = true;
         Engine.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
+    /// <summary>The initialisation proper; a second call changes nothing.</summary>
     public void InitVelmora()
     {
-        VelmoraAdsData.InitializeAdNetworks(() => InitializeAds(CompleteInitialization));
+        if (isInitialized)
+        {
+            WarnAlreadyInitialized();
+            return;
+        }
+        // The registry is filled once a process; an earlier facade may have done it.
+        if (NetworkInitialization.dictionaryNetworks.Count == 0) VelmoraAdsData.InitializeAdNetworks(() => InitializeAds(CompleteInitialization));
+        else InitializeAds(CompleteInitialization);
         Logs.ShowLog("Velmora Initialized", LogType.Log);
     }
 
@@ -96,6 +111,7 @@ public partial class VelmoraAdsMediation : Behaviour
         if (config is null) return;
         foreach (var screen in config.sequence ?? [])
         {
+            if (screen.broken is not null) continue;
             InitializeKind(screen.interstitial.sequence, screen.interstitial.failOver, initializedInterstitialAds, NetworkInitialization.interstitialID);
             InitializeKind(screen.rewarded.sequence, screen.rewarded.failOver, initializedRewardedAds, NetworkInitialization.rewardedVideoID);
             // Banner networks are prepared whatever the screen's switch says, so a banner can be turned on later.
@@ -118,17 +134,57 @@ public partial class VelmoraAdsMediation : Behaviour
             ReportNotInitialized();
             return;
         }
-        foreach (var number in initializedInterstitialAds) Interstitial((VelmoraAdsData.InterstitialAdType)number)?.LoadAd();
-        foreach (var number in initializedRewardedAds) Rewarded((VelmoraAdsData.RewardedAdType)number)?.LoadAd();
+        // The ad on screen is never refilled or replaced under the player; its network asks again when it closes.
+        var showing = FullScreenShow.Current?.Adapter;
+        foreach (var number in initializedInterstitialAds)
+        {
+            if (Interstitial((VelmoraAdsData.InterstitialAdType)number) is { } adapter && adapter != showing) adapter.LoadAd();
+        }
+        foreach (var number in initializedRewardedAds)
+        {
+            if (Rewarded((VelmoraAdsData.RewardedAdType)number) is { } adapter && adapter != showing) adapter.LoadAd();
+        }
     }
 
     public void OnSceneLoaded(Scene scene, SceneLoadMode mode) => LoadAds();
 
-    public void OnAdLoaded() => OnRewardedAdLoaded?.Invoke();
+    /// <summary>A line that came every frame of the last scene is summed up as the next one starts.</summary>
+    private static void EndLogRuns(Scene scene, SceneLoadMode mode) => Logs.EndRepeats();
 
-    public void OnAdCompleted() => OnRewardedAdCompleted?.Invoke();
+    public void OnAdLoaded() => EngineEvents.CallEach("Velmora rewarded loaded", OnRewardedAdLoaded, static h => h());
 
-    internal static void ForgetInstance() => Instance = null;
+    /// <summary>A reward that belongs to no show of the mediation (an adapter shown directly) is passed on as it comes; a show's own is passed on by the show, once.</summary>
+    public void OnAdCompleted()
+    {
+        if (FullScreenShow.Current?.Format != AdFormat.Rewarded) ShowRewarded();
+    }
+
+    /// <summary>
+    /// Taking the facade down takes what it put up with it: its banner, its handlers on the
+    /// process-wide notifications and the scene loads, and <see cref="Instance"/>, so that a
+    /// new facade can start afresh. A show on screen still ends with its own outcome.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(Instance, this) && !isInitialized) return;
+        Engine.Scenes.SceneLoaded -= EndLogRuns;
+        if (bannerAdNetwork is not null && !AdsHidden) HideBanner();
+        RewardedBase.OnAdLoaded -= OnAdLoaded;
+        RewardedBase.OnAdCompleted -= OnAdCompleted;
+        RewardedBase.OnAdSkipped -= RelayAdSkipped;
+        if (listensToScenes) Engine.Scenes.SceneLoaded -= OnSceneLoaded;
+        listensToScenes = false;
+        isInitialized = false;
+        ForgetHandlers();
+        Logs.EndRepeats();
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    internal static void ForgetInstance()
+    {
+        Instance = null;
+        warnedAlreadyInitialized = false;
+    }
 
     internal bool IsInitialized => isInitialized;
 
@@ -139,23 +195,29 @@ public partial class VelmoraAdsMediation : Behaviour
 
     internal IReadOnlyList<int> InitializedBannerAds => initializedBannerAds;
 
-    // Written to the console directly, so it shows at every log level.
-    private void ReportNotInitialized()
-    {
-        VelmoraLogBook.Add(LogType.Error, NotInitializedError);
-        Engine.Log.Error(NotInitializedError);
-    }
+    // An error, so it shows at every log level; a game that asks every frame gets it once, with a count.
+    private static void ReportNotInitialized() => Logs.ShowLogOncePerCause(NotInitializedError, LogType.Error);
 
     /// <summary>Hidden ads, or no configuration at all: the mediation stays silent.</summary>
     private static bool AdsHidden => AdSequence.Instance is not { hideAds: false };
 
     private static void SetConsent(NetworkType.Consent consent, string line)
     {
-        // Adapters already initialised keep the consent they were given; this reaches only later ones.
         var config = AdSequence.Instance;
         if (config is not null) config.consent = consent;
+        // A withdrawal of consent binds from now on: every later request of every network
+        // honours it. A grant, or a reset to the default, reaches only adapters initialised
+        // later, so a facade that resets consent when it starts cannot undo a withdrawal.
+        if (consent == NetworkType.Consent.Revoked) NetworkInitialization.RevokeConsentOfInitialized();
         AdapterActivity.Touch();
         Logs.ShowLog(line, LogType.Log);
+    }
+
+    private static void WarnAlreadyInitialized()
+    {
+        if (warnedAlreadyInitialized) return;
+        warnedAlreadyInitialized = true;
+        Logs.ShowLog(AlreadyInitializedWarning, LogType.Warning);
     }
 
     private static void InitializeKind<T>(T[]? sequence, T failOver, List<int> initializedAds, int kind) where T : struct, Enum
@@ -174,7 +236,10 @@ public partial class VelmoraAdsMediation : Behaviour
         isInitialized = true;
     }
 
-    private void RelayAdSkipped() => OnAdSkipped?.Invoke();
+    private void RelayAdSkipped()
+    {
+        if (FullScreenShow.Current?.Format != AdFormat.Rewarded) ShowSkipped();
+    }
 
     private static InterstitialBase? Interstitial(VelmoraAdsData.InterstitialAdType t) =>
         NetworkInitialization.GetAdNetwork<VelmoraAdsData.InterstitialAdType, InterstitialBase>(t);

@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Logging;
 using Velmora.Base;
 using Velmora.SO;
 
@@ -10,6 +11,8 @@ namespace Velmora.Logger;
 /// </summary>
 public static class Logs
 {
+    private static readonly RepeatedLines<LogType> Repeats = new();
+
     public static void ShowLog(string message, LogType kind)
     {
         VelmoraLogBook.Add(kind, message);
@@ -31,4 +34,18 @@ public static class Logs
                 break;
         }
     }
+
+    /// <summary>
+    /// A line that the same cause may write every frame (a bad scene id asked for each frame):
+    /// written once, then counted until <see cref="EndRepeats"/> writes the count.
+    /// </summary>
+    internal static void ShowLogOncePerCause(string message, LogType kind)
+    {
+        if (Repeats.First(message, kind)) ShowLog(message, kind);
+    }
+
+    /// <summary>Writes how often each line of <see cref="ShowLogOncePerCause"/> came again since it was written.</summary>
+    internal static void EndRepeats() => Repeats.EndRuns(ShowLog);
+
+    internal static void ForgetRepeats() => Repeats.EndRuns(static (_, _) => { });
 }

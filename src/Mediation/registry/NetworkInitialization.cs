@@ -17,6 +17,24 @@ public static class NetworkInitialization
     /// <summary>Every known ad-type number, with its adapter or none when the build has no such class.</summary>
     public static readonly Dictionary<int, object?> dictionaryNetworks = [];
 
+    // Adapters initialised in this process, by whichever facade: a later facade takes them as they are.
+    private static readonly HashSet<int> InitializedInProcess = [];
+
+    /// <summary>Tells every adapter initialised so far that consent is withdrawn; those that cannot hear it keep what they were given.</summary>
+    internal static void RevokeConsentOfInitialized()
+    {
+        foreach (var number in InitializedInProcess)
+        {
+            if (dictionaryNetworks.GetValueOrDefault(number) is IFollowsRevocation adapter) adapter.ConsentRevoked();
+        }
+    }
+
+    internal static void Forget()
+    {
+        dictionaryNetworks.Clear();
+        InitializedInProcess.Clear();
+    }
+
     /// <summary>The adapter registered for <paramref name="networkName"/> as <typeparamref name="T1"/>, or none.</summary>
     public static T1? GetAdNetwork<T, T1>(T networkName) where T : struct, Enum where T1 : class =>
         dictionaryNetworks.TryGetValue(VelmoraAdsData.AdTypeNumber(networkName), out var adapter) ? adapter as T1 : null;
@@ -42,6 +60,11 @@ public static class NetworkInitialization
         if (initializedAds.Contains(number)) return false;
         var adapter = GetAdNetwork<T, TBase>(adType);
         if (adapter is null) return false;
+        if (!InitializedInProcess.Add(number))
+        {
+            initializedAds.Add(number);
+            return false;
+        }
         initialize(adapter, VelmoraAdsData.getId(adType), VelmoraAdsData.getAppId(adType), consent);
         Logs.ShowLog(adType + logText, LogType.Log);
         initializedAds.Add(number);

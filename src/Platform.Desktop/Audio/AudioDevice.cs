@@ -10,10 +10,10 @@ namespace Platform.Desktop.Audio;
 /// </summary>
 internal sealed class AudioDevice : IDisposable
 {
-    private const int ChunkSamples = 1024;
+    private const int ChunkFrames = 1024;
 
     private readonly BufferedAudioOutput? output;
-    private readonly float[] chunk = new float[ChunkSamples];
+    private readonly float[] chunk = new float[ChunkFrames * AudioSystem.Channels];
     private AudioStream stream;
 
     public AudioDevice(Engine engine)
@@ -30,8 +30,8 @@ internal sealed class AudioDevice : IDisposable
             return;
         }
         output = new BufferedAudioOutput(AudioClip.DefaultSampleRate);
-        Raylib.SetAudioStreamBufferSizeDefault(ChunkSamples);
-        stream = Raylib.LoadAudioStream((uint)output.SampleRate, 32, 1);
+        Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
+        stream = Raylib.LoadAudioStream((uint)output.SampleRate, 32, AudioSystem.Channels);
         Raylib.PlayAudioStream(stream);
         engine.System<AudioSystem>().Output = output;
         engine.Log.Info("Audio: sound device opened");
@@ -46,7 +46,7 @@ internal sealed class AudioDevice : IDisposable
         while (Raylib.IsAudioStreamProcessed(stream))
         {
             output.Read(chunk);
-            fixed (float* p = chunk) Raylib.UpdateAudioStream(stream, p, ChunkSamples);
+            fixed (float* p = chunk) Raylib.UpdateAudioStream(stream, p, ChunkFrames);
         }
     }
 

@@ -6,8 +6,9 @@ namespace Platform.Desktop.Audio;
 
 /// <summary>
 /// The <c>--record-audio</c> file: every sample the mixer sends to the output, from the
-/// first frame to the end of the session, as a PCM WAV at the output's rate. The mixer's
-/// pace is the game clock's, so a headless scripted session records the same file every run.
+/// first frame to the end of the session, as a PCM WAV at the output's rate with the mix's
+/// channels. The mixer's pace is the game clock's, so a headless scripted session records the
+/// same file every run. At the end the log says what the master limiter did over the recording.
 /// </summary>
 internal sealed class MixRecording : IDisposable
 {
@@ -20,7 +21,9 @@ internal sealed class MixRecording : IDisposable
         this.engine = engine;
         this.writer = writer;
         this.path = path;
-        engine.System<AudioSystem>().Record(writer);
+        var audio = engine.System<AudioSystem>();
+        audio.Record(writer);
+        audio.ClearLimiterReport();
     }
 
     /// <summary>Starts recording to <paramref name="path"/>; none when no path is given. False (with why) when the file cannot be made.</summary>
@@ -31,7 +34,7 @@ internal sealed class MixRecording : IDisposable
         if (path is null) return true;
         try
         {
-            recording = new MixRecording(engine, WavWriter.Create(path, engine.System<AudioSystem>().Output.SampleRate), path);
+            recording = new MixRecording(engine, WavWriter.Create(path, engine.System<AudioSystem>().Output.SampleRate, AudioSystem.Channels), path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -43,8 +46,10 @@ internal sealed class MixRecording : IDisposable
 
     public void Dispose()
     {
-        engine.System<AudioSystem>().StopRecording();
+        var audio = engine.System<AudioSystem>();
+        audio.StopRecording();
         writer.Dispose();
-        engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"audio recorded: {path} ({writer.SamplesWritten / (double)writer.SampleRate:0.00} s)"));
+        engine.Log.Notice(string.Create(CultureInfo.InvariantCulture, $"audio recorded: {path} ({writer.Seconds:0.00} s, {writer.Channels} channels)"));
+        engine.Log.Notice("audio limiter: " + audio.LimiterReport);
     }
 }

@@ -15,7 +15,7 @@ using Raylib_cs;
 namespace Platform.Desktop.Hosting;
 
 /// <summary>
-/// The window: resizable, F11 or the game's <see cref="WindowMode"/> for full screen, vsync;
+/// The window: resizable, full screen at the monitor's size as the game's <see cref="WindowMode"/> asks (F11, Alt+Enter, Settings), vsync;
 /// it opens at the size and mode the player left it in (1280×720 the first time, or when
 /// that size would not fit the screen). Each frame the devices (or the script, when one
 /// runs) feed the input model, the engine steps on real time, and the scene and the UI are drawn.
@@ -42,10 +42,12 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
         var mode = msaa ?? GraphicsSettings.Load(engine.Options.DataDirectory, engine.Log);
         // The first scene is built and the fonts' glyphs drawn while the window opens: none of
         // the three waits on the others, and the window alone takes about as long as both.
-        // Nothing here touches the engine again until the scene is built.
+        // Nothing here touches the engine again until the scene is built. The engine's thread is
+        // the one that runs its frames, this one, from the first frame on: work the build hands
+        // to the engine's thread (an ad event, say) waits for that frame instead of running here.
         var faces = Task.Run(() => Fonts.Rasterise(cache));
         var folder = engine.Options.DataDirectory;
-        var remembered = Task.Run(() => folder is null ? null : WindowState.Load(folder, engine.Log));
+        var remembered = Task.Run(() => folder is null ? WindowState.FirstRun : WindowState.Load(folder, engine.Log));
         var started = Task.Run(startScene ?? (static () => true));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var (multisampled, renderer) = GameWindow.Open(Width, Height, identity.Name, mode, cache);
@@ -56,7 +58,7 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
         {
             using var fonts = new Fonts(engine.Log, faces.GetAwaiter().GetResult());
             if (!started.GetAwaiter().GetResult()) return HostOptions.ExitBadOptions;
-            if (remembered.GetAwaiter().GetResult() is { } saved) Restore(engine, saved);
+            Restore(engine, remembered.GetAwaiter().GetResult());
             using var scene = new SceneRenderer();
             using var ui = new UiRenderer(fonts);
             return Loop(engine, script, scene, ui);
@@ -88,10 +90,10 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
         var runner = script is null ? null : new ScriptRunner(script, engine, this);
         var clock = new RealClock();
         var presented = false;
+        // A remembered full screen is taken before the first frame, so no click of the first frames straddles the switch.
+        FollowMode(mode);
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) mode.ToggleFullScreen();
-            FollowMode(mode);
             input.WindowSize = DeviceInput.WindowSize();
             if (runner is null) DeviceInput.Poll(input);
             else
@@ -101,6 +103,8 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
                 if (runner.Finished) break;
             }
             engine.Frame(clock.NextFrameDelta());
+            // F11 and Alt+Enter reach the mode through the game's input, so a script's tap works too.
+            FollowMode(mode);
             audio?.Pump();
 
             var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -121,20 +125,13 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
         return GameHosts.Finish(identity, runner);
     }
 
-    /// <summary>Opens at the remembered size, centred on the screen, when that size fits it.</summary>
+    /// <summary>Opens at the remembered size, centred on the screen, when that size fits it (a screen smaller than the first-run window gets one it holds).</summary>
     private void Restore(Engine engine, WindowState saved)
     {
-        // The window opened at the first-run size, which is also what a size that does not fit
-        // falls back to: only another size needs the screen's, and asking for it is slow.
-        if (saved.Width == Width && saved.Height == Height)
-        {
-            engine.System<WindowMode>().FullScreen = saved.FullScreen;
-            return;
-        }
         var monitor = Raylib.GetCurrentMonitor();
         var (screenWidth, screenHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         var state = saved.FitTo(screenWidth, screenHeight);
-        if (state != saved) engine.Log.Info($"The remembered window ({saved.Width}×{saved.Height}) does not fit the {screenWidth}×{screenHeight} screen; it opens at {state.Width}×{state.Height}");
+        if (state != saved && saved != WindowState.FirstRun) engine.Log.Info($"The remembered window ({saved.Width}×{saved.Height}) does not fit the {screenWidth}×{screenHeight} screen; it opens at {state.Width}×{state.Height}");
         windowed = (state.Width, state.Height);
         if (state.Width != Width || state.Height != Height)
         {
@@ -145,11 +142,21 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
     }
 
     /// <summary>Switches the window to the mode the game asks for, remembering the windowed size to come back to.</summary>
+    /// <remarks>
+    /// Full screen takes the monitor's own size: switched at the window's size, the monitor
+    /// would be filled while the window still counted itself 1280×720, and the UI and the
+    /// pointer would stay in that corner of the screen.
+    /// </remarks>
     private void FollowMode(WindowMode mode)
     {
         var full = Raylib.IsWindowFullscreen();
         if (!full) windowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (mode.FullScreen == full) return;
+        if (!full)
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
         Raylib.ToggleFullscreen();
         if (full) Raylib.SetWindowSize(windowed.Width, windowed.Height);
     }

@@ -19,19 +19,27 @@ public sealed record HostOptions
     /// <summary>Handles an option the host does not know: true when it was the game's; <c>value</c> takes its argument.</summary>
     public delegate bool GameOption(string name, Func<string> value);
 
-    public const string OptionsHelp = """
+    /// <summary>The host's options for <c>--help</c>, each with its default; the data folder's names the game's own.</summary>
+    public static string OptionsHelp(HostIdentity identity) => $"""
           --headless        run without a window, frames as fast as possible on a fixed step
-          --data-dir DIR    keep saves and analytics in DIR
-          --seed N          seed for the game's random numbers (an integer)
-          --script FILE     play a scripted session, in the window or headless
-          --scene NAME      start in the named scene instead of the splash
+                            (default: a window of 1280×720, or as the player left it)
+          --data-dir DIR    keep saves and analytics in DIR (default $XDG_DATA_HOME/{identity.DataFolderName},
+                            or ~/.local/share/{identity.DataFolderName} when XDG_DATA_HOME is not set)
+          --seed N          seed for the game's random numbers, an integer
+                            from {int.MinValue} to {int.MaxValue} (default 1)
+          --script FILE     play a scripted session, in the window or headless (default none)
+          --scene NAME      start in the named scene (listed below) instead of the first one
           --msaa MODE       4x multisampling: auto (off on software GL), on or off; overrides the setting
+                            (default: the setting in graphics.txt in the data folder, else auto)
           --record-audio FILE.wav
                             write the mix, exactly as sent to the output, to a PCM WAV
-                            (16-bit mono); its timing follows the game clock, so a
-                            headless scripted session records the same file every run
-          --verbose         also print the log's debugging lines
+                            (16-bit stereo) in an existing folder; its timing follows the game
+                            clock, so a headless scripted session records the same file every run
+                            (default: no recording)
+          --verbose         also print the log's information and debugging lines
+                            (default: only warnings, errors and notices)
           --help            print this help
+
         """;
 
     public const string ScriptHelp = """
@@ -91,20 +99,25 @@ public sealed record HostOptions
                         var dir = Value();
                         // A blank folder would quietly fall back to the player's real saves.
                         if (string.IsNullOrWhiteSpace(dir)) throw new OptionError("--data-dir needs a folder, not an empty name");
+                        if (FileInTheWay(dir) is { } file) throw new OptionError($"--data-dir '{dir}' cannot be a folder: '{file}' is a file");
                         o = o with { DataDirectory = dir };
                         break;
                     case "--script": scriptPath = Value(); break;
                     case "--scene": o = o with { Scene = Value() }; break;
                     case "--seed":
                         var s = Value();
-                        if (!int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) throw new OptionError($"--seed needs an integer, not '{s}'");
+                        if (!int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) throw new OptionError($"--seed needs an integer from {int.MinValue} to {int.MaxValue}, not '{s}'");
                         o = o with { Seed = seed };
                         break;
                     case "--msaa":
                         var m = Value();
                         o = o with { Msaa = GraphicsSettings.Parse(m) ?? throw new OptionError($"--msaa needs auto, on or off, not '{m}'") };
                         break;
-                    case "--record-audio": o = o with { RecordAudio = Value() }; break;
+                    case "--record-audio":
+                        var wav = Value();
+                        RecordingFolderMustExist(wav);
+                        o = o with { RecordAudio = wav };
+                        break;
                     default:
                         if (gameOption is null || !gameOption(a, Value)) throw new OptionError($"unknown option '{a}'");
                         break;
@@ -115,6 +128,11 @@ public sealed record HostOptions
                 error.WriteLine($"{identity.Name}: {e.Message} (see --help)");
                 return null;
             }
+        }
+        if (!o.Help && DataFolder.Resolve(identity.DataFolderName, o.DataDirectory) is null)
+        {
+            error.WriteLine($"{identity.Name}: there is no home folder to keep the saves in (HOME and XDG_DATA_HOME are unset or not absolute); name one with --data-dir");
+            return null;
         }
         if (scriptPath is null || o.Help) return o;
         try
@@ -141,13 +159,14 @@ public sealed record HostOptions
         Engine? engine = null;
         engine = new Engine(new EngineOptions
         {
-            DataDirectory = DataFolder.Resolve(identity.DataFolderName, DataDirectory),
+            DataDirectory = DataFolder.Resolve(identity.DataFolderName, DataDirectory) ?? throw new InvalidOperationException("options without a data folder: Parse refuses them"),
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             Seed = Seed,
             // Nobody watches a headless run, so its links are only written down.
-            LinkOpener = Headless ? new LoggingLinkOpener(line => engine!.Log.Info(line)) : null,
+            LinkOpener = Headless ? new LoggingLinkOpener(line => engine!.Log.Notice(line)) : null,
         });
         engine.Log.Verbose = Verbose;
+        engine.Log.Notice($"Saves live in {engine.Options.DataDirectory}");
         engine.System<SaveNotice>();
         return engine;
     }
@@ -160,6 +179,29 @@ public sealed record HostOptions
             throw new OptionError($"{option} needs a number from {min} to {max}, not '{text}'");
         }
         return v;
+    }
+
+    /// <summary>The file that stands where <paramref name="folder"/> or one of the folders above it would be, if any.</summary>
+    private static string? FileInTheWay(string folder)
+    {
+        for (var path = Path.GetFullPath(folder); !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
+        {
+            if (Directory.Exists(path)) return null;
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    /// <summary>The recording goes into a folder the player made: a mistyped one is said at once rather than made.</summary>
+    private static void RecordingFolderMustExist(string file)
+    {
+        if (string.IsNullOrWhiteSpace(file)) throw new OptionError("--record-audio needs a file name, not an empty one");
+        var full = Path.GetFullPath(file);
+        if (Directory.Exists(full)) throw new OptionError($"--record-audio '{file}' is a folder; it needs a file name such as '{Path.Combine(file, "mix.wav")}'");
+        var folder = Path.GetDirectoryName(full);
+        if (folder is null || Directory.Exists(folder)) return;
+        if (File.Exists(folder)) throw new OptionError($"--record-audio '{file}': '{folder}' is a file, not a folder");
+        throw new OptionError($"--record-audio '{file}': the folder '{folder}' does not exist");
     }
 
     /// <summary>A mistake on the command line, said to the player as it stands.</summary>

@@ -21,11 +21,19 @@ public sealed record WindowState(int Width, int Height, bool FullScreen)
 
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
-    /// <summary>The size itself, back to 1280×720 when it would not fit a screen of <paramref name="screenWidth"/>×<paramref name="screenHeight"/> (another monitor, a lower resolution) or is smaller than a window can be.</summary>
+    /// <summary>
+    /// The size itself, back to 1280×720 when it would not fit a screen of
+    /// <paramref name="screenWidth"/>×<paramref name="screenHeight"/> (another monitor, a lower
+    /// resolution) or is smaller than a window can be; on a screen too small for 1280×720 too
+    /// (a 1024×600 netbook), the largest 16:9 window the screen holds.
+    /// </summary>
     public WindowState FitTo(int screenWidth, int screenHeight)
     {
-        var fits = Width >= MinWidth && Height >= MinHeight && Width <= screenWidth && Height <= screenHeight;
-        return fits ? this : this with { Width = FirstRun.Width, Height = FirstRun.Height };
+        if (Width >= MinWidth && Height >= MinHeight && Width <= screenWidth && Height <= screenHeight) return this;
+        if (FirstRun.Width <= screenWidth && FirstRun.Height <= screenHeight) return this with { Width = FirstRun.Width, Height = FirstRun.Height };
+        var width = Math.Min(screenWidth, screenHeight * FirstRun.Width / FirstRun.Height);
+        width = Math.Max(width, MinWidth);
+        return this with { Width = width, Height = Math.Max(width * FirstRun.Height / FirstRun.Width, MinHeight) };
     }
 
     public static WindowState Load(string folder, Log log)

@@ -40,6 +40,9 @@ internal sealed class UiRenderer(Fonts fonts) : IDisposable
             var look = new Platform.Rendering.Color(item.Tint.R, item.Tint.G, item.Tint.B, groupAlpha);
             switch (item.Widget)
             {
+                case Image image when item.CoversCanvas(item.Canvas.RectFor(window)):
+                    DrawImage(image, Cover(item.Canvas.RectFor(window), window), scale * grow, look);
+                    break;
                 case Image image: DrawImage(image, rect, scale * grow, look); break;
                 case RawImage raw: DrawRaw(raw, rect, look); break;
                 case Text text: DrawText(text, rect, scale * grow, look); break;
@@ -51,6 +54,14 @@ internal sealed class UiRenderer(Fonts fonts) : IDisposable
         }
         if (scissor is not null) Raylib.EndScissorMode();
         if (ui.Focus is { Visible: true, Focused: { } focused }) DrawFocus(ui, focused, window);
+    }
+
+    /// <summary>A backdrop's rectangle grown, keeping its shape, until it covers the whole window, centred.</summary>
+    private static Rectangle Cover(UiRect canvas, Vector2 window)
+    {
+        var s = MathF.Max(window.X / canvas.Width, window.Y / canvas.Height);
+        var size = new Vector2(canvas.Width, canvas.Height) * s;
+        return new Rectangle((window.X - size.X) / 2, (window.Y - size.Y) / 2, size.X, size.Y);
     }
 
     /// <summary>A breathing ring around the focused widget, over everything, so the keyboard's place is never in doubt.</summary>

@@ -3,10 +3,13 @@ namespace Platform.Ads;
 /// <summary>What one load asked for, as the stand-in recorded it.</summary>
 public sealed record AdLoadRecord(string Network, string Format, string Unit, IReadOnlyDictionary<string, string> Extras, double Time);
 
-/// <summary>How a load turns out: filled, or failed with the network's error text.</summary>
-public readonly record struct AdDecision(bool Filled, string Error = "")
+/// <summary>How a load turns out: filled, failed with the network's error text, or never answered at all.</summary>
+public readonly record struct AdDecision(bool Filled, string Error = "", bool Answered = true)
 {
     public static AdDecision Fill => new(true);
+
+    /// <summary>A load the network never answers, as a network that has gone quiet does.</summary>
+    public static AdDecision Silence => new(false, "", Answered: false);
 
     public static AdDecision Fail(string error) => new(false, error);
 }
@@ -32,6 +35,9 @@ public sealed class AdNetworkSettings
     public float CloseDelaySeconds { get; set; } = 2f;
 
     public Func<AdLoadRecord, AdDecision>? Decide { get; set; }
+
+    /// <summary>What the network pays per thousand impressions, in US dollars; each shown full-screen ad reports a thousandth of it.</summary>
+    public double Ecpm { get; set; } = 2.5;
 
     /// <summary>When set, a show of a loaded ad fails with this text (an ad that expired before it ran); the ad is used up.</summary>
     public string? ShowError { get; set; }

@@ -31,18 +31,22 @@ public static class AdOverlay
     public const string TitleName = "Ad Title";
     public const string ProgressName = "Ad Progress";
     public const string MarkName = "Ad Mark";
+    public const string CallToActionName = "Ad Call to action";
 
     private static readonly Color Ink = new(0.08f, 0.06f, 0.1f);
     private static readonly Vector2 CardSize = new(840, 600);
     private static readonly Vector2 ArtSize = new(840, 380);
 
-    /// <summary>An interstitial; its close button comes after <paramref name="closeDelay"/> seconds, and <paramref name="closed"/> runs when pressed.</summary>
-    public static GameObject Interstitial(Engine engine, string network, float closeDelay, Action closed)
+    /// <summary>
+    /// An interstitial; its close button comes after <paramref name="closeDelay"/> seconds, and <paramref name="closed"/> runs when pressed.
+    /// <paramref name="clicked"/> runs when the player presses the call to action.
+    /// </summary>
+    public static GameObject Interstitial(Engine engine, string network, float closeDelay, Action closed, Action? clicked = null)
     {
         var creative = engine.System<AdCreatives>().Next();
         var (root, card) = FullScreen(engine, $"{network} interstitial", network, creative);
         Label(card, "Ad Tagline", new Vector2(40, 468), new Vector2(760, 36), creative.Tagline, 26, Color.White);
-        CallToAction(card, creative, new Vector2(270, 516), new Vector2(300, 64), 30);
+        Clickable(CallToAction(card, creative, new Vector2(270, 516), new Vector2(300, 64), 30), clicked);
         var close = AddButton(card, CloseButton, new Vector2(CardSize.X - 70, 14), new Vector2(56, 56), "\u00d7", new Color(0, 0, 0, 0.6f), 40);
         close.OnClick.AddListener(() =>
         {
@@ -59,7 +63,7 @@ public static class AdOverlay
     /// <paramref name="rewarded"/> runs; a skip is offered after <paramref name="skipDelay"/>.
     /// <paramref name="closed"/> runs when the player leaves, with whether the reward was earned first.
     /// </summary>
-    public static GameObject Rewarded(Engine engine, string network, float seconds, float skipDelay, Action rewarded, Action<bool> closed)
+    public static GameObject Rewarded(Engine engine, string network, float seconds, float skipDelay, Action rewarded, Action<bool> closed, Action? clicked = null)
     {
         var creative = engine.System<AdCreatives>().Next();
         var (root, card) = FullScreen(engine, $"{network} rewarded video", network, creative);
@@ -68,7 +72,7 @@ public static class AdOverlay
         bar.Fill = FillMethod.Horizontal;
         bar.FillAmount = 0;
         var status = Label(card, "Ad Reward status", new Vector2(40, 468), new Vector2(760, 36), "", 26, Color.White);
-        CallToAction(card, creative, new Vector2(270, 516), new Vector2(300, 64), 30);
+        Clickable(CallToAction(card, creative, new Vector2(270, 516), new Vector2(300, 64), 30), clicked);
         var skip = AddButton(card, SkipButton, new Vector2(CardSize.X - 170, 14), new Vector2(156, 52), "Skip \u2192", new Color(0, 0, 0, 0.6f), 26);
         var wait = Countdown(card, "Ad Skip countdown", new Vector2(CardSize.X - 170, 14), new Vector2(156, 52), 22);
         var close = AddButton(card, CloseButton, new Vector2(CardSize.X - 70, 14), new Vector2(56, 56), "\u00d7", new Color(0, 0, 0, 0.6f), 40);
@@ -107,6 +111,8 @@ public static class AdOverlay
     {
         var creative = engine.System<AdCreatives>().Next();
         var root = CanvasRoot(engine, $"{network} banner");
+        // A banner keeps to the window's edge it is anchored to, whatever the window's shape.
+        root.GetComponent<Canvas>()!.MatchWindow = true;
         var strip = new GameObject(engine, BannerName, root.Transform);
         var rect = strip.AddComponent<RectTransform>();
         var a = anchor switch
@@ -174,11 +180,20 @@ public static class AdOverlay
     }
 
     /// <summary>The promo's button. It is part of the picture: the simulated networks have no store to send a player to.</summary>
-    private static void CallToAction(Transform parent, AdCreative creative, Vector2 topLeft, Vector2 size, float fontSize)
+    private static Image CallToAction(Transform parent, AdCreative creative, Vector2 topLeft, Vector2 size, float fontSize)
     {
-        var face = Box(parent, "Ad Call to action", topLeft, size, creative.Accent, size.Y / 2);
+        var face = Box(parent, CallToActionName, topLeft, size, creative.Accent, size.Y / 2);
         face.BlocksPointer = false;
         Label(face.Transform, "Ad Call to action text", Vector2.Zero, size, creative.CallToAction, fontSize, Ink);
+        return face;
+    }
+
+    /// <summary>A full-screen ad's call to action takes a press, which the network reports as a click; it opens nothing.</summary>
+    private static void Clickable(Image face, Action? clicked)
+    {
+        if (clicked is null) return;
+        face.BlocksPointer = true;
+        face.GameObject.AddComponent(new Button { Focusable = false }).OnClick.AddListener(clicked);
     }
 
     /// <summary>The seconds until the way out appears, on a dark pill where the button will be; returns the text.</summary>

@@ -19,6 +19,12 @@ public sealed class AudioClip
 
     public int SampleRate { get; }
 
+    /// <summary>
+    /// A hit (a smash, a crash, a shot): only a few of them sound at once, and a new one
+    /// takes the place of the oldest, so a burst reads as a burst instead of a wall.
+    /// </summary>
+    public bool IsImpact { get; init; }
+
     /// <summary>Seconds.</summary>
     public float Length => Samples.Length / (float)SampleRate;
 

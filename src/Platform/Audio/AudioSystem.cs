@@ -8,15 +8,20 @@ namespace Platform.Audio;
 /// frozen by the time scale. Without a device the output is the null output and voices
 /// still start, advance and end on time. A recording, when one is attached, gets every
 /// sample the mixer sends to the output, and makes the mixer mix even when the output would
-/// not listen: what is recorded is what would be heard.
+/// not listen: what is recorded is what would be heard. The mix is stereo: every output and
+/// recording takes interleaved left and right samples, <see cref="Channels"/> to a frame.
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
-    private const int ChunkSize = 1024;
+    /// <summary>Left and right.</summary>
+    public const int Channels = AudioMixer.Channels;
+
+    private const int ChunkFrames = 1024;
 
     private readonly AudioMixer mixer = new();
-    private readonly float[] chunk = new float[ChunkSize];
+    private readonly float[] chunk = new float[ChunkFrames * Channels];
     private readonly List<AudioListener> listeners = [];
+    private readonly List<AudioSource> fading = [];
     private IAudioOutput output = new NullAudioOutput();
     private WavWriter? recording;
     private double samplesOwed;
@@ -48,6 +53,14 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>The limiter's gain after the last mix: 1 at rest, lower while it holds a burst down.</summary>
     public float LimiterGain => mixer.LimiterGain;
 
+    /// <summary>What the limiter has done since the start or <see cref="ClearLimiterReport"/>.</summary>
+    public LimiterReport LimiterReport => mixer.LimiterReport;
+
+    public void ClearLimiterReport() => mixer.ClearLimiterReport();
+
+    /// <summary>The music's gain under the effects' side-chain after the last mix: 1 while they are quiet.</summary>
+    public float MusicDuck => mixer.MusicDuck;
+
     /// <summary>From the next frame on, every mixed sample also goes to <paramref name="writer"/>, at the output's rate.</summary>
     public void Record(WavWriter writer)
     {
@@ -69,11 +82,17 @@ public sealed class AudioSystem : EngineSystem
 
     public int ActiveVoices => mixer.ActiveCount;
 
-    internal void Start(AudioSource source, AudioClip clip, bool oneShot, float scale)
+    internal bool Start(AudioSource source, AudioClip clip, bool oneShot, float scale, float pitch = 1f)
     {
         if (!oneShot) mixer.Stop(source, oneShotsToo: false);
-        mixer.Start(source, clip, oneShot, source.Loop, scale);
-        output.Started(new AudioPlayback(clip, source, source.Volume * scale, Engine.Time.UnscaledTime, oneShot, source.Loop && !oneShot));
+        if (!mixer.Start(source, clip, oneShot, source.Loop, scale, pitch)) return false;
+        output.Started(new AudioPlayback(clip, source, source.Volume * scale, Engine.Time.UnscaledTime, oneShot, source.Loop && !oneShot, pitch));
+        return true;
+    }
+
+    internal void Fading(AudioSource source)
+    {
+        if (!fading.Contains(source)) fading.Add(source);
     }
 
     internal void Stop(AudioSource source) => mixer.Stop(source, oneShotsToo: true);
@@ -94,23 +113,30 @@ public sealed class AudioSystem : EngineSystem
 
     protected internal override void AfterLateUpdate()
     {
+        var dt = Engine.Time.UnscaledDeltaTime;
+        for (var i = fading.Count - 1; i >= 0; i--)
+        {
+            if (!fading[i].IsAlive || !fading[i].StepFade(dt)) fading.RemoveAt(i);
+        }
         var rate = output.SampleRate;
         samplesOwed += Engine.Time.UnscaledDeltaTime * (double)rate;
         var due = (int)samplesOwed;
         samplesOwed -= due;
-        var count = Math.Max(0, output.SamplesToMix(due));
+        var count = Math.Max(0, output.FramesToMix(due));
         var toOutput = output.WantsSamples;
         if (!toOutput && recording is null)
         {
             mixer.Advance(count, rate);
             return;
         }
-        var ear = Listener is { IsAlive: true } l ? l.Transform.Position : (System.Numerics.Vector3?)null;
+        var listener = Listener is { IsAlive: true } l ? l : null;
+        var ear = listener?.Transform.Position;
+        var right = listener?.Right ?? default;
         while (count > 0)
         {
-            var n = Math.Min(count, ChunkSize);
-            var span = chunk.AsSpan(0, n);
-            mixer.Mix(span, rate, ear);
+            var n = Math.Min(count, ChunkFrames);
+            var span = chunk.AsSpan(0, n * Channels);
+            mixer.Mix(span, rate, ear, right);
             if (toOutput) output.Write(span);
             recording?.Write(span);
             count -= n;
@@ -120,6 +146,7 @@ public sealed class AudioSystem : EngineSystem
     protected internal override void Shutdown()
     {
         recording = null;
+        fading.Clear();
         mixer.StopAll();
     }
 }

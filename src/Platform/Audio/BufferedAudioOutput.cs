@@ -5,10 +5,12 @@ namespace Platform.Audio;
 /// thread and tops the buffer up to <see cref="TargetLatency"/> each frame; the device reads
 /// on its own thread (an audio callback) or from a frame loop, and gets silence when it
 /// runs dry. Voices thus advance at the pace the device really plays. One writer and one
-/// reader, no locks.
+/// reader, no locks. It holds interleaved stereo; sizes are in frames.
 /// </summary>
 public sealed class BufferedAudioOutput : IAudioOutput
 {
+    private const int Channels = AudioSystem.Channels;
+
     private readonly float[] ring;
     private long written;
     private long read;
@@ -17,7 +19,7 @@ public sealed class BufferedAudioOutput : IAudioOutput
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         SampleRate = sampleRate;
-        ring = new float[Math.Max(256, (int)(capacitySeconds * sampleRate))];
+        ring = new float[Math.Max(256, (int)(capacitySeconds * sampleRate)) * Channels];
         TargetLatency = Math.Clamp(targetLatency, 0.005f, capacitySeconds);
     }
 
@@ -28,8 +30,8 @@ public sealed class BufferedAudioOutput : IAudioOutput
     /// <summary>Seconds of sound kept ready ahead of the device.</summary>
     public float TargetLatency { get; }
 
-    /// <summary>Samples written and not yet read.</summary>
-    public int Buffered => (int)(Volatile.Read(ref written) - Volatile.Read(ref read));
+    /// <summary>Frames written and not yet read.</summary>
+    public int Buffered => (int)(Volatile.Read(ref written) - Volatile.Read(ref read)) / Channels;
 
     /// <summary>Times the device asked for more than there was.</summary>
     public int Underruns { get; private set; }
@@ -37,10 +39,10 @@ public sealed class BufferedAudioOutput : IAudioOutput
     /// <summary>Voices started, for a host that shows or logs them.</summary>
     public event Action<AudioPlayback>? PlaybackStarted;
 
-    public int SamplesToMix(int due)
+    public int FramesToMix(int due)
     {
         var target = (int)(TargetLatency * SampleRate);
-        return Math.Clamp(target - Buffered, 0, ring.Length - Buffered);
+        return Math.Clamp(target - Buffered, 0, ring.Length / Channels - Buffered);
     }
 
     public void Write(ReadOnlySpan<float> samples)
@@ -52,7 +54,7 @@ public sealed class BufferedAudioOutput : IAudioOutput
         Volatile.Write(ref written, w + n);
     }
 
-    /// <summary>The device takes up to <paramref name="into"/>'s length of samples; what is missing is silence.</summary>
+    /// <summary>The device takes up to <paramref name="into"/>'s length of interleaved samples; what is missing is silence.</summary>
     public void Read(Span<float> into)
     {
         var r = read;

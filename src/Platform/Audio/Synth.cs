@@ -119,6 +119,40 @@ public static class Synth
         return s;
     }
 
+    /// <summary>
+    /// A two-pole (Butterworth) high-pass: takes away DC and the rumble under
+    /// <paramref name="cutoffHz"/> that small speakers cannot play anyway.
+    /// </summary>
+    public static float[] HighPass(float[] s, float cutoffHz, int rate = AudioClip.DefaultSampleRate)
+    {
+        var w = 2.0 * Math.PI * cutoffHz / rate;
+        var alpha = Math.Sin(w) / Math.Sqrt(2.0);
+        var cos = Math.Cos(w);
+        var a0 = 1 + alpha;
+        var (b0, b1, b2) = ((1 + cos) / 2 / a0, -(1 + cos) / a0, (1 + cos) / 2 / a0);
+        var (a1, a2) = (-2 * cos / a0, (1 - alpha) / a0);
+        double x1 = 0, x2 = 0, y1 = 0, y2 = 0;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var x = (double)s[i];
+            var y = b0 * x + b1 * x1 + b2 * x2 - a1 * y1 - a2 * y2;
+            (x2, x1, y2, y1) = (x1, x, y1, y);
+            s[i] = (float)y;
+        }
+        return s;
+    }
+
+    /// <summary>Takes a loop's mean off every sample: its DC goes and, unlike a filter, the seam stays as it was.</summary>
+    public static float[] RemoveMean(float[] s)
+    {
+        if (s.Length == 0) return s;
+        var sum = 0.0;
+        foreach (var v in s) sum += v;
+        var mean = (float)(sum / s.Length);
+        for (var i = 0; i < s.Length; i++) s[i] -= mean;
+        return s;
+    }
+
     public static float[] Gain(float[] s, float k)
     {
         for (var i = 0; i < s.Length; i++) s[i] *= k;

@@ -3,7 +3,8 @@ using System.Buffers.Binary;
 namespace Platform.Audio;
 
 /// <summary>
-/// Writes mixed samples to a standard PCM WAV stream: 16-bit, one channel. The header's
+/// Writes mixed samples to a standard PCM WAV stream: 16-bit, one channel or two
+/// (interleaved, as the mixer gives them). The header's
 /// sizes are brought up to date every second of sound and when the writer is disposed, so
 /// a session that ends abruptly still leaves a file that plays up to its last second.
 /// Samples are rounded to the nearest step; silence stays exactly zero. Nothing is
@@ -22,9 +23,11 @@ public sealed class WavWriter : IDisposable
     private readonly byte[] header = new byte[HeaderBytes];
     private long samplesSinceHeader;
 
-    public WavWriter(Stream stream, int sampleRate, bool ownsStream = true)
+    public WavWriter(Stream stream, int sampleRate, bool ownsStream = true, int channels = 1)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(channels);
+        Channels = channels;
         if (!stream.CanWrite || !stream.CanSeek) throw new ArgumentException("a WAV file needs a writable, seekable stream", nameof(stream));
         this.stream = stream;
         this.ownsStream = ownsStream;
@@ -33,16 +36,21 @@ public sealed class WavWriter : IDisposable
     }
 
     /// <summary>Creates (or replaces) the file at <paramref name="path"/>, and its folder when missing.</summary>
-    public static WavWriter Create(string path, int sampleRate)
+    public static WavWriter Create(string path, int sampleRate, int channels = 1)
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        return new WavWriter(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read), sampleRate);
+        return new WavWriter(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read), sampleRate, channels: channels);
     }
 
     public int SampleRate { get; }
 
+    public int Channels { get; }
+
+    /// <summary>Samples of every channel together.</summary>
     public long SamplesWritten { get; private set; }
+
+    public double Seconds => SamplesWritten / (double)Channels / SampleRate;
 
     public void Write(ReadOnlySpan<float> samples)
     {
@@ -60,7 +68,7 @@ public sealed class WavWriter : IDisposable
             samplesSinceHeader += n;
             samples = samples[n..];
         }
-        if (samplesSinceHeader >= SampleRate) WriteHeader();
+        if (samplesSinceHeader >= SampleRate * Channels) WriteHeader();
     }
 
     public void Dispose()
@@ -80,10 +88,10 @@ public sealed class WavWriter : IDisposable
         "fmt "u8.CopyTo(h[12..]);
         BinaryPrimitives.WriteUInt32LittleEndian(h[16..], 16);
         BinaryPrimitives.WriteUInt16LittleEndian(h[20..], 1); // PCM
-        BinaryPrimitives.WriteUInt16LittleEndian(h[22..], 1); // mono, as the mixer is
+        BinaryPrimitives.WriteUInt16LittleEndian(h[22..], (ushort)Channels);
         BinaryPrimitives.WriteUInt32LittleEndian(h[24..], (uint)SampleRate);
-        BinaryPrimitives.WriteUInt32LittleEndian(h[28..], (uint)(SampleRate * 2));
-        BinaryPrimitives.WriteUInt16LittleEndian(h[32..], 2);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[28..], (uint)(SampleRate * 2 * Channels));
+        BinaryPrimitives.WriteUInt16LittleEndian(h[32..], (ushort)(2 * Channels));
         BinaryPrimitives.WriteUInt16LittleEndian(h[34..], BitsPerSample);
         "data"u8.CopyTo(h[36..]);
         BinaryPrimitives.WriteUInt32LittleEndian(h[40..], (uint)Math.Min(uint.MaxValue - 36, data));

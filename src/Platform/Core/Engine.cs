@@ -38,6 +38,8 @@ public sealed class Engine : IDisposable
     private readonly Dictionary<Type, EngineSystem> systemsByType = [];
     private readonly List<EngineSystem> systems = [];
     private EngineSystem[] orderedSystems = [];
+    private readonly MainThreadQueue posted = new();
+    private int engineThread = Environment.CurrentManagedThreadId;
 
     public Engine(EngineOptions? options = null)
     {
@@ -50,7 +52,6 @@ public sealed class Engine : IDisposable
         DelayedCalls = new DelayedCalls(this);
         Destruction = new Destruction(this);
         Scenes = new SceneManager(this);
-        MainThread = new MainThreadQueue();
         Store = Options.Store ?? (Options.DataDirectory is null
             ? new MemoryKeyValueStore()
             : FileKeyValueStore.Open(Path.Combine(Options.DataDirectory, FileKeyValueStore.DefaultFileName), Log));
@@ -84,7 +85,15 @@ public sealed class Engine : IDisposable
 
     public SceneManager Scenes { get; }
 
-    public MainThreadQueue MainThread { get; }
+    /// <summary>
+    /// Whether the calling thread is the engine's: the one that runs its frames, and until
+    /// the first frame the one that made the engine. A host may build the first scene on
+    /// another thread while its window opens; the thread that then runs frames takes over.
+    /// </summary>
+    public bool IsEngineThread => Environment.CurrentManagedThreadId == Volatile.Read(ref engineThread);
+
+    /// <summary>Runs <paramref name="work"/> on the engine's thread at the start of the next frame; safe from any thread.</summary>
+    public void Post(string what, Action work) => posted.Post(what, work);
 
     public IKeyValueStore Store { get; }
 
@@ -128,8 +137,9 @@ public sealed class Engine : IDisposable
     /// <summary>Runs one frame that lasted <paramref name="realDelta"/> real seconds.</summary>
     public void Frame(float realDelta)
     {
+        Volatile.Write(ref engineThread, Environment.CurrentManagedThreadId);
         Time.Advance(realDelta);
-        MainThread.Drain(Lifecycle);
+        posted.Drain(Lifecycle);
         foreach (var s in orderedSystems) s.BeforeFrame();
         Lifecycle.RunStarts();
 

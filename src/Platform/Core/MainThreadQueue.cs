@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 namespace Platform.Core;
 
 /// <summary>Work posted from other threads (ad SDK events), run on the engine's thread at the start of the next frame.</summary>
-public sealed class MainThreadQueue
+internal sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<(string What, Action Work)> queue = new();
 

@@ -3,12 +3,16 @@ namespace Platform.Hosting;
 /// <summary>Where the player's saves live: --data-dir when given, else the application's folder in the XDG data home.</summary>
 public static class DataFolder
 {
-    public static string Resolve(string appFolderName, string? overrideDirectory)
+    /// <summary>
+    /// The folder, or none when neither XDG_DATA_HOME nor HOME names an absolute folder: a
+    /// relative one would put the saves wherever the game happened to be started from.
+    /// </summary>
+    public static string? Resolve(string appFolderName, string? overrideDirectory)
     {
         if (!string.IsNullOrWhiteSpace(overrideDirectory)) return Path.GetFullPath(overrideDirectory);
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, appFolderName);
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", appFolderName);
+        return Path.IsPathRooted(home) ? Path.Combine(home, ".local", "share", appFolderName) : null;
     }
 }

@@ -17,9 +17,10 @@ public interface ILogSink
 }
 
 /// <summary>
-/// The console log. Every line goes to stdout (unless switched off, as tests do) and to
-/// every sink that is attached. Verbose lines reach the sinks always but stdout only when
-/// <see cref="Verbose"/> is on, so a player's console reads as a product's.
+/// The console log. Every line goes to every sink that is attached, at its own level. The
+/// terminal (unless switched off, as tests do) gets warnings, errors and the few notices a
+/// player needs; information and verbose lines reach it only when <see cref="Verbose"/> is
+/// on, so a player's terminal reads as a product's.
 /// </summary>
 public sealed class Log
 {
@@ -28,7 +29,7 @@ public sealed class Log
 
     public bool WriteToStdout { get; set; } = true;
 
-    /// <summary>Whether verbose lines are printed too (the game's --verbose).</summary>
+    /// <summary>Whether information and verbose lines are printed too (the game's --verbose).</summary>
     public bool Verbose { get; set; }
 
     public void AddSink(ILogSink sink)
@@ -40,6 +41,9 @@ public sealed class Log
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
+    /// <summary>An information line the player needs on the terminal even without --verbose (where saves live, a recording written).</summary>
+    public void Notice(string message) => Write(LogLevel.Info, message, toTerminal: true);
+
     public void Warning(string message) => Write(LogLevel.Warning, message);
 
     public void Error(string message) => Write(LogLevel.Error, message);
@@ -47,13 +51,15 @@ public sealed class Log
     public void Exception(Exception exception, string context) =>
         Write(LogLevel.Error, $"{context}: {exception}");
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message, toTerminal: false);
+
+    private void Write(LogLevel level, string message, bool toTerminal)
     {
         var entry = new LogEntry(level, message);
         // Ad SDK callbacks may write from their own threads, so the sink list is guarded.
         lock (gate)
         {
-            if (WriteToStdout && (level != LogLevel.Verbose || Verbose))
+            if (WriteToStdout && (level >= LogLevel.Warning || toTerminal || Verbose))
             {
                 var writer = level == LogLevel.Error ? Console.Error : Console.Out;
                 writer.WriteLine(level switch

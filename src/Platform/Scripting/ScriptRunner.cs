@@ -163,10 +163,17 @@ public sealed class ScriptRunner(Script script, Engine engine, IScriptHost host)
 
     private IEnumerable<bool> Screenshot(string path)
     {
-        host.Screenshot(path);
+        host.Screenshot(ScreenshotPath(path, engine.Options.DataDirectory));
         // The frame that follows is the one captured.
         yield return true;
     }
+
+    /// <summary>
+    /// A relative screenshot path lands under the data folder, so a shipped script run from a
+    /// checkout leaves nothing in the source tree; an absolute one is kept as written.
+    /// </summary>
+    public static string ScreenshotPath(string path, string? dataDirectory) =>
+        Path.IsPathRooted(path) || dataDirectory is null ? path : Path.Combine(dataDirectory, path);
 
     private void ExpectText(string name, string expected)
     {

@@ -170,7 +170,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, ISaveStatus, IDisposable
 
         mainFileBytes = bytes;
         dirty = false;
-        if (Failure is not null) log.Info($"Store file '{Path}' saved again.");
+        if (Failure is not null) log.Notice($"Store file '{Path}' saved again.");
         Failure = null;
     }
 

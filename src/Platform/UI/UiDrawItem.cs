@@ -17,4 +17,14 @@ public readonly record struct UiDrawItem(
     float Scale,
     Color Tint,
     bool BlocksPointer,
-    bool Interactable);
+    bool Interactable)
+{
+    /// <summary>
+    /// The widget covers its whole canvas, unclipped: a backdrop or a veil, which the window
+    /// shows edge to edge (and which takes the pointer there) however the canvas is fitted.
+    /// </summary>
+    public bool CoversCanvas(UiRect canvas) => Covers(Rect, canvas) && Covers(Clip, canvas);
+
+    private static bool Covers(UiRect r, UiRect canvas) =>
+        r.X <= canvas.X + 0.5f && r.Y <= canvas.Y + 0.5f && r.Right >= canvas.Right - 0.5f && r.Bottom >= canvas.Bottom - 0.5f;
+}

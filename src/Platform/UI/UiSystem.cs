@@ -87,7 +87,8 @@ public sealed class UiSystem : EngineSystem
             var item = items[i];
             if (!item.BlocksPointer || !item.Widget.IsAlive) continue;
             var p = item.Canvas.WindowToCanvas(windowPixel, window);
-            if (!item.Rect.Contains(p) || !item.Clip.Contains(p)) continue;
+            var inside = item.Rect.Contains(p) && item.Clip.Contains(p);
+            if (!inside && !(item.Widget is Image && item.CoversCanvas(item.Canvas.RectFor(window)))) continue;
             var target = FindTarget(item.Widget.GameObject);
             return new UiHit(item, p, target, item.Interactable && IsInteractable(target));
         }

@@ -33,7 +33,7 @@ internal sealed partial class AdWorld : IDisposable
 {
     public AdWorld(FacadeState facade = FacadeState.Live)
     {
-        ProcessState.Reset();
+        VelmoraTestMode.Reset();
         myAdsStarter.instance = null;
         FakeAdapters.Journal.Clear();
         Engine = new Engine(new EngineOptions { LogToStdout = false, Store = Store, LinkOpener = Opener });
@@ -134,7 +134,7 @@ internal sealed partial class AdWorld : IDisposable
 
     public void Dispose()
     {
-        ProcessState.Reset();
+        VelmoraTestMode.Reset();
         myAdsStarter.instance = null;
         Engine.Dispose();
     }

@@ -65,6 +65,7 @@ public sealed class CountedRequestTests
             Request(hook, kind);
             chosen.Add(hook.index);
             stored.Add(world.Store.GetInt(KeyOf(kind)));
+            FakeAdapters.EndShow();
         }
 
         Assert.Equal([0, 0, 1, 0, 0, 1], chosen);
@@ -125,19 +126,20 @@ public sealed class CountedRequestTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void One_outcome_runs_every_pending_subscription_and_removes_them_all(bool completed)
+    public void A_request_while_a_video_is_up_subscribes_nothing_and_one_outcome_removes_the_handlers(bool completed)
     {
         using var world = new AdWorld();
         var hook = Hook(world);
         world.Initialize();
         AdWorld.SetReady(true, AdapterOf(Kind.Rewarded, 0));
 
+        // The second request comes while the first video is on screen: nothing is ready for it, so it subscribes nothing.
         hook.showrewardadded();
         hook.showrewardadded();
-        Assert.Equal((2, 2), (Subscriptions(world, hook, "OnRewardedAdCompleted"), Subscriptions(world, hook, "OnAdSkipped")));
+        Assert.Equal(-1, hook.index);
+        Assert.Equal((1, 1), (Subscriptions(world, hook, "OnRewardedAdCompleted"), Subscriptions(world, hook, "OnAdSkipped")));
 
-        if (completed) FakeRewarded.Completed();
-        else FakeRewarded.Skipped();
+        FakeAdapters.EndShow(earned: completed);
 
         Assert.Equal((completed, !completed), (hook.is_reward_complete, hook.is_reward_skipped));
         Assert.Equal((0, 0), (Subscriptions(world, hook, "OnRewardedAdCompleted"), Subscriptions(world, hook, "OnAdSkipped")));

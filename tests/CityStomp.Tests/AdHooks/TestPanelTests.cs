@@ -66,6 +66,7 @@ public sealed class TestPanelTests
         FakeAdapters.Journal.Clear();
         AdWorld.SetReady(true, 0, 1, 10, 11);
         panel.Test.ShowAds();
+        FakeAdapters.EndShow();
         panel.Test.ShowRewardedAds();
         panel.Test.ShowBanner();
         panel.Test.HideBanner();

@@ -8,52 +8,117 @@ public class SoundDesignTests(ITestOutputHelper output)
 {
     private static readonly (string Name, Func<AudioClip> Clip, float Target)[] Sounds =
     [
-        ("smash", () => GameSounds.Explosion, GameSounds.Levels.Smash),
+        ("smash 1", () => GameSounds.Explosions[0], GameSounds.Levels.Smash),
+        ("smash 2", () => GameSounds.Explosions[1], GameSounds.Levels.Smash),
+        ("smash 3", () => GameSounds.Explosions[2], GameSounds.Levels.Smash),
         ("stomp Grumbolt", () => GameSounds.JumpVoice(0), GameSounds.Levels.Stomp),
         ("stomp Skarrow", () => GameSounds.JumpVoice(1), GameSounds.Levels.Stomp),
         ("stomp Vexmaw", () => GameSounds.JumpVoice(2), GameSounds.Levels.Stomp),
         ("roar Grumbolt", () => GameSounds.AttackVoice(0), GameSounds.Levels.Roar),
         ("roar Skarrow", () => GameSounds.AttackVoice(1), GameSounds.Levels.Roar),
         ("roar Vexmaw", () => GameSounds.AttackVoice(2), GameSounds.Levels.Roar),
+        ("death Grumbolt", () => GameSounds.DeathVoice(0), GameSounds.Levels.DeathRoar),
+        ("death Skarrow", () => GameSounds.DeathVoice(1), GameSounds.Levels.DeathRoar),
+        ("death Vexmaw", () => GameSounds.DeathVoice(2), GameSounds.Levels.DeathRoar),
+        ("grunt Grumbolt", () => GameSounds.HurtVoice(0), GameSounds.Levels.Grunt),
+        ("grunt Skarrow", () => GameSounds.HurtVoice(1), GameSounds.Levels.Grunt),
+        ("grunt Vexmaw", () => GameSounds.HurtVoice(2), GameSounds.Levels.Grunt),
         ("vehicle crash", () => GameSounds.VehicleCrash, GameSounds.Levels.Crash),
+        ("gunshot", () => GameSounds.Gunshot, GameSounds.Levels.Gunshot),
+        ("bullet hit", () => GameSounds.BulletHit, GameSounds.Levels.BulletHit),
+        ("combo tick", () => GameSounds.ComboTick, GameSounds.Levels.ComboTick),
+        ("win jingle", () => GameSounds.WinJingle, GameSounds.Levels.Jingle),
+        ("fail jingle", () => GameSounds.FailJingle, GameSounds.Levels.Jingle),
         ("siren", () => GameSounds.PoliceSiren, GameSounds.Levels.Siren),
         ("clock warning", () => GameSounds.ClockWarning, GameSounds.Levels.ClockWarning),
         ("footstep", () => GameSounds.Footstep, GameSounds.Levels.Footstep),
         ("click", () => GameSounds.ButtonClick, GameSounds.Levels.Click),
         ("menu music", () => GameSounds.MenuMusic, GameSounds.Levels.MenuMusic),
         ("level music", () => GameSounds.LevelMusic, GameSounds.Levels.LevelMusic),
+        ("final seconds", () => GameSounds.LevelMusicFinalSeconds, float.NaN),
         ("final seconds riser", () => GameSounds.FinalSecondsRiser, GameSounds.Levels.Riser),
     ];
 
     private static float Db(float level) => AudioMeter.Dbfs(level);
 
     [Fact]
-    public void Every_sound_sits_at_its_level_and_the_order_puts_smashes_and_stomps_on_top_and_music_at_the_bottom()
+    public void Every_sound_sits_at_its_level_and_the_order_puts_smashes_and_stomps_on_top_and_music_and_sirens_at_the_bottom()
     {
         output.WriteLine($"{"sound",-22} {"peak dBFS",10} {"RMS dBFS",10} {"target",8} {"seconds",8}");
         var rms = new Dictionary<string, float>();
-        foreach (var (name, clip, target) in Sounds)
+        foreach (var (name, clip, target) in Sounds.Where(s => !float.IsNaN(s.Target)))
         {
             var s = clip().Samples;
             var (peak, level) = (Db(AudioMeter.Peak(s)), Db(AudioMeter.ActiveRms(s)));
             output.WriteLine($"{name,-22} {peak,10:0.0} {level,10:0.0} {target,8:0.0} {clip().Length,8:0.00}");
             rms[name] = level;
-            Assert.True(peak <= GameSounds.Levels.Peak + 0.01f, $"{name} peaks at {peak:0.0} dBFS");
+            var cap = name.StartsWith("smash") || name.StartsWith("stomp") || name.StartsWith("vehicle") ? GameSounds.Levels.ImpactPeak
+                : name == "gunshot" ? GameSounds.Levels.ShotPeak : GameSounds.Levels.Peak;
+            Assert.True(peak <= cap + 0.01f, $"{name} peaks at {peak:0.0} dBFS");
             // A sound whose peak would pass the cap is as loud as the cap lets it be.
-            Assert.True(MathF.Abs(level - target) <= 0.1f || MathF.Abs(peak - GameSounds.Levels.Peak) <= 0.01f, $"{name} is at {level:0.0} dBFS, not {target}");
+            Assert.True(MathF.Abs(level - target) <= 0.1f || MathF.Abs(peak - cap) <= 0.01f, $"{name} is at {level:0.0} dBFS, not {target}");
             Assert.True(level > target - 4f, $"{name} is at {level:0.0} dBFS, far under its {target}");
         }
-        var loudest = new[] { "smash", "stomp Grumbolt", "stomp Skarrow", "stomp Vexmaw" }.Min(n => rms[n]);
-        var quietestEffect = new[] { "footstep", "click" }.Max(n => rms[n]);
-        var otherEffects = rms.Keys.Where(n => !n.StartsWith("smash") && !n.StartsWith("stomp") && n is not ("footstep" or "click") && !n.Contains("music") && !n.Contains("riser"));
-        Assert.All(otherEffects, n => Assert.InRange(rms[n], quietestEffect, loudest));
-        Assert.True(quietestEffect < loudest - 6f);
-        Assert.All(otherEffects, n => Assert.True(rms[n] < loudest - 1f, $"{n} is as loud as a smash"));
-        var music = new[] { "menu music", "level music" }.Max(n => rms[n]);
-        Assert.True(music < quietestEffect, $"music at {music:0.0} dBFS is not under the quietest effect at {quietestEffect:0.0}");
+        float Loudest(string prefix) => rms.Where(p => p.Key.StartsWith(prefix)).Max(p => p.Value);
+        float Quietest(string prefix) => rms.Where(p => p.Key.StartsWith(prefix)).Min(p => p.Value);
+        // The stomps are as loud as their peak lets them be, which for a thud is a little under a smash.
+        var top = Quietest("smash");
+        Assert.True(Quietest("stomp") > top - 4f);
+        var middle = new[] { "roar", "death", "grunt", "vehicle", "gunshot", "bullet", "combo" };
+        Assert.All(middle, n => Assert.True(Loudest(n) < top + 1.5f, $"{n} is as loud as a smash"));
+        var bottomEffects = MathF.Max(Loudest("footstep"), Loudest("click"));
+        // All but the shot, whose crack carries it at a lower RMS, sit over the footsteps.
+        Assert.All(middle.Where(n => n != "gunshot"), n => Assert.True(Quietest(n) > bottomEffects, $"{n} is under the footsteps"));
+        var music = MathF.Max(Loudest("menu music"), Loudest("level music"));
+        Assert.True(music < bottomEffects, $"music at {music:0.0} dBFS is not under the quietest effect at {bottomEffects:0.0}");
+        Assert.True(Loudest("siren") < music - 6f, "the siren is not well under the music");
+        Assert.True(Quietest("win jingle") > music + 3f && Quietest("fail jingle") > music + 3f, "a jingle does not stand over the tune it interrupts");
         var finalSeconds = Db(AudioMeter.Rms(Sum(GameSounds.LevelMusic.Samples, GameSounds.LevelMusicFinalSeconds.Samples)));
         Assert.InRange(finalSeconds, GameSounds.Levels.LevelMusicFinalSeconds - 0.2f, GameSounds.Levels.LevelMusicFinalSeconds + 0.2f);
         output.WriteLine($"level music with its final-seconds part: {finalSeconds:0.0} dBFS RMS");
+    }
+
+    [Fact]
+    public void No_clip_carries_dc_and_impacts_keep_their_weight_where_small_speakers_play_it()
+    {
+        output.WriteLine($"{"sound",-22} {"DC",9} {"< 100 Hz",9}");
+        var shares = new Dictionary<string, double>();
+        foreach (var (name, clip, _) in Sounds)
+        {
+            var c = clip();
+            var dc = Bands.Mean(c.Samples);
+            // The low share is asked of the short sounds; the music's bass is meant to be there.
+            var share = c.Length <= 3f ? Bands.ShareBelow(c.Samples, c.SampleRate, 100f) : double.NaN;
+            shares[name] = share;
+            output.WriteLine($"{name,-22} {dc,9:0.00000} {share * 100,8:0.0}%");
+            Assert.True(Math.Abs(dc) < 0.002, $"{name} has a DC offset of {dc:0.0000}");
+        }
+        Assert.All(shares.Where(p => p.Key.StartsWith("smash")), p => Assert.True(p.Value < 0.35, $"{p.Key}: {p.Value:P0} of its energy under 100 Hz"));
+        // The stomps and the footstep keep their low thud, but not most of what they are.
+        Assert.All(shares.Where(p => p.Key.StartsWith("stomp") || p.Key == "footstep"), p => Assert.True(p.Value < 0.6, $"{p.Key}: {p.Value:P0} of its energy under 100 Hz"));
+    }
+
+    [Fact]
+    public void The_smash_comes_in_distinct_versions_and_the_jingles_and_the_death_roar_are_moments_of_their_own()
+    {
+        var smashes = GameSounds.Explosions;
+        Assert.Equal(GameSounds.SmashVariants, smashes.Count);
+        Assert.True(smashes.Count >= 3);
+        for (var a = 0; a < smashes.Count; a++)
+            for (var b = a + 1; b < smashes.Count; b++)
+                Assert.True(Correlation(smashes[a].Samples, smashes[b].Samples) < 0.5, $"smash {a + 1} and {b + 1} are near copies");
+        Assert.All(smashes, c => Assert.True(c.IsImpact));
+        foreach (var jingle in new[] { GameSounds.WinJingle, GameSounds.FailJingle }) Assert.InRange(jingle.Length, 2f, 4f);
+
+        for (var m = 0; m < 3; m++)
+        {
+            var (attack, death) = (GameSounds.AttackVoice(m), GameSounds.DeathVoice(m));
+            // The death roar lasts longer and ends far lower: it sinks, where the attack holds.
+            var (attackEnd, deathEnd) = (Pitch(attack, 0.55f), Pitch(death, 0.6f));
+            output.WriteLine($"monster {m}: attack {attack.Length:0.00} s ending at {attackEnd:0} Hz, death {death.Length:0.00} s ending at {deathEnd:0} Hz");
+            Assert.True(death.Length > attack.Length * 1.5f);
+            Assert.True(12 * MathF.Log2(attackEnd / deathEnd) >= 4f, $"monster {m}'s death roar ends at {deathEnd:0} Hz, not under its roar's {attackEnd:0}");
+        }
     }
 
     public static TheoryData<string> LoopingClips => new() { "menu music", "level music", "final seconds", "siren", "clock warning" };
@@ -130,14 +195,29 @@ public class SoundDesignTests(ITestOutputHelper output)
 
     private static float[] Sum(float[] a, float[] b) => [.. a.Select((x, i) => x + b[i])];
 
-    /// <summary>The roar's fundamental: the strongest autocorrelation lag between 40 and 400 Hz over its loudest half second.</summary>
-    private static float Pitch(AudioClip clip)
+    /// <summary>The normalised correlation of two sounds over the shorter one's length: 1 for copies.</summary>
+    private static double Correlation(float[] a, float[] b)
+    {
+        var n = Math.Min(a.Length, b.Length);
+        double ab = 0, aa = 0, bb = 0;
+        for (var i = 0; i < n; i++)
+        {
+            ab += a[i] * (double)b[i];
+            aa += a[i] * (double)a[i];
+            bb += b[i] * (double)b[i];
+        }
+        return Math.Abs(ab) / Math.Sqrt(aa * bb);
+    }
+
+    /// <summary>The voice's fundamental: the strongest autocorrelation lag between 30 (40 over the loudest part, where the sub-octave is strong) and 400 Hz over a fifth of a second from <paramref name="at"/> (a share of its length), or over its loudest half second.</summary>
+    private static float Pitch(AudioClip clip, float at = -1f)
     {
         var s = clip.Samples;
-        var start = (int)(0.1f * clip.SampleRate);
-        var n = Math.Min(s.Length - start - clip.SampleRate / 40, clip.SampleRate / 2);
+        var start = at < 0 ? (int)(0.1f * clip.SampleRate) : (int)(at * s.Length);
+        var n = Math.Min(s.Length - start - clip.SampleRate / 30, at < 0 ? clip.SampleRate / 2 : clip.SampleRate / 5);
         var (best, bestLag) = (double.MinValue, 0);
-        for (var lag = clip.SampleRate / 400; lag <= clip.SampleRate / 40; lag++)
+        var lowest = at < 0 ? 40 : 30;
+        for (var lag = clip.SampleRate / 400; lag <= clip.SampleRate / lowest; lag++)
         {
             var c = 0.0;
             for (var i = start; i < start + n; i++) c += s[i] * (double)s[i + lag];

@@ -99,7 +99,7 @@ public sealed class ContentValueTests : IDisposable
     [Fact]
     public void A_picture_the_ad_configuration_names_but_the_build_lacks_is_said_once()
     {
-        ProcessState.Reset();
+        VelmoraTestMode.Reset();
         try
         {
             Assert.NotNull(AdSequence.Instance);
@@ -107,7 +107,7 @@ public sealed class ContentValueTests : IDisposable
         }
         finally
         {
-            ProcessState.Reset();
+            VelmoraTestMode.Reset();
         }
     }
 

@@ -35,4 +35,23 @@ public sealed class MenuMomentsTests
         menu.Host.StepSeconds(2);
         Assert.False(menu.Shows("Unlocked"));
     }
+
+    [Fact]
+    public void Stepping_on_from_a_monster_just_bought_ends_its_moment_and_shows_the_next_ones_price()
+    {
+        using var menu = new RealMenu(store => store.SetInt(SavedKeys.TotalCoins, 100_000)).Open();
+        menu.Press("Start");
+        menu.Press("NextMonster");
+        menu.Press("Buy");
+        Assert.True(menu.Shows("Unlocked"));
+        menu.Press("NextMonster");
+        Assert.False(menu.Shows("Unlocked"));
+        Assert.NotEqual(1, menu.Store.GetInt(SavedKeys.Player(2)));
+        Assert.True(menu.Shows("Buy"));
+        Assert.False(menu.Shows("Select"));
+        Assert.StartsWith("$ ", menu.Ui.FindWidget<Platform.UI.Text>("Price")!.Value);
+        menu.Press("PreviousMonster");
+        Assert.False(menu.Shows("Unlocked"));
+        Assert.True(menu.Shows("Select"));
+    }
 }

@@ -38,7 +38,7 @@ public class SelectionTests
         Assert.Equal([false, false, true], modes.Glow_Imgs.Select(g => g!.ActiveSelf));
         Assert.Equal([false, false, true], modes.Made_Name_Text.Select(t => t!.GetComponent<SimpleAnimation>()!.Enabled));
         Assert.Equal(Color.White, modes.Made_Name_Text[1]!.GetComponent<Text>()!.Color);
-        Assert.Contains("Mode No Selected:  2", f.Log.Messages());
+        Assert.Contains("Mode No Selected:  2", f.Log.Messages(Platform.Logging.LogLevel.Info));
         modes.Back_Button_Pressed();
         Assert.True(modes.Previous_Screen!.ActiveSelf && !modes.GameObject.ActiveSelf);
         modes.GameObject.SetActive(true);
@@ -118,7 +118,7 @@ public class SelectionTests
         Assert.False(chars.Next_Player_Button!.Interactable);
         chars.Buy_Chatacter();
         Assert.True(chars.Not_Enough_Panel!.ActiveSelf && !chars.Characters_Parent!.ActiveSelf);
-        Assert.Contains("Not Enough Coins", f.Log.Messages());
+        Assert.Contains("Not Enough Coins", f.Log.Messages(Platform.Logging.LogLevel.Info));
         Assert.Equal(0, f.Store.GetInt(SavedKeys.TotalCoins));
         Assert.False(f.Store.HasKey(SavedKeys.Player(2)));
         chars.Not_Enough_Panel_To_Char_Selection();

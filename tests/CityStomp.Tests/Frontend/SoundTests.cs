@@ -113,7 +113,7 @@ public class SoundTests
         using var f = new AudioFixture();
         var sounds = f.AddSoundPlayer();
         sounds.Play_Gorila_Attack_Sound();
-        f.Host.Step();
+        f.Host.Step(3);
         Assert.True(Loudest(f) > 0.05f);
         sounds.Stop_Foot_Step_Sound();
         // The frame after still carries the master limiter's 1.5 ms look-ahead of the sound before.

@@ -1,3 +1,4 @@
+using CityStomp.Frontend.Audio;
 using System.Numerics;
 using System.Text.Json;
 using CityStomp.Frontend.Menu;
@@ -135,9 +136,11 @@ public class LevelSceneTests
         w.Host.Step(2);
         Assert.True(w.Game.Failed_Screen!.ActiveSelf);
         Assert.False(warning.IsSounding);
-        // The lift fades out rather than stopping dead.
+        // The lift fades out rather than stopping dead; its part runs on, silent, in time with the tune.
+        var intensity = lift.GetComponent<MusicIntensity>()!;
+        Assert.True(intensity.Level > 0f);
         w.Host.StepSeconds(2f);
-        Assert.False(lift.IsSounding);
+        Assert.Equal(0f, intensity.Level);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ public sealed class BannerFailureTests
     [Theory]
     [InlineData(BannerAdType.Admob, "Admob Banner failed to load with error: No fill")]
     [InlineData(BannerAdType.Unity, "Unity Ads Banner Failed to load with error:No fill")]
-    public void AFailedBannerLoadLogsTheNetworksErrorAndShowsNothing(BannerAdType network, string line)
+    public void AFailedBannerLoadLogsTheNetworksErrorShowsNothingAndAsksAgain(BannerAdType network, string line)
     {
         using var world = new NetworkWorld(NetworkWorld.Config(InterstitialAdType.Admob, RewardedAdType.Admob, network));
         world.Unfilled.Add("banner");
@@ -17,7 +17,8 @@ public sealed class BannerFailureTests
         adapter.LoadAd(NetworkType.BannerSize.Banner, NetworkType.BannerPosition.Top_Center);
         world.Settle();
 
-        Assert.Equal(["load banner", line], world.Journal);
+        Assert.Equal(["load banner", line], world.Journal.Take(2));
+        Assert.StartsWith($"{network} Banner asks again in ", Assert.Single(world.Journal.Skip(2)), StringComparison.Ordinal);
         Assert.Null(world.Engine.Objects.FindByName(Platform.Ads.AdOverlay.BannerName));
     }
 }

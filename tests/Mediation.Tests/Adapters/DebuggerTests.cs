@@ -35,7 +35,7 @@ public sealed class DebuggerTests
             Lines(world, "Debugger Screen 0 Rewarded"));
         var settings = Lines(world, MediationDebugger.SettingsText);
         Assert.Contains("Log level Full: errors, warnings and information print", settings);
-        Assert.Contains("Consent now: Revoked (reaches adapters initialised after it)", settings);
+        Assert.Contains("Consent now: Revoked (binds every network at once)", settings);
         Assert.Contains("  Admob Rewarded: Revoked: every request carries npa=1", settings);
         Assert.Contains("  Unity Rewarded: Revoked: gdpr consent=false", settings);
         Assert.Equal("[info] Velmora Initialized", Lines(world, MediationDebugger.LogText)[0]);
@@ -81,19 +81,20 @@ public sealed class DebuggerTests
         facade.ShowDebugger();
         world.World.Host.Step();
         Assert.Equal(
-            ["  1. AudienceNetwork: not initialised", "  fail-over Admob: not initialised", "  next show: nothing (Velmora is not initialised)"],
+            ["  1. AudienceNetwork: not initialised", "  fail-over Admob: not initialised", "  next show: nothing (Velmora is not initialised)", "  cap: none"],
             Lines(world, "Debugger Screen 0 Interstitial")[1..]);
 
         for (var i = 0; i < 60; i++) facade.isinstersitialloaded(0);
+        for (var i = 0; i < 60; i++) Velmora.Logger.Logs.ShowLog($"Line {i}", Velmora.Logger.LogType.Warning);
         world.World.Host.Step();
         var log = Lines(world, MediationDebugger.LogText);
         Assert.Equal(VelmoraLogBook.Capacity, log.Length);
-        Assert.All(log, l => Assert.Equal("[error] " + VelmoraAdsMediation.NotInitializedError, l));
+        Assert.Equal([.. Enumerable.Range(10, 50).Reverse().Select(i => $"[warn] Line {i}")], log);
 
         facade.Initialize();
         world.World.Host.Step();
         Assert.Equal(
-            ["  1. AudienceNetwork: no adapter", "  fail-over Admob: idle · loads 0 · fills 0 · shows 0 · outcomes 0", "  next show: nothing ready"],
+            ["  1. AudienceNetwork: no adapter", "  fail-over Admob: idle · loads 0 · fills 0 · shows 0 · outcomes 0", "  next show: nothing ready", "  cap: none"],
             Lines(world, "Debugger Screen 0 Interstitial")[1..]);
     }
 
@@ -137,7 +138,9 @@ public sealed class DebuggerTests
         var facade = world.World.InitializedFacade();
         facade.LoadAds();
         world.Settle();
-        world.World.Host.Step(30);
+        // The failed video is asked again within a few seconds; once it fills, nothing more is asked.
+        world.Unfilled.Clear();
+        world.World.Host.StepSeconds(3);
         var engineAlone = AllocatedOver(world, 120);
 
         facade.ShowDebugger();

@@ -91,9 +91,10 @@ public sealed class TrustTests
 
         facade.Initialize();
         facade.Initialize();
+        facade.InitVelmora();
 
-        Assert.Equal(2, world.Log.Entries.Count);
-        Assert.All(world.Log.Entries, e => Assert.Equal(new LogEntry(LogLevel.Warning, "Velmora is already initialized"), e));
+        // Once a process: the game's hooks call it at every scene load.
+        Assert.Equal([new LogEntry(LogLevel.Warning, "Velmora is already initialized")], world.Log.Entries);
         Assert.Empty(FakeAdapters.Journal);
         Assert.Equal(registry, NetworkInitialization.dictionaryNetworks.ToArray());
         world.Engine.Scenes.Load("Level_Scene");

@@ -83,7 +83,8 @@ public sealed class UnityAdsAdapterTests
         world.Settle();
 
         Assert.False(adapter.isAdLoaded());
-        Assert.Equal(["load video", "load rewardedVideo", "UnityAds Rewarded Ad Error: No fill"], world.Journal);
+        // The failed load is also asked again later.
+        Assert.Equal(["load video", "load rewardedVideo", "UnityAds Rewarded Ad Error: No fill"], world.Journal.Where(j => !j.Contains("asks again", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -103,6 +104,25 @@ public sealed class UnityAdsAdapterTests
 
         Assert.Equal([line], world.Journal);
         Assert.Equal(queries + 2, world.Unity.ReadyQueries);
+    }
+
+    /// <summary>The level's screen lists Unity Ads and falls over to it too: a show asks it, and writes its line, once.</summary>
+    [Theory]
+    [InlineData(true, "Unity Ads Interstitial Loaded")]
+    [InlineData(false, "Unity Ads Interstitial not Loaded")]
+    public void AShowWritesTheInterstitialLineOnceWhetherOrNotItIsReady(bool filled, string line)
+    {
+        using var world = new NetworkWorld(With(Screen([InterstitialAdType.Unity], InterstitialAdType.Unity)));
+        world.Initialized<UnityInterstitial>(InterstitialAdType.Unity);
+        if (!filled) world.Unfilled.Add(Interstitial);
+        VelmoraAdsMediation.Instance!.LoadAds();
+        world.Settle();
+        world.Journal.Clear();
+
+        VelmoraAdsMediation.Instance.ShowInterstitialAd(0);
+
+        Assert.Equal([line], world.Journal.Where(j => j.StartsWith("Unity Ads Interstitial", StringComparison.Ordinal)));
+        Assert.Equal(filled ? ["video"] : [], world.Unity.Shows);
     }
 
     [Fact]

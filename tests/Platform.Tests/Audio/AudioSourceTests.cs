@@ -33,6 +33,15 @@ public sealed class AudioSourceTests : IDisposable
         return output.Samples.Skip(before).ToArray();
     }
 
+    /// <summary>A frame's samples once a change of gain has glided to its new value (both channels, interleaved).</summary>
+    private float[] Settled()
+    {
+        var frame = FrameSamples();
+        var glide = (int)MathF.Ceiling(AudioMixer.RampSeconds * Rate) * AudioSystem.Channels;
+        Assert.True(frame.Length > glide);
+        return frame[glide..];
+    }
+
     [Fact]
     public void The_source_volume_applies_to_overlapping_one_shots_already_playing()
     {
@@ -44,8 +53,12 @@ public sealed class AudioSourceTests : IDisposable
 
         Assert.All(FrameSamples(), s => Assert.Equal(0.35f, s, 5));
         source.Volume = 0.2f;
-        Assert.All(FrameSamples(), s => Assert.Equal(0.07f, s, 5));
+        var glide = FrameSamples();
+        // The change glides in over a few milliseconds instead of stepping: no click.
+        Assert.InRange(glide[0], 0.07f, 0.35f);
+        Assert.All(glide[6..], s => Assert.Equal(0.07f, s, 5));
         source.Volume = 0f;
+        Assert.All(Settled(), s => Assert.Equal(0f, s));
         Assert.All(FrameSamples(), s => Assert.Equal(0f, s));
 
         Assert.Equal(
@@ -83,13 +96,14 @@ public sealed class AudioSourceTests : IDisposable
         source.PlayOneShot(Constant("voice", 0.2f, 10f));
         source.Play();
         Assert.Equal(2, engine.System<AudioSystem>().ActiveVoices);
-        Assert.All(FrameSamples(), s => Assert.Equal(0.3f, s, 5));
+        Assert.All(Settled(), s => Assert.Equal(0.3f, s, 5));
 
         source.Enabled = false;
         Assert.Equal(0, engine.System<AudioSystem>().ActiveVoices);
         source.Play();
         source.PlayOneShot(Constant("voice", 0.2f, 1f));
-        Assert.All(FrameSamples(), s => Assert.Equal(0f, s));
+        // What was playing fades out over a few milliseconds rather than stopping with a click.
+        Assert.All(Settled(), s => Assert.Equal(0f, s));
         Assert.Equal(3, output.Played.Count);
 
         source.Enabled = true;

@@ -20,17 +20,19 @@ public sealed class BufferedAudioOutputTests
         test.Step(5); // the device has not read: nothing more is mixed
         Assert.Equal(50, output.Buffered);
 
-        var device = new float[40];
+        // The device reads interleaved left and right.
+        var device = new float[80];
         output.Read(device);
         // One sample late: the master limiter's look-ahead at this rate.
         Assert.Equal(1, Limiter.LookAhead(1000));
-        Assert.Equal(Enumerable.Range(0, 40).Select(i => i / 100f), device);
+        Assert.Equal(Enumerable.Range(0, 40).Select(i => i / 100f), device.Where((_, i) => i % 2 == 0));
+        Assert.Equal(device.Where((_, i) => i % 2 == 0), device.Where((_, i) => i % 2 == 1));
         test.Step();
         Assert.Equal(50, output.Buffered);
 
-        var rest = new float[50];
+        var rest = new float[100];
         output.Read(rest);
-        Assert.Equal(Enumerable.Range(40, 41).Select(i => i / 100f).Concat(new float[9]), rest);
+        Assert.Equal(Enumerable.Range(40, 41).Select(i => i / 100f).Concat(new float[9]), rest.Where((_, i) => i % 2 == 1));
         Assert.Equal(0, output.Underruns);
         output.Read(rest);
         Assert.Equal(1, output.Underruns);

@@ -22,6 +22,9 @@ public sealed class SpatialAudioTests : IDisposable
         return [.. output.Samples.Skip(before)];
     }
 
+    /// <summary>A frame's samples after a change of gain has glided in.</summary>
+    private float[] Settled() => Frame()[((int)MathF.Ceiling(AudioMixer.RampSeconds * Rate) * AudioSystem.Channels)..];
+
     public static TheoryData<float, float> Distances => new()
     {
         { 0f, 1f }, { 10f, 1f }, { 20f, 0.5f * 180f / 190f }, { 100f, 0.1f * 100f / 190f }, { 200f, 0f }, { 500f, 0f },
@@ -56,11 +59,11 @@ public sealed class SpatialAudioTests : IDisposable
 
         Assert.All(Frame(), s => Assert.Equal(0.1f, s, 5));
         near.SetActive(true);
-        Assert.All(Frame(), s => Assert.Equal(0.6f, s, 5));
+        Assert.All(Settled(), s => Assert.Equal(0.6f, s, 5));
         far.SetActive(true);
-        Assert.All(Frame(), s => Assert.Equal(0.1f, s, 5));
+        Assert.All(Settled(), s => Assert.Equal(0.1f, s, 5));
         far.SetActive(false);
-        Assert.All(Frame(), s => Assert.Equal(0.6f, s, 5));
+        Assert.All(Settled(), s => Assert.Equal(0.6f, s, 5));
         Assert.Same(near.GetComponent<AudioListener>(), test.Engine.System<AudioSystem>().Listener);
     }
 
@@ -72,7 +75,11 @@ public sealed class SpatialAudioTests : IDisposable
         source.Play(1.25f);
         Assert.Equal(0.25f, source.PlaybackTime, 4);
         var first = Frame();
-        Assert.Equal(0.25f, first[0], 4);
+        // Joined part way in, it glides up from silence over the first samples instead of jumping to the ramp's 0.25.
+        Assert.InRange(first[0], 0.01f, 0.1f);
+        var glide = (int)MathF.Ceiling(AudioMixer.RampSeconds * Rate);
+        Assert.Equal(0.25f + glide / (float)Rate, first[2 * glide], 4);
+        Assert.Equal(first[2 * glide], first[2 * glide + 1]);
         Assert.Equal(0.25f + 10f / Rate, source.PlaybackTime, 4);
         source.Stop();
         Assert.Equal(0f, source.PlaybackTime);

@@ -13,7 +13,7 @@ public sealed class WavRecordingTests
         var audio = test.Engine.System<AudioSystem>();
         Assert.False(audio.Output.WantsSamples);
         using var file = new MemoryStream();
-        var writer = new WavWriter(file, audio.Output.SampleRate, ownsStream: false);
+        var writer = new WavWriter(file, audio.Output.SampleRate, ownsStream: false, channels: AudioSystem.Channels);
         audio.Record(writer);
         var source = new GameObject(test.Engine, "S").AddComponent<AudioSource>();
         source.PlayOneShot(new AudioClip("steps", [0.5f, -0.5f, 0.25f, 1f, -1f, 0f], audio.Output.SampleRate));
@@ -26,16 +26,21 @@ public sealed class WavRecordingTests
         Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(b, 0, 4));
         Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(b, 8, 4));
         Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(20)));
-        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(22)));
+        Assert.Equal(2, BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(22)));
         Assert.Equal(AudioClip.DefaultSampleRate, BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(24)));
+        Assert.Equal(AudioClip.DefaultSampleRate * 4, BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(28)));
+        Assert.Equal(4, BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(32)));
         Assert.Equal(16, BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(34)));
-        // One second of the fixed 60 Hz clock, to the sample; the ten frames after the stop are not in it.
-        Assert.Equal(AudioClip.DefaultSampleRate, writer.SamplesWritten);
+        // One second of the fixed 60 Hz clock, to the sample, left and right; the ten frames after the stop are not in it.
+        Assert.Equal(AudioClip.DefaultSampleRate * 2, writer.SamplesWritten);
+        Assert.Equal(1.0, writer.Seconds, 6);
         Assert.Equal(writer.SamplesWritten * 2, BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(40)));
         Assert.Equal(b.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(4)));
         var late = Limiter.LookAhead(AudioClip.DefaultSampleRate);
-        Assert.All(Enumerable.Range(0, late), i => Assert.Equal(0, BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(44 + 2 * i))));
-        var first = Enumerable.Range(late, 7).Select(i => BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(44 + 2 * i))).ToArray();
+        short Sample(int frame, int channel) => BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(44 + 4 * frame + 2 * channel));
+        Assert.All(Enumerable.Range(0, late), i => Assert.Equal(0, Sample(i, 0)));
+        Assert.All(Enumerable.Range(0, 60), i => Assert.Equal(Sample(i, 0), Sample(i, 1)));
+        var first = Enumerable.Range(late, 7).Select(i => Sample(i, 0)).ToArray();
         // After the limiter's look-ahead: full scale comes out at its ceiling, and the gain glides there over the samples before.
         Assert.InRange(first[0], 14000, 16384);
         Assert.InRange(first[1], -16384, -14000);

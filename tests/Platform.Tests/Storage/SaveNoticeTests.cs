@@ -2,6 +2,7 @@ using Platform.App;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Storage;
+using Platform.UI;
 
 namespace Platform.Tests.Storage;
 
@@ -62,6 +63,10 @@ public sealed class SaveNoticeTests : IDisposable
         second.Scenes.Register("Level", e => new GameObject(e, "level"));
         host.Step();
         Assert.Equal("Progress is not saved in this window:\nanother copy of the game is using this save folder.", notice.Showing);
+        // Broken into lines that keep the strip left of a centred title (the menu's starts at about x 310).
+        var strip = second.Objects.FindByName(SaveNotice.PanelName)!.GetComponent<RectTransform>()!;
+        Assert.True(strip.CanvasRect.Right < 310, $"the strip reaches x {strip.CanvasRect.Right}");
+        Assert.Equal("Progress is not saved in this window:\nanother copy of the game is using this\nsave folder.", second.Objects.FindByName("Save notice text")!.GetComponent<Text>()!.Value);
         second.Scenes.Load("Level");
         host.StepSeconds(30);
         Assert.NotNull(notice.Showing);

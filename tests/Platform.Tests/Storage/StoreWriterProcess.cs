@@ -13,6 +13,8 @@ internal static class StoreWriterProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        // A writer killed mid-save cannot remove its debugger pipes and diagnostics socket, so it makes none.
+        info.Environment["DOTNET_EnableDiagnostics"] = "0";
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Platform.StoreWriter.dll"));
         foreach (var argument in arguments) info.ArgumentList.Add(argument);
         return Process.Start(info) ?? throw new InvalidOperationException("the store writer did not start");

@@ -138,6 +138,28 @@ public sealed class UiHitTests
         Assert.Equal("Close", s.Ui.HitTest(new Vector2(px, py))?.Item.Widget.GameObject.Name);
     }
 
+    [Theory]
+    [InlineData(false, 1024, 600, 512, 3, "Veil")] // the band above a fitted canvas: only what covers the canvas reaches into it
+    [InlineData(false, 1024, 600, 1000, 590, "Veil")]
+    [InlineData(false, 1024, 600, 1000, 575, "Corner")]
+    [InlineData(true, 1024, 600, 1000, 590, "Corner")] // a canvas of the window's shape puts the corner on the window's corner
+    [InlineData(true, 1600, 720, 1590, 710, "Corner")]
+    [InlineData(false, 1600, 720, 1590, 710, "Veil")]
+    public void A_backdrop_reaches_every_edge_and_an_edge_widget_follows_a_canvas_of_the_windows_shape(bool matchWindow, float w, float h, float px, float py, string expected)
+    {
+        using var s = new UiScene(new Vector2(w, h));
+        var canvas = s.Canvas("C");
+        canvas.MatchWindow = matchWindow;
+        var veil = s.Add<Image>(canvas, "Veil", 0, 0, 0, 0);
+        veil.Rect!.Stretch();
+        var corner = s.Add<Button>(canvas, "Corner", 0, 0, 60, 40);
+        corner.Rect!.AnchorMin = corner.Rect.AnchorMax = corner.Rect.Pivot = Vector2.One; // bottom-right corner
+        corner.Rect.AnchoredPosition = Vector2.Zero;
+        s.Host.Step();
+
+        Assert.Equal(expected, s.Ui.HitTest(new Vector2(px, py))?.Item.Widget.GameObject.Name);
+    }
+
     [Fact]
     public void The_draw_list_is_in_tree_order_with_faded_alpha_and_clipped_by_masks()
     {

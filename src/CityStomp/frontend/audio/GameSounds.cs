@@ -7,49 +7,76 @@ namespace CityStomp.Frontend.Audio;
 /// Every sound of the game, synthesised once when first asked for: the game ships no
 /// audio files. Each sound is set to its place in the mix by its loudness, the RMS over
 /// its active span at full volume (<see cref="AudioMeter"/>): smashes and stomps on top,
-/// then roars and crashes, the siren and the clock, footsteps and clicks at the bottom,
-/// and the music under all of them, so effects always read over it. Peaks stay at or
-/// below -3 dBFS; the master limiter deals with several at once.
+/// then roars and crashes, shots and hits, clicks and footsteps, and the music under
+/// them, with the sirens further down still so they never cover the tune. The music ducks a
+/// few decibels under loud effects, so effects need not be far over it to read. Peaks
+/// stay at or below -3 dBFS (smashes, stomps and crashes -7, as two of them may land together; a shot's crack -9);
+/// the master limiter only catches what piles up past that. Every clip is high-passed
+/// (loops lose their mean instead): no DC, and little energy under what a laptop can play.
 /// </summary>
 public static class GameSounds
 {
     /// <summary>The mix, loudest first: RMS targets in dBFS.</summary>
     public static class Levels
     {
-        public const float Smash = -14f;
-        public const float Stomp = -14f;
-        public const float Roar = -16f;
-        public const float Crash = -17f;
-        /// <summary>One car; a pack of six round the monster adds up to about -15.</summary>
-        public const float Siren = -23f;
-        public const float ClockWarning = -21f;
-        public const float Footstep = -24f;
+        public const float Smash = -21f;
+        public const float Stomp = -21f;
+        public const float Roar = -21f;
+        public const float DeathRoar = -20f;
+        public const float Crash = -21f;
+        public const float Gunshot = -26f;
+        public const float BulletHit = -22f;
+        public const float Grunt = -23f;
+        public const float ComboTick = -23f;
+        /// <summary>A jingle is music and plays at the music volume, over the ducked tune.</summary>
+        public const float Jingle = -20f;
+        /// <summary>One car near; six round the monster add up to about -26.</summary>
+        public const float Siren = -34f;
+        public const float ClockWarning = -23f;
+        /// <summary>Under the click: a footstep comes twice a second and is all front, so it reads at this level.</summary>
+        public const float Footstep = -28f;
         public const float Click = -24f;
         public const float MenuMusic = -25f;
         public const float LevelMusic = -26f;
-        /// <summary>The level music with its final-seconds part playing: up 3.5 dB.</summary>
+        /// <summary>The level music with its intensity part playing: up 3.5 dB.</summary>
         public const float LevelMusicFinalSeconds = -22.5f;
         public const float Riser = -27f;
         public const float Peak = -3f;
+        /// <summary>The peak of what can land twice at once: two together stay under the limiter's ceiling.</summary>
+        public const float ImpactPeak = -7f;
+        /// <summary>A shot's crack is all peak: held lower, it still reads as a shot.</summary>
+        public const float ShotPeak = -9f;
     }
+
+    /// <summary>How many versions of the building smash there are; each smash picks one and a pitch of its own.</summary>
+    public const int SmashVariants = 3;
 
     private const int Rate = AudioClip.DefaultSampleRate;
 
     private static readonly Lazy<AudioClip> click = new(() => Clip("click", Levels.Click, Tick()));
 
-    private static readonly Lazy<AudioClip> explosion = new(() => Clip("explosion", Levels.Smash, BuildingFalls()));
+    private static readonly Lazy<AudioClip[]> explosions = new(() =>
+        [.. Enumerable.Range(0, SmashVariants).Select(v => Clip($"explosion {v + 1}", Levels.Smash, BuildingFalls(v), impact: true, peak: Levels.ImpactPeak))]);
 
-    private static readonly Lazy<AudioClip> crash = new(() => Clip("vehicle crash", Levels.Crash, CarWrecked()));
+    private static readonly Lazy<AudioClip> crash = new(() => Clip("vehicle crash", Levels.Crash, CarWrecked(), impact: true, peak: Levels.ImpactPeak));
 
-    private static readonly Lazy<AudioClip> footstep = new(() => Clip("footstep", Levels.Footstep, Mix(
-        Decay(Sweep(Waveform.Sine, 70, 40, 0.35f, 1f), 0.05f),
-        Decay(LowPass(Noise(NoiseKind.Brown, 0.3f, 0.6f, seed: 31), 220), 0.04f))));
+    private static readonly Lazy<AudioClip> footstep = new(() => Clip("footstep", Levels.Footstep, Step()));
 
-    private static readonly Lazy<AudioClip> siren = new(() => Clip("police siren", Levels.Siren, Siren()));
+    private static readonly Lazy<AudioClip> siren = new(() => Clip("police siren", Levels.Siren, Siren(), loop: true));
 
-    private static readonly Lazy<AudioClip> clockWarning = new(() => Clip("clock warning", Levels.ClockWarning, ClockBeeps()));
+    private static readonly Lazy<AudioClip> clockWarning = new(() => Clip("clock warning", Levels.ClockWarning, ClockBeeps(), loop: true));
 
-    private static readonly Lazy<AudioClip> menuMusic = new(() => Clip("menu music", Levels.MenuMusic, MenuTheme.Render()));
+    private static readonly Lazy<AudioClip> gunshot = new(() => Clip("gunshot", Levels.Gunshot, Shot(), impact: true, peak: Levels.ShotPeak));
+
+    private static readonly Lazy<AudioClip> bulletHit = new(() => Clip("bullet hit", Levels.BulletHit, Thwack(), impact: true));
+
+    private static readonly Lazy<AudioClip> comboTick = new(() => Clip("combo tick", Levels.ComboTick, Ting()));
+
+    private static readonly Lazy<AudioClip> winJingle = new(() => Clip("win jingle", Levels.Jingle, Jingles.Win()));
+
+    private static readonly Lazy<AudioClip> failJingle = new(() => Clip("fail jingle", Levels.Jingle, Jingles.Fail()));
+
+    private static readonly Lazy<AudioClip> menuMusic = new(() => Clip("menu music", Levels.MenuMusic, MenuTheme.Render(), loop: true));
 
     private static readonly Lazy<(AudioClip Music, AudioClip FinalSeconds)> levelMusic = new(LevelMusicParts);
 
@@ -60,7 +87,11 @@ public static class GameSounds
 
     public static AudioClip ButtonClick => click.Value;
 
-    public static AudioClip Explosion => explosion.Value;
+    /// <summary>The first version of the building smash.</summary>
+    public static AudioClip Explosion => explosions.Value[0];
+
+    /// <summary>Every version of the building smash.</summary>
+    public static IReadOnlyList<AudioClip> Explosions => explosions.Value;
 
     public static AudioClip VehicleCrash => crash.Value;
 
@@ -72,13 +103,28 @@ public static class GameSounds
     /// <summary>Two beeps, one on each of two beats of the level music, a seamless loop.</summary>
     public static AudioClip ClockWarning => clockWarning.Value;
 
+    /// <summary>A police pistol: the crack, the bark and its slap back off the buildings.</summary>
+    public static AudioClip Gunshot => gunshot.Value;
+
+    /// <summary>A round striking the monster's hide.</summary>
+    public static AudioClip BulletHit => bulletHit.Value;
+
+    /// <summary>One bright tick of the combo count; it is played higher with each step of the count.</summary>
+    public static AudioClip ComboTick => comboTick.Value;
+
+    /// <summary>The level won: a rising brass fanfare in A major (<see cref="Jingles"/>).</summary>
+    public static AudioClip WinJingle => winJingle.Value;
+
+    /// <summary>The level lost: a sinking line in A minor (<see cref="Jingles"/>).</summary>
+    public static AudioClip FailJingle => failJingle.Value;
+
     /// <summary>The splash's and the menus' tune (<see cref="MenuTheme"/>).</summary>
     public static AudioClip MenuMusic => menuMusic.Value;
 
     /// <summary>The level's tune (<see cref="LevelTheme"/>).</summary>
     public static AudioClip LevelMusic => levelMusic.Value.Music;
 
-    /// <summary>The part that joins the level's tune, in time with it, for the clock's last seconds.</summary>
+    /// <summary>The part that joins the level's tune, in time with it, on a rampage and for the clock's last seconds.</summary>
     public static AudioClip LevelMusicFinalSeconds => levelMusic.Value.FinalSeconds;
 
     /// <summary>A climb over the clock's last seconds, played once when they begin.</summary>
@@ -90,9 +136,22 @@ public static class GameSounds
 
     /// <summary>Monster <paramref name="monster"/>'s stomp: the landing of its jump attack, as heavy as its build.</summary>
     public static AudioClip JumpVoice(int monster) =>
-        Clip($"{MonsterVoice.Of(monster).Name} stomp", Levels.Stomp, MonsterVoice.Of(monster).Stomp(60 + monster));
+        Clip($"{MonsterVoice.Of(monster).Name} stomp", Levels.Stomp, MonsterVoice.Of(monster).Stomp(60 + monster), impact: true, peak: Levels.ImpactPeak);
 
-    private static AudioClip Clip(string name, float rmsDbfs, float[] samples) => new(name, AudioMeter.LevelTo(samples, rmsDbfs, Levels.Peak));
+    /// <summary>Monster <paramref name="monster"/>'s last roar, sinking as it falls.</summary>
+    public static AudioClip DeathVoice(int monster) =>
+        Clip($"{MonsterVoice.Of(monster).Name} death roar", Levels.DeathRoar, MonsterVoice.Of(monster).DeathRoar(80 + monster));
+
+    /// <summary>Monster <paramref name="monster"/>'s grunt when a round hits it.</summary>
+    public static AudioClip HurtVoice(int monster) =>
+        Clip($"{MonsterVoice.Of(monster).Name} grunt", Levels.Grunt, MonsterVoice.Of(monster).Grunt(100 + monster));
+
+    /// <summary>Levels a sound after taking its DC and sub-bass off: a one-shot through a 30 Hz high-pass, a loop by its mean, so its seam stays whole.</summary>
+    private static AudioClip Clip(string name, float rmsDbfs, float[] samples, bool loop = false, bool impact = false, float peak = Levels.Peak)
+    {
+        var clean = loop ? RemoveMean(samples) : HighPass(samples, 30f);
+        return new AudioClip(name, AudioMeter.LevelTo(clean, rmsDbfs, peak)) { IsImpact = impact };
+    }
 
     /// <summary>A button's click: a short, woody tick with a breath of noise on its edge.</summary>
     private static float[] Tick()
@@ -110,29 +169,97 @@ public static class GameSounds
     }
 
     /// <summary>
-    /// A building coming down: the crack of the blast, a boom that sinks, a roar of rubble
-    /// that darkens as it settles, and chunks still falling for a second after.
+    /// A building coming down: the crack of the blast, a boom that sinks, the crunch of
+    /// concrete breaking (the body of it, a few hundred hertz, which any speaker plays), a roar
+    /// of rubble that darkens as it settles, and chunks still falling for a second after.
+    /// Each variant has its own noise, a boom a little higher or lower and a longer or shorter
+    /// settle; under 90 Hz it is filtered away, as small speakers only turn it into mud.
     /// </summary>
-    private static float[] BuildingFalls()
+    private static float[] BuildingFalls(int variant)
     {
         var s = new float[Count(2.2f, Rate)];
-        var noise = new Random(11);
+        var noise = new Random(11 + 17 * variant);
+        var boomHz = 70f * (1f + 0.12f * (variant - 1));
+        var settle = 0.4f + 0.08f * (variant % 2);
         var (body, phase, grain, grainLow) = (0f, 0.0, 0f, 0f);
+        var crunch = new Band(420f + 90f * variant, 0.9f);
         for (var i = 0; i < s.Length; i++)
         {
             var t = i / (float)Rate;
             var white = (float)(noise.NextDouble() * 2 - 1);
             var crack = white * MathF.Exp(-t / 0.012f);
-            var cutoff = 200f + 2300f * MathF.Exp(-t / 0.25f);
+            var cutoff = 300f + 2300f * MathF.Exp(-t / 0.25f);
             body += (1f - MathF.Exp(-MathF.Tau * cutoff / Rate)) * (white - body);
-            var rubble = body * 2.2f * MathF.Exp(-t / 0.55f);
-            phase = (phase + (32f + 60f * MathF.Exp(-t / 0.15f)) / Rate) % 1.0;
-            var boom = MathF.Sin(MathF.Tau * (float)phase) * MathF.Exp(-t / 0.4f);
+            var rubble = body * 2.2f * MathF.Exp(-t / settle);
+            phase = (phase + (boomHz + 90f * MathF.Exp(-t / 0.12f)) / Rate) % 1.0;
+            var boom = MathF.Sin(MathF.Tau * (float)phase) * MathF.Exp(-t / 0.3f);
+            var breaking = crunch.Next(white) * 3.5f * MathF.Exp(-t / 0.35f) * MathF.Min(1f, t / 0.01f);
             // Falling chunks: sparse knocks, fewer as the dust settles.
             if (t > 0.2f && noise.NextDouble() < 0.0025 * MathF.Exp(-(t - 0.2f) / 0.7f)) grain = 0.4f + 0.6f * (float)noise.NextDouble();
             grain *= 0.9975f;
             grainLow += 0.25f * (white - grainLow);
-            s[i] = MathF.Tanh(1.2f * (0.8f * crack + rubble + boom + grain * grainLow));
+            s[i] = MathF.Tanh(2.6f * (0.35f * crack + rubble + 0.45f * boom + breaking + grain * grainLow));
+        }
+        return HighPass(HighPass(s, 70f), 70f);
+    }
+
+    /// <summary>A footstep: the knock of a foot as big as a car on tarmac, with the street's shudder under it.</summary>
+    private static float[] Step() => HighPass(Mix(
+        Gain(Decay(Sweep(Waveform.Sine, 70, 40, 0.35f, 1f), 0.05f), 0.6f),
+        Decay(Sweep(Waveform.Sine, 190, 110, 0.2f, 0.6f), 0.03f),
+        Decay(LowPass(Noise(NoiseKind.White, 0.12f, 0.5f, seed: 31), 900), 0.015f)), 60f);
+
+    /// <summary>
+    /// A pistol shot from the street: the crack, the bark of the muzzle a little lower, and
+    /// the slap back off the buildings a tenth of a second later.
+    /// </summary>
+    private static float[] Shot()
+    {
+        var s = new float[Count(0.5f, Rate)];
+        var noise = new Random(41);
+        var bark = new Band(1100f, 1.2f);
+        var slap = new Band(700f, 1.5f);
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (float)Rate;
+            var white = (float)(noise.NextDouble() * 2 - 1);
+            var crack = white * MathF.Exp(-t / 0.004f);
+            var body = bark.Next(white) * 4f * MathF.Exp(-t / 0.03f);
+            var echo = t > 0.11f ? slap.Next(white) * 1.6f * MathF.Exp(-(t - 0.11f) / 0.07f) : 0f;
+            s[i] = MathF.Tanh(crack + body + echo);
+        }
+        return HighPass(s, 150f);
+    }
+
+    /// <summary>A round striking the monster: a smack on thick hide, a dull thump and a short rattle of scales.</summary>
+    private static float[] Thwack()
+    {
+        var s = new float[Count(0.25f, Rate)];
+        var noise = new Random(43);
+        var hide = new Band(350f, 1f);
+        var phase = 0.0;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (float)Rate;
+            var white = (float)(noise.NextDouble() * 2 - 1);
+            phase = (phase + (180f + 200f * MathF.Exp(-t / 0.01f)) / Rate) % 1.0;
+            var thump = MathF.Sin(MathF.Tau * (float)phase) * MathF.Exp(-t / 0.04f);
+            var smack = hide.Next(white) * 3f * MathF.Exp(-t / 0.02f);
+            var rattle = white * 0.3f * MathF.Exp(-t / 0.006f);
+            s[i] = MathF.Tanh(thump + smack + rattle);
+        }
+        return s;
+    }
+
+    /// <summary>The combo's tick: a bright bar struck once, an A, ringing a moment.</summary>
+    private static float[] Ting()
+    {
+        var hz = Notation.Hz(81);
+        var s = new float[Count(0.22f, Rate)];
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (float)Rate;
+            s[i] = (MathF.Sin(MathF.Tau * hz * t) * MathF.Exp(-t / 0.07f) + 0.4f * MathF.Sin(MathF.Tau * hz * 2.76f * t) * MathF.Exp(-t / 0.025f)) * MathF.Min(1f, t / 0.001f);
         }
         return s;
     }
@@ -209,8 +336,8 @@ public static class GameSounds
     /// <summary>The tune and its final-seconds part, levelled so that the two together are <see cref="Levels.LevelMusicFinalSeconds"/>.</summary>
     private static (AudioClip, AudioClip) LevelMusicParts()
     {
-        var music = AudioMeter.LevelTo(LevelTheme.Render(), Levels.LevelMusic, Levels.Peak);
-        var extra = LevelTheme.RenderFinalSeconds();
+        var music = AudioMeter.LevelTo(RemoveMean(LevelTheme.Render()), Levels.LevelMusic, Levels.Peak);
+        var extra = RemoveMean(LevelTheme.RenderFinalSeconds());
         // mean((m + k·e)²) = M + 2k·C + k²·E: pick the k that reaches the target.
         double mm = 0, me = 0, ee = 0;
         for (var i = 0; i < music.Length; i++)
@@ -222,5 +349,13 @@ public static class GameSounds
         var target = Math.Pow(AudioMeter.FromDbfs(Levels.LevelMusicFinalSeconds), 2) * music.Length;
         var k = (-me + Math.Sqrt(me * me - ee * (mm - target))) / ee;
         return (new AudioClip("level music", music), new AudioClip("level music, final seconds", Gain(extra, (float)k)));
+    }
+
+    /// <summary>A resonant band of noise or tone at a fixed centre: the body of a crunch, a bark, a smack.</summary>
+    private struct Band(float hz, float damping)
+    {
+        private Instruments.Svf filter;
+
+        public float Next(float x) => filter.Band(x, hz, damping);
     }
 }

@@ -234,7 +234,7 @@ internal static class Instruments
     }
 
     /// <summary>A state-variable filter (Chamberlin): a low-pass or band-pass with resonance, its cutoff free to move every sample.</summary>
-    private struct Svf
+    internal struct Svf
     {
         private float low;
         private float band;

@@ -91,6 +91,8 @@ public static class MenuScene
         RoundButton(card, "Apply", new Vector2(250, 456), new Vector2(220, 72), "Apply", Go, menu.Apply_Setting_Button_Pressed).IsCancel = true;
         // For the team: the mediation's control panel and debugger, one step away from the player's settings.
         RoundButton(card, "AdTest", new Vector2(40, 466), new Vector2(180, 52), "Ad test", new Color(0.3f, 0.33f, 0.48f), () => ScreenText.SwitchTo(screen.GameObject, adTest), 22);
+        // Back to the menu as Apply and Esc go, for a player who looks for the way out where the other screens keep it.
+        RoundButton(card, "Back", new Vector2(720, 466), new Vector2(200, 62), "Back", Calm, menu.Apply_Setting_Button_Pressed, 28);
     }
 
     private static Slider VolumeSlider(Transform card, string name, float top, float value, Action<Slider> changed)
@@ -132,11 +134,11 @@ public static class MenuScene
             ("Menus", "arrows, Tab, D-pad, stick"),
             ("Choose", "Enter, Space, pad A"),
             ("Back", "Esc, pad B"),
-            ("Full screen", "F11"),
+            ("Full screen", "F11, Alt+Enter"),
         ];
         for (var i = 0; i < rows.Length; i++)
         {
-            var top = topLeft.Y + 48 + i * 36;
+            var top = topLeft.Y + 46 + i * 34;
             Label(card, "Control " + rows[i].Action, new Vector2(topLeft.X, top), new Vector2(140, 34), rows[i].Action, 22, Color.White, bold: true, align: TextAlign.Left);
             Label(card, "Control keys " + rows[i].Action, new Vector2(topLeft.X + 140, top), new Vector2(290, 34), rows[i].Keys, 22, new Color(0.85f, 0.88f, 1f), align: TextAlign.Left);
         }

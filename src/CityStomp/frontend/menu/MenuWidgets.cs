@@ -111,10 +111,13 @@ internal static class MenuWidgets
     }
 
     /// <summary>A centred card with a title, over a veil that dims the screen behind; returns the card.</summary>
+    /// <summary>A dialog's card is solid, so what lies under it cannot read through its text.</summary>
+    public static readonly Color DialogColor = PanelColor with { A = 1f };
+
     public static Transform Dialog(Transform screen, string name, string title, Vector2 size)
     {
-        Panel(screen, name + " veil", Vector2.Zero, new Vector2(1280, 720), new Color(0, 0, 0, 0.45f), 0);
-        var card = Panel(screen, name + " card", (new Vector2(1280, 720) - size) / 2, size, PanelColor, 28);
+        Panel(screen, name + " veil", Vector2.Zero, new Vector2(1280, 720), new Color(0, 0, 0, 0.6f), 0);
+        var card = Panel(screen, name + " card", (new Vector2(1280, 720) - size) / 2, size, DialogColor, 28);
         Title(card.Transform, name + " title", new Vector2(0, 24), new Vector2(size.X, 64), title, 50, Gold);
         return card.Transform;
     }

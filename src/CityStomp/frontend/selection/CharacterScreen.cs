@@ -59,7 +59,7 @@ internal static class CharacterScreen
         unlocked.SetActive(false);
         var cheer = Label(unlocked.Transform, "Unlocked text", Vector2.Zero, new Vector2(360, 90), "Unlocked!", 60, Gold, bold: true);
         cheer.GameObject.AddComponent(new SimpleAnimation { Period = 0.5f, ScaleAmount = 0.12f });
-        var moment = screen.AddComponent(new UnlockedMoment { Banner = unlocked });
+        var moment = screen.AddComponent(new UnlockedMoment { Banner = unlocked, Selection = selection });
         // Runs after the purchase: the select button is up only when it went through.
         selection.Buy_Button.GetComponent<Button>()!.OnClick.AddListener(() =>
         {

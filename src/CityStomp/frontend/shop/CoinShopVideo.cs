@@ -29,9 +29,7 @@ public sealed class CoinShopVideo : Behaviour
     public Button? WatchButton;
     public Text? Status;
 
-    private VelmoraAdsMediation? waitingOn;
-    private bool showing;
-    private bool failedDuringShow;
+    private bool watching;
     private string? outcome;
 
     public static string Paid(int coins) => string.Create(CultureInfo.InvariantCulture, $"+{coins} coins! Thanks for watching.");
@@ -44,57 +42,43 @@ public sealed class CoinShopVideo : Behaviour
 
     protected override void Update() => Refresh();
 
-    protected override void OnDestroy() => StopWaiting();
-
     public void Watch_Video()
     {
-        if (waitingOn is not null || AdLayer.Live is not { } ads || !ads.isrewardloaded(SceneId)) return;
-        waitingOn = ads;
-        ads.OnRewardedAdCompleted += OnCompleted;
-        ads.OnAdSkipped += OnSkipped;
+        if (watching || AdLayer.Live is not { } ads || !ads.isrewardloaded(SceneId)) return;
+        watching = true;
         outcome = Playing;
-        showing = true;
-        failedDuringShow = false;
-        ads.ShowRewardedAd(SceneId);
-        showing = false;
-        // A network that cannot play reports it at once, before any video was seen.
-        if (failedDuringShow) outcome = Failed;
+        // The show's own result: one per video, whatever else is on screen or subscribed.
+        ads.ShowRewardedAd(SceneId, Finished);
         Refresh();
     }
 
-    private void OnCompleted()
+    private void Finished(AdShowResult result)
     {
-        if (waitingOn is null) return;
-        StopWaiting();
+        watching = false;
+        outcome = result switch
+        {
+            AdShowResult.Completed => Paid(Coins),
+            AdShowResult.Skipped => Skipped,
+            AdShowResult.FailedToShow => Failed,
+            _ => NotReady,
+        };
+        // A video watched to its end pays even when the shop was closed meanwhile.
+        if (result == AdShowResult.Completed) Pay();
+        if (IsAlive) Refresh();
+    }
+
+    private void Pay()
+    {
         var store = Engine.Store;
         var balance = Game.Progress.Coins.Add(store.GetInt(SavedKeys.TotalCoins), Coins);
         store.SetInt(SavedKeys.TotalCoins, balance);
         // Coins earned with the player's time must survive a crash right after; every balance on screen reads the store.
         store.Flush();
-        outcome = Paid(Coins);
-        Refresh();
-    }
-
-    private void OnSkipped()
-    {
-        if (waitingOn is null) return;
-        StopWaiting();
-        failedDuringShow = showing;
-        outcome = Skipped;
-        Refresh();
-    }
-
-    private void StopWaiting()
-    {
-        if (waitingOn is null) return;
-        waitingOn.OnRewardedAdCompleted -= OnCompleted;
-        waitingOn.OnAdSkipped -= OnSkipped;
-        waitingOn = null;
     }
 
     private void Refresh()
     {
-        var ready = waitingOn is null && AdLayer.Live is { } ads && ads.isrewardloaded(SceneId);
+        var ready = !watching && AdLayer.Live is { } ads && ads.isrewardloaded(SceneId);
         if (WatchButton is not null) WatchButton.Interactable = ready;
         if (Status is not null) Status.Value = outcome ?? (ready ? Ready : NotReady);
     }

@@ -154,8 +154,14 @@ internal sealed class LevelHud
         var (playButton, _) = PanelButton(engine, objectiveBody, "Play", new Vector2(190, 390), "PLAY", Go, new Vector2(180, 60));
 
         var (pausePanel, pauseBody) = Panel(engine, root, "Pause_Screen", "PAUSED");
-        var (resume, _) = PanelButton(engine, pauseBody, "Resume", new Vector2(110, 200), "RESUME", Go, new Vector2(160, 60));
-        var (pauseHome, _) = PanelButton(engine, pauseBody, "Home", new Vector2(290, 200), "HOME", Calm, new Vector2(160, 60));
+        // Only a title and two answers: a short solid card on a dark veil, so nothing of the level reads through it.
+        pausePanel.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.7f);
+        pauseBody.GameObject.GetComponent<Image>()!.Color = Card with { A = 1f };
+        var pauseCard = pauseBody.GameObject.GetComponent<RectTransform>()!;
+        pauseCard.AnchoredPosition = new Vector2(360, 250);
+        pauseCard.SizeDelta = new Vector2(560, 190);
+        var (resume, _) = PanelButton(engine, pauseBody, "Resume", new Vector2(110, 100), "RESUME", Go, new Vector2(160, 60));
+        var (pauseHome, _) = PanelButton(engine, pauseBody, "Home", new Vector2(290, 100), "HOME", Calm, new Vector2(160, 60));
 
         var (win, winBody) = Panel(engine, root, "Win_Screen", "CITY SMASHED!");
         var reached = ResultRow(engine, winBody, "Score reached", 84, "Score reached");

@@ -207,6 +207,7 @@ public class Game_Controller : Behaviour
         store.SetInt(SavedKeys.TotalCoins, coins);
         if (Total_Earned_Reward_Text is not null) Total_Earned_Reward_Text.Value = Decimal(coins);
         LevelEvent("LevelWin");
+        if (Interactive_Sounds.IsLive) Interactive_Sounds.instance!.Play_Level_Win_Sound();
         Engine.Time.TimeScale = SavedKeys.Frozen;
     }
 
@@ -214,6 +215,7 @@ public class Game_Controller : Behaviour
     {
         if (Player_Health_Bar is not null && Player_Health_Bar.FillAmount <= 0f)
         {
+            if (Interactive_Sounds.IsLive) Interactive_Sounds.instance!.Play_Death_Sound();
             Invoke(nameof(Player_Dead), 3f);
             return;
         }
@@ -222,6 +224,7 @@ public class Game_Controller : Behaviour
         Blood_Img?.SetActive(false);
         Failed_Screen?.SetActive(true);
         LevelEvent("LevelFail");
+        if (Interactive_Sounds.IsLive) Interactive_Sounds.instance!.Play_Level_Fail_Sound();
         Engine.Time.TimeScale = SavedKeys.Frozen;
     }
 
@@ -231,6 +234,7 @@ public class Game_Controller : Behaviour
         UI_Text_Container?.SetActive(false);
         Blood_Img?.SetActive(false);
         Failed_Screen?.SetActive(true);
+        if (Interactive_Sounds.IsLive) Interactive_Sounds.instance!.Play_Level_Fail_Sound();
         Engine.Time.TimeScale = SavedKeys.Frozen;
     }
 

@@ -60,6 +60,7 @@ public static class LevelScene
         });
         camera.AddComponent(new BuildingFader { Target = chosen.Transform });
         foreach (var p in players) p.GetComponent<ThirdPersonController>()!.CameraTransform = camera.Transform;
+        LevelSounds.HearThrough(players, camera.Transform);
         Feel(camera, view, hud, players);
 
         Sounds(engine, looks.Count, hud.Timer.GetComponent<AudioSource>());
@@ -103,17 +104,8 @@ public static class LevelScene
         foreach (var p in players) p.GetComponent<Player_Controller>()!.Jump_Particles?.AddComponent(new StompShake { Shake = shake });
     }
 
-    private static void Sounds(Engine engine, int monsters, AudioSource? clockWarning) => SceneAudio.FinalSeconds(engine, SceneAudio.Build(engine, new Interactive_Sounds
-    {
-        Foot_Step_Sounds = GameSounds.Footstep,
-        Button_Click_Sound = GameSounds.ButtonClick,
-        Exploision_Sound = GameSounds.Explosion,
-        Destroy_Vehice_Sound = GameSounds.VehicleCrash,
-        Monster_Voices_Over_Attack = [.. Enumerable.Range(0, monsters).Select(GameSounds.AttackVoice)],
-        Monster_Voices_Over_Jump = [.. Enumerable.Range(0, monsters).Select(GameSounds.JumpVoice)],
-        Police_Siren = GameSounds.PoliceSiren,
-        Clock_Warning = GameSounds.ClockWarning,
-    }, GameSounds.LevelMusic, gamePlay: true), clockWarning);
+    private static void Sounds(Engine engine, int monsters, AudioSource? clockWarning) =>
+        SceneAudio.FinalSeconds(engine, SceneAudio.Build(engine, LevelSounds.Player(monsters), GameSounds.LevelMusic, gamePlay: true), clockWarning);
 
     /// <summary>The ground the city stands on and the light of its time of day; each level brings its own streets and towers.</summary>
     private static GameObject City(Engine engine, bool night)

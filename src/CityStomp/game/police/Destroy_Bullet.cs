@@ -1,3 +1,4 @@
+using CityStomp.Frontend.Audio;
 using CityStomp.Game.Level;
 using CityStomp.Game.Monster;
 using Platform.Animation;
@@ -25,6 +26,7 @@ public class Destroy_Bullet : Behaviour
         game.Blood_Img?.SetActive(true);
         Off_Blood_Img();
         if (Player_Controller.instance is not null) Player_Controller.instance.Player_Health -= HealthPerHit;
+        if (Interactive_Sounds.IsLive) Interactive_Sounds.instance!.Play_Bullet_Hit_Sound();
         var bar = game.Player_Health_Bar;
         if (bar is null) return;
         bar.FillAmount -= BarPerHit;

@@ -1,4 +1,6 @@
+using CityStomp.Frontend.Audio;
 using CityStomp.Game.Level;
+using Platform.Audio;
 using Platform.Core;
 using Platform.MathUtil;
 using Platform.Physics;
@@ -45,5 +47,6 @@ public class Shoot_Police : Behaviour
         if (Bullet is null || Gun_Point is null) return;
         var bullet = Bullet.Instantiate(Engine, Gun_Point.Position, Gun_Point.Rotation);
         bullet.GetComponent<RigidBody>()?.AddForce(Gun_Point.Forward * force_Speed, ForceMode.Force);
+        if (Interactive_Sounds.IsLive) Interactive_Sounds.instance!.Play_Gunshot_Sound(GetComponent<AudioSource>());
     }
 }

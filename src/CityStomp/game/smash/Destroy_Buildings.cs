@@ -30,7 +30,7 @@ public class Destroy_Buildings : Behaviour
         if (building.Tag != "Building" || building.IsBeingDestroyed) return;
         Engine.Log.Info("Before Collision Occurs");
         MeshExplosion.Explode(building, Shatter);
-        if (Interactive_Sounds.IsLive) Interactive_Sounds.instance!.Play_Exploision_Sound();
+        if (Interactive_Sounds.IsLive) Interactive_Sounds.instance!.Play_Exploision_Sound(building);
         Engine.Destroy(building);
         // The building answers for its pose until the frame ends.
         Destroy_Particles?.Instantiate(Engine, Transform.Position, building.Transform.Rotation);

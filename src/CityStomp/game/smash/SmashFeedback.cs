@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using CityStomp.Frontend.Audio;
 using CityStomp.Game.Hud;
 using CityStomp.Game.Shared;
 using CityStomp.Game.View;
@@ -71,6 +72,7 @@ internal sealed class SmashFeedback : Behaviour
         var now = Time.UnscaledTime;
         Combo = now - lastSmash <= ComboWindow ? Combo + 1 : 1;
         lastSmash = now;
+        if (Combo >= 2 && Interactive_Sounds.IsLive) Interactive_Sounds.instance!.Play_Combo_Sound(Combo);
         Shake?.Kick(CameraShake.Smash);
         if (popups.Count > 0)
         {

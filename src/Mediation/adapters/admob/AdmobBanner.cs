@@ -5,7 +5,7 @@ using Velmora.Logger;
 namespace Velmora.Adpater.Admob;
 
 /// <summary>AdMob banners: every load builds a new view, which shows itself once its ad has arrived.</summary>
-public sealed class AdmobBanner : BannerBase, IReportsActivity
+public sealed class AdmobBanner : BannerBase, IReportsActivity, IFollowsRevocation
 {
     private static readonly BannerTable<NetworkType.BannerSize, AdMobSize> Sizes = new(new Dictionary<NetworkType.BannerSize, AdMobSize>
     {
@@ -28,6 +28,8 @@ public sealed class AdmobBanner : BannerBase, IReportsActivity
     internal NetworkType.Consent Adconsent;
 
     private readonly AdapterActivity activity = new(rewarded: false);
+    private LoadRetry? retry;
+    private (AdMobSize Size, AdMobPosition Position) asked;
 
     AdapterActivity IReportsActivity.Activity => activity;
 
@@ -38,16 +40,30 @@ public sealed class AdmobBanner : BannerBase, IReportsActivity
         Adconsent = consent;
         AdmobNetwork.Start();
         ID = id;
+        retry = new LoadRetry(AdmobNetwork.Name, "Admob Banner", activity, LoadView);
         activity.Initialised(AdmobNetwork.ConsentText(consent));
     }
 
+    /// <summary>Loads a banner, shown once it arrives; a failed load is asked again with a growing wait until it is hidden.</summary>
     public override void LoadAd(NetworkType.BannerSize bannerSize, NetworkType.BannerPosition bannerPosition)
     {
-        var size = GetAdSize<AdMobSize, NetworkType.BannerSize>(bannerSize);
-        var position = GetAdPosition<AdMobPosition, NetworkType.BannerPosition>(bannerPosition);
-        // Only the newest view can be hidden later, so an earlier one would stay on screen for good.
+        asked = (GetAdSize<AdMobSize, NetworkType.BannerSize>(bannerSize), GetAdPosition<AdMobPosition, NetworkType.BannerPosition>(bannerPosition));
         HideAd();
-        bannerView = AdmobNetwork.Sdk.CreateBanner(ID, size, position);
+        if (retry is null) LoadView();
+        else retry.Load();
+    }
+
+    public override void HideAd()
+    {
+        retry?.Cancel();
+        DropView();
+    }
+
+    private void LoadView()
+    {
+        // Only the newest view can be hidden later, so an earlier one would stay on screen for good.
+        DropView();
+        bannerView = AdmobNetwork.Sdk.CreateBanner(ID, asked.Size, asked.Position);
         bannerView.OnAdLoaded += HandleOnAdLoaded;
         bannerView.OnAdFailedToLoad += HandleOnAdFailedToLoad;
         bannerView.OnAdOpening += HandleOnAdOpened;
@@ -56,7 +72,7 @@ public sealed class AdmobBanner : BannerBase, IReportsActivity
         bannerView.LoadAd(AdmobNetwork.SetConsent(Adconsent));
     }
 
-    public override void HideAd()
+    private void DropView()
     {
         if (bannerView is null) return;
         bannerView.Hide();
@@ -68,12 +84,19 @@ public sealed class AdmobBanner : BannerBase, IReportsActivity
         activity.Stopped();
     }
 
+    void IFollowsRevocation.ConsentRevoked()
+    {
+        Adconsent = NetworkType.Consent.Revoked;
+        activity.ConsentNow(AdmobNetwork.ConsentText(Adconsent));
+    }
+
     public override T GetAdSize<T, T1>(T1 bannerSize) => Sizes.Convert<T, T1>(bannerSize);
 
     public override T GetAdPosition<T, T1>(T1 bannerPosition) => Positions.Convert<T, T1>(bannerPosition);
 
     public void HandleOnAdLoaded()
     {
+        retry?.Filled();
         activity.Filled();
         bannerView?.Show();
         if (bannerView is { IsShowing: true }) activity.ShowStarted();
@@ -84,6 +107,7 @@ public sealed class AdmobBanner : BannerBase, IReportsActivity
     {
         activity.FailedToLoad(error?.Message ?? "");
         Logs.ShowLog("Admob Banner failed to load with error: " + error, LogType.Log);
+        retry?.Failed();
     }
 
     public void HandleOnAdOpened() => Logs.ShowLog("Admob Banner Opened", LogType.Log);

@@ -7,6 +7,9 @@ namespace Velmora.Adpater.Admob;
 /// <summary>What the three AdMob adapters share: the process's SDK and the consent-bearing request.</summary>
 internal static class AdmobNetwork
 {
+    /// <summary>The network as the configuration names it.</summary>
+    public const string Name = "Admob";
+
     public static AdMobSdk Sdk => Engine.Current!.System<AdMobSdk>();
 
     /// <summary>Every adapter starts the SDK itself; none of them waits for it to be up.</summary>

@@ -7,9 +7,9 @@ namespace Velmora.Adpater.Admob;
 /// <summary>
 /// AdMob rewarded videos on one SDK object. Every show ends in exactly one outcome: the
 /// reward when it is earned, otherwise a skip when the video closes or fails to show; either
-/// way the next video is requested at once.
+/// way the next video is requested at once, and a failed load is asked again with a growing wait.
 /// </summary>
-public sealed class AdmobRewarded : RewardedBase, IReportsActivity
+public sealed class AdmobRewarded : RewardedBase, IReportsActivity, IFollowsRevocation
 {
     internal AdMobRewardedAd? rewardedAd;
     internal NetworkType.Consent Adconsent;
@@ -17,6 +17,8 @@ public sealed class AdmobRewarded : RewardedBase, IReportsActivity
     // Set when a show starts and cleared by its first outcome, so a reward followed by the
     // close, or a second reward event, reports nothing more.
     private bool awaitingOutcome;
+    private bool showing;
+    private LoadRetry? retry;
 
     private readonly AdapterActivity activity = new(rewarded: true);
 
@@ -35,28 +37,40 @@ public sealed class AdmobRewarded : RewardedBase, IReportsActivity
         rewardedAd.OnAdFailedToShow += HandleRewardedAdFailedToShow;
         rewardedAd.OnUserEarnedReward += HandleUserEarnedReward;
         rewardedAd.OnAdClosed += HandleRewardedAdClosed;
+        rewardedAd.OnAdClicked += ReportClicked;
+        rewardedAd.OnAdPaid += HandleRewardedAdPaid;
+        retry = new LoadRetry(AdmobNetwork.Name, "Admob Rewarded", activity, () =>
+        {
+            activity.LoadRequested();
+            rewardedAd.LoadAd(AdmobNetwork.SetConsent(Adconsent));
+        });
         activity.Initialised(AdmobNetwork.ConsentText(consent));
     }
 
-    public override void LoadAd()
-    {
-        if (rewardedAd is null) return;
-        activity.LoadRequested();
-        rewardedAd.LoadAd(AdmobNetwork.SetConsent(Adconsent));
-    }
+    public override void LoadAd() => retry?.Load();
 
-    public override bool isAdLoaded() => rewardedAd?.IsLoaded() == true;
+    /// <summary>The SDK object's own loaded state; never while its video is on screen.</summary>
+    public override bool isAdLoaded() => !showing && rewardedAd?.IsLoaded() == true;
 
     public override void ShowAd()
     {
         if (!isAdLoaded()) return;
         // Before the show: the SDK may report a failed show from inside it.
         awaitingOutcome = true;
+        showing = true;
+        retry!.Hold();
         rewardedAd!.Show();
+    }
+
+    void IFollowsRevocation.ConsentRevoked()
+    {
+        Adconsent = NetworkType.Consent.Revoked;
+        activity.ConsentNow(AdmobNetwork.ConsentText(Adconsent));
     }
 
     public void HandleRewardedAdLoaded()
     {
+        retry?.Filled();
         activity.Filled();
         RaiseAdLoaded();
         Logs.ShowLog("Admob Rewarded Video Loaded", LogType.Log);
@@ -66,22 +80,26 @@ public sealed class AdmobRewarded : RewardedBase, IReportsActivity
     {
         activity.FailedToLoad(error?.Message ?? "");
         Logs.ShowLog("Admob Rewarded Video fail to load", LogType.Log);
+        retry?.Failed();
     }
 
     public void HandleRewardedAdOpening()
     {
         activity.ShowStarted();
+        ReportOpened();
         Logs.ShowLog("Admob Rewarded Video opened", LogType.Log);
     }
 
-    /// <summary>The video never ran: the game hears a skip, and the used-up ad is replaced.</summary>
+    /// <summary>The video never ran: the game hears a skip, the used-up ad is replaced, and the mediation tries the next network.</summary>
     public void HandleRewardedAdFailedToShow(AdMobError? error)
     {
         activity.ShowFailed(error?.Message ?? "");
         var outcome = TakeOutcome();
         if (outcome) activity.Outcome(completed: false);
+        EndShow();
         LoadAd();
         if (outcome) RaiseAdSkipped();
+        ReportFailedToShow(error?.Message ?? "");
         Logs.ShowLog("Admob Rewarded Video fail to show", LogType.Log);
     }
 
@@ -90,7 +108,7 @@ public sealed class AdmobRewarded : RewardedBase, IReportsActivity
         if (TakeOutcome())
         {
             activity.Outcome(completed: true);
-            RaiseAdCompleted();
+            ReportRewardEarned();
         }
         Logs.ShowLog("Admob Rewarded Video giving reward", LogType.Log);
     }
@@ -101,9 +119,19 @@ public sealed class AdmobRewarded : RewardedBase, IReportsActivity
         var outcome = TakeOutcome();
         if (outcome) activity.Outcome(completed: false);
         activity.ShowEnded();
+        EndShow();
         LoadAd();
         if (outcome) RaiseAdSkipped();
+        ReportClosed();
         Logs.ShowLog("Admob Rewarded Video Closed", LogType.Log);
+    }
+
+    private void HandleRewardedAdPaid(AdMobAdValue value) => ReportImpression(value.ValueMicros / 1e6);
+
+    private void EndShow()
+    {
+        showing = false;
+        retry?.Release();
     }
 
     private bool TakeOutcome()

@@ -10,6 +10,9 @@ internal static class UnityAdsNetwork
 {
     private static UnityAdsWatch? watch;
 
+    /// <summary>The network as the configuration names it.</summary>
+    public const string Name = "Unity";
+
     public static UnityAdsSdk Sdk => Engine.Current!.System<UnityAdsSdk>();
 
     /// <summary>The consent record sent when the network started, in the debugger's words.</summary>
@@ -29,11 +32,19 @@ internal static class UnityAdsNetwork
         sdk.AddListener(watch);
     }
 
-    /// <summary>Keeps <paramref name="activity"/> up to date with what the network says about <paramref name="placementId"/>.</summary>
-    public static void Watch(string placementId, AdapterActivity activity)
+    /// <summary>Keeps <paramref name="activity"/> and <paramref name="retry"/> up to date with what the network says about <paramref name="placementId"/>.</summary>
+    public static void Watch(string placementId, AdapterActivity activity, LoadRetry? retry = null)
     {
-        watch?.Watch(placementId, activity);
+        watch?.Watch(placementId, activity, retry);
         activity.Initialised(ConsentSent);
+    }
+
+    /// <summary>A withdrawal after the network started is sent to it once; it binds every later load.</summary>
+    public static void RevokeConsent()
+    {
+        if (!Sdk.IsInitialized || ConsentSent.EndsWith("consent=false", StringComparison.Ordinal)) return;
+        SetConsent(NetworkType.Consent.Revoked);
+        watch?.ConsentNow(ConsentSent);
     }
 
     /// <summary>Asks the network for <paramref name="placementId"/>, noting the load for the debugger.</summary>

@@ -10,9 +10,19 @@ namespace Velmora.Adpater.UnityAds;
 internal sealed class UnityAdsWatch : IUnityAdsListener
 {
     private readonly Dictionary<string, AdapterActivity> byPlacement = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LoadRetry> retries = new(StringComparer.Ordinal);
     private readonly List<string> waiting = [];
 
-    public void Watch(string placementId, AdapterActivity activity) => byPlacement[placementId] = activity;
+    public void Watch(string placementId, AdapterActivity activity, LoadRetry? retry)
+    {
+        byPlacement[placementId] = activity;
+        if (retry is not null) retries[placementId] = retry;
+    }
+
+    public void ConsentNow(string consentSent)
+    {
+        foreach (var activity in byPlacement.Values) activity.ConsentNow(consentSent);
+    }
 
     public void LoadRequested(string placementId)
     {
@@ -26,6 +36,7 @@ internal sealed class UnityAdsWatch : IUnityAdsListener
         var at = waiting.IndexOf(placementId);
         if (at >= 0) waiting.RemoveAt(at);
         if (byPlacement.TryGetValue(placementId, out var activity)) activity.Filled();
+        retries.GetValueOrDefault(placementId)?.Filled();
     }
 
     public void OnUnityAdsDidError(string message)
@@ -34,6 +45,7 @@ internal sealed class UnityAdsWatch : IUnityAdsListener
         var placementId = waiting[0];
         waiting.RemoveAt(0);
         byPlacement[placementId].FailedToLoad(message);
+        retries.GetValueOrDefault(placementId)?.Failed();
     }
 
     public void OnUnityAdsDidStart(string placementId)

@@ -5,7 +5,7 @@ using Velmora.Logger;
 namespace Velmora.Adpater.UnityAds;
 
 /// <summary>Unity Ads banners: one slot for the whole network, shown as soon as a load succeeds; there is no size choice.</summary>
-public sealed class UnityBanner : BannerBase, IReportsActivity
+public sealed class UnityBanner : BannerBase, IReportsActivity, IFollowsRevocation
 {
     private static readonly BannerTable<NetworkType.BannerSize, string> Sizes = new(new Dictionary<NetworkType.BannerSize, string>
     {
@@ -28,6 +28,7 @@ public sealed class UnityBanner : BannerBase, IReportsActivity
     internal UnityBannerLoadOptions? bannerLoadOptions;
 
     private readonly AdapterActivity activity = new(rewarded: false);
+    private LoadRetry? retry;
 
     AdapterActivity IReportsActivity.Activity => activity;
 
@@ -37,22 +38,31 @@ public sealed class UnityBanner : BannerBase, IReportsActivity
     {
         UnityAdsNetwork.Start(appId, consent);
         placementID = UnityAdsNetwork.Ids?.BannerPlacementID ?? "";
+        retry = new LoadRetry(UnityAdsNetwork.Name, "Unity Banner", activity, LoadBanner);
         activity.Initialised(UnityAdsNetwork.ConsentSent);
     }
 
+    /// <summary>Loads the banner, shown once it arrives; a failed load is asked again with a growing wait until it is hidden.</summary>
     public override void LoadAd(NetworkType.BannerSize bannerSize, NetworkType.BannerPosition bannerPosition)
+    {
+        UnityAdsNetwork.Sdk.Banner.SetPosition(GetAdPosition<UnityBannerPosition, NetworkType.BannerPosition>(bannerPosition));
+        retry?.Cancel();
+        if (retry is null) LoadBanner();
+        else retry.Load();
+    }
+
+    private void LoadBanner()
     {
         bannerLoadOptions = new UnityBannerLoadOptions();
         bannerLoadOptions.ErrorCallback += BannerLoadErrorCallBack;
         bannerLoadOptions.LoadCallback = BannerLoaded;
-        var banner = UnityAdsNetwork.Sdk.Banner;
-        banner.SetPosition(GetAdPosition<UnityBannerPosition, NetworkType.BannerPosition>(bannerPosition));
         activity.LoadRequested();
-        banner.Load(placementID, bannerLoadOptions);
+        UnityAdsNetwork.Sdk.Banner.Load(placementID, bannerLoadOptions);
     }
 
     public override void HideAd()
     {
+        retry?.Cancel();
         if (bannerLoadOptions is not null)
         {
             bannerLoadOptions.ErrorCallback -= BannerLoadErrorCallBack;
@@ -67,6 +77,12 @@ public sealed class UnityBanner : BannerBase, IReportsActivity
         }
         UnityAdsNetwork.Sdk.Banner.Hide(destroy: true);
         activity.Stopped();
+    }
+
+    void IFollowsRevocation.ConsentRevoked()
+    {
+        UnityAdsNetwork.RevokeConsent();
+        activity.ConsentNow(UnityAdsNetwork.ConsentSent);
     }
 
     public override T GetAdSize<T, T1>(T1 bannerSize) => Sizes.Convert<T, T1>(bannerSize);
@@ -87,10 +103,12 @@ public sealed class UnityBanner : BannerBase, IReportsActivity
     {
         activity.FailedToLoad(message);
         Logs.ShowLog("Unity Ads Banner Failed to load with error:" + message, LogType.Log);
+        retry?.Failed();
     }
 
     private void BannerLoaded()
     {
+        retry?.Filled();
         activity.Filled();
         Logs.ShowLog("Unity Ads Banner load successful", LogType.Log);
         bannerOptions = new UnityBannerOptions();

@@ -6,21 +6,24 @@ namespace Velmora.Adpater.UnityAds;
 
 /// <summary>
 /// Unity Ads rewarded videos. The SDK tells every listener about every placement, so
-/// readiness and rewards count only for this adapter's own placement.
+/// readiness and rewards count only for this adapter's own placement. A failed load is
+/// asked again with a growing wait.
 /// </summary>
-public sealed class UnityRewarded : RewardedBase, IUnityAdsListener, IReportsActivity
+public sealed class UnityRewarded : RewardedBase, IUnityAdsListener, IReportsActivity, IFollowsRevocation
 {
     internal bool _isAdLoaded;
     internal string placementID = "";
 
     // Set when this adapter starts a show and cleared by its end, so one show is one outcome.
     private bool awaitingOutcome;
+    private bool showing;
+    private LoadRetry? retry;
 
     private readonly AdapterActivity activity = new(rewarded: true);
 
     AdapterActivity IReportsActivity.Activity => activity;
 
-    bool IReportsActivity.HasAdReady => _isAdLoaded;
+    bool IReportsActivity.HasAdReady => isAdLoaded();
 
     public override void Initialize(string id, string appId, NetworkType.Consent consent)
     {
@@ -29,20 +32,26 @@ public sealed class UnityRewarded : RewardedBase, IUnityAdsListener, IReportsAct
         if (!sdk.Listeners.Contains(this)) sdk.AddListener(this);
         UnityAdsNetwork.Start(appId, consent);
         placementID = UnityAdsNetwork.Ids?.RewardedPlacementID ?? "";
-        UnityAdsNetwork.Watch(placementID, activity);
+        retry = new LoadRetry(UnityAdsNetwork.Name, "Unity Rewarded", activity, () => UnityAdsNetwork.Load(placementID));
+        UnityAdsNetwork.Watch(placementID, activity, retry);
     }
 
-    public override void LoadAd() => UnityAdsNetwork.Load(placementID);
+    public override void LoadAd() => retry?.Load();
 
-    public override bool isAdLoaded() => _isAdLoaded;
+    /// <summary>Whether the network has the video ready; not while it plays, when the SDK could not show another.</summary>
+    public override bool isAdLoaded() => _isAdLoaded && !showing;
 
     public override void ShowAd()
     {
         if (!isAdLoaded()) return;
         // Before the show: the SDK reports a placement that is not ready from inside it.
         awaitingOutcome = true;
+        showing = true;
+        retry?.Hold();
         UnityAdsNetwork.Sdk.Show(placementID);
     }
+
+    void IFollowsRevocation.ConsentRevoked() => UnityAdsNetwork.RevokeConsent();
 
     public void OnUnityAdsReady(string placementId)
     {
@@ -56,6 +65,17 @@ public sealed class UnityRewarded : RewardedBase, IUnityAdsListener, IReportsAct
 
     public void OnUnityAdsDidStart(string placementId)
     {
+        if (placementId == placementID && showing) ReportOpened();
+    }
+
+    public void OnUnityAdsDidClick(string placementId)
+    {
+        if (placementId == placementID) ReportClicked();
+    }
+
+    public void OnUnityAdsImpression(string placementId, double revenue)
+    {
+        if (placementId == placementID) ReportImpression(revenue);
     }
 
     /// <summary>
@@ -67,22 +87,27 @@ public sealed class UnityRewarded : RewardedBase, IUnityAdsListener, IReportsAct
     {
         if (placementId != placementID) return;
         _isAdLoaded = false;
+        showing = false;
+        retry?.Release();
         LoadAd();
         var outcome = awaitingOutcome;
         awaitingOutcome = false;
         switch (result)
         {
             case UnityShowResult.Finished:
-                if (outcome) RaiseAdCompleted();
+                if (outcome) ReportRewardEarned();
+                ReportClosed();
                 Logs.ShowLog("UnityAds Rewarded Ad Completed", LogType.Log);
                 break;
             case UnityShowResult.Skipped:
                 Logs.ShowLog("UnityAds Rewarded Ad Skipped", LogType.Log);
                 if (outcome) RaiseAdSkipped();
+                ReportClosed();
                 break;
             default:
                 Logs.ShowLog("UnityAds Rewarded Ad Failed to Complete", LogType.Log);
                 if (outcome) RaiseAdSkipped();
+                ReportFailedToShow("The placement could not be shown");
                 break;
         }
     }

@@ -101,6 +101,13 @@ public abstract class AdMobFullScreenAd
 
     public event Action? OnAdClosed;
 
+    public event Action? OnAdClicked;
+
+    /// <summary>A shown ad earned this much; it comes right after the ad opens.</summary>
+    public event Action<AdMobAdValue>? OnAdPaid;
+
+    public event Action<AdMobError>? OnAdFailedToShow;
+
     private protected AdMobSdk Sdk { get; }
 
     public virtual void LoadAd(AdMobRequest request) => Sdk.Load(format, AdUnitId, request, () =>
@@ -111,18 +118,38 @@ public abstract class AdMobFullScreenAd
 
     public virtual bool IsLoaded() => loaded;
 
-    /// <summary>Uses up the loaded ad and reports it opening.</summary>
-    private protected void BeginShow()
+    /// <summary>
+    /// Uses up the loaded ad; false, with a failed show reported, when none is loaded or
+    /// the settings make shows fail (an ad that expired before it ran, used up all the same).
+    /// </summary>
+    private protected bool TryBeginShow()
     {
+        if (!IsLoaded())
+        {
+            OnAdFailedToShow?.Invoke(new AdMobError("Ad not loaded"));
+            return false;
+        }
         loaded = false;
+        if (Sdk.Settings.ShowError is { } error)
+        {
+            OnAdFailedToShow?.Invoke(new AdMobError(error));
+            return false;
+        }
         ShowCount++;
         OnAdOpening?.Invoke();
+        OnAdPaid?.Invoke(new AdMobAdValue((long)Math.Round(Sdk.Settings.Ecpm * 1000), "USD"));
+        return true;
     }
 
     private protected void Forget() => loaded = false;
 
     private protected void RaiseClosed() => OnAdClosed?.Invoke();
+
+    private protected void RaiseClicked() => OnAdClicked?.Invoke();
 }
+
+/// <summary>What one impression earned: micro-units of <see cref="Currency"/>.</summary>
+public sealed record AdMobAdValue(long ValueMicros, string Currency);
 
 /// <summary>A full-screen interstitial: load, ask whether it is loaded, show, destroy.</summary>
 public sealed class AdMobInterstitialAd : AdMobFullScreenAd
@@ -140,11 +167,11 @@ public sealed class AdMobInterstitialAd : AdMobFullScreenAd
 
     public override bool IsLoaded() => base.IsLoaded() && !IsDestroyed;
 
+    /// <summary>Shows the loaded ad; with nothing loaded it shows nothing and reports nothing.</summary>
     public void Show()
     {
-        if (!IsLoaded()) return;
-        BeginShow();
-        AdOverlay.Interstitial(Sdk.Engine, AdMobSdk.NetworkName, Sdk.Settings.CloseDelaySeconds, RaiseClosed);
+        if (!IsLoaded() || !TryBeginShow()) return;
+        AdOverlay.Interstitial(Sdk.Engine, AdMobSdk.NetworkName, Sdk.Settings.CloseDelaySeconds, RaiseClosed, RaiseClicked);
     }
 
     public void Destroy()
@@ -159,25 +186,12 @@ public sealed class AdMobRewardedAd : AdMobFullScreenAd
 {
     internal AdMobRewardedAd(AdMobSdk sdk, string adUnitId) : base(sdk, adUnitId, "rewarded") { }
 
-    public event Action<AdMobError>? OnAdFailedToShow;
-
     public event Action? OnUserEarnedReward;
 
     public void Show()
     {
-        if (!IsLoaded())
-        {
-            OnAdFailedToShow?.Invoke(new AdMobError("Ad not loaded"));
-            return;
-        }
-        if (Sdk.Settings.ShowError is { } error)
-        {
-            Forget();
-            OnAdFailedToShow?.Invoke(new AdMobError(error));
-            return;
-        }
-        BeginShow();
+        if (!TryBeginShow()) return;
         AdOverlay.Rewarded(Sdk.Engine, AdMobSdk.NetworkName, Sdk.Settings.RewardedSeconds, Sdk.Settings.CloseDelaySeconds,
-            () => OnUserEarnedReward?.Invoke(), _ => RaiseClosed());
+            () => OnUserEarnedReward?.Invoke(), _ => RaiseClosed(), RaiseClicked);
     }
 }

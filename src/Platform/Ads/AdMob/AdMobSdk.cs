@@ -39,6 +39,7 @@ public sealed class AdMobSdk : EngineSystem
         var record = new AdLoadRecord(NetworkName, format, unit, request.Extras, Engine.Time.UnscaledTime);
         requests.Add(record);
         var decision = Settings.Roll(record, Engine.Random);
+        if (!decision.Answered) return;
         Engine.System<AdNetworkClock>().After(Settings.LatencySeconds, $"AdMob {format} load", () =>
         {
             if (decision.Filled) filled();

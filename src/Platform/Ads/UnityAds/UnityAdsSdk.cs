@@ -19,6 +19,12 @@ public interface IUnityAdsListener
     void OnUnityAdsDidStart(string placementId);
 
     void OnUnityAdsDidFinish(string placementId, UnityShowResult result);
+
+    /// <summary>The player pressed the shown ad's call to action.</summary>
+    void OnUnityAdsDidClick(string placementId) { }
+
+    /// <summary>The shown ad counted as seen and earned <paramref name="revenue"/> US dollars.</summary>
+    void OnUnityAdsImpression(string placementId, double revenue) { }
 }
 
 /// <summary>A metadata record: a category and key–value pairs (consent travels as category "gdpr").</summary>
@@ -90,6 +96,7 @@ public sealed class UnityAdsSdk : EngineSystem
     public void Load(string placementId)
     {
         var decision = Record("placement", placementId);
+        if (!decision.Answered) return;
         Engine.System<AdNetworkClock>().After(Settings.LatencySeconds, $"Unity Ads load {placementId}", () =>
         {
             if (decision.Filled)
@@ -119,15 +126,18 @@ public sealed class UnityAdsSdk : EngineSystem
             return;
         }
         Notify(l => l.OnUnityAdsDidStart(placementId));
+        void Clicked() => Notify(l => l.OnUnityAdsDidClick(placementId));
         if (RewardedPlacements.Contains(placementId))
         {
             AdOverlay.Rewarded(Engine, NetworkName, Settings.RewardedSeconds, Settings.CloseDelaySeconds, () => { },
-                earned => Notify(l => l.OnUnityAdsDidFinish(placementId, earned ? UnityShowResult.Finished : UnityShowResult.Skipped)));
+                earned => Notify(l => l.OnUnityAdsDidFinish(placementId, earned ? UnityShowResult.Finished : UnityShowResult.Skipped)), Clicked);
         }
         else
         {
-            AdOverlay.Interstitial(Engine, NetworkName, Settings.CloseDelaySeconds, () => Notify(l => l.OnUnityAdsDidFinish(placementId, UnityShowResult.Finished)));
+            AdOverlay.Interstitial(Engine, NetworkName, Settings.CloseDelaySeconds, () => Notify(l => l.OnUnityAdsDidFinish(placementId, UnityShowResult.Finished)), Clicked);
         }
+        var revenue = Settings.Ecpm / 1000;
+        Notify(l => l.OnUnityAdsImpression(placementId, revenue));
     }
 
     internal AdDecision Record(string format, string placementId)

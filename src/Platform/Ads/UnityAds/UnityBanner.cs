@@ -64,6 +64,7 @@ public sealed class UnityBanner
     public void Load(string placementId, UnityBannerLoadOptions options)
     {
         var decision = sdk.Record("banner", placementId);
+        if (!decision.Answered) return;
         sdk.Engine.System<AdNetworkClock>().After(sdk.Settings.LatencySeconds, $"Unity Ads banner load {placementId}", () =>
         {
             if (decision.Filled)

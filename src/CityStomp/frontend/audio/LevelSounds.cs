@@ -1,0 +1,42 @@
+using Platform.Audio;
+using Platform.Core;
+
+namespace CityStomp.Frontend.Audio;
+
+/// <summary>What the level scene's sound is made of: its effects player with every clip it plays, and where the player hears from.</summary>
+public static class LevelSounds
+{
+    /// <summary>The effects player for a level with <paramref name="monsters"/> monsters to choose from.</summary>
+    public static Interactive_Sounds Player(int monsters)
+    {
+        var voices = Enumerable.Range(0, monsters);
+        return new Interactive_Sounds
+        {
+            Foot_Step_Sounds = GameSounds.Footstep,
+            Button_Click_Sound = GameSounds.ButtonClick,
+            Exploision_Sound = GameSounds.Explosions[0],
+            Exploision_Variants = [.. GameSounds.Explosions.Skip(1)],
+            Destroy_Vehice_Sound = GameSounds.VehicleCrash,
+            Monster_Voices_Over_Attack = [.. voices.Select(GameSounds.AttackVoice)],
+            Monster_Voices_Over_Jump = [.. voices.Select(GameSounds.JumpVoice)],
+            Monster_Voices_Over_Death = [.. voices.Select(GameSounds.DeathVoice)],
+            Monster_Voices_Over_Hurt = [.. voices.Select(GameSounds.HurtVoice)],
+            Police_Siren = GameSounds.PoliceSiren,
+            Clock_Warning = GameSounds.ClockWarning,
+            Gunshot_Sound = GameSounds.Gunshot,
+            Bullet_Hit_Sound = GameSounds.BulletHit,
+            Combo_Sound = GameSounds.ComboTick,
+            Level_Win_Jingle = GameSounds.WinJingle,
+            Level_Fail_Jingle = GameSounds.FailJingle,
+        };
+    }
+
+    /// <summary>Each monster hears, and the camera's right is the right ear: the police are heard on the side they are seen.</summary>
+    public static void HearThrough(IEnumerable<GameObject> monsters, Transform camera)
+    {
+        foreach (var m in monsters)
+        {
+            if (m.GetComponent<AudioListener>() is { } ear) ear.Facing = camera;
+        }
+    }
+}
