@@ -74,7 +74,7 @@ internal static class Buildings
                     On("Water tower leg", Mesh.Box, at + new Vector3(lx * tank * 0.35f, 0.5f, lz * tank * 0.35f), new Vector3(0.1f, 1f, 0.1f), Timber * 0.7f);
                 }
                 On("Water tower", Mesh.Cylinder, at + new Vector3(0, 1.0f + tank * 0.5f, 0), new Vector3(tank, tank, tank), Timber);
-                On("Water tower cap", Mesh.Sphere, at + new Vector3(0, 1.0f + tank, 0), new Vector3(tank * 1.05f, tank * 0.4f, tank * 1.05f), Timber * 0.8f);
+                On("Water tower cap", Mesh.Cylinder, at + new Vector3(0, 1.0f + tank, 0), new Vector3(tank * 1.05f, tank * 0.15f, tank * 1.05f), Timber * 0.8f);
                 break;
             case Roof.Antennas:
                 var masts = 1 + random.Next(3);
@@ -83,7 +83,7 @@ internal static class Buildings
                     var tall = 1.2f + (float)random.NextDouble() * 2.2f;
                     var spot = new Vector3(((float)random.NextDouble() - 0.5f) * plot.Width * 0.6f, tall / 2, ((float)random.NextDouble() - 0.5f) * plot.Depth * 0.6f);
                     On("Antenna", Mesh.Cylinder, spot, new Vector3(0.1f, tall, 0.1f), Steel);
-                    var tip = On("Antenna light", Mesh.Sphere, spot + new Vector3(0, tall / 2, 0), new Vector3(0.22f), new Color(1f, 0.2f, 0.15f));
+                    var tip = On("Antenna light", Mesh.Box, spot + new Vector3(0, tall / 2, 0), new Vector3(0.2f), new Color(1f, 0.2f, 0.15f));
                     tip.GetComponent<MeshRenderer>()!.Material.Emission = new Color(0.8f, 0.1f, 0.05f);
                 }
                 On("Plant room", Mesh.Box, new Vector3(-plot.Width * 0.15f, 0.3f, plot.Depth * 0.12f), new Vector3(plot.Width * 0.3f, 0.6f, plot.Depth * 0.3f), Steel * 1.2f);
