@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Installs what the window tests and the window itself need on a Debian machine: Xvfb,
-# Mesa's software OpenGL and a TrueType font. Does nothing when they are already there.
+# Mesa's software OpenGL, a TrueType font, and the checker of the release's desktop entry.
+# Does nothing when they are already there.
 set -uo pipefail
 
 need=()
@@ -13,6 +14,8 @@ for lib in libX11.so.6:libx11-6 libXrandr.so.2:libxrandr2 libXi.so.6:libxi6 libX
 done
 command -v fc-match >/dev/null 2>&1 || need+=(fontconfig)
 fc-list 2>/dev/null | grep -qi 'dejavu' || need+=(fonts-dejavu-core)
+# The release's desktop entry is checked with it.
+command -v desktop-file-validate >/dev/null 2>&1 || need+=(desktop-file-utils)
 
 [ ${#need[@]} -eq 0 ] && exit 0
 

@@ -1,24 +1,30 @@
 using Platform.Ads;
 using Platform.Ads.AdMob;
 using Platform.Ads.UnityAds;
+using CityStomp.Frontend.Menu;
 using Platform.Core;
 using CityStomp.Frontend;
 using Platform.Desktop.Hosting;
+using Platform.Hosting;
 
 namespace CityStomp;
 
 /// <summary>
 /// The game's command line: the host's options, plus the simulated ad networks' fill,
-/// latency and error text, which only this game has.
+/// latency and error text, which only this game has, the version and the icon painter.
 /// </summary>
 public sealed record GameCommandLine(HostOptions Host)
 {
-    public static readonly HostIdentity Identity = new("CityStomp", "citystomp");
+    public static readonly HostIdentity Identity = new("CityStomp", "citystomp") { Version = GameVersion.Text };
 
     public const string GameOptionsHelp = """
           --ad-fill RATE    share of ad loads the simulated networks fill, 0 to 1 (default 0.9)
           --ad-latency S    seconds a simulated ad load takes (default 0.5)
           --ad-error TEXT   the error text of an unfilled load (default "No fill")
+          --version         print the version and exit
+          --write-icons DIR
+                            paint the game's icon at 64, 128 and 256 px as PNGs into DIR
+                            (the release build takes its icons from here)
         """;
 
     public static string Usage => $"""
@@ -38,12 +44,19 @@ public sealed record GameCommandLine(HostOptions Host)
 
     public string? AdError { get; init; }
 
+    public bool Version { get; init; }
+
+    /// <summary>A folder to paint the icons into instead of playing.</summary>
+    public string? IconFolder { get; init; }
+
     /// <summary>Reads the arguments; on a mistake writes why to <paramref name="error"/> and gives none, with the exit status.</summary>
     public static GameCommandLine? Parse(IReadOnlyList<string> args, TextWriter error, out int exitCode)
     {
         double? fill = null;
         float? latency = null;
         string? failure = null;
+        var version = false;
+        string? icons = null;
         var host = HostOptions.Parse(args, Identity, error, out exitCode, (name, value) =>
         {
             switch (name)
@@ -51,6 +64,8 @@ public sealed record GameCommandLine(HostOptions Host)
                 case "--ad-fill": fill = HostOptions.Number(name, value(), 0, 1); return true;
                 case "--ad-latency": latency = (float)HostOptions.Number(name, value(), 0, 600); return true;
                 case "--ad-error": failure = value(); return true;
+                case "--version": version = true; return true;
+                case "--write-icons": icons = value(); return true;
                 default: return false;
             }
         });
@@ -62,13 +77,40 @@ public sealed record GameCommandLine(HostOptions Host)
             exitCode = HostOptions.ExitBadOptions;
             return null;
         }
-        return new GameCommandLine(host) { AdFillRate = fill, AdLatency = latency, AdError = failure };
+        var answersOnly = host.Help || version || icons is not null;
+        if (!answersOnly && !host.HasDataFolder(Identity, error))
+        {
+            exitCode = HostOptions.ExitBadOptions;
+            return null;
+        }
+        return new GameCommandLine(host) { AdFillRate = fill, AdLatency = latency, AdError = failure, Version = version, IconFolder = icons };
     }
 
-    /// <summary>The engine for this run, its simulated networks set as the options say.</summary>
-    public Engine CreateEngine()
+    /// <summary>Answers --help, --version and --write-icons, which end the run without playing; false for a run that plays.</summary>
+    public bool AnswerWithoutPlaying(TextWriter output, out int exitCode)
     {
+        exitCode = 0;
+        if (Host.Help) output.WriteLine(Usage);
+        else if (Version) output.WriteLine(Identity.NameAndVersion);
+        else if (IconFolder is not null) foreach (var icon in GameIcon.WriteAll(IconFolder)) output.WriteLine(icon);
+        else return false;
+        return true;
+    }
+
+    /// <summary>
+    /// The engine for this run, its simulated networks set as the options say; a guard, when
+    /// given, starts the log with the version and keeps its lines for a crash report.
+    /// </summary>
+    public Engine CreateEngine(CrashGuard? guard = null)
+    {
+        if (guard is not null)
+        {
+            guard.DataFolder = DataFolder.Resolve(Identity.DataFolderName, Host.DataDirectory);
+            guard.Announce();
+        }
         var engine = Host.CreateEngine(Identity);
+        guard?.Watch(engine);
+        CrashDrill.Arm(engine);
         Apply(engine.System<AdMobSdk>().Settings);
         Apply(engine.System<UnityAdsSdk>().Settings);
         return engine;

@@ -45,9 +45,13 @@ internal static class GameProcess
         return start;
     }
 
-    public static (int Code, string Out, string Error) Run(string program, IEnumerable<string> args, TimeSpan timeout)
+    public static (int Code, string Out, string Error) Run(string program, IEnumerable<string> args, TimeSpan timeout,
+        IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
     {
-        using var p = Process.Start(StartInfo(program, args))!;
+        var start = StartInfo(program, args);
+        start.WorkingDirectory = workingDirectory ?? "";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
+        using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))
@@ -59,11 +63,16 @@ internal static class GameProcess
     }
 
     /// <summary>Runs the game, in a window on a virtual screen of <paramref name="screen"/> (1280×720 unless said) or headless.</summary>
-    public static (int Code, string Out, string Error) Game(string[] args, bool window = false, string screen = "1280x720")
-    {
-        string[] dotnet = ["dotnet", GameDll, .. args];
-        return window
-            ? Run("xvfb-run", ["-a", "-s", $"-screen 0 {screen}x24", .. dotnet], TimeSpan.FromSeconds(90))
-            : Run(dotnet[0], dotnet[1..], TimeSpan.FromSeconds(60));
-    }
+    public static (int Code, string Out, string Error) Game(string[] args, bool window = false, string screen = "1280x720", IReadOnlyDictionary<string, string>? environment = null) =>
+        Start(["dotnet", GameDll, .. args], window, environment, screen: screen);
+
+    /// <summary>Runs a command line, in a window on a virtual screen when <paramref name="window"/> is set.</summary>
+    public static (int Code, string Out, string Error) Start(string[] command, bool window, IReadOnlyDictionary<string, string>? environment = null,
+        string? workingDirectory = null, string screen = "1280x720") => window
+        ? Run("xvfb-run", ["-a", "-s", $"-screen 0 {screen}x24", .. command], TimeSpan.FromSeconds(90), environment, workingDirectory)
+        : Run(command[0], command[1..], TimeSpan.FromSeconds(60), environment, workingDirectory);
+
+    /// <summary>The version Directory.Build.props gives, which every build carries.</summary>
+    public static string Version =>
+        System.Xml.Linq.XDocument.Load(Path.Combine(RepoRoot, "Directory.Build.props")).Descendants("Version").Single().Value;
 }

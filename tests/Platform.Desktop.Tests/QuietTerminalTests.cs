@@ -8,8 +8,8 @@ public sealed class QuietTerminalTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("citystomp-quiet-").FullName;
 
-    // What a player is told without asking: where the saves are, and links a run without a window cannot open.
-    private static readonly string[] Notices = ["Saves live in ", "Link not opened (no window): "];
+    // What a player is told without asking: the version that started, where the saves are, and links a run without a window cannot open.
+    private static readonly string[] Notices = [$"CityStomp {GameProcess.Version}", "Saves live in ", "Link not opened (no window): "];
 
     private (string Out, string Error) Tour(string name, params string[] extra)
     {

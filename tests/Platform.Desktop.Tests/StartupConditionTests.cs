@@ -25,6 +25,7 @@ public sealed class StartupConditionTests : IDisposable
         { "store of a newer format", 0, "it is left as it is and this run saves nothing" },
         { "store is a FIFO", 0, "it is a FIFO, not a regular file" },
         { "home folder not absolute", 2, "CityStomp: there is no home folder to keep the saves in (HOME and XDG_DATA_HOME are unset or not absolute); name one with --data-dir" },
+        { "version without a home folder", 0, "CityStomp 1." },
     };
 
     [Theory]
@@ -59,9 +60,13 @@ public sealed class StartupConditionTests : IDisposable
         File.WriteAllText(script, scriptText);
 
         // Without a home the saves would land wherever the game was started from: here, the test's folder.
-        var (exit, output, error) = condition == "home folder not absolute"
-            ? GameProcess.Run("env", ["-u", "XDG_DATA_HOME", "-C", folder, "HOME=.", "dotnet", GameProcess.GameDll, "--headless", "--script", script], TimeSpan.FromSeconds(60))
-            : GameProcess.Game(args);
+        var (exit, output, error) = condition switch
+        {
+            "home folder not absolute" => WithoutHome("--headless", "--script", script),
+            // Printing the version keeps no saves, so it needs no home.
+            "version without a home folder" => WithoutHome("--version"),
+            _ => GameProcess.Game(args),
+        };
 
         Assert.True(code == exit, $"exit {exit}\n{output}\n{error}");
         if (line is not null)
@@ -73,6 +78,9 @@ public sealed class StartupConditionTests : IDisposable
         // A newer game's saves are not ours to touch.
         if (newer is not null) Assert.Equal(newer, File.ReadAllBytes(StorePath));
     }
+
+    private (int Code, string Out, string Error) WithoutHome(params string[] args) =>
+        GameProcess.Run("env", ["-u", "XDG_DATA_HOME", "-C", folder, "HOME=.", "dotnet", GameProcess.GameDll, .. args], TimeSpan.FromSeconds(60));
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 }

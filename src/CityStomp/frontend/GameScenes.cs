@@ -19,6 +19,7 @@ public static class GameScenes
     public static void Register(Engine engine)
     {
         SavedValueCheck.Correct(engine.Store, engine.Log);
+        engine.System<CrashNotice>();
         // A screen that fails to build offers the way back to the menu.
         engine.Scenes.HomeScene = Game_Controller.MenuSceneName;
         // The ad configuration resolves its icon when first read, so the picture must be there before any scene runs.

@@ -11,6 +11,9 @@ internal static class GlInfo
         : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
         : ["libGL.so.1", "libGL.so"];
 
+    /// <summary>What <see cref="Renderer"/> said last, for a crash report, which must not touch the GL itself.</summary>
+    public static string Last { get; private set; } = "";
+
     /// <summary>The renderer string of the context current on this thread; empty when it cannot be read.</summary>
     public static unsafe string Renderer()
     {
@@ -19,7 +22,7 @@ internal static class GlInfo
             if (!NativeLibrary.TryLoad(name, out var library)) continue;
             if (!NativeLibrary.TryGetExport(library, "glGetString", out var export)) continue;
             var text = ((delegate* unmanaged<uint, byte*>)export)(GlRenderer);
-            return text is null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "";
+            return Last = text is null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "";
         }
         return "";
     }

@@ -129,11 +129,6 @@ public sealed record HostOptions
                 return null;
             }
         }
-        if (!o.Help && DataFolder.Resolve(identity.DataFolderName, o.DataDirectory) is null)
-        {
-            error.WriteLine($"{identity.Name}: there is no home folder to keep the saves in (HOME and XDG_DATA_HOME are unset or not absolute); name one with --data-dir");
-            return null;
-        }
         if (scriptPath is null || o.Help) return o;
         try
         {
@@ -153,13 +148,24 @@ public sealed record HostOptions
         }
     }
 
+    /// <summary>
+    /// False, having said why, when the saves have no absolute folder to live in: a run that
+    /// plays asks this before it starts, a run that only answers (help, a version) need not.
+    /// </summary>
+    public bool HasDataFolder(HostIdentity identity, TextWriter error)
+    {
+        if (DataFolder.Resolve(identity.DataFolderName, DataDirectory) is not null) return true;
+        error.WriteLine($"{identity.Name}: there is no home folder to keep the saves in (HOME and XDG_DATA_HOME are unset or not absolute); name one with --data-dir");
+        return false;
+    }
+
     /// <summary>An engine over the data folder the options and the identity name, with the store's notices on.</summary>
     public Engine CreateEngine(HostIdentity identity)
     {
         Engine? engine = null;
         engine = new Engine(new EngineOptions
         {
-            DataDirectory = DataFolder.Resolve(identity.DataFolderName, DataDirectory) ?? throw new InvalidOperationException("options without a data folder: Parse refuses them"),
+            DataDirectory = DataFolder.Resolve(identity.DataFolderName, DataDirectory) ?? throw new InvalidOperationException("options without a data folder: ask HasDataFolder first"),
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             Seed = Seed,
             // Nobody watches a headless run, so its links are only written down.

@@ -12,7 +12,9 @@ public static class DataFolder
         if (!string.IsNullOrWhiteSpace(overrideDirectory)) return Path.GetFullPath(overrideDirectory);
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, appFolderName);
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // Unverified: a home that does not exist yet (a new account's) is still the home; asked
+        // for verified, it would come back empty and the game would keep no saves at all.
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
         return Path.IsPathRooted(home) ? Path.Combine(home, ".local", "share", appFolderName) : null;
     }
 }

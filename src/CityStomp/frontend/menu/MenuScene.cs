@@ -93,6 +93,8 @@ public static class MenuScene
         RoundButton(card, "AdTest", new Vector2(40, 466), new Vector2(180, 52), "Ad test", new Color(0.3f, 0.33f, 0.48f), () => ScreenText.SwitchTo(screen.GameObject, adTest), 22);
         // Back to the menu as Apply and Esc go, for a player who looks for the way out where the other screens keep it.
         RoundButton(card, "Back", new Vector2(720, 466), new Vector2(200, 62), "Back", Calm, menu.Apply_Setting_Button_Pressed, 28);
+        // What a player quotes when reporting a problem: beside the title, clear of the buttons and the banner.
+        Label(card, "Version", new Vector2(660, 62), new Vector2(280, 26), "Version " + GameVersion.Text, 18, new Color(0.7f, 0.74f, 0.9f), align: TextAlign.Right);
     }
 
     private static Slider VolumeSlider(Transform card, string name, float top, float value, Action<Slider> changed)

@@ -22,7 +22,8 @@ internal static class MonsterCatalog
 
     private const string Fallback = "the built-in monsters are used";
 
-    private static readonly MonsterLook[] BuiltIn =
+    /// <summary>The three monsters the game ships with; the first is also on the game's icon.</summary>
+    public static readonly MonsterLook[] BuiltIn =
     [
         new("Grumbolt", 0.55f, 0.8f, 0.5f, 0, Color.FromHex("#7a4fd1"), Color.FromHex("#c9b3ff"), Color.FromHex("#ffe14d")),
         new("Skarrow", 0.8f, 0.55f, 0.7f, 500, Color.FromHex("#2f8f5b"), Color.FromHex("#a8e6c1"), Color.FromHex("#ff5a36")),

@@ -1,0 +1,91 @@
+#!/bin/sh
+# Installs CityStomp for this user, without root, where the XDG conventions put things:
+# the game in $XDG_DATA_HOME/citystomp/app (~/.local/share by default), the command in
+# ~/.local/bin, the menu entry in $XDG_DATA_HOME/applications and the icons in the hicolor
+# theme. Installing over an older version replaces the game and keeps the saves, which live
+# beside it in $XDG_DATA_HOME/citystomp. --uninstall removes what this put there, and
+# nothing else: the saves stay.
+set -eu
+
+here=$(cd "$(dirname "$0")" && pwd)
+[ -n "${HOME:-}" ] || { echo "install.sh: HOME is not set" >&2; exit 1; }
+data=${XDG_DATA_HOME:-}
+# The specification ignores a relative XDG_DATA_HOME, and so does the game.
+case "$data" in /*) ;; *) data="$HOME/.local/share" ;; esac
+home="$data/citystomp"
+app="$home/app"
+bin="$HOME/.local/bin"
+launcher="$bin/citystomp"
+entry="$data/applications/citystomp.desktop"
+icons="$data/icons/hicolor"
+sizes="64 128 256"
+mark="# CityStomp launcher, written by install.sh"
+
+# Desktops watch the menu folders themselves; only an icon cache that is already there must
+# be brought up to date (a stale one hides new icons), and none is made where there was none.
+refresh_icons() {
+  if [ -f "$icons/icon-theme.cache" ] && command -v gtk-update-icon-cache >/dev/null 2>&1; then
+    gtk-update-icon-cache -q -f -t "$icons" 2>/dev/null || true
+  fi
+}
+
+uninstall() {
+  rm -rf "$app" "$home"/app.new.*
+  # Only our own launcher: a citystomp command from somewhere else stays.
+  if [ -f "$launcher" ] && grep -qxF "$mark" "$launcher"; then rm -f "$launcher"; fi
+  rm -f "$entry"
+  for size in $sizes; do rm -f "$icons/${size}x${size}/apps/citystomp.png"; done
+  # The game's folder goes only when nothing, no save, is left in it.
+  rmdir "$home" 2>/dev/null || true
+  refresh_icons
+  echo "CityStomp is uninstalled; the saves in $home, if any, are kept."
+}
+
+# A path for the shell, in single quotes.
+quoted() { printf "'%s'" "$(printf '%s' "$1" | sed "s/'/'\\\\''/g")"; }
+
+# A path for a desktop entry's Exec line, in double quotes: each of \ " ` $ behind an
+# escaped backslash, a % doubled.
+exec_quoted() { printf '"%s"' "$(printf '%s' "$1" | sed -e 's/[\\"`$]/\\\\&/g' -e 's/%/%%/g')"; }
+
+install() {
+  [ -x "$here/app/CityStomp" ] || { echo "install.sh: run it from the unpacked CityStomp folder" >&2; exit 1; }
+  mkdir -p "$home" "$bin" "$data/applications"
+  # The new game goes in beside the old one and takes its place in one step.
+  staging="$home/app.new.$$"
+  # What an install cut short left behind goes first.
+  rm -rf "$home"/app.new.*
+  cp -R "$here/app" "$staging"
+  rm -rf "$app"
+  mv "$staging" "$app"
+
+  cat > "$launcher.new.$$" <<LAUNCHER
+#!/bin/sh
+$mark
+exec $(quoted "$app/CityStomp") "\$@"
+LAUNCHER
+  chmod 755 "$launcher.new.$$"
+  mv -f "$launcher.new.$$" "$launcher"
+
+  while IFS= read -r line; do
+    case "$line" in
+      Exec=*) printf 'Exec=%s\n' "$(exec_quoted "$launcher")" ;;
+      *) printf '%s\n' "$line" ;;
+    esac
+  done < "$here/citystomp.desktop" > "$entry.new.$$"
+  mv -f "$entry.new.$$" "$entry"
+
+  for size in $sizes; do
+    mkdir -p "$icons/${size}x${size}/apps"
+    cp "$here/icons/citystomp-$size.png" "$icons/${size}x${size}/apps/citystomp.png"
+  done
+  refresh_icons
+  echo "CityStomp @VERSION@ is installed: run citystomp, or pick it from the menu."
+  case ":$PATH:" in *":$bin:"*) ;; *) echo "($bin is not on your PATH; the menu entry works all the same.)" ;; esac
+}
+
+case "${1:-}" in
+  "") install ;;
+  --uninstall) uninstall ;;
+  *) echo "usage: ./install.sh [--uninstall]" >&2; exit 2 ;;
+esac

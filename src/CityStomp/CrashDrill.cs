@@ -1,0 +1,51 @@
+using Platform.Core;
+
+namespace CityStomp;
+
+/// <summary>
+/// A crash on purpose, so the tests can see the crash report written: with the environment
+/// variable <see cref="Variable"/> set to "start-up" the game fails as it starts, with "frame"
+/// a frame fails outside any behaviour, and with "thread" a thread of its own fails. Nothing
+/// but those tests sets it.
+/// </summary>
+internal static class CrashDrill
+{
+    public const string Variable = "CITYSTOMP_CRASH_DRILL";
+
+    /// <summary>How many frames run first, so the report has a log to show.</summary>
+    private const int FramesFirst = 20;
+
+    public static void Arm(Engine engine)
+    {
+        switch (Environment.GetEnvironmentVariable(Variable))
+        {
+            case "start-up": throw new DrillFailure("start-up");
+            case "frame": engine.System<FrameDrill>(); break;
+            case "thread": engine.System<ThreadDrill>(); break;
+        }
+    }
+
+    private sealed class DrillFailure(string where) : Exception($"crash drill: {where}");
+
+    private abstract class Countdown : EngineSystem
+    {
+        private int frames;
+
+        protected override void EndOfFrame()
+        {
+            if (++frames == FramesFirst) Fail();
+        }
+
+        protected abstract void Fail();
+    }
+
+    private sealed class FrameDrill : Countdown
+    {
+        protected override void Fail() => throw new DrillFailure("frame");
+    }
+
+    private sealed class ThreadDrill : Countdown
+    {
+        protected override void Fail() => new Thread(() => throw new DrillFailure("thread")) { Name = "crash drill", IsBackground = true }.Start();
+    }
+}
