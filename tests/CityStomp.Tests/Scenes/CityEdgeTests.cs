@@ -31,7 +31,7 @@ public class CityEdgeTests
         var camera = w.Find("Main Camera").Transform;
         foreach (var car in w.Level.Police_Cars) car.SetActive(false);
         Assert.False(warning.ActiveInHierarchy, "no warning in the middle of town");
-        Assert.Contains("Leaving the city restarts the level", warning.GetComponent<Text>()!.Value, StringComparison.Ordinal);
+        Assert.Contains("Leaving the city restarts the level", warning.GetComponentInChildren<Text>(includeInactive: true)!.Value, StringComparison.Ordinal);
         var warnedFrames = 0;
         float? warnedAt = null;
         var reach = new Vector2(edge, walls.Max(static o => o.Transform.Position.Z));
