@@ -102,6 +102,17 @@ internal readonly struct ContentEntry(string where, JsonElement element)
 
     public bool IsObject => element.ValueKind == JsonValueKind.Object;
 
+    /// <summary>The names of this entry's fields, in the file's order.</summary>
+    public IEnumerable<string> Names => IsObject ? element.EnumerateObject().Select(static p => p.Name) : [];
+
+    /// <summary>The object under <paramref name="field"/>, read as an entry of its own; null when the field is left out.</summary>
+    public ContentEntry? Child(string field)
+    {
+        if (!TryField(field, out var v)) return null;
+        if (v.ValueKind != JsonValueKind.Object) throw Problem(field, v, "an object");
+        return new ContentEntry($"{where} {field}", v);
+    }
+
     /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>; finite by construction.</summary>
     public float Number(string field, float min, float max)
     {
