@@ -127,7 +127,8 @@ public sealed class ContentValueTests : IDisposable
         try
         {
             Assert.Null(await Task.Run(() => AdSequence.Instance).WaitAsync(TimeSpan.FromSeconds(30)));
-            Assert.Equal($"Resource 'Ad Sequence' ('{path}') could not be read: {problem}", log.Messages(LogLevel.Error).First());
+            // One line, the loader's: the file is there, so it is not also called missing.
+            Assert.Equal($"Resource 'Ad Sequence' ('{path}') could not be read: {problem}", Assert.Single(log.Messages(LogLevel.Error)));
         }
         finally
         {
