@@ -25,7 +25,7 @@ internal static class AllocBench
     {
         var headless = Measure(world => world.Host.Step());
         BenchWindow.Open(BenchWindow.ModeFrom(args));
-        using var fonts = new Fonts(new Log { WriteToStdout = false }, Fonts.Rasterise(Platform.Desktop.Hosting.StartupCache.Open(null)));
+        using var fonts = new Fonts(new Log { WriteToStdout = false }, Fonts.Rasterise(Platform.Desktop.Hosting.StartupCache.Open(null, new Log { WriteToStdout = false })));
         using var scene = new SceneRenderer();
         using var ui = new UiRenderer(fonts);
         var size = new Vector2(BenchWindow.Width, BenchWindow.Height);

@@ -66,13 +66,13 @@ public sealed class GraphicsSettingsTests
         {
             var font = Path.Combine(data, "Face.ttf");
             File.WriteAllText(font, "not really a font");
-            StartupCache.Open(data).Set("font.No Such Face 123", font);
+            StartupCache.Open(data, new Log { WriteToStdout = false }).Set("font.No Such Face 123", font);
 
             // A second start reads the file the first one wrote; the pattern matches nothing fontconfig knows.
-            Assert.Equal(font, Fonts.Locate("No Such Face 123", StartupCache.Open(data)));
+            Assert.Equal(font, Fonts.Locate("No Such Face 123", StartupCache.Open(data, new Log { WriteToStdout = false })));
 
             File.Delete(font);
-            var again = Fonts.Locate("No Such Face 123", StartupCache.Open(data));
+            var again = Fonts.Locate("No Such Face 123", StartupCache.Open(data, new Log { WriteToStdout = false }));
             Assert.NotEqual(font, again);
             Assert.True(again is null || File.Exists(again));
         }
@@ -89,15 +89,15 @@ public sealed class GraphicsSettingsTests
         try
         {
             File.WriteAllBytes(Path.Combine(data, StartupCache.FileName), [0xFF, 0x00, 0x3D, 0x0A, 0xC3]);
-            var cache = StartupCache.Open(data);
+            var cache = StartupCache.Open(data, new Log { WriteToStdout = false });
             Assert.Null(cache.Get("gl.renderer"));
             cache.Set("gl.renderer", "llvmpipe");
             cache.Set("bad", "two\nlines");
-            var reread = StartupCache.Open(data);
+            var reread = StartupCache.Open(data, new Log { WriteToStdout = false });
             Assert.Equal("llvmpipe", reread.Get("gl.renderer"));
             Assert.Null(reread.Get("bad"));
 
-            var memory = StartupCache.Open(null);
+            var memory = StartupCache.Open(null, new Log { WriteToStdout = false });
             memory.Set("gl.renderer", "x");
             Assert.Equal("x", memory.Get("gl.renderer"));
         }

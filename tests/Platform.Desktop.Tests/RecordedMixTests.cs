@@ -15,7 +15,10 @@ public sealed class RecordedMixSessions : IDisposable
         wait 1
         press "Play"
         key D 1.2
-        key W 2.5
+        key A 1.2
+        key W 0.45
+        key A 0.3
+        wait 0.55
         key J 0.2
         wait 1.5
         key K 0.2

@@ -18,6 +18,7 @@ public static class GameScenes
 
     public static void Register(Engine engine)
     {
+        SavedKindCheck.Correct(engine.Store, engine.Log);
         SavedValueCheck.Correct(engine.Store, engine.Log);
         engine.System<CrashNotice>();
         // A screen that fails to build offers the way back to the menu.

@@ -26,7 +26,11 @@ internal static class AdSequenceLoader
             case TextAsset asset:
                 return Read(engine, name, asset);
             case null:
-                Report(engine, $"Ad configuration '{name}' is missing: no resource of that name");
+                // A file that is there but refused (a FIFO, too large) has had its line from the
+                // loader; calling it missing as well would send the reader looking for the wrong fault.
+                // Asked once a name: the record is asked for again on every access.
+                if (Reported.Add("missing " + name) && engine.Resources.ReadBytes(name).Problem is null)
+                    engine.Log.Error($"Ad configuration '{name}' is missing: no resource of that name");
                 return null;
             case var other:
                 Report(engine, $"Ad configuration '{name}' is a {other.GetType().Name}, not an ad configuration");

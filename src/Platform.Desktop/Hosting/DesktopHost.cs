@@ -44,7 +44,7 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
     public int Run(Engine engine, Script? script, Func<bool>? startScene = null)
     {
         this.engine = engine;
-        var cache = StartupCache.Open(engine.Options.DataDirectory);
+        var cache = StartupCache.Open(engine.Options.DataDirectory, engine.Log);
         var mode = msaa ?? GraphicsSettings.Load(engine.Options.DataDirectory, engine.Log);
         // The first scene is built and the fonts' glyphs drawn while the window opens: none of
         // the three waits on the others, and the window alone takes about as long as both.
@@ -183,7 +183,7 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
         screenshotPath = null;
         // The UI waits in raylib's batch until the frame ends; it has to be on screen before the read.
         Rlgl.DrawRenderBatchActive();
-        if (!Screenshots.Save(path, out var error)) screenshotError = $"screenshot {path}: {error}";
+        if (!Screenshots.Save(path, engine.Log, out var error)) screenshotError = $"screenshot {path}: {error}";
         else engine.Log.Info($"screenshot saved: {path}");
     }
 

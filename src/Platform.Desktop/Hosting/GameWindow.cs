@@ -1,3 +1,4 @@
+using Platform.Logging;
 using Raylib_cs;
 
 namespace Platform.Desktop.Hosting;
@@ -31,7 +32,7 @@ public static class GameWindow
 
     /// <summary>Opens the window for a run that knows its data folder (the benchmarks open it as the game does).</summary>
     public static (bool Msaa, string Renderer) Open(int width, int height, string title, MsaaMode mode, string? dataDirectory, bool vsync) =>
-        Open(width, height, title, mode, StartupCache.Open(dataDirectory), vsync);
+        Open(width, height, title, mode, StartupCache.Open(dataDirectory, new Log()), vsync);
 
     private static void Init(int width, int height, string title, bool msaa, bool vsync)
     {

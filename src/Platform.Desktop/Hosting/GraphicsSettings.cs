@@ -1,3 +1,5 @@
+using System.Text;
+using Platform.Files;
 using Platform.Logging;
 
 namespace Platform.Desktop.Hosting;
@@ -20,6 +22,9 @@ public static class GraphicsSettings
 {
     public const string FileName = "graphics.txt";
 
+    /// <summary>The file is one short line; anything near this size is not one the game wrote.</summary>
+    public const long MaxFileBytes = 4 << 10;
+
     /// <summary>The stored choice; a missing file is the default, and an unreadable one says so once and is the default too.</summary>
     public static MsaaMode Load(string? folder, Log log)
     {
@@ -27,8 +32,10 @@ public static class GraphicsSettings
         var path = Path.Combine(folder, FileName);
         try
         {
-            if (!File.Exists(path)) return MsaaMode.Auto;
-            var words = File.ReadAllText(path).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            var read = DataFolderFile.ReadOwn(path, MaxFileBytes);
+            if (read.Missing) return MsaaMode.Auto;
+            if (read.Bytes is not { } bytes) throw new IOException(read.Problem);
+            var words = Encoding.UTF8.GetString(bytes).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (words is ["msaa", var value] && Parse(value) is { } mode) return mode;
             log.Warning($"Graphics settings '{path}' should read \"msaa auto\", \"msaa on\" or \"msaa off\"; multisampling is on auto");
         }
@@ -45,7 +52,7 @@ public static class GraphicsSettings
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(path, $"msaa {mode.ToString().ToLowerInvariant()}\n");
+            DataFolderFile.Replace(path, Encoding.UTF8.GetBytes($"msaa {mode.ToString().ToLowerInvariant()}\n"), log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Platform.Files;
 using Platform.Logging;
 
 namespace Platform.Desktop.Hosting;
@@ -16,6 +17,9 @@ public sealed record WindowState(int Width, int Height, bool FullScreen)
     /// <summary>The smallest window the host allows; a remembered size below it is not one the player made.</summary>
     public const int MinWidth = 320;
     public const int MinHeight = 180;
+
+    /// <summary>The file holds three fields; anything near this size is not one the game wrote.</summary>
+    public const long MaxFileBytes = 64 << 10;
 
     public static readonly WindowState FirstRun = new(DesktopHost.Width, DesktopHost.Height, false);
 
@@ -41,8 +45,10 @@ public sealed record WindowState(int Width, int Height, bool FullScreen)
         var path = Path.Combine(folder, FileName);
         try
         {
-            if (!File.Exists(path)) return FirstRun;
-            var saved = JsonSerializer.Deserialize<Saved>(File.ReadAllText(path), Json);
+            var read = DataFolderFile.ReadOwn(path, MaxFileBytes);
+            if (read.Missing) return FirstRun;
+            if (read.Bytes is not { } bytes) throw new IOException(read.Problem);
+            var saved = JsonSerializer.Deserialize<Saved>(bytes, Json);
             if (saved is { Width: { } w, Height: { } h }) return new WindowState(w, h, saved.FullScreen ?? false);
             log.Warning($"Window settings '{path}' hold no size; the window starts at {FirstRun.Width}×{FirstRun.Height}");
         }
@@ -57,12 +63,10 @@ public sealed record WindowState(int Width, int Height, bool FullScreen)
     public void Save(string folder, Log log)
     {
         var path = Path.Combine(folder, FileName);
-        var temporary = path + ".tmp";
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(temporary, JsonSerializer.Serialize(new Saved(Width, Height, FullScreen), Json));
-            File.Move(temporary, path, overwrite: true);
+            DataFolderFile.Replace(path, JsonSerializer.SerializeToUtf8Bytes(new Saved(Width, Height, FullScreen), Json), log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Platform.Desktop.Hosting;
+using Platform.Files;
 using Platform.Logging;
 using Raylib_cs;
 
@@ -104,8 +105,13 @@ internal sealed class Fonts : IDisposable
         return found;
     }
 
+    /// <summary>The largest font file taken: a full Unicode face is a few tens of megabytes.</summary>
+    private const long MaxFontBytes = 64L << 20;
+
+    /// <summary>A regular TrueType or OpenType file of a font's size: the remembered path comes from a file in the data folder, and a FIFO there would hang the start.</summary>
     private static bool IsFontFile(string path) =>
-        (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) && File.Exists(path);
+        (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+        && FileKind.Of(path) is { NotRegular: null, Size: <= MaxFontBytes };
 
     /// <summary>Asks fontconfig for a font file; none when fc-match is missing or names no existing file.</summary>
     internal static string? FindFont(string pattern)

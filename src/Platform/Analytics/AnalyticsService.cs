@@ -1,4 +1,6 @@
+using System.Text;
 using System.Text.Json;
+using Platform.Files;
 using Platform.Logging;
 
 namespace Platform.Analytics;
@@ -11,7 +13,8 @@ public enum AnalyticsResult
 
 /// <summary>
 /// Custom events with a name and parameters, appended as one JSON line each to
-/// "analytics.jsonl" in the data folder (kept in memory when there is no folder).
+/// "analytics.jsonl" in the data folder (kept in memory when there is no folder). A link or
+/// anything else that is not a regular file there is moved aside rather than appended to.
 /// </summary>
 public sealed class AnalyticsService
 {
@@ -39,7 +42,7 @@ public sealed class AnalyticsService
         {
             var line = JsonSerializer.Serialize(new { name, parameters, time = e.Time.ToString("O") });
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            File.AppendAllText(path, line + "\n");
+            DataFolderFile.Append(path, Encoding.UTF8.GetBytes(line + "\n"), log);
             return AnalyticsResult.Ok;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)

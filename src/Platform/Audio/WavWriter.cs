@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using Platform.Files;
+using Platform.Logging;
 
 namespace Platform.Audio;
 
@@ -35,12 +37,12 @@ public sealed class WavWriter : IDisposable
         WriteHeader();
     }
 
-    /// <summary>Creates (or replaces) the file at <paramref name="path"/>, and its folder when missing.</summary>
-    public static WavWriter Create(string path, int sampleRate, int channels = 1)
+    /// <summary>Creates (or replaces) the file at <paramref name="path"/>, and its folder when missing; a link there is moved aside, not written through.</summary>
+    public static WavWriter Create(string path, int sampleRate, Log log, int channels = 1)
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        return new WavWriter(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read), sampleRate, channels: channels);
+        return new WavWriter(DataFolderFile.CreateFresh(full, log, FileShare.Read), sampleRate, channels: channels);
     }
 
     public int SampleRate { get; }

@@ -34,6 +34,18 @@ public sealed class NavAgent : Behaviour
 
     public bool IsStopped { get; set; }
 
+    /// <summary>
+    /// Seconds ahead of a moving destination to drive for: with a lead the agent heads for
+    /// where its destination is going rather than where it is, to cut it off instead of
+    /// trailing behind it. Near the destination the lead shrinks to nothing. 0 drives straight
+    /// for the destination.
+    /// </summary>
+    public float Lead { get; set; }
+
+    private Vector3 lastTarget;
+    private double lastTargetTime = double.NaN;
+    private Vector3 targetVelocity;
+
     public Vector3 Destination { get; private set; }
 
     public Vector3 Velocity { get; private set; }
@@ -64,10 +76,30 @@ public sealed class NavAgent : Behaviour
         if (!float.IsFinite(target.X + target.Y + target.Z)) return false;
         Destination = target;
         hasDestination = true;
-        var moved = Vector3.DistanceSquared(Flat(target), Flat(plannedFor)) > RepathDistance * RepathDistance;
+        var goal = Aim(target);
+        var moved = Vector3.DistanceSquared(Flat(goal), Flat(plannedFor)) > RepathDistance * RepathDistance;
         var arrived = Vector3.Distance(Flat(Transform.Position), Flat(target)) <= StoppingDistance;
-        if (moved || (!HasPath && !arrived)) Plan();
+        if (moved || (!HasPath && !arrived)) Plan(goal);
         return true;
+    }
+
+    /// <summary>Where to plan for: the destination, or with a lead the open ground its recent motion carries it to.</summary>
+    private Vector3 Aim(Vector3 target)
+    {
+        var now = Time.Time;
+        if (!double.IsNaN(lastTargetTime) && now > lastTargetTime)
+        {
+            var seen = (Flat(target) - Flat(lastTarget)) / (float)(now - lastTargetTime);
+            targetVelocity = Vector3.Lerp(targetVelocity, seen, 0.1f);
+        }
+        lastTarget = target;
+        lastTargetTime = now;
+        if (Lead <= 0) return target;
+        var distance = Vector3.Distance(Flat(Transform.Position), Flat(target));
+        var ahead = MathF.Min(Lead, MathF.Max(0, distance - 2 * StoppingDistance) / MathF.Max(Speed, 0.1f));
+        var aimed = target + targetVelocity * ahead;
+        var grid = Engine.FindSystem<NavGrid>();
+        return grid is { IsBuilt: true } && !grid.IsWalkable(aimed) ? target : aimed;
     }
 
     protected internal override void ResetAfterClone()
@@ -77,18 +109,20 @@ public sealed class NavAgent : Behaviour
         next = 0;
         hasDestination = false;
         Velocity = Vector3.Zero;
+        lastTargetTime = double.NaN;
+        targetVelocity = Vector3.Zero;
     }
 
-    private void Plan()
+    private void Plan(Vector3 goal)
     {
-        plannedFor = Destination;
+        plannedFor = goal;
         next = 0;
         PlanCount++;
         var grid = Engine.FindSystem<NavGrid>();
-        if (grid is null || !grid.IsBuilt || !grid.FindPath(Transform.Position, Destination, corners))
+        if (grid is null || !grid.IsBuilt || !grid.FindPath(Transform.Position, goal, corners))
         {
             corners.Clear();
-            corners.Add(Destination);
+            corners.Add(goal);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Platform.Files;
 using Platform.Input;
 
 namespace Platform.Scripting;
@@ -66,17 +67,31 @@ public sealed class Script
 
     public IReadOnlyList<ScriptStep> Steps { get; }
 
-    public static Script Load(string path) => Parse(File.ReadAllText(path), path);
+    /// <summary>The largest script read: a long session is a few kilobytes.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
+    /// <exception cref="IOException">The file is missing, unreadable, not a regular file or larger than <see cref="MaxFileBytes"/>.</exception>
+    /// <exception cref="ScriptFailure">A line is malformed.</exception>
+    public static Script Load(string path)
+    {
+        var read = BoundedFile.Read(path, MaxFileBytes);
+        if (read.Bytes is not { } bytes) throw new IOException(read.Problem ?? "there is no such file");
+        // Line by line from the bytes: the whole text as one string, split into lines, would take ten times the file.
+        using var reader = new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true);
+        return Parse(reader, path);
+    }
 
     /// <exception cref="ScriptFailure">A line is malformed.</exception>
-    public static Script Parse(string text, string source = "script")
+    public static Script Parse(string text, string source = "script") => Parse(new StringReader(text), source);
+
+    private static Script Parse(TextReader reader, string source)
     {
         var steps = new List<ScriptStep>();
-        var lines = text.Split(["\r\n", "\r", "\n"], StringSplitOptions.None);
-        for (var i = 0; i < lines.Length; i++)
+        var line = 0;
+        while (reader.ReadLine() is { } text)
         {
-            var line = i + 1;
-            var trimmed = lines[i].Trim();
+            line++;
+            var trimmed = text.Trim();
             if (trimmed.Length == 0 || trimmed.StartsWith('#')) continue;
             var args = Tokenize(trimmed, source, line);
             steps.Add(ParseStep(args, source, line));

@@ -1,4 +1,5 @@
-using System.Globalization;
+using System.Diagnostics;
+using Platform.Files;
 using Platform.Logging;
 
 namespace Platform.Storage;
@@ -21,7 +22,10 @@ public sealed class FileKeyValueStore : IKeyValueStore, ISaveStatus, IDisposable
 
     internal const string BackupSuffix = ".bak";
     internal const string TempSuffix = ".tmp";
-    internal const string SetAsideInfix = ".bad-";
+    internal const string SetAsideInfix = DataFolderFile.SetAsideInfix;
+
+    /// <summary>How often a copy that saves makes sure the folder is still its own, even while nothing changes.</summary>
+    internal static readonly TimeSpan LockCheckInterval = TimeSpan.FromSeconds(2);
 
     private readonly Dictionary<string, StoredValue> values;
     private readonly Log log;
@@ -32,6 +36,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, ISaveStatus, IDisposable
 
     private FolderLock? folderLock;
     private bool dirty;
+    private readonly Stopwatch sinceLockCheck = Stopwatch.StartNew();
 
     private FileKeyValueStore(string path, string directory, Log log, Dictionary<string, StoredValue> values, byte[]? mainFileBytes, bool dirty)
     {
@@ -72,7 +77,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, ISaveStatus, IDisposable
             log.Warning($"Store folder '{directory}' cannot be created ({e.Message}); values are kept in memory until it can.");
         }
 
-        var lockOutcome = FolderLock.TryTake(path + FolderLock.Suffix, out var folderLock);
+        var lockOutcome = FolderLock.TryTake(path + FolderLock.Suffix, log, out var folderLock);
         var owner = lockOutcome != FolderLock.Outcome.HeldByAnother;
         var backupPath = path + BackupSuffix;
         var main = ReadStoreFile(path, setAside: owner);
@@ -131,7 +136,25 @@ public sealed class FileKeyValueStore : IKeyValueStore, ISaveStatus, IDisposable
 
     public void SetFloat(string key, float value) => Set(key, StoredValue.OfFloat(value));
 
-    public void EndOfFrame() => Flush();
+    public bool HoldsFloat(string key) => values.TryGetValue(key, out var v) && v.Kind == StoredKind.Float;
+
+    /// <summary>Saves what changed in the frame, and every few seconds makes sure the folder is still this copy's.</summary>
+    public void EndOfFrame()
+    {
+        if (!dirty && SavingOff is null && folderLock is not null && sinceLockCheck.Elapsed >= LockCheckInterval)
+        {
+            try
+            {
+                HoldsLock();
+            }
+            catch (IOException e)
+            {
+                // The next save tries again; until then the player is told saving would fail.
+                ReportFailure(e.Message);
+            }
+        }
+        Flush();
+    }
 
     /// <summary>Saves when something changed. A failed save is logged and tried again at the next call.</summary>
     public void Flush()
@@ -151,19 +174,19 @@ public sealed class FileKeyValueStore : IKeyValueStore, ISaveStatus, IDisposable
         {
             Directory.CreateDirectory(directory);
             if (!HoldsLock()) return;
-            DurableFile.WriteSynced(temp, bytes);
+            DataFolderFile.WriteFresh(temp, bytes, log, sync: true);
             if (mainFileBytes is not null)
             {
-                DurableFile.WriteSynced(backupTemp, mainFileBytes);
-                File.Move(backupTemp, BackupPath, overwrite: true);
+                DataFolderFile.WriteFresh(backupTemp, mainFileBytes, log, sync: true);
+                DataFolderFile.MoveInto(backupTemp, BackupPath, log);
             }
-            File.Move(temp, Path, overwrite: true);
+            DataFolderFile.MoveInto(temp, Path, log);
             DurableFile.SyncDirectory(directory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DeleteQuietly(temp);
-            DeleteQuietly(backupTemp);
+            DataFolderFile.DeleteQuietly(temp);
+            DataFolderFile.DeleteQuietly(backupTemp);
             ReportFailure(e.Message);
             return;
         }
@@ -182,19 +205,28 @@ public sealed class FileKeyValueStore : IKeyValueStore, ISaveStatus, IDisposable
     }
 
     /// <summary>
-    /// A folder that could not be made at start-up had no lock file either; the first save
-    /// that can write takes the lock, and gives up saving if another copy took it meanwhile.
+    /// Whether this copy may write: it holds the folder, and the lock file and folder are
+    /// still the ones it locked. A folder that could not be made at start-up had no lock
+    /// file either; the first save that can write takes the lock. A lock file deleted or
+    /// replaced meanwhile is taken again, and when another copy has taken the folder,
+    /// this one saves nothing more.
     /// </summary>
     private bool HoldsLock()
     {
-        if (folderLock is not null) return true;
-        switch (FolderLock.TryTake(LockPath, out folderLock))
+        sinceLockCheck.Restart();
+        FolderLock.Outcome? outcome;
+        if (folderLock is null) outcome = FolderLock.TryTake(LockPath, log, out folderLock);
+        else if ((outcome = folderLock.Check()) == FolderLock.Outcome.Taken)
+            log.Info($"Store lock '{LockPath}' was removed or replaced while the game ran; it is taken again.");
+        switch (outcome)
         {
-            case FolderLock.Outcome.Taken:
+            case null or FolderLock.Outcome.Taken:
                 return true;
             case FolderLock.Outcome.HeldByAnother:
                 SavingOff = "another copy of the game is using this save folder";
                 log.Warning($"Store folder '{directory}' is now in use by another copy of the game; this one saves nothing more.");
+                folderLock?.Dispose();
+                folderLock = null;
                 return false;
             default:
                 throw new IOException($"the lock file '{LockPath}' cannot be made");
@@ -238,26 +270,12 @@ public sealed class FileKeyValueStore : IKeyValueStore, ISaveStatus, IDisposable
     private static ReadResult ReadStoreFile(string path, bool setAside)
     {
         ReadResult Bad(string problem) =>
-            new(null, null, Missing: false, Newer: false, problem, setAside ? SetAside(path) : "left in place");
+            new(null, null, Missing: false, Newer: false, problem, setAside ? DataFolderFile.SetAside(path) : "left in place");
 
-        if (FileKind.NotRegular(path) is { } kind) return Bad($"it is {kind}, not a regular file");
-        byte[] bytes;
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            // One byte over the limit is enough to know the file is too large.
-            var limit = StoreFileFormat.MaxFileBytes + 1;
-            bytes = new byte[Math.Min(stream.Length, limit)];
-            stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return ReadResult.NotRead;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Bad($"it cannot be read: {e.Message}");
-        }
+        // A link is not followed: the store is the folder's own file, and the save replaces the link anyway.
+        var read = BoundedFile.Read(path, StoreFileFormat.MaxFileBytes, followLinks: false);
+        if (read.Missing) return ReadResult.NotRead;
+        if (read.Bytes is not { } bytes) return Bad(read.Problem!);
 
         try
         {
@@ -270,36 +288,6 @@ public sealed class FileKeyValueStore : IKeyValueStore, ISaveStatus, IDisposable
         catch (InvalidDataException e)
         {
             return Bad(e.Message);
-        }
-    }
-
-    /// <summary>Moves a bad file out of the way, keeping it for a bug report; says where it went.</summary>
-    private static string SetAside(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
-        var aside = path + SetAsideInfix + stamp;
-        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}{SetAsideInfix}{stamp}-{n}";
-        try
-        {
-            if (Directory.Exists(path)) Directory.Move(path, aside);
-            else File.Move(path, aside);
-            return $"moved it aside to '{aside}'";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"it could not be moved aside ({e.Message})";
-        }
-    }
-
-    private static void DeleteQuietly(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Only a leftover temporary file; the next save overwrites it.
         }
     }
 }

@@ -19,6 +19,9 @@ public interface IKeyValueStore
 
     void SetFloat(string key, float value);
 
+    /// <summary>Whether <paramref name="key"/> holds a float; false for an integer or no value. Reading a key as the other kind gives 0.</summary>
+    bool HoldsFloat(string key);
+
     /// <summary>Writes what changed to storage now.</summary>
     void Flush();
 

@@ -24,5 +24,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
         floats[key] = value;
     }
 
+    public bool HoldsFloat(string key) => floats.ContainsKey(key);
+
     public void Flush() { }
 }

@@ -41,15 +41,21 @@ public sealed class ContentValueTests : IDisposable
         ["healthPoints of an older file"] = ("monsters", t => Json(t, r => r["monsters"]![2]!["healthPoints"] = 10_000)),
         ["monsters cut off"] = ("monsters", t => t[..(t.Length / 2)]),
         ["5000 monsters"] = ("monsters", t => Json(t, r => Repeat(r["monsters"]!.AsArray(), 5000))),
-        ["time 1e39"] = ("levels", t => t.Replace("\"time\": 108", "\"time\": 1e39", StringComparison.Ordinal)),
+        ["time 1e39"] = ("levels", t => t.Replace("{\"level\": 3, \"time\": 73", "{\"level\": 3, \"time\": 1e39", StringComparison.Ordinal)),
         ["negative target"] = ("levels", t => Json(t, r => r["day"]![2]!["target"] = -720)),
-        ["seven police"] = ("levels", t => Json(t, r => r["night"]![5]!["police"] = 7)),
+        ["nine police"] = ("levels", t => Json(t, r => r["night"]![5]!["police"] = 9)),
         ["spawn outside"] = ("levels", t => Json(t, r => r["day"]![1]!["spawn"] = new JsonArray(500, 0, 90))),
         ["police 1.5"] = ("levels", t => Json(t, r => r["day"]![4]!["police"] = 1.5)),
         ["night short"] = ("levels", t => Json(t, r => r["night"]!.AsArray().RemoveAt(19))),
         ["200 day levels"] = ("levels", t => Json(t, r => Repeat(r["day"]!.AsArray(), 200))),
         ["links not UTF-8"] = ("links", _ => "{ \"moreGames\": \"https://x.example/\xFF\" }"),
         ["links without rateUs"] = ("links", t => Json(t, r => r.AsObject().Remove("rateUs"))),
+        ["links null"] = ("links", _ => "null"),
+        ["name with NUL"] = ("monsters", t => Json(t, r => r["monsters"]![0]!["name"] = "Grum\0bolt")),
+        ["name reversed"] = ("monsters", t => Json(t, r => r["monsters"]![1]!["name"] = "Ska\u202Erow")),
+        ["name over two lines"] = ("monsters", t => Json(t, r => r["monsters"]![2]!["name"] = "Vex\nmaw")),
+        ["key twice"] = ("links", t => t.Replace("\"rateUs\":", "\"rateUs\": \"https://elsewhere.example/\", \"rateUs\":", StringComparison.Ordinal)),
+        ["field twice in two cases"] = ("levels", t => Json(t, r => r["day"]![3]!["Time"] = 60)),
     };
 
     public static TheoryData<string, string[], string> Cases() => new()
@@ -65,16 +71,92 @@ public sealed class ContentValueTests : IDisposable
         { "healthPoints of an older file", [], "Grumbolt 0, Skarrow 500, Vexmaw 1500" },
         { "monsters cut off", ["Content 'monsters.json' is not valid JSON"], "Grumbolt 0, Skarrow 500, Vexmaw 1500" },
         { "5000 monsters", ["Content 'monsters.json' lists 5003 entries in 'monsters', more than the 64 the game takes; the ones after monsters[63] are left out"], "64 monsters" },
-        { "time 1e39", [$"Content 'levels.json' day[3]: 'time' is 1e39, not a number from 1 to 3600; that level is {BuiltInLevel}"], "day[3] 120 s 600 1; day[4] 114 s 1080 2" },
+        { "time 1e39", [$"Content 'levels.json' day[3]: 'time' is 1e39, not a number from 1 to 3600; that level is {BuiltInLevel}"], "day[3] 120 s 600 1; day[4] 59 s 1740 2" },
         { "negative target", [$"Content 'levels.json' day[2]: 'target' is -720, not a whole number from 1 to 1000000; that level is {BuiltInLevel}"], "day[2] 120 s 600 1" },
-        { "seven police", [$"Content 'levels.json' night[5]: 'police' is 7, not a whole number from 0 to 6; that level is {BuiltInLevel}"], "night[5] 120 s 600 1" },
+        { "nine police", [$"Content 'levels.json' night[5]: 'police' is 9, not a whole number from 0 to 8; that level is {BuiltInLevel}"], "night[5] 120 s 600 1" },
         { "spawn outside", [$"Content 'levels.json' day[1]: 'spawn[0]' is 500, not a number from -137 to 137; that level is {BuiltInLevel}"], "day[1] 120 s 600 1" },
-        { "police 1.5", [$"Content 'levels.json' day[4]: 'police' is 1.5, not a whole number from 0 to 6; that level is {BuiltInLevel}"], "day[4] 120 s 600 1" },
-        { "night short", [$"Content 'levels.json' lists 19 night levels where 20 (0 to 19) are needed; the missing ones are {BuiltInLevel}"], "night[19] 120 s 600 1; night[18] 208 s 4200 6" },
+        { "police 1.5", [$"Content 'levels.json' day[4]: 'police' is 1.5, not a whole number from 0 to 8; that level is {BuiltInLevel}"], "day[4] 120 s 600 1" },
+        { "night short", [$"Content 'levels.json' lists 19 night levels where 20 (0 to 19) are needed; the missing ones are {BuiltInLevel}"], "night[19] 120 s 600 1; night[18] 87 s 4860 4" },
         { "200 day levels", ["Content 'levels.json' lists 221 entries in 'day', more than the 100 the game takes; the ones after day[99] are left out"], "100 day levels" },
         { "links not UTF-8", ["Content 'links.json' is not valid UTF-8 text (byte 34); the menu's web links open nothing"], "links: , , " },
         { "links without rateUs", ["Content 'links.json': 'rateUs' is missing; that button opens nothing"], "links: https://citystomp.example.com/developer, , https://citystomp.example.com/privacy" },
+        { "links null", ["Content 'links.json' is null, not an object; the menu's web links open nothing"], "links: , , " },
+        { "name with NUL", ["Content 'monsters.json' monsters[0]: 'name' holds the character U+0000, not a text without control or direction characters; that monster is skipped"], "Skarrow 500, Vexmaw 1500" },
+        { "name reversed", ["Content 'monsters.json' monsters[1]: 'name' holds the character U+202E, not a text without control or direction characters; that monster is skipped"], "Grumbolt 0, Vexmaw 1500" },
+        { "name over two lines", ["Content 'monsters.json' monsters[2]: 'name' holds the character U+000A, not a text without control or direction characters; that monster is skipped"], "Grumbolt 0, Skarrow 500" },
+        { "key twice", ["Content 'links.json' is not valid JSON (Duplicate"], "links: , , " },
+        { "field twice in two cases", [$"Content 'levels.json' day[3]: 'time' is given twice; that level is {BuiltInLevel}"], "day[3] 120 s 600 1" },
     };
+
+    public static TheoryData<string, string, string> FileHazards()
+    {
+        var cases = new TheoryData<string, string, string>();
+        foreach (var file in (string[])["levels", "monsters", "links"])
+        {
+            cases.Add(file, "FIFO", "cannot be used: it is a FIFO, not a regular file");
+            cases.Add(file, "device", "cannot be used: it is a character device, not a regular file");
+            cases.Add(file, "folder", "cannot be used: it is a folder, not a regular file");
+            cases.Add(file, "huge", "cannot be used: it is larger than 4 MB");
+        }
+        return cases;
+    }
+
+    /// <summary>Something that is not a content file where one belongs: said in one line, under a time limit, and the game plays on.</summary>
+    [Theory]
+    [MemberData(nameof(FileHazards))]
+    public async Task A_content_file_that_is_not_a_regular_file_of_a_sensible_size_is_refused_in_one_line(string file, string hazard, string problem)
+    {
+        var path = Path.Combine(content, file + ".json");
+        PlantHazard(path, hazard);
+
+        // A time limit, so a read that waits on the FIFO fails instead of holding the run.
+        var outcome = await Task.Run(() => Outcome(file, file == "levels" ? "day[3] 120 s 600 1" : "")).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.StartsWith($"Content '{file}.json' {problem}; ", Assert.Single(log.Messages(LogLevel.Error)), StringComparison.Ordinal);
+        if (file == "levels") Assert.Equal("day[3] 120 s 600 1", outcome);
+    }
+
+    [Theory]
+    [InlineData("FIFO", "it is a FIFO, not a regular file")]
+    [InlineData("huge", "it is larger than 4 MB")]
+    public async Task The_ad_configuration_is_read_through_the_same_checks(string hazard, string problem)
+    {
+        var path = Path.Combine(content, "Ad Sequence.json");
+        PlantHazard(path, hazard);
+        VelmoraTestMode.Reset();
+        try
+        {
+            Assert.Null(await Task.Run(() => AdSequence.Instance).WaitAsync(TimeSpan.FromSeconds(30)));
+            // One line, the loader's: the file is there, so it is not also called missing.
+            Assert.Equal($"Resource 'Ad Sequence' ('{path}') could not be read: {problem}", Assert.Single(log.Messages(LogLevel.Error)));
+        }
+        finally
+        {
+            VelmoraTestMode.Reset();
+        }
+    }
+
+    private static void PlantHazard(string path, string hazard)
+    {
+        File.Delete(path);
+        switch (hazard)
+        {
+            case "FIFO":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])) mkfifo.WaitForExit();
+                break;
+            case "device":
+                // Content may be a link; one to a device is refused for being a device.
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                // Sparse: a byte past the limit costs no disk.
+                using (var huge = File.Create(path)) huge.SetLength(4 * 1024 * 1024 + 1);
+                break;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityStomp.Game.Level;
+using CityStomp.Game.Monster;
 using Platform.Input;
 using Platform.UI;
 
@@ -13,7 +14,7 @@ public class CityEdgeTests
     [InlineData(1, 1)]
     [InlineData(1, 8)]
     [InlineData(2, 17)]
-    public void Walking_to_the_edge_shows_turn_back_well_before_the_level_restarts(int mode, int level)
+    public void Walking_to_the_edge_warns_of_the_restart_well_before_it(int mode, int level)
     {
         using var w = new LevelSceneWorld(mode, level);
         var warning = w.Find("Turn_Back");
@@ -30,27 +31,30 @@ public class CityEdgeTests
         var camera = w.Find("Main Camera").Transform;
         foreach (var car in w.Level.Police_Cars) car.SetActive(false);
         Assert.False(warning.ActiveInHierarchy, "no warning in the middle of town");
+        Assert.Contains("Leaving the city restarts the level", warning.GetComponentInChildren<Text>(includeInactive: true)!.Value, StringComparison.Ordinal);
         var warnedFrames = 0;
         float? warnedAt = null;
+        var reach = new Vector2(edge, walls.Max(static o => o.Transform.Position.Z));
         var input = w.Engine.System<InputSystem>();
         var corners = new List<Vector3>();
-        for (var frame = 0; frame < 1200 && Game_Controller.instance == game; frame++)
+        for (var frame = 0; frame < 2400 && Game_Controller.instance == game; frame++)
         {
-            // Along the streets to the east, then straight out to the water.
-            CityFigures.WalkToward(w.Engine, camera, monster, new Vector3(edge - 0.5f, 0, monster.Position.Z), corners);
+            // Up the street the monster starts on, then straight out to the water.
+            CityFigures.WalkToward(w.Engine, camera, monster, new Vector3(monster.Position.X, 0, 0.5f - reach.Y), corners);
             w.Host.Step();
             if (Game_Controller.instance != game) break;
             if (warning.ActiveInHierarchy)
             {
                 warnedFrames++;
-                warnedAt ??= edge - monster.Position.X;
+                warnedAt ??= MathF.Min(reach.X - MathF.Abs(monster.Position.X), reach.Y - MathF.Abs(monster.Position.Z));
             }
         }
         input.SetVirtualAxis(Platform.Control.ControlBindings.Move, Vector2.Zero);
         Assert.True(!ReferenceEquals(game, Game_Controller.instance), $"still in the level at {monster.Position}, edge {edge}, warned {warnedFrames}, path {string.Join(" ", corners)} gate {game.Input_controller!.ActiveSelf}");
         Assert.NotNull(warnedAt);
         Assert.True(warnedFrames >= 30, $"the warning showed for {warnedFrames} frames before the restart");
-        Assert.InRange(warnedAt!.Value, 5f, 10f);
+        // More than three seconds of walking before the walls, and it says what they do.
+        Assert.InRange(warnedAt!.Value, 3f * LevelMonster.MoveSpeed, 4f * LevelMonster.MoveSpeed);
         Assert.Empty(w.Errors);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityStomp.Frontend.Menu;
+using CityStomp.Game.City;
 using CityStomp.Game.Level;
 using CityStomp.Game.Monster;
 using Platform.Navigation;
@@ -47,6 +48,7 @@ public class CityScaleTests(ITestOutputHelper output)
             Assert.True(fistTop >= 0.55f * height, $"level {level}: the fists reach only {fistTop:0.0} up");
 
             AssertEveryTowerReachable(w, level, monster.Transform.Position, body.Max.X - monster.Transform.Position.X);
+            AssertEveryDistrictHasATowerOverTheMonster(w, mode, level, height);
             // A city is its street grid and where its landmarks stand; the towers' seed alone does not make another city.
             var landmarks = w.Engine.Objects.All.Where(static o => o.IsAlive && o.Name is "Stadium" or "River" or "Lawn" or "Fountain")
                 .Select(static o => $"{o.Name}@{MathF.Round(o.Transform.Position.X)},{MathF.Round(o.Transform.Position.Z)}").Order();
@@ -55,6 +57,26 @@ public class CityScaleTests(ITestOutputHelper output)
         output.WriteLine($"mode {mode}: lowest height ratio {lowest:0.00}; {cities.Count} different cities");
         Assert.True(cities.Count >= 6, $"only {cities.Count} different cities over {last} levels");
         Assert.Empty(w.Errors);
+    }
+
+    /// <summary>Each district with buildings of its own, and each park, raises at least one tower over the monster's head.</summary>
+    private static void AssertEveryDistrictHasATowerOverTheMonster(LevelSceneWorld w, int mode, int level, float monster)
+    {
+        var table = LevelTable.Load(w.Engine);
+        var city = (mode == 1 ? table.Day : table.Night)[level].City;
+        var built = new HashSet<District>();
+        for (var c = 0; c < city.Columns; c++)
+        for (var r = 0; r < city.Rows; r++)
+        {
+            var landmark = city.LandmarkAt(c, r);
+            if (landmark is null || landmark.Kind == LandmarkKind.Park) built.Add(city.QuarterOf(c, r));
+        }
+        var towers = w.Engine.Objects.FindAllWithTag("Building").Where(b => b.GetComponent<Collider>()!.Bounds.Max.Y > monster)
+            .Select(b => city.QuarterOf(Index(b.Transform.Position.X, city.StreetX(0), city.Pitch, city.Columns), Index(b.Transform.Position.Z, city.StreetZ(0), city.Pitch, city.Rows)))
+            .ToHashSet();
+        Assert.True(built.IsSubsetOf(towers), $"level {level}: districts {string.Join(", ", built)}, towers over the monster in {string.Join(", ", towers)}");
+
+        static int Index(float at, float first, float pitch, int count) => Math.Clamp((int)MathF.Floor((at - first) / pitch), 0, count - 1);
     }
 
     /// <summary>The clear width between the kerbs either side of the monster's start, across the way it faces.</summary>

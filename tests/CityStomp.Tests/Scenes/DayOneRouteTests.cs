@@ -12,7 +12,7 @@ namespace CityStomp.Tests.Scenes;
 public class DayOneRouteTests(ITestOutputHelper output)
 {
     [Fact]
-    public void A_scripted_route_wins_day_level_one_with_a_third_of_the_clock_to_spare()
+    public void A_greedy_route_wins_day_level_one_with_a_quarter_to_three_fifths_of_the_clock_to_spare()
     {
         using var w = new LevelSceneWorld(1, level: 1);
         var game = w.Game;
@@ -58,7 +58,8 @@ public class DayOneRouteTests(ITestOutputHelper output)
         output.WriteLine($"won: {game.Win_Screen.ActiveSelf}, score {game.Level_Current_Score} of {w.Level.Level_Score_to_Complete}, " +
             $"{punches} punches, {left:0.0} of {clock:0} s left ({100 * left / clock:0}%), health {game.Player_Health_Bar!.FillAmount:0.00}");
         Assert.True(game.Win_Screen.ActiveSelf, "the route wins");
-        Assert.True(left >= 0.3f * clock, $"won with {left:0.0} s of {clock:0} left");
+        // A first level is easy, not trivial.
+        Assert.InRange(left / clock, 0.25f, 0.6f);
         Assert.Empty(w.Errors);
     }
 

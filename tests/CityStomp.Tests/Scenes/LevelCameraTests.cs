@@ -14,10 +14,9 @@ namespace CityStomp.Tests.Scenes;
 public class LevelCameraTests(ITestOutputHelper output)
 {
     [Theory]
-    [InlineData(1, 180f)]
-    [InlineData(2, 0f)]
-    [InlineData(3, 90f)]
-    [InlineData(16, 270f)]
+    [InlineData(1, 0f)]
+    [InlineData(3, 0f)]
+    [InlineData(16, 0f)]
     public void The_level_starts_with_the_camera_behind_the_monster_looking_down_over_the_roofs(int level, float yaw)
     {
         using var w = new LevelSceneWorld(1, level);
@@ -62,9 +61,46 @@ public class LevelCameraTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_left_drag_turns_the_camera_without_a_punch_and_a_still_click_punches()
+    {
+        using var w = new LevelSceneWorld(1);
+        Assert.Equal(UiPressResult.Pressed, w.Engine.System<UiSystem>().PressByName("Play"));
+        w.Host.Step();
+        var follow = w.Find("Main Camera").GetComponent<FollowCamera>()!;
+        var animator = w.Engine.FindWithTag("Player")!.GetComponent<Platform.Animation.Animator>()!;
+        var input = w.Engine.System<InputSystem>();
+        var punches = 0;
+        void Watch()
+        {
+            w.Host.Step();
+            if (animator.CurrentStateName is not (null or "Locomotion")) punches++;
+        }
+        var before = follow.Yaw;
+        input.SetPointer(new Vector2(640, 300));
+        Watch();
+        input.SetMouseButton(MouseButton.Left, true);
+        Watch();
+        for (var i = 0; i < 20; i++)
+        {
+            input.SetPointer(new Vector2(640 + 10 * (i + 1), 300));
+            Watch();
+        }
+        input.SetMouseButton(MouseButton.Left, false);
+        for (var i = 0; i < 30; i++) Watch();
+        Assert.True(MathF.Abs(MathF.IEEERemainder(follow.Yaw - before, 360f)) > 20f, "the drag turned the camera");
+        Assert.Equal(0, punches);
+
+        input.SetMouseButton(MouseButton.Left, true);
+        Watch();
+        input.SetMouseButton(MouseButton.Left, false);
+        for (var i = 0; i < 10; i++) Watch();
+        Assert.True(punches > 0, "a click without movement punches");
+    }
+
+    [Fact]
     public void The_monster_stays_in_clear_view_through_a_thirty_second_walk_of_the_streets()
     {
-        // Downtown, the tallest city, round its blocks and past the corners where the camera swings.
+        // A harbour town with a downtown of landmark towers, round its blocks and past the corners where the camera swings.
         using var w = new LevelSceneWorld(1, level: 13);
         Assert.Equal(UiPressResult.Pressed, w.Engine.System<UiSystem>().PressByName("Play"));
         var monster = w.Engine.FindWithTag("Player")!;
@@ -72,7 +108,7 @@ public class LevelCameraTests(ITestOutputHelper output)
         var input = w.Engine.System<InputSystem>();
         // The police have no say in what the camera sees; sent home, they cannot end the walk early.
         foreach (var car in w.Level.Police_Cars) car.SetActive(false);
-        Vector3[] route = [new(0, 0, 22), new(22, 0, 22), new(22, 0, -22), new(-22, 0, -22), new(-22, 0, 44), new(44, 0, 44), new(44, 0, 0), new(0, 0, 0)];
+        Vector3[] route = [new(-12.75f, 0, 38.25f), new(12.75f, 0, 38.25f), new(12.75f, 0, -12.75f), new(-38.25f, 0, -12.75f), new(-38.25f, 0, 12.75f), new(38.25f, 0, 12.75f), new(38.25f, 0, 38.25f)];
         var next = 0;
         int frames = 0, clear = 0, clearWithoutFading = 0, faded = 0;
         var travelled = 0f;

@@ -144,7 +144,7 @@ public class LevelFeelTests
         Assert.Null(w.Engine.Objects.FindByName("Tracer"));
         Assert.True(w.Host.StepUntil(() =>
         {
-            car.Transform.Position = monster.Transform.Position + side * 4.5f;
+            car.Transform.Position = monster.Transform.Position + side * 5.5f;
             tracer = w.Engine.Objects.FindByName("Tracer");
             return tracer is not null;
         }, maxFrames: 300), "the car fires");
@@ -203,7 +203,7 @@ public class LevelFeelTests
     {
         using var w = new LevelSceneWorld(1);
         var rows = w.Game.Objective_Panel!.GetComponentsInChildren<Text>().Where(static t => t.GameObject.Name.StartsWith("Controls", StringComparison.Ordinal)).Select(static t => t.Value).ToList();
-        Assert.Equal("WASD or arrows to walk, J or click to smash, K or Space to stomp, drag to look",
+        Assert.Equal("WASD or arrows to walk, J or a still click to smash, K or Space to stomp, drag to look, never smash",
             string.Join(", ", rows.Chunk(2).Select(static r => r[0] + " " + r[1])));
 
         var ui = w.Engine.System<UiSystem>();
@@ -240,6 +240,41 @@ public class LevelFeelTests
 
     private static List<string> ShownPopups(LevelSceneWorld w) =>
         [.. w.Find(SmashFeedback.ObjectName).GetComponentsInChildren<Text>().Where(static t => t.GameObject.Name == "Popup").Select(static t => t.Value)];
+
+    [Fact]
+    public void Arrows_keep_off_the_on_screen_controls_and_the_banner()
+    {
+        using var w = new LevelSceneWorld(1, level: 18);
+        w.Engine.System<UiSystem>().PressByName("Play");
+        var banner = Platform.Ads.AdOverlay.Banner(w.Engine, "test", Platform.Ads.AdScreenAnchor.BottomCenter, new Vector2(728, 90), static () => { });
+        w.Host.Step(20);
+        var monster = w.Engine.FindWithTag("Player")!;
+        var camera = w.Find("Main Camera").Transform;
+        var police = w.Level.Police_Cars.Where(static p => p.ActiveSelf).ToList();
+        Assert.True(police.Count >= 4);
+        var forward = Vector3.Normalize(camera.Forward with { Y = 0 });
+        var right = Vector3.Normalize(Vector3.Cross(forward, Vector3.UnitY));
+        // Below left where the stick is, below right at the attack buttons, straight below at the banner, above right at pause.
+        Vector3[] ways = [-forward - right * 1.6f, -forward + right * 1.6f, -forward, forward * 0.6f + right * 1.4f];
+        var keepOut = w.Engine.Objects.FindComponents<Platform.UI.Widget>()
+            .Where(static x => x.GameObject.Name is "Move" or "Attack" or "Jump_Attack" or "Pause")
+            .Select(static x => x.Rect!.CanvasRect).Append(banner.GetComponentsInChildren<Platform.UI.RectTransform>().First(static r => r.GameObject.Name == Platform.Ads.AdOverlay.BannerName).CanvasRect).ToList();
+        for (var frame = 0; frame < 5; frame++)
+        {
+            for (var i = 0; i < police.Count; i++) police[i].Transform.Position = monster.Transform.Position + Vector3.Normalize(ways[i % ways.Length]) * 400;
+            w.Host.Step();
+        }
+        var arrows = Arrows(w);
+        Assert.Equal(police.Count, arrows.Count);
+        foreach (var a in arrows)
+        {
+            foreach (var r in keepOut)
+            {
+                var clear = a.X + 32 <= r.X || a.X - 32 >= r.Right || a.Y + 32 <= r.Y || a.Y - 32 >= r.Bottom;
+                Assert.True(clear, $"an arrow at {a} lies on {r}");
+            }
+        }
+    }
 
     private static List<Vector2> Arrows(LevelSceneWorld w) =>
         [.. w.Engine.Objects.FindComponents<Image>().Where(static i => i.GameObject.Name == PoliceArrows.ArrowName).Select(static i => i.Rect!.AnchoredPosition + i.Rect.SizeDelta / 2)];

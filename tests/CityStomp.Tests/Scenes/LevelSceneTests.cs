@@ -220,7 +220,7 @@ public class LevelSceneTests
         {
             File.Copy(Path.Combine(LevelSceneWorld.ShippedContent, "monsters.json"), Path.Combine(dir.FullName, "monsters.json"));
             var text = levels == "BAD_TIME"
-                ? File.ReadAllText(Path.Combine(LevelSceneWorld.ShippedContent, "levels.json")).Replace("\"time\": 108", "\"time\": -5")
+                ? File.ReadAllText(Path.Combine(LevelSceneWorld.ShippedContent, "levels.json")).Replace("{\"level\": 3, \"time\": 73", "{\"level\": 3, \"time\": -5")
                 : levels;
             Assert.NotEqual(File.ReadAllText(Path.Combine(LevelSceneWorld.ShippedContent, "levels.json")), text);
             File.WriteAllText(Path.Combine(dir.FullName, "levels.json"), text);

@@ -1,6 +1,7 @@
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Logging;
+using Platform.Storage;
 
 namespace Platform.Tests.Storage;
 
@@ -84,7 +85,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     /// <summary>Each case makes saving fail, then lets it work again.</summary>
-    public static TheoryData<string> Failures => ["temporary file blocked", "folder cannot be created"];
+    public static TheoryData<string> Failures => ["folder taken away", "folder cannot be created"];
 
     [Theory]
     [MemberData(nameof(Failures))]
@@ -92,13 +93,12 @@ public sealed class FileKeyValueStoreTests : IDisposable
     {
         string path;
         Action unblock;
-        if (failure == "temporary file blocked")
+        FileKeyValueStore store;
+        if (failure == "folder taken away")
         {
-            // A directory where the temporary file goes fails the save even for root.
             path = folder.StorePath;
-            var blocker = path + ".tmp";
-            Directory.CreateDirectory(blocker);
-            unblock = () => Directory.Delete(blocker);
+            store = folder.Open(path);
+            unblock = folder.BlockSaving().Dispose;
         }
         else
         {
@@ -106,9 +106,9 @@ public sealed class FileKeyValueStoreTests : IDisposable
             File.WriteAllText(blocker, "");
             path = Path.Combine(blocker, "data", "store.json");
             unblock = () => File.Delete(blocker);
+            store = folder.Open(path);
         }
 
-        var store = folder.Open(path);
         store.SetInt("coins", 42);
         store.EndOfFrame();
         store.SetInt("coins", 43);

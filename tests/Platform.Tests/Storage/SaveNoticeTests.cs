@@ -19,7 +19,6 @@ public sealed class SaveNoticeTests : IDisposable
         using var engine = new Engine(new EngineOptions { DataDirectory = folder.Directory, LogToStdout = false });
         var notice = engine.System<SaveNotice>();
         var host = new HeadlessHost(engine);
-        var blocker = folder.StorePath + FileKeyValueStore.TempSuffix;
         var coins = 0;
         void Earn()
         {
@@ -27,7 +26,7 @@ public sealed class SaveNoticeTests : IDisposable
             host.Step();
         }
 
-        Directory.CreateDirectory(blocker);
+        var blocked = folder.BlockSaving();
         Earn();
         host.Step();
         Assert.StartsWith("Progress could not be saved:\n", notice.Showing);
@@ -38,14 +37,14 @@ public sealed class SaveNoticeTests : IDisposable
         for (var i = 0; i < 30; i++) Earn();
         Assert.Null(notice.Showing);
 
-        Directory.Delete(blocker);
+        blocked.Dispose();
         Earn();
         host.Step();
         Assert.Null(notice.Showing);
         Assert.Equal(coins, folder.Open().GetInt("coins"));
         folder.CloseLast();
 
-        Directory.CreateDirectory(blocker);
+        using var again = folder.BlockSaving();
         Earn();
         host.Step();
         Assert.StartsWith("Progress could not be saved:\n", notice.Showing);

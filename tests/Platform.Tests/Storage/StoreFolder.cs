@@ -41,6 +41,27 @@ public sealed class StoreFolder : IDisposable
         last = null;
     }
 
+    /// <summary>
+    /// Makes every save fail, even for root, until the result is disposed: the folder is moved
+    /// away and a file stands in its place, so it cannot be made again.
+    /// </summary>
+    public IDisposable BlockSaving()
+    {
+        var away = Directory + ".away";
+        System.IO.Directory.Move(Directory, away);
+        File.WriteAllText(Directory, "");
+        return new Unblock(() =>
+        {
+            File.Delete(Directory);
+            System.IO.Directory.Move(away, Directory);
+        });
+    }
+
+    private sealed class Unblock(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+
     public IEnumerable<string> Warnings => Sink.Messages(LogLevel.Warning);
 
     public void Dispose()

@@ -99,8 +99,10 @@ public sealed class StoreProcessTests(ITestOutputHelper output) : IDisposable
             $"{killedBeforeStart} kills before the first line, {savedButUnreported} kills between a save and its report");
     }
 
-    [Fact]
-    public void Two_sessions_on_one_folder_lose_no_coin_the_saving_one_earned_and_the_other_says_it_saves_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Two_sessions_on_one_folder_lose_no_coin_the_saving_one_earned_and_the_other_says_it_saves_nothing(bool lockFileDeleted)
     {
         var first = new List<string>();
         using var firstStarted = new ManualResetEventSlim();
@@ -113,6 +115,10 @@ public sealed class StoreProcessTests(ITestOutputHelper output) : IDisposable
         };
         owner.BeginOutputReadLine();
         Assert.True(firstStarted.Wait(30_000));
+
+        var lockFile = folder.StorePath + ".lock";
+        // Deleting the lock file does not free the folder: the running copy holds the folder itself.
+        if (lockFileDeleted) File.Delete(lockFile);
 
         // The second session starts while the first is still earning.
         using var second = StoreWriterProcess.Start("earn", folder.Directory, "100");
@@ -135,5 +141,7 @@ public sealed class StoreProcessTests(ITestOutputHelper output) : IDisposable
         // Every coin the saving session earned is on disk, and the other one overwrote none of them.
         Assert.Equal(6000, folder.Open().GetInt("Total_Coins"));
         Assert.Empty(folder.Warnings);
+        // The first copy put its lock file back at its next save.
+        Assert.True(File.Exists(lockFile));
     }
 }

@@ -106,8 +106,7 @@ public sealed class StoreStartConditionTests : IDisposable
     public void Each_run_of_failed_saves_counts_once()
     {
         var store = folder.Open();
-        var blocker = folder.StorePath + FileKeyValueStore.TempSuffix;
-        Directory.CreateDirectory(blocker);
+        var blocked = folder.BlockSaving();
         for (var i = 0; i < 3; i++)
         {
             store.SetInt("coins", i);
@@ -116,12 +115,12 @@ public sealed class StoreStartConditionTests : IDisposable
         Assert.Equal(1, store.FailureRuns);
         Assert.NotNull(store.Failure);
 
-        Directory.Delete(blocker);
+        blocked.Dispose();
         store.SetInt("coins", 10);
         store.Flush();
         Assert.Null(store.Failure);
 
-        Directory.CreateDirectory(blocker);
+        using var again = folder.BlockSaving();
         store.SetInt("coins", 11);
         store.Flush();
         Assert.Equal(2, store.FailureRuns);

@@ -17,6 +17,12 @@ public sealed record GameLinks(string MoreGames, string RateUs, string Privacy)
         {
             if (root is not { } r) return None;
             var file = new ContentEntry($"Content '{ContentFile.FileName(ResourcePath)}'", r);
+            // Said once for the file, not once for each of its three links.
+            if (!file.IsObject)
+            {
+                engine.Log.Error($"{file.Where} is {ContentEntry.Kind(r)}, not an object; the menu's web links open nothing");
+                return None;
+            }
             string Link(string field)
             {
                 try

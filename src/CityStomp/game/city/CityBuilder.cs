@@ -22,15 +22,6 @@ internal static class CityBuilder
     /// <summary>How far a junction's zebra crossings reach into each street.</summary>
     public const float Crossing = 2f;
 
-    /// <summary>Width of one window bay on a facade.</summary>
-    private const float Bay = 0.8f;
-
-    private static readonly Color[] Facades =
-    [
-        new(0.86f, 0.78f, 0.66f), new(0.72f, 0.78f, 0.86f), new(0.9f, 0.62f, 0.5f),
-        new(0.7f, 0.7f, 0.72f), new(0.95f, 0.9f, 0.75f), new(0.62f, 0.72f, 0.66f),
-    ];
-
     private static readonly Color Pavement = new(0.66f, 0.66f, 0.64f);
 
     /// <summary>
@@ -39,21 +30,29 @@ internal static class CityBuilder
     /// </summary>
     public static List<Tower> Build(Engine engine, CityLayout layout, Random random, Transform? parent, bool solid, bool night)
     {
-        var windows = Textures.Windows(random);
-        var towers = new List<Tower>();
+        var facades = Textures.Facades(random);
         Shoreline.Build(engine, layout, random, parent, night);
         BuildStreets(engine, layout, parent);
+        var plots = new List<(Plot Plot, District Quarter, bool Tall)>();
         for (var c = 0; c < layout.Columns; c++)
         for (var r = 0; r < layout.Rows; r++)
         {
             var centre = layout.BlockCentre(c, r);
+            var quarter = layout.QuarterOf(c, r);
             switch (layout.LandmarkAt(c, r)?.Kind)
             {
                 case null:
-                    BuildBlock(engine, layout, random, windows, towers, parent, centre, solid);
+                    Static(engine, "Pavement", Mesh.Box, new Vector3(centre.X, CityLayout.Kerb / 2, centre.Y), new Vector3(layout.Block, CityLayout.Kerb, layout.Block), Pavement, parent);
+                    PlanBlock(engine, layout, random, parent, centre, quarter, plots);
                     break;
                 case LandmarkKind.Park:
                     Landmarks.Park(engine, random, parent, centre, layout.Block);
+                    // A lookout tower at the park's corner, over the trees and the monster.
+                    if (random.NextDouble() < DistrictStyle.Of(District.Park).TallChance || !plots.Any(static p => p.Quarter == District.Park))
+                    {
+                        var corner = new Vector3(centre.X - layout.Block * 0.36f, CityLayout.Kerb, centre.Y + layout.Block * 0.36f);
+                        plots.Add((new Plot(corner, 2.6f, 2.6f, DistrictStyle.TallLow + random.Next(3), Facing.Concrete, Roof.Antennas, new Color(0.9f, 0.88f, 0.82f)), District.Park, true));
+                    }
                     break;
                 case LandmarkKind.Plaza:
                     Landmarks.Plaza(engine, parent, centre, layout.Block);
@@ -67,6 +66,8 @@ internal static class CityBuilder
         {
             if (layout.RiverAlong(r)) Landmarks.River(engine, layout, r, parent, solid);
         }
+        KeepTallFew(plots, random);
+        var towers = plots.Select(p => Buildings.Build(engine, random, facades, parent, p.Plot, solid)).ToList();
         foreach (var t in towers) Light(t, night);
         return towers;
     }
@@ -129,55 +130,69 @@ internal static class CityBuilder
         return go;
     }
 
-    private static void BuildBlock(Engine engine, CityLayout layout, Random random, Texture2D windows, List<Tower> towers, Transform? parent, Vector2 centre, bool solid)
+    /// <summary>
+    /// The lots of a block in its district's way: a ring of lots round a courtyard, the
+    /// courtyard and a few lots left to trees, and now and then one lot raised into a tower
+    /// over the monster's head.
+    /// </summary>
+    private static void PlanBlock(Engine engine, CityLayout layout, Random random, Transform? parent, Vector2 centre, District quarter, List<(Plot, District, bool)> plots)
     {
+        var style = DistrictStyle.Of(quarter);
         var size = layout.Block;
-        Static(engine, "Pavement", Mesh.Box, new Vector3(centre.X, CityLayout.Kerb / 2, centre.Y), new Vector3(size, CityLayout.Kerb, size), Pavement, parent);
-        var lot = (size - 1.6f) / layout.Lots;
-        // Downtown rises toward the middle of the city.
-        var reach = layout.HalfSize.Length();
-        var central = 1f - Math.Clamp(centre.Length() / reach, 0f, 1f);
-        for (var lx = 0; lx < layout.Lots; lx++)
-        for (var lz = 0; lz < layout.Lots; lz++)
+        var lots = style.Lots;
+        var lot = (size - 1.6f) / lots;
+        // The district's first block always raises its tower, so every district has one.
+        var first = !plots.Any(p => p.Item2 == quarter);
+        var tallLot = first || random.NextDouble() < style.TallChance ? OuterLot(random, lots) : -1;
+        for (var lx = 0; lx < lots; lx++)
+        for (var lz = 0; lz < lots; lz++)
         {
             var x = centre.X - size / 2 + 0.8f + lot * (lx + 0.5f);
             var z = centre.Y - size / 2 + 0.8f + lot * (lz + 0.5f);
-            // A lot with towers all round it would be out of the monster's reach: it is a courtyard.
-            var inner = lx > 0 && lz > 0 && lx < layout.Lots - 1 && lz < layout.Lots - 1;
-            if (inner || random.NextDouble() >= layout.Fill)
+            var inner = lx > 0 && lz > 0 && lx < lots - 1 && lz < lots - 1;
+            var tall = lx * lots + lz == tallLot;
+            if (inner || (!tall && random.NextDouble() < 0.15))
             {
                 Landmarks.Tree(engine, random, parent, new Vector3(x, CityLayout.Kerb, z), 1f);
                 continue;
             }
-            var width = lot - 0.5f - (float)random.NextDouble() * 0.7f;
-            var depth = lot - 0.5f - (float)random.NextDouble() * 0.7f;
-            var rise = 0.4f * central + 0.6f * (float)random.NextDouble();
-            var storeys = layout.MinStoreys + (int)MathF.Round(rise * (layout.MaxStoreys - layout.MinStoreys));
-            towers.Add(TowerAt(engine, random, windows, parent, new Vector3(x, CityLayout.Kerb, z), width, depth, storeys, solid));
+            // Footprints from a narrow house to most of the lot, and sometimes long and thin.
+            var width = lot * (0.45f + 0.4f * (float)random.NextDouble());
+            var depth = lot * (0.45f + 0.4f * (float)random.NextDouble());
+            var storeys = tall ? DistrictStyle.TallLow + random.Next(DistrictStyle.TallHigh - DistrictStyle.TallLow + 1) : style.LowStoreys + random.Next(style.HighStoreys - style.LowStoreys + 1);
+            var facing = tall && quarter == District.Downtown ? Facing.Glass : style.Facings[random.Next(style.Facings.Length)];
+            var roof = tall ? (random.NextDouble() < 0.5 ? Roof.Antennas : Roof.Stepped) : style.Roofs[random.Next(style.Roofs.Length)];
+            var colour = style.Colours[random.Next(style.Colours.Length)] * (0.9f + 0.2f * (float)random.NextDouble());
+            plots.Add((new Plot(new Vector3(x, CityLayout.Kerb, z), width, depth, storeys, facing, roof, colour with { A = 1f }), quarter, tall));
         }
     }
 
-    private static Tower TowerAt(Engine engine, Random random, Texture2D windows, Transform? parent, Vector3 foot, float width, float depth, int storeys, bool solid)
+    /// <summary>A lot on the block's rim, where the tower stands by a street; the courtyard keeps its trees.</summary>
+    private static int OuterLot(Random random, int lots)
     {
-        var height = storeys * CityLayout.Storey;
-        var bays = Math.Max(1, (int)MathF.Round(width / Bay));
-        var depthBays = Math.Max(1, (int)MathF.Round(depth / Bay));
-        var material = new Material(Facades[random.Next(Facades.Length)]) { Texture = windows };
-        var tower = new GameObject(engine, "Building", parent);
-        tower.Transform.Position = foot + new Vector3(0, height / 2, 0);
-        tower.Transform.LocalScale = new Vector3(width, height, depth);
-        tower.AddComponent(new MeshRenderer { Mesh = TowerMesh.For(bays, depthBays, storeys), Material = material, Static = true });
-        if (solid)
+        while (true)
         {
-            tower.Tag = "Building";
-            tower.AddComponent(new BoxCollider { Size = Vector3.One });
+            var i = random.Next(lots * lots);
+            var (lx, lz) = (i / lots, i % lots);
+            if (lx == 0 || lz == 0 || lx == lots - 1 || lz == lots - 1) return i;
         }
-        if (random.NextDouble() < 0.3)
+    }
+
+    /// <summary>
+    /// Few enough towers stay over the monster's head that it still stands a head and a half
+    /// over nine in ten of the city's buildings; each district keeps one of its own.
+    /// </summary>
+    private static void KeepTallFew(List<(Plot Plot, District Quarter, bool Tall)> plots, Random random)
+    {
+        var allowed = Math.Max(1, (int)(plots.Count * 0.07f));
+        var tall = plots.Select((p, i) => (p, i)).Where(static x => x.p.Tall).OrderBy(_ => random.Next()).ToList();
+        var kept = new HashSet<District>();
+        var keep = new List<int>();
+        foreach (var (p, i) in tall.Where(x => kept.Add(x.p.Quarter))) keep.Add(i);
+        foreach (var (_, i) in tall.Where(x => !keep.Contains(x.i))) if (keep.Count < allowed) keep.Add(i);
+        foreach (var (p, i) in tall.Where(x => !keep.Contains(x.i)))
         {
-            // A plant room on the roof rides on the tower, so it goes when the tower is smashed.
-            var inv = new Vector3(1 / width, 1 / height, 1 / depth);
-            Static(engine, "Roof unit", Mesh.Box, new Vector3(0.15f, 0.5f + 0.2f * inv.Y, -0.1f), new Vector3(width * 0.35f, 0.4f, depth * 0.35f) * inv, new Color(0.55f, 0.56f, 0.58f), tower.Transform);
+            plots[i] = (p.Plot with { Storeys = DistrictStyle.Of(p.Quarter).HighStoreys }, p.Quarter, false);
         }
-        return new Tower(tower, material);
     }
 }

@@ -17,12 +17,11 @@ internal sealed record Landmark(LandmarkKind Kind, int Column, int Row);
 /// <summary>
 /// A city's street plan: a grid of <see cref="Columns"/> × <see cref="Rows"/> square blocks
 /// of <see cref="Block"/> units with streets of <see cref="Street"/> units between and round
-/// them, the city centred on the origin. Each block holds <see cref="Lots"/> × <see cref="Lots"/>
-/// lots, of which the share <see cref="Fill"/> carry a tower of <see cref="MinStoreys"/> to
-/// <see cref="MaxStoreys"/> storeys; the landmarks take the place of blocks.
+/// them, the city centred on the origin. Each block belongs to a district
+/// (<see cref="Quarters"/>, column by column), which decides what stands on it; the
+/// landmarks take the place of blocks. <see cref="Seed"/> picks the buildings.
 /// </summary>
-internal sealed record CityLayout(
-    int Columns, int Rows, float Block, float Street, int Lots, float Fill, int MinStoreys, int MaxStoreys, IReadOnlyList<Landmark> Landmarks)
+internal sealed record CityLayout(int Columns, int Rows, float Block, float Street, IReadOnlyList<District> Quarters, IReadOnlyList<Landmark> Landmarks, int Seed)
 {
     /// <summary>Height of one storey of a tower: the monster stands about a dozen of them tall.</summary>
     public const float Storey = 0.7f;
@@ -30,13 +29,13 @@ internal sealed record CityLayout(
     /// <summary>Top of the pavement that the towers stand on.</summary>
     public const float Kerb = 0.3f;
 
-    /// <summary>The land between the outer streets and the sea.</summary>
-    public const float Shore = 12f;
+    /// <summary>The open land between the outer streets and the sea: room to turn before the city's edge.</summary>
+    public const float Shore = 20f;
 
     /// <summary>No city's play area reaches farther from the middle than this.</summary>
     public const float Farthest = 137f;
 
-    public static readonly CityLayout Default = new(4, 4, 15f, 7f, 2, 0.85f, 2, 6, [new Landmark(LandmarkKind.Park, 0, 3)]);
+    public static readonly CityLayout Default = CityPlan.Make(4, 4, 18f, 7.5f, [(District.Suburb, 2), (District.Downtown, 1), (District.Park, 1)], 1);
 
     /// <summary>From one street's centre line to the next.</summary>
     public float Pitch => Block + Street;
@@ -54,6 +53,8 @@ internal sealed record CityLayout(
     public float StreetZ(int j) => (j - Rows / 2f) * Pitch;
 
     public Vector2 BlockCentre(int column, int row) => new(StreetX(column) + Pitch / 2, StreetZ(row) + Pitch / 2);
+
+    public District QuarterOf(int column, int row) => Quarters[column * Rows + row];
 
     public Landmark? LandmarkAt(int column, int row) =>
         Landmarks.FirstOrDefault(l => l.Row == row && (l.Kind == LandmarkKind.River || l.Column == column));

@@ -66,7 +66,7 @@ internal static class LevelVehicles
     }
 
     /// <summary>A police car waiting at <paramref name="at"/>, switched off until its level sends it after the monster.</summary>
-    public static GameObject Police(Engine engine, Transform parent, Vector3 at, float yaw)
+    public static GameObject Police(Engine engine, Transform parent, Vector3 at, float yaw, float speed)
     {
         var root = new GameObject(engine, "Police car", parent, active: false);
         root.Transform.SetPositionAndRotation(at, Orientation.FromYaw(yaw));
@@ -74,11 +74,17 @@ internal static class LevelVehicles
         Part(engine, root.Transform, "Stripe", Mesh.Box, new Vector3(0, CarSize.X * 0.225f + CarSize.Y * 0.3f, 0), new Vector3(CarSize.X + 0.02f, CarSize.Y * 0.2f, CarSize.Z * 0.7f), new Color(0.1f, 0.15f, 0.45f));
         var gun = new GameObject(engine, "Gun_Point", root.Transform);
         gun.Transform.LocalPosition = new Vector3(0, CarSize.Y * 1.5f, -CarSize.Z / 2);
-        // A little slower than a striding monster, so it can run from them. It pulls up a few
-        // car lengths short, clear of the monster's feet, where its shots and their flashes are
-        // seen from above, yet within shooting range of the chest (5 along the street and 5.4 up
-        // is 7.4 of the 8).
-        var agent = root.AddComponent(new NavAgent { Speed = 5f, Acceleration = 8f, AngularSpeed = 300f, StoppingDistance = PoliceStoppingDistance });
+        // Headlights at the front, so a car reads at night and from afar; the light bar flashes red and blue.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var lamp = Part(engine, root.Transform, "Headlight", Mesh.Box, new Vector3(side * CarSize.X * 0.3f, CarSize.Y * 0.35f, -CarSize.Z / 2 - 0.02f), new Vector3(0.22f, 0.12f, 0.06f), new Color(1f, 0.97f, 0.8f));
+            lamp.GetComponent<MeshRenderer>()!.Material.Emission = new Color(1f, 0.95f, 0.75f);
+        }
+        // Its level sets how fast it drives; it pulls up a few car lengths short, clear of the
+        // monster's feet, where its shots and their flashes are seen from above, yet within
+        // shooting range of the chest (5 along the street and 5.4 up is 7.4 of the 8). It drives
+        // for where the monster is heading, so it cuts the monster off rather than trailing it.
+        var agent = root.AddComponent(new NavAgent { Speed = speed, Acceleration = 8f + speed, AngularSpeed = 300f, StoppingDistance = PoliceStoppingDistance, Lead = Level.LevelScene.PoliceLead });
         root.AddComponent(new Police_Follow { police = agent });
         root.AddComponent(new Shoot_Police { Gun_Point = gun.Transform, Bullet = Bullet });
         // The siren is an effect under the sound volume, heard from the monster and fading with distance from it.

@@ -16,8 +16,8 @@ internal static class Shoreline
     public static void Build(Engine engine, CityLayout layout, Random random, Transform? parent, bool night)
     {
         var edge = layout.Edge;
-        Static(engine, "Ground", Grid(8), Vector3.Zero, new Vector3(2 * edge.X, 1, 2 * edge.Y), night ? new Color(0.2f, 0.26f, 0.18f) : new Color(0.36f, 0.46f, 0.28f), parent);
-        Static(engine, "Sea", Grid(40), new Vector3(0, -0.4f, 0), new Vector3(1600, 1, 1600), night ? Landmarks.Water * 0.35f : Landmarks.Water, parent);
+        Static(engine, "Ground", Grid(engine, 8), Vector3.Zero, new Vector3(2 * edge.X, 1, 2 * edge.Y), night ? new Color(0.2f, 0.26f, 0.18f) : new Color(0.36f, 0.46f, 0.28f), parent);
+        Static(engine, "Sea", Grid(engine, 40), new Vector3(0, -0.4f, 0), new Vector3(1600, 1, 1600), night ? Landmarks.Water * 0.35f : Landmarks.Water, parent);
         var hazard = Textures.Hazard();
         foreach (var (along, side) in new[] { (true, -1f), (true, 1f), (false, -1f), (false, 1f) })
         {
@@ -37,29 +37,21 @@ internal static class Shoreline
         }
     }
 
-    private static readonly Dictionary<int, Mesh> Grids = [];
-
     /// <summary>
     /// A flat unit square cut into <paramref name="cells"/> × <paramref name="cells"/> quads: fog
     /// and light are worked out at the corners, so a plane reaching to the horizon needs corners
     /// in between to fade into the distance rather than all at once.
     /// </summary>
-    private static Mesh Grid(int cells)
+    private static Mesh Grid(Engine engine, int cells) => MeshCache.Get(engine, ("grid", cells, 0, 0), () =>
     {
-        lock (Grids)
+        var vertices = new List<Vector3>();
+        for (var i = 0; i < cells; i++)
+        for (var j = 0; j < cells; j++)
         {
-            if (Grids.TryGetValue(cells, out var made)) return made;
-            var vertices = new List<Vector3>();
-            for (var i = 0; i < cells; i++)
-            for (var j = 0; j < cells; j++)
-            {
-                Vector3 At(int a, int b) => new(a / (float)cells - 0.5f, 0, b / (float)cells - 0.5f);
-                // Counter-clockwise seen from above.
-                vertices.AddRange([At(i, j + 1), At(i + 1, j + 1), At(i + 1, j), At(i, j + 1), At(i + 1, j), At(i, j)]);
-            }
-            var mesh = new Mesh([.. vertices], [.. vertices.Select(static _ => Vector3.UnitY)], [.. Enumerable.Range(0, vertices.Count)]);
-            Grids[cells] = mesh;
-            return mesh;
+            Vector3 At(int a, int b) => new(a / (float)cells - 0.5f, 0, b / (float)cells - 0.5f);
+            // Counter-clockwise seen from above.
+            vertices.AddRange([At(i, j + 1), At(i + 1, j + 1), At(i + 1, j), At(i, j + 1), At(i + 1, j), At(i, j)]);
         }
-    }
+        return new Mesh([.. vertices], [.. vertices.Select(static _ => Vector3.UnitY)], [.. Enumerable.Range(0, vertices.Count)]);
+    });
 }

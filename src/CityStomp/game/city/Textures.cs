@@ -6,27 +6,52 @@ namespace CityStomp.Game.City;
 internal static class Textures
 {
     /// <summary>
-    /// One storey of one window bay: a light wall (tinted by each building's colour) round a
-    /// dark pane. Some panes are darker still; those are the ones lit at night.
+    /// The three facings of the city's buildings, each 8 × 8 window bays of 16 pixels, one
+    /// storey a bay: light walls that each building's colour tints, round dark panes, of
+    /// which the darkest are the ones lit at night. Each bay's corner texel is plain wall,
+    /// which the roofs sample.
     /// </summary>
-    public static Texture2D Windows(Random random)
+    public static Dictionary<Facing, Texture2D> Facades(Random random) => new()
+    {
+        [Facing.Brick] = Facade(random, "brick", static (x, y) =>
+        {
+            // Courses of brick round a small sash window with a stone lintel.
+            var pane = x is >= 5 and < 11 && y is >= 4 and < 12;
+            var lintel = x is >= 4 and < 12 && y == 3;
+            var mortar = y % 4 == 0 || (x + (y / 4 % 2) * 4) % 8 == 0;
+            return pane ? null : lintel ? new Color(0.86f, 0.84f, 0.8f) : mortar ? new Color(0.8f, 0.78f, 0.74f) : new Color(0.9f, 0.62f, 0.52f);
+        }),
+        [Facing.Concrete] = Facade(random, "concrete", static (x, y) =>
+        {
+            // Wide ribbon windows between bands of concrete panels.
+            var pane = x is >= 1 and < 15 && y is >= 4 and < 12;
+            var joint = x == 0 || y == 0;
+            return pane ? null : joint ? new Color(0.72f, 0.72f, 0.72f) : new Color(0.88f, 0.88f, 0.86f);
+        }),
+        [Facing.Glass] = Facade(random, "glass", static (x, y) =>
+        {
+            // A curtain wall: glass from floor to ceiling between thin mullions.
+            var mullion = x is 0 or 8 || y is 0 or 1;
+            return mullion ? new Color(0.85f, 0.87f, 0.9f) : null;
+        }),
+    };
+
+    /// <summary>A facing whose <paramref name="wall"/> gives each pixel of a bay, or null for glass.</summary>
+    private static Texture2D Facade(Random random, string name, Func<int, int, Color?> wall)
     {
         const int bay = 16;
         const int bays = 8;
-        var tex = new Texture2D(bay * bays, bay * bays, "windows");
+        var tex = new Texture2D(bay * bays, bay * bays, name);
         for (var by = 0; by < bays; by++)
         for (var bx = 0; bx < bays; bx++)
         {
             var lit = random.NextDouble() < 0.55;
-            var glass = lit ? new Color(0.10f, 0.12f, 0.17f) : new Color(0.36f, 0.42f, 0.5f);
+            var glass = lit ? new Color(0.10f, 0.12f, 0.17f) : new Color(0.36f, 0.44f, 0.54f);
             for (var y = 0; y < bay; y++)
             for (var x = 0; x < bay; x++)
             {
-                var pane = x is >= 3 and < 13 && y is >= 3 and < 12;
-                var frame = x is >= 2 and < 14 && y is >= 2 and < 13;
-                var sill = y == 13 && frame;
-                var c = pane ? glass : frame ? new Color(0.72f, 0.72f, 0.74f) : sill ? new Color(0.6f, 0.6f, 0.62f) : new Color(0.92f, 0.9f, 0.86f);
-                if (pane && y < 5) c = Color.Lerp(c, Color.White, 0.12f);
+                // The corner texel stays wall, whatever the facing draws there.
+                var c = x == 0 && y == 0 ? new Color(0.9f, 0.9f, 0.88f) : wall(x, y) ?? (y < 5 ? Color.Lerp(glass, Color.White, 0.12f) : glass);
                 tex.SetPixel(bx * bay + x, by * bay + y, c);
             }
         }

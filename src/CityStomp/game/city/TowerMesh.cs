@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Core;
 using Platform.Rendering;
 
 namespace CityStomp.Game.City;
@@ -6,7 +7,7 @@ namespace CityStomp.Game.City;
 /// <summary>
 /// A unit box for a tower: its walls repeat the window texture bay by bay and storey by
 /// storey, and its top is a plain, darker roof that samples one wall texel, so the roof
-/// needs no piece of its own. Towers with the same bays and storeys share one mesh.
+/// needs no piece of its own. Towers with the same bays and storeys share one mesh in an engine.
 /// </summary>
 internal static class TowerMesh
 {
@@ -14,17 +15,35 @@ internal static class TowerMesh
     private static readonly Vector2 RoofTexel = new(0.5f / 128f, 0.5f / 128f);
     private static readonly Color RoofShade = new(0.62f, 0.62f, 0.64f);
 
-    private static readonly Dictionary<(int Bays, int Storeys, int Depth), Mesh> Made = [];
-
     /// <summary>A tower mesh of <paramref name="bays"/> window bays across X, <paramref name="depthBays"/> across Z and <paramref name="storeys"/> storeys.</summary>
-    public static Mesh For(int bays, int depthBays, int storeys)
+    public static Mesh For(Engine engine, int bays, int depthBays, int storeys) =>
+        MeshCache.Get(engine, ("tower", bays, depthBays, storeys), () => Build(bays / 8f, depthBays / 8f, storeys / 8f));
+
+    /// <summary>A unit prism for a pitched roof: its ridge along X at the top, its gables at the ends.</summary>
+    public static Mesh Prism(Engine engine) => MeshCache.Get(engine, ("prism", 0, 0, 0), static () =>
     {
-        lock (Made)
+        const float h = 0.5f;
+        Vector3[] corners = [new(-h, -h, h), new(h, -h, h), new(h, h, 0), new(-h, h, 0), new(h, -h, -h), new(-h, -h, -h)];
+        var faces = new (int[] Corners, Vector3 Normal)[]
         {
-            if (!Made.TryGetValue((bays, storeys, depthBays), out var mesh)) Made[(bays, storeys, depthBays)] = mesh = Build(bays / 8f, depthBays / 8f, storeys / 8f);
-            return mesh;
+            ([0, 1, 2, 3], Vector3.Normalize(new Vector3(0, 1, 1))),
+            ([4, 5, 3, 2], Vector3.Normalize(new Vector3(0, 1, -1))),
+            ([1, 4, 2, -1], Vector3.UnitX),
+            ([5, 0, 3, -1], -Vector3.UnitX),
+        };
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        foreach (var (c, n) in faces)
+        {
+            int[] order = c[3] < 0 ? [c[0], c[1], c[2]] : [c[0], c[1], c[2], c[0], c[2], c[3]];
+            foreach (var i in order)
+            {
+                vertices.Add(corners[i]);
+                normals.Add(n);
+            }
         }
-    }
+        return new Mesh([.. vertices], [.. normals], [.. Enumerable.Range(0, vertices.Count)]);
+    });
 
     private static Mesh Build(float across, float deep, float up)
     {

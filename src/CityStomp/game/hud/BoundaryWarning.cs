@@ -5,11 +5,13 @@ using Platform.Core;
 namespace CityStomp.Game.Hud;
 
 /// <summary>
-/// Shows "Turn back!" while the monster is within <see cref="Distance"/> of the walls round
-/// the play area, so that the restart they cause never comes as a surprise.
+/// Shows what the walls round the play area do while the monster is within
+/// <see cref="Distance"/> of them, so that the restart they cause never comes as a surprise.
 /// </summary>
 internal sealed class BoundaryWarning : Behaviour
 {
+    public const string Text = "Turn back!\nLeaving the city restarts the level";
+
     public GameObject? Warning { get; set; }
 
     /// <summary>Half the size of the play area along X and Z, to its walls.</summary>

@@ -57,7 +57,7 @@ internal sealed class LevelHud
     /// <summary>The keys and the mouse as a newcomer at a desktop needs them, one row each: keys, then what they do.</summary>
     public static readonly (string Keys, string Action)[] DesktopControls =
     [
-        ("WASD or arrows", "to walk"), ("J or click", "to smash"), ("K or Space", "to stomp"), ("drag", "to look"),
+        ("WASD or arrows", "to walk"), ("J or a still click", "to smash"), ("K or Space", "to stomp"), ("drag", "to look, never smash"),
     ];
 
     public static LevelHud Build(Engine engine, int monsters, int police)
@@ -103,10 +103,15 @@ internal sealed class LevelHud
         var (pause, _) = PanelButton(engine, play.Transform, "Pause", new Vector2(1280 - 24 - 64, 16), "II", Calm, new Vector2(64, 64));
         var feedback = SmashFeedback.Build(engine, screen, play.Transform);
         var arrows = PoliceArrows.Build(engine, screen, play.Transform, police);
-        var turnBack = Label(engine, play.Transform, "Turn_Back", new Vector2(340, 150), new Vector2(600, 80), "Turn back!", 64);
-        turnBack.Bold = true;
-        turnBack.Color = new Color(1f, 0.32f, 0.2f);
-        turnBack.GameObject.AddComponent(new SimpleAnimation { Period = 0.6f, ScaleAmount = 0.1f });
+        // On a dark card of its own: over the shore, the sky and the water alike it has to read at a glance.
+        var turnBack = Widget<Image>(engine, play.Transform, "Turn_Back", new Vector2(260, 140), new Vector2(760, 110));
+        turnBack.Color = new Color(0.08f, 0.08f, 0.12f, 0.78f);
+        turnBack.CornerRadius = 20;
+        turnBack.BlocksPointer = false;
+        var turnBackText = Label(engine, turnBack.Transform, "Turn_Back text", Vector2.Zero, new Vector2(760, 110), BoundaryWarning.Text, 38);
+        turnBackText.Bold = true;
+        turnBackText.Color = new Color(1f, 0.42f, 0.3f);
+        turnBack.GameObject.AddComponent(new SimpleAnimation { Period = 0.6f, ScaleAmount = 0.06f });
         turnBack.GameObject.SetActive(false);
 
         var controls = Group(engine, root, "Controls", true);
@@ -135,6 +140,7 @@ internal sealed class LevelHud
             attack.Focusable = jump.Focusable = false;
         }
         var buttons = controls.AddComponent(new Input_Manager { Attack_Buttons = attacks, Jump_Attack_Buttons = jumps });
+        arrows.KeepClear.AddRange([stick.Rect!, pause.Rect!, .. attacks.Concat(jumps).Select(static b => b.GetComponent<RectTransform>()!)]);
 
         var (objective, objectiveBody) = Panel(engine, root, "Objective", "OBJECTIVE");
         var objectiveText = Label(engine, objectiveBody, "Objective_Text", new Vector2(30, 80), new Vector2(500, 120), "", 26);

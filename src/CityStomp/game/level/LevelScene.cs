@@ -26,16 +26,20 @@ namespace CityStomp.Game.Level;
 public static class LevelScene
 {
     /// <summary>How many police cars wait in every level; each level's count says how many of them hunt.</summary>
-    public const int PolicePosts = 6;
+    public const int PolicePosts = 8;
 
     /// <summary>How far inside the barrier at the water's edge the walls that restart the level stand.</summary>
     private const float BoundaryInset = 1.5f;
 
-    /// <summary>How near those walls the monster is warned to turn back.</summary>
-    public const float WarningDistance = 9f;
+    /// <summary>How near those walls the monster is warned: more than three seconds of its walk.</summary>
+    public const float WarningDistance = 3.4f * LevelMonster.MoveSpeed;
 
-    /// <summary>How far from the monster's start the police wait: out of range, a few blocks away.</summary>
-    private const float PostDistance = 70f;
+    /// <summary>Nearest and farthest from the monster's start the police wait: out of range, a block or three away.</summary>
+    private const float NearestPost = 26f;
+    private const float FarthestPost = 75f;
+
+    /// <summary>Seconds ahead of the monster a police car drives for, to cut it off rather than trail it.</summary>
+    public const float PoliceLead = 1.5f;
 
     public static void Build(Engine engine)
     {
@@ -147,8 +151,7 @@ public static class LevelScene
 
         var spawn = new GameObject(engine, "Player_Spawn_Position", root.Transform);
         spawn.Transform.SetPositionAndRotation(settings.Spawn, Orientation.FromYaw(settings.Yaw * MathF.PI / 180f));
-        var posts = city.Junctions().OrderBy(j => MathF.Abs(Vector3.Distance(j, settings.Spawn) - PostDistance)).Take(PolicePosts);
-        var police = posts.Select(p => LevelVehicles.Police(engine, root.Transform, p, MathF.Atan2(p.X - settings.Spawn.X, p.Z - settings.Spawn.Z))).ToList();
+        var police = Posts(city, settings.Spawn).Select(p => LevelVehicles.Police(engine, root.Transform, p, MathF.Atan2(p.X - settings.Spawn.X, p.Z - settings.Spawn.Z), settings.PoliceSpeed)).ToList();
         root.AddComponent(new Level_Controller
         {
             Player_Spawn_Position = spawn,
@@ -161,5 +164,28 @@ public static class LevelScene
         hud.ObjectiveText.Value = string.Create(CultureInfo.InvariantCulture,
             $"Smash {settings.Target} points of city\nbefore {(int)time.TotalMinutes}:{time.Seconds:00} runs out.\nBuildings 120, cars 20, buses 25.");
         return root;
+    }
+
+    /// <summary>
+    /// The junctions the police wait at, spread round the monster's start: each next one as
+    /// far round from those already taken as the city allows, so the cars close in from every
+    /// side instead of queueing up behind one another.
+    /// </summary>
+    private static List<Vector3> Posts(CityLayout city, Vector3 spawn)
+    {
+        var candidates = city.Junctions().Where(j => Vector3.Distance(j, spawn) is >= NearestPost and <= FarthestPost).ToList();
+        if (candidates.Count < PolicePosts) candidates = [.. city.Junctions().OrderByDescending(j => Vector3.Distance(j, spawn)).Take(PolicePosts * 2)];
+        float Bearing(Vector3 j) => MathF.Atan2(j.X - spawn.X, j.Z - spawn.Z);
+        static float Apart(float a, float b) => MathF.Abs(MathF.IEEERemainder(a - b, MathF.Tau));
+        var posts = new List<Vector3>();
+        while (posts.Count < PolicePosts && candidates.Count > 0)
+        {
+            var next = posts.Count == 0
+                ? candidates.MinBy(j => MathF.Abs(Vector3.Distance(j, spawn) - 45f))
+                : candidates.MaxBy(j => posts.Min(p => Apart(Bearing(j), Bearing(p))) + 0.002f * Vector3.Distance(j, spawn));
+            posts.Add(next);
+            candidates.Remove(next);
+        }
+        return posts;
     }
 }

@@ -9,17 +9,20 @@ namespace CityStomp.Game.Level;
 
 /// <summary>
 /// One level's designer numbers: seconds on the clock, the target score, how many police
-/// cars chase, where and facing which way the monster starts, and the city it smashes
-/// (its street plan and the seed that picks its towers).
+/// cars chase and how fast they drive, where and facing which way the monster starts, and
+/// the city it smashes (its size, its mix of districts and the seed that lays it out).
 /// </summary>
-internal sealed record LevelSettings(float Time, int Target, int Police, Vector3 Spawn, float Yaw, CityLayout City, int Seed);
+internal sealed record LevelSettings(float Time, int Target, int Police, Vector3 Spawn, float Yaw, CityLayout City, int Seed, float PoliceSpeed = LevelSettings.DefaultPoliceSpeed)
+{
+    public const float DefaultPoliceSpeed = 5f;
+}
 
 /// <summary>
 /// The day and night levels of "content/levels.json", indexed by level number (entry 0 is
-/// never played), and the street plans ("layouts") they name. Every number is checked
+/// never played), each with its own city. Every number is checked
 /// against what a level can be played with; a bad entry, or one the file leaves out, gives
 /// one error line and the built-in level in its place, so the numbering of the others stays
-/// as the designer wrote it. A bad layout gives one error line and the built-in city.
+/// as the designer wrote it.
 /// </summary>
 internal sealed record LevelTable(IReadOnlyList<LevelSettings> Day, IReadOnlyList<LevelSettings> Night)
 {
@@ -27,6 +30,7 @@ internal sealed record LevelTable(IReadOnlyList<LevelSettings> Day, IReadOnlyLis
     public const int MaxLevels = 100;
     public const float MaxTime = 3600f;
     public const int MaxTarget = 1_000_000;
+    public const float MaxPoliceSpeed = 12f;
 
     public static readonly LevelSettings Default = new(120f, 600, 1, new Vector3(0, 0, 11), 180f, CityLayout.Default, 1);
 
@@ -36,11 +40,10 @@ internal sealed record LevelTable(IReadOnlyList<LevelSettings> Day, IReadOnlyLis
     public static LevelTable Load(Engine engine) =>
         ContentFile.Load(engine, ResourcePath, $"every level is {BuiltInLevel}", root =>
         {
-            var layouts = Layouts(engine, root);
-            return new LevelTable(Read(engine, root, layouts, "day", Game_Controller.LastDayLevel), Read(engine, root, layouts, "night", Game_Controller.LastNightLevel));
+            return new LevelTable(Read(engine, root, "day", Game_Controller.LastDayLevel), Read(engine, root, "night", Game_Controller.LastNightLevel));
         });
 
-    private static List<LevelSettings> Read(Engine engine, JsonElement? root, Dictionary<string, CityLayout> layouts, string mode, int last)
+    private static List<LevelSettings> Read(Engine engine, JsonElement? root, string mode, int last)
     {
         var levels = new List<LevelSettings>(last + 1);
         if (root is { } r && ContentFile.Entries(engine, ResourcePath, r, mode, MaxLevels, $"every {mode} level is {BuiltInLevel}") is { } entries)
@@ -49,7 +52,7 @@ internal sealed record LevelTable(IReadOnlyList<LevelSettings> Day, IReadOnlyLis
             {
                 try
                 {
-                    levels.Add(Parse(e, layouts));
+                    levels.Add(Parse(e));
                 }
                 catch (ContentProblem problem)
                 {
@@ -66,69 +69,40 @@ internal sealed record LevelTable(IReadOnlyList<LevelSettings> Day, IReadOnlyLis
 
     /// <summary>
     /// A spawn is [x, z] or [x, z, yaw in degrees], inside the farthest walls any city has;
-    /// "city" names a layout (the built-in city when left out) and "seed" picks its towers.
+    /// "city" gives the city's size and its mix of districts (the built-in city when left
+    /// out), and "seed" lays it out.
     /// </summary>
-    private static LevelSettings Parse(ContentEntry e, Dictionary<string, CityLayout> layouts)
+    private static LevelSettings Parse(ContentEntry e)
     {
         const float edge = CityLayout.Farthest;
         var time = e.Number("time", 1, MaxTime);
         var target = e.Integer("target", 1, MaxTarget);
         var police = e.Integer("police", 0, LevelScene.PolicePosts);
+        var speed = e.Names.Contains("policeSpeed") ? e.Number("policeSpeed", 1, MaxPoliceSpeed) : LevelSettings.DefaultPoliceSpeed;
         var spawn = e.Numbers("spawn", 2, (-edge, edge), (-edge, edge), (-360, 360));
-        var name = e.Text("city", 40, null);
-        var city = CityLayout.Default;
-        if (name is not null && !layouts.TryGetValue(name, out city)) throw new ContentProblem($"{e.Where}: 'city' is \"{name}\", which 'layouts' does not hold");
         var seed = e.Integer("seed", 0, int.MaxValue, 0);
-        return new LevelSettings(time, target, police, new Vector3(spawn[0], 0, spawn[1]), spawn.Length > 2 ? spawn[2] : 0f, city, seed);
+        var city = e.Child("city") is { } c ? City(c, seed) : CityLayout.Default;
+        return new LevelSettings(time, target, police, new Vector3(spawn[0], 0, spawn[1]), spawn.Length > 2 ? spawn[2] : 0f, city, seed, speed);
     }
 
-    /// <summary>The named street plans of the file's "layouts"; none when it has none.</summary>
-    private static Dictionary<string, CityLayout> Layouts(Engine engine, JsonElement? root)
+    /// <summary>A city's blocks and streets and its "districts", each named with its weight in the mix.</summary>
+    private static CityLayout City(ContentEntry e, int seed)
     {
-        var layouts = new Dictionary<string, CityLayout>(StringComparer.Ordinal);
-        if (root is not { ValueKind: JsonValueKind.Object } r || !r.TryGetProperty("layouts", out var all) || all.ValueKind != JsonValueKind.Object) return layouts;
-        foreach (var named in all.EnumerateObject())
+        var columns = e.Integer("columns", 1, 8);
+        var rows = e.Integer("rows", 1, 8);
+        var mix = new List<(District, int)>();
+        if (e.Child("districts") is { } d)
         {
-            var e = new ContentEntry($"Content '{ContentFile.FileName(ResourcePath)}' layouts.{named.Name}", named.Value);
-            try
+            foreach (var name in d.Names)
             {
-                layouts[named.Name] = Layout(e, named.Value);
-            }
-            catch (ContentProblem problem)
-            {
-                engine.Log.Error($"{problem.Message}; its levels are built on the built-in city");
-                layouts[named.Name] = CityLayout.Default;
+                if (!Enum.TryParse<District>(name, ignoreCase: true, out var kind) || !Enum.IsDefined(kind) || int.TryParse(name, out _))
+                    throw new ContentProblem($"{d.Where}: \"{name}\" is not downtown, harbour, suburb, industrial or park");
+                mix.Add((kind, d.Integer(name, 0, 100)));
             }
         }
-        return layouts;
-    }
-
-    private static CityLayout Layout(ContentEntry e, JsonElement element)
-    {
-        var columns = e.Integer("columns", 1, 12);
-        var rows = e.Integer("rows", 1, 12);
-        var layout = new CityLayout(columns, rows, e.Number("block", 8, 40), e.Number("street", 5, 15), e.Integer("lots", 1, 4), e.Number("fill", 0, 1),
-            e.Integer("lowest", 1, 7), e.Integer("highest", 1, 7), ReadLandmarks(e, element, columns, rows));
-        if (layout.MaxStoreys < layout.MinStoreys) throw new ContentProblem($"{e.Where}: 'highest' is {layout.MaxStoreys}, below 'lowest'");
+        if (mix.Count == 0) mix.Add((District.Suburb, 1));
+        var layout = CityPlan.Make(columns, rows, e.Number("block", 8, 40), e.Number("street", 5, 15), mix, seed);
         if (MathF.Max(layout.Edge.X, layout.Edge.Y) > CityLayout.Farthest) throw new ContentProblem($"{e.Where}: the city reaches beyond {CityLayout.Farthest:0} from the middle");
         return layout;
-    }
-
-    private static List<Landmark> ReadLandmarks(ContentEntry e, JsonElement element, int columns, int rows)
-    {
-        var found = new List<Landmark>();
-        if (!element.TryGetProperty("landmarks", out var list)) return found;
-        if (list.ValueKind != JsonValueKind.Array) throw new ContentProblem($"{e.Where}: 'landmarks' is not a list");
-        var i = 0;
-        foreach (var item in list.EnumerateArray())
-        {
-            var l = new ContentEntry($"{e.Where} landmarks[{i++}]", item);
-            var text = l.Text("kind", 20);
-            if (!Enum.TryParse<LandmarkKind>(text, ignoreCase: true, out var kind) || !Enum.IsDefined(kind) || int.TryParse(text, out _))
-                throw new ContentProblem($"{l.Where}: 'kind' is \"{text}\", not park, plaza, stadium or river");
-            var row = l.Integer("row", 0, rows - 1);
-            found.Add(new Landmark(kind, kind == LandmarkKind.River ? 0 : l.Integer("column", 0, columns - 1), row));
-        }
-        return found;
     }
 }

@@ -20,7 +20,9 @@ internal static class LevelMonster
 {
     /// <summary>The one size of every monster: about 8.8 units, a dozen storeys, over a city of two to seven.</summary>
     public const float Scale = 1.6f;
-    public const float MoveSpeed = 10f;
+    
+    /// <summary>A steady stride: a block takes a few seconds, so reaching the next building costs time.</summary>
+    public const float MoveSpeed = 8f;
 
     /// <summary>
     /// Every monster's health points: twenty bullets of 5. They only count down; the health
@@ -74,7 +76,7 @@ internal static class LevelMonster
     /// <summary>Idle, walk and run blended by ground speed; the punch, the jump attack and the fall with their clip events.</summary>
     private static AnimatorController Controller(string name)
     {
-        var punch = BipedClips.Punch()
+        var punch = OverheadSmash()
             .Event(0.28f, nameof(Player_Controller.On_Attack_Boxes))
             .Event(0.3f, nameof(Player_Controller.Enable_Right_Hand_Particles))
             .Event(0.6f, nameof(Player_Controller.Off_Attack_boxes))
@@ -94,6 +96,17 @@ internal static class LevelMonster
         foreach (var clip in controller.FindState("Locomotion")!.Clips.Where(static c => c.Name != "Idle")) Footsteps(clip);
         return controller;
     }
+
+    /// <summary>
+    /// The punch as a hammer blow: the right fist goes up over the head, where the camera
+    /// behind the monster sees it above the shoulders, and slams down and forward at 45% of
+    /// the clip, the body rocking back and then into the blow.
+    /// </summary>
+    private static AnimationClip OverheadSmash(float length = 1f) => new AnimationClip("Smash", length)
+        .Channel(PoseChannels.ArmR, (0, 0), (0.18f * length, 170), (0.3f * length, 190), (0.45f * length, 75), (0.7f * length, 60), (length, 0))
+        .Channel(PoseChannels.ArmL, (0, 0), (0.28f * length, -35), (0.45f * length, 30), (length, 0))
+        .Channel(PoseChannels.Body, (0, 0), (0.28f * length, -14), (0.45f * length, 24), (length, 0))
+        .Channel(PoseChannels.Head, (0, 0), (0.28f * length, -12), (0.45f * length, 12), (length, 0));
 
     /// <summary>A thud and a puff of dust at each footfall of a stride.</summary>
     private static void Footsteps(AnimationClip clip)

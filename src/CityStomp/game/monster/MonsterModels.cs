@@ -84,7 +84,47 @@ internal static class MonsterModels
             case 2: CrestAndJaw(engine, figure, b, belly, skin); break;
             default: HornsAndTail(engine, figure, b, skin); break;
         }
+        Face(engine, figure, b, skin, kind);
+        foreach (var leg in new[] { figure.LegL, figure.LegR }) Claws(engine, leg, new Vector3(0, -b.Leg.Y - 0.05f, -b.Leg.Z * 0.55f), 0.16f, Pitch(-1.3f));
         return figure;
+    }
+
+    private static readonly Color Mouth = new(0.32f, 0.06f, 0.08f);
+
+    /// <summary>
+    /// The face its portrait has: a heavy brow over eyes with dark pupils, and a wide mouth
+    /// of teeth; the snouted stalker has its mouth at the snout's tip, the jawed beast
+    /// between its jaw and its fangs.
+    /// </summary>
+    private static void Face(Engine engine, MonsterFigure f, Build b, Color skin, int kind)
+    {
+        var k = b.Skull;
+        Part(engine, f.Head, "Brow", Mesh.Box, new Vector3(0, k.Y * 0.3f, -k.Z * 0.4f), new Vector3(k.X * 0.78f, k.Y * 0.12f, k.Z * 0.2f), skin * 0.7f);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Part(engine, f.Head, "Pupil", Mesh.Sphere, new Vector3(side * k.X * 0.22f, k.Y * 0.12f, -k.Z * 0.43f - 0.1f), new Vector3(0.11f), new Color(0.05f, 0.04f, 0.05f));
+        }
+        var (mouthAt, width) = kind switch
+        {
+            1 => (new Vector3(0, -k.Y * 0.36f, -k.Z * 0.86f), k.X * 0.42f),
+            2 => (new Vector3(0, -k.Y * 0.36f, -k.Z * 0.47f), k.X * 0.6f),
+            _ => (new Vector3(0, -k.Y * 0.22f, -k.Z * 0.46f), k.X * 0.55f),
+        };
+        Part(engine, f.Head, "Mouth", Mesh.Box, mouthAt, new Vector3(width, k.Y * 0.13f, 0.12f), Mouth);
+        if (kind == 2) return;
+        for (var t = -2; t <= 2; t++)
+        {
+            Part(engine, f.Head, "Tooth", Mesh.Box, mouthAt + new Vector3(t * width * 0.2f, k.Y * 0.04f, -0.05f), new Vector3(0.08f, k.Y * 0.1f, 0.06f), Bone);
+        }
+    }
+
+    /// <summary>Three claws at <paramref name="at"/> on a limb, fanned out and tipped by <paramref name="turn"/>.</summary>
+    private static void Claws(Engine engine, Transform limb, Vector3 at, float size, Quaternion turn)
+    {
+        for (var c = -1; c <= 1; c++)
+        {
+            Tilted(engine, limb, "Claw", Mesh.Capsule, at + new Vector3(c * size * 1.4f, 0, 0), new Vector3(size * 0.5f, size * 1.6f, size * 0.5f), Bone, turn * Roll(c * 0.3f));
+        }
     }
 
     private static Transform Joint(Engine engine, Transform parent, string name, Vector3 at)
@@ -122,6 +162,7 @@ internal static class MonsterModels
         {
             Tilted(engine, f.Body, "Plate", Mesh.Box, new Vector3(0, 0.95f - i * 0.5f, b.Torso.Z * 0.48f), new Vector3(0.1f, 0.45f, 0.45f), new Color(0.98f, 0.8f, 0.3f), Pitch(0.78f));
         }
+        foreach (var arm in new[] { f.ArmL, f.ArmR }) Claws(engine, arm, new Vector3(0, -b.Arm.Y - 0.1f, -0.12f), 0.14f, Pitch(-0.5f));
     }
 
     /// <summary>Tall spikes down the spine and on shoulders and elbows, three claws at each long arm's end and a long snout.</summary>
@@ -147,7 +188,8 @@ internal static class MonsterModels
     /// <summary>A sail of plates rising from the brow over the hunched back, a heavy jaw with teeth and knuckled fists.</summary>
     private static void CrestAndJaw(Engine engine, MonsterFigure f, Build b, Color belly, Color skin)
     {
-        var sail = Color.Lerp(belly, new Color(0.95f, 0.3f, 0.2f), 0.35f);
+        // The sail stands out against the red hide, so the beast reads from behind by its crest.
+        var sail = Color.Lerp(belly, new Color(1f, 0.85f, 0.3f), 0.45f);
         for (var i = 0; i < 4; i++)
         {
             Tilted(engine, f.Head, "Crest", Mesh.Box, new Vector3(0, b.Skull.Y * 0.5f + i * 0.06f, -0.25f + i * 0.32f), new Vector3(0.12f, 0.7f + i * 0.15f, 0.36f), sail, Pitch(0.35f));
@@ -157,7 +199,12 @@ internal static class MonsterModels
         {
             var a = 0.1f + i * 0.3f;
             var at = new Vector3(0, b.Torso.Y * 0.5f * MathF.Cos(a), b.Torso.Z * 0.5f * MathF.Sin(a));
-            Tilted(engine, f.Body, "Crest", Mesh.Box, at, new Vector3(0.14f, 1.1f - i * 0.14f, 0.5f), sail, Pitch(a));
+            Tilted(engine, f.Body, "Crest", Mesh.Box, at, new Vector3(0.16f, 1.5f - i * 0.18f, 0.55f), sail, Pitch(a));
+            // Either side of the sail a row of spines, so from behind the back reads as a crest, not a barrel.
+            foreach (var side in new[] { -1f, 1f })
+            {
+                Tilted(engine, f.Body, "Back spine", Mesh.Capsule, at + new Vector3(side * 0.55f, 0, 0), new Vector3(0.18f, 0.7f - i * 0.08f, 0.18f), sail, Pitch(a) * Roll(-side * 0.45f));
+            }
         }
         Part(engine, f.Head, "Jaw", Mesh.Box, new Vector3(0, -b.Skull.Y * 0.42f, -b.Skull.Z * 0.2f), new Vector3(b.Skull.X * 0.8f, 0.36f, b.Skull.Z * 0.6f), skin * 0.8f);
         for (var t = -2; t <= 2; t++)
@@ -167,6 +214,16 @@ internal static class MonsterModels
         foreach (var arm in new[] { f.ArmL, f.ArmR })
         {
             Part(engine, arm, "Fist", Mesh.Sphere, new Vector3(0, -b.Arm.Y, 0), new Vector3(0.85f, 0.7f, 0.85f), skin * 0.85f);
+            Claws(engine, arm, new Vector3(0, -b.Arm.Y - 0.3f, -0.3f), 0.16f, Pitch(-0.9f));
+        }
+        // Short horns over the brow, and from behind spines on the shoulders either side of the crest.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Tilted(engine, f.Head, "Horn", Mesh.Capsule, new Vector3(side * b.Skull.X * 0.3f, b.Skull.Y * 0.42f, -b.Skull.Z * 0.1f), new Vector3(0.2f, 0.32f, 0.2f), Bone, Roll(-side * 0.5f) * Pitch(0.4f));
+            for (var i = 0; i < 3; i++)
+            {
+                Tilted(engine, f.Body, "Shoulder spike", Mesh.Capsule, new Vector3(side * (0.7f + i * 0.3f), b.Torso.Y * 0.42f - i * 0.1f, b.Torso.Z * 0.3f), new Vector3(0.16f, 0.5f - i * 0.08f, 0.16f), Bone, Roll(-side * 0.5f) * Pitch(0.6f));
+            }
         }
     }
 }

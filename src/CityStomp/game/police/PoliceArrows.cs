@@ -2,6 +2,7 @@ using System.Numerics;
 using CityStomp.Game.Hud;
 using CityStomp.Game.Level;
 using CityStomp.Game.Shared;
+using Platform.Ads;
 using Platform.Core;
 using Platform.Input;
 using Platform.Rendering;
@@ -12,7 +13,8 @@ namespace CityStomp.Game.Police;
 
 /// <summary>
 /// Arrows on the rim of the screen, one for each hunting police car out of view, pointing
-/// the way to it, so the player knows where the shots will come from.
+/// the way to it, so the player knows where the shots will come from. An arrow that would
+/// sit on a control or on the level's ad banner moves in toward the middle until it is clear.
 /// </summary>
 internal sealed class PoliceArrows : Behaviour
 {
@@ -23,10 +25,19 @@ internal sealed class PoliceArrows : Behaviour
     private const float ArrowSize = 64f;
     private static readonly Lazy<Sprite[]> Sprites = new(PaintAll);
 
+    /// <summary>How often, in frames, the scene is searched for a banner that has come or gone.</summary>
+    private const int BannerLookEvery = 15;
+
     private readonly List<Image> arrows = [];
+    private readonly List<UiRect> keepOut = [];
     private Canvas? canvas;
+    private GameObject? banner;
+    private int sinceBannerLook = BannerLookEvery;
 
     public Camera? View { get; set; }
+
+    /// <summary>The on-screen controls whose rectangles the arrows keep off.</summary>
+    public List<RectTransform> KeepClear { get; } = [];
 
     public static PoliceArrows Build(Engine engine, Canvas hud, Transform parent, int count)
     {
@@ -50,6 +61,7 @@ internal sealed class PoliceArrows : Behaviour
         {
             var window = Engine.System<InputSystem>().WindowSize;
             var area = canvas.Rect;
+            KeepOut(window);
             foreach (var car in level.Police_Cars)
             {
                 if (used >= arrows.Count) break;
@@ -61,7 +73,7 @@ internal sealed class PoliceArrows : Behaviour
                 // Behind the camera the projection comes out mirrored through the centre.
                 if (depth <= 0) way = -way;
                 if (way.LengthSquared() < 1e-4f) way = new Vector2(0, 1);
-                Point(arrows[used++], centre, Vector2.Normalize(way), area);
+                Point(arrows[used++], centre, Vector2.Normalize(way), area, keepOut);
             }
         }
         for (var i = used; i < arrows.Count; i++)
@@ -70,17 +82,66 @@ internal sealed class PoliceArrows : Behaviour
         }
     }
 
-    /// <summary>Sets the arrow on the rim, inset from the edge, where the line from the centre along <paramref name="way"/> meets it.</summary>
-    private static void Point(Image arrow, Vector2 centre, Vector2 way, UiRect area)
+    /// <summary>The rectangles, in this canvas's units, of the visible controls and of a banner on show.</summary>
+    private void KeepOut(Vector2 window)
+    {
+        keepOut.Clear();
+        foreach (var rect in KeepClear)
+        {
+            if (rect.GameObject.ActiveInHierarchy) keepOut.Add(rect.CanvasRect);
+        }
+        if (++sinceBannerLook >= BannerLookEvery && banner is not { IsAlive: true, ActiveInHierarchy: true })
+        {
+            sinceBannerLook = 0;
+            banner = null;
+            var all = Engine.Objects.All;
+            for (var i = 0; i < all.Count && banner is null; i++)
+            {
+                if (all[i].IsAlive && all[i].ActiveInHierarchy && all[i].Name == AdOverlay.BannerName) banner = all[i];
+            }
+        }
+        if (banner is not { IsAlive: true, ActiveInHierarchy: true } || banner.GetComponent<RectTransform>() is not { } strip || FindCanvas(banner) is not { } own) return;
+        // The banner has a canvas of its own: through window pixels into this one's units.
+        var r = strip.CanvasRect;
+        var a = canvas!.WindowToCanvas(own.CanvasToWindow(new Vector2(r.X, r.Y), window), window);
+        var b = canvas.WindowToCanvas(own.CanvasToWindow(new Vector2(r.Right, r.Bottom), window), window);
+        keepOut.Add(new UiRect(a.X, a.Y, b.X - a.X, b.Y - a.Y));
+    }
+
+    private static Canvas? FindCanvas(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is { } c) return c;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Sets the arrow on the rim, inset from the edge, where the line from the centre along
+    /// <paramref name="way"/> meets it; on a kept-out rectangle it slides back along that line.
+    /// </summary>
+    private static void Point(Image arrow, Vector2 centre, Vector2 way, UiRect area, List<UiRect> keepOut)
     {
         var half = new Vector2(area.Width / 2 - Inset, area.Height / 2 - Inset);
         var reach = MathF.Min(MathF.Abs(way.X) > 1e-5f ? half.X / MathF.Abs(way.X) : float.MaxValue, MathF.Abs(way.Y) > 1e-5f ? half.Y / MathF.Abs(way.Y) : float.MaxValue);
+        while (reach > ArrowSize && Blocked(centre + way * reach, keepOut)) reach -= 8f;
         var at = centre + way * reach;
         var angle = MathF.Atan2(way.Y, way.X);
         var index = ((int)MathF.Round(angle / (MathF.Tau / Directions)) % Directions + Directions) % Directions;
         arrow.Sprite = Sprites.Value[index];
         arrow.Rect!.AnchoredPosition = at - new Vector2(ArrowSize / 2);
         if (!arrow.GameObject.ActiveSelf) arrow.GameObject.SetActive(true);
+    }
+
+    private static bool Blocked(Vector2 at, List<UiRect> keepOut)
+    {
+        var box = new UiRect(at.X - ArrowSize / 2, at.Y - ArrowSize / 2, ArrowSize, ArrowSize);
+        foreach (var r in keepOut)
+        {
+            if (box.X < r.Right && box.Right > r.X && box.Y < r.Bottom && box.Bottom > r.Y) return true;
+        }
+        return false;
     }
 
     /// <summary>The arrow at each of the directions, turned a sixteenth of a circle apart (y down, as on the canvas).</summary>

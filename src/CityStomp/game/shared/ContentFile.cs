@@ -63,17 +63,21 @@ internal static class ContentFile
     /// <summary>The file name as a designer sees it in the content folder.</summary>
     public static string FileName(string path) => path + ".json";
 
+    // A key written twice is a mistake nobody can see in the game: which value wins is up to the reader.
+    private static readonly JsonDocumentOptions ReadOptions = new() { AllowDuplicateProperties = false };
+
     private static JsonElement? Parse(Engine engine, string path, string fallback)
     {
-        var bytes = engine.Resources.LoadBytes(path);
+        var read = engine.Resources.ReadBytes(path);
         string problem;
-        if (bytes is null) problem = "is missing";
+        if (read.Missing) problem = "is missing";
+        else if (read.Bytes is not { } bytes) problem = $"cannot be used: {read.Problem}";
         else
         {
             try
             {
                 var text = StrictUtf8.GetString(bytes).TrimStart('\uFEFF');
-                using var document = JsonDocument.Parse(text);
+                using var document = JsonDocument.Parse(text, ReadOptions);
                 return document.RootElement.Clone();
             }
             catch (DecoderFallbackException e)
@@ -97,6 +101,17 @@ internal readonly struct ContentEntry(string where, JsonElement element)
     public string Where => where;
 
     public bool IsObject => element.ValueKind == JsonValueKind.Object;
+
+    /// <summary>The names of this entry's fields, in the file's order.</summary>
+    public IEnumerable<string> Names => IsObject ? element.EnumerateObject().Select(static p => p.Name) : [];
+
+    /// <summary>The object under <paramref name="field"/>, read as an entry of its own; null when the field is left out.</summary>
+    public ContentEntry? Child(string field)
+    {
+        if (!TryField(field, out var v)) return null;
+        if (v.ValueKind != JsonValueKind.Object) throw Problem(field, v, "an object");
+        return new ContentEntry($"{where} {field}", v);
+    }
 
     /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>; finite by construction.</summary>
     public float Number(string field, float min, float max)
@@ -148,8 +163,20 @@ internal readonly struct ContentEntry(string where, JsonElement element)
     {
         if (v.ValueKind != JsonValueKind.String || v.GetString() is not { Length: > 0 } s || s.Length > maxLength || string.IsNullOrWhiteSpace(s))
             throw Problem(field, v, $"a text of 1 to {maxLength} characters");
+        foreach (var c in s)
+        {
+            if (IsHidden(c))
+                throw new ContentProblem(string.Create(CultureInfo.InvariantCulture, $"{Where}: '{field}' holds the character U+{(int)c:X4}, not a text without control or direction characters"));
+        }
         return s;
     }
+
+    /// <summary>
+    /// Characters that show as nothing or turn the text round: a name holding one can pass for
+    /// another, or reverse what follows it on screen and in the log.
+    /// </summary>
+    private static bool IsHidden(char c) =>
+        char.IsControl(c) || c is '\u061C' or '\u200E' or '\u200F' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
 
     /// <summary>"#rrggbb" as a colour.</summary>
     public Color Colour(string field)
@@ -168,14 +195,17 @@ internal readonly struct ContentEntry(string where, JsonElement element)
     private bool TryField(string name, out JsonElement value)
     {
         if (!IsObject) throw new ContentProblem($"{Where} is {Kind(element)}, not an object");
+        var found = false;
+        value = default;
         foreach (var p in element.EnumerateObject())
         {
             if (!string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase)) continue;
+            // Fields are matched whatever their case, so "Time" beside "time" is the same field twice.
+            if (found) throw new ContentProblem($"{Where}: '{name}' is given twice");
             value = p.Value;
-            return true;
+            found = true;
         }
-        value = default;
-        return false;
+        return found;
     }
 
     private ContentProblem Problem(string field, JsonElement value, string expected)
@@ -185,7 +215,8 @@ internal readonly struct ContentEntry(string where, JsonElement element)
         return new ContentProblem($"{Where}: '{field}' is {shown}, not {expected}");
     }
 
-    private static string Kind(JsonElement e) => e.ValueKind switch
+    /// <summary>What a JSON value is, in the words the error lines use.</summary>
+    public static string Kind(JsonElement e) => e.ValueKind switch
     {
         JsonValueKind.Null => "null",
         JsonValueKind.Array => "a list",
