@@ -76,7 +76,7 @@ public static class GameSounds
 
     private static readonly Lazy<AudioClip> failJingle = new(() => Clip("fail jingle", Levels.Jingle, Jingles.Fail()));
 
-    private static readonly Lazy<AudioClip> menuMusic = new(() => Clip("menu music", Levels.MenuMusic, MenuTheme.Render(), loop: true));
+    private static readonly Lazy<AudioClip> menuMusic = new(() => Loop("menu music", Levels.MenuMusic, MenuTheme.Render()));
 
     private static readonly Lazy<(AudioClip Music, AudioClip FinalSeconds)> levelMusic = new(LevelMusicParts);
 
@@ -151,6 +151,13 @@ public static class GameSounds
     {
         var clean = loop ? RemoveMean(samples) : HighPass(samples, 30f);
         return new AudioClip(name, AudioMeter.LevelTo(clean, rmsDbfs, peak)) { IsImpact = impact };
+    }
+
+    /// <summary>A stereo loop, levelled as one: each channel loses its mean, so the seam stays whole.</summary>
+    private static AudioClip Loop(string name, float rmsDbfs, (float[] Left, float[] Right) music)
+    {
+        var (left, right) = AudioMeter.LevelTo(RemoveMean(music.Left), RemoveMean(music.Right), rmsDbfs, Levels.Peak);
+        return new AudioClip(name, left, right);
     }
 
     /// <summary>A button's click: a short, woody tick with a breath of noise on its edge.</summary>
@@ -336,19 +343,23 @@ public static class GameSounds
     /// <summary>The tune and its final-seconds part, levelled so that the two together are <see cref="Levels.LevelMusicFinalSeconds"/>.</summary>
     private static (AudioClip, AudioClip) LevelMusicParts()
     {
-        var music = AudioMeter.LevelTo(RemoveMean(LevelTheme.Render()), Levels.LevelMusic, Levels.Peak);
-        var extra = RemoveMean(LevelTheme.RenderFinalSeconds());
-        // mean((m + k·e)²) = M + 2k·C + k²·E: pick the k that reaches the target.
+        var music = Loop("level music", Levels.LevelMusic, LevelTheme.Render());
+        var (extraLeft, extraRight) = LevelTheme.RenderFinalSeconds();
+        var (el, er) = (RemoveMean(extraLeft), RemoveMean(extraRight));
+        // mean((m + k·e)²) = M + 2k·C + k²·E over both channels: pick the k that reaches the target.
         double mm = 0, me = 0, ee = 0;
-        for (var i = 0; i < music.Length; i++)
+        foreach (var (m, e) in new[] { (music.Samples, el), (music.Right!, er) })
         {
-            mm += music[i] * (double)music[i];
-            me += music[i] * (double)extra[i];
-            ee += extra[i] * (double)extra[i];
+            for (var i = 0; i < m.Length; i++)
+            {
+                mm += m[i] * (double)m[i];
+                me += m[i] * (double)e[i];
+                ee += e[i] * (double)e[i];
+            }
         }
-        var target = Math.Pow(AudioMeter.FromDbfs(Levels.LevelMusicFinalSeconds), 2) * music.Length;
-        var k = (-me + Math.Sqrt(me * me - ee * (mm - target))) / ee;
-        return (new AudioClip("level music", music), new AudioClip("level music, final seconds", Gain(extra, (float)k)));
+        var target = Math.Pow(AudioMeter.FromDbfs(Levels.LevelMusicFinalSeconds), 2) * music.Samples.Length * 2;
+        var k = (float)((-me + Math.Sqrt(me * me - ee * (mm - target))) / ee);
+        return (music, new AudioClip("level music, final seconds", Gain(el, k), Gain(er, k)));
     }
 
     /// <summary>A resonant band of noise or tone at a fixed centre: the body of a crunch, a bark, a smack.</summary>
