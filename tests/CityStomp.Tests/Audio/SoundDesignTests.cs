@@ -32,6 +32,7 @@ public class SoundDesignTests(ITestOutputHelper output)
         ("siren", () => GameSounds.PoliceSiren, GameSounds.Levels.Siren),
         ("clock warning", () => GameSounds.ClockWarning, GameSounds.Levels.ClockWarning),
         ("footstep", () => GameSounds.Footstep, GameSounds.Levels.Footstep),
+        ("footstep, other foot", () => GameSounds.OtherFootstep, GameSounds.Levels.Footstep),
         ("click", () => GameSounds.ButtonClick, GameSounds.Levels.Click),
         ("menu music", () => GameSounds.MenuMusic, GameSounds.Levels.MenuMusic),
         ("level music", () => GameSounds.LevelMusic, GameSounds.Levels.LevelMusic),

@@ -60,7 +60,9 @@ public static class GameSounds
 
     private static readonly Lazy<AudioClip> crash = new(() => Clip("vehicle crash", Levels.Crash, CarWrecked(), impact: true, peak: Levels.ImpactPeak));
 
-    private static readonly Lazy<AudioClip> footstep = new(() => Clip("footstep", Levels.Footstep, Step()));
+    private static readonly Lazy<AudioClip> footstep = new(() => Clip("footstep", Levels.Footstep, Step(0)));
+
+    private static readonly Lazy<AudioClip> otherFootstep = new(() => Clip("footstep, other foot", Levels.Footstep, Step(1)));
 
     private static readonly Lazy<AudioClip> siren = new(() => Clip("police siren", Levels.Siren, Siren(), loop: true));
 
@@ -96,6 +98,9 @@ public static class GameSounds
     public static AudioClip VehicleCrash => crash.Value;
 
     public static AudioClip Footstep => footstep.Value;
+
+    /// <summary>The other foot's step: a little lower and duller, with grit of its own, so a walk is not one sample over and over.</summary>
+    public static AudioClip OtherFootstep => otherFootstep.Value;
 
     /// <summary>A police siren's wail, a seamless loop.</summary>
     public static AudioClip PoliceSiren => siren.Value;
@@ -210,11 +215,11 @@ public static class GameSounds
         return HighPass(HighPass(s, 70f), 70f);
     }
 
-    /// <summary>A footstep: the knock of a foot as big as a car on tarmac, with the street's shudder under it.</summary>
-    private static float[] Step() => HighPass(Mix(
-        Gain(Decay(Sweep(Waveform.Sine, 70, 40, 0.35f, 1f), 0.05f), 0.6f),
-        Decay(Sweep(Waveform.Sine, 190, 110, 0.2f, 0.6f), 0.03f),
-        Decay(LowPass(Noise(NoiseKind.White, 0.12f, 0.5f, seed: 31), 900), 0.015f)), 60f);
+    /// <summary>A footstep: the knock of a foot as big as a car on tarmac, with the street's shudder under it; <paramref name="foot"/> 1 lands a little lower and duller.</summary>
+    private static float[] Step(int foot) => HighPass(Mix(
+        Gain(Decay(Sweep(Waveform.Sine, 70 - 6 * foot, 40 - 3 * foot, 0.35f, 1f), 0.05f + 0.01f * foot), 0.6f),
+        Decay(Sweep(Waveform.Sine, 190 - 20 * foot, 110 - 12 * foot, 0.2f, 0.6f), 0.03f),
+        Decay(LowPass(Noise(NoiseKind.White, 0.12f, 0.5f, seed: 31 + 6 * foot), 900 - 250 * foot), 0.015f)), 60f);
 
     /// <summary>
     /// A pistol shot from the street: the crack, the bark of the muzzle a little lower, and
