@@ -68,8 +68,9 @@ public class SoundDesignTests(ITestOutputHelper output)
         var middle = new[] { "roar", "death", "grunt", "vehicle", "gunshot", "bullet", "combo" };
         Assert.All(middle, n => Assert.True(Loudest(n) < top + 1.5f, $"{n} is as loud as a smash"));
         var bottomEffects = MathF.Max(Loudest("footstep"), Loudest("click"));
-        // All but the shot, whose crack carries it at a lower RMS, sit over the footsteps.
-        Assert.All(middle.Where(n => n != "gunshot"), n => Assert.True(Quietest(n) > bottomEffects, $"{n} is under the footsteps"));
+        // All but the shot, whose crack carries it at a lower RMS, sit over the footsteps; the
+        // click is the menus' sound, a hair over the level's smaller hits so a press reads there.
+        Assert.All(middle.Where(n => n != "gunshot"), n => Assert.True(Quietest(n) > Loudest("footstep"), $"{n} is under the footsteps"));
         var music = MathF.Max(Loudest("menu music"), Loudest("level music"));
         Assert.True(music < bottomEffects, $"music at {music:0.0} dBFS is not under the quietest effect at {bottomEffects:0.0}");
         Assert.True(Loudest("siren") < music - 6f, "the siren is not well under the music");

@@ -19,15 +19,15 @@ public static class GameSounds
     /// <summary>The mix, loudest first: RMS targets in dBFS.</summary>
     public static class Levels
     {
-        public const float Smash = -21f;
-        public const float Stomp = -21f;
-        public const float Roar = -21f;
-        public const float DeathRoar = -20f;
-        public const float Crash = -21f;
-        public const float Gunshot = -26f;
-        public const float BulletHit = -22f;
-        public const float Grunt = -23f;
-        public const float ComboTick = -23f;
+        public const float Smash = -25f;
+        public const float Stomp = -25f;
+        public const float Roar = -24.5f;
+        public const float DeathRoar = -24f;
+        public const float Crash = -25f;
+        public const float Gunshot = -27.5f;
+        public const float BulletHit = -24.5f;
+        public const float Grunt = -25f;
+        public const float ComboTick = -25f;
         /// <summary>A jingle is music and plays at the music volume, over the ducked tune.</summary>
         public const float Jingle = -20f;
         /// <summary>One car near; six round the monster add up to about -26.</summary>

@@ -35,6 +35,9 @@ public class Interactive_Sounds : Behaviour
     /// <summary>How much quieter than full a roar may come out, in dB: a held note of the same voice, shouted harder or softer.</summary>
     public const float RoarGainSpread = 2f;
 
+    /// <summary>How long before the end of the death roar the fail jingle comes in.</summary>
+    public const float DeathToJingleOverlap = 0.15f;
+
     /// <summary>The heat halves every this many seconds of play.</summary>
     public const float HeatHalfLife = 3f;
 
@@ -185,9 +188,13 @@ public class Interactive_Sounds : Behaviour
         // Every round still in flight when the bar empties reports the death again; the monster dies once.
         if (died) return;
         died = true;
-        PlayOnce(VoiceOf(Monster_Voices_Over_Death));
+        var roar = VoiceOf(Monster_Voices_Over_Death);
+        PlayOnce(roar);
         EndOfLevel();
         MusicPlayer.Current(Engine)?.Step_Back();
+        // The fail jingle takes over as the roar dies away, so the fall is not followed by a
+        // second of near-silence before the panel; the panel's own call then finds it played.
+        if (roar is not null) Invoke(nameof(Play_Level_Fail_Sound), MathF.Max(0f, roar.Length - DeathToJingleOverlap));
     }
 
     public void Play_Level_Win_Sound() => Finish(Level_Win_Jingle);
