@@ -36,6 +36,12 @@ public static class GameSounds
         /// <summary>Under the click: a footstep comes twice a second and is all front, so it reads at this level.</summary>
         public const float Footstep = -28f;
         public const float Click = -24f;
+        /// <summary>The shop's door: under the click it opens with, as it comes with one.</summary>
+        public const float ShopDoor = -27f;
+        /// <summary>Coins paid, a purchase and an unlock: rewards, over the click.</summary>
+        public const float Reward = -22f;
+        /// <summary>A purchase refused: as plain as a click, and nothing like a reward.</summary>
+        public const float Refused = -24f;
         public const float MenuMusic = -25f;
         public const float LevelMusic = -26f;
         /// <summary>The level music with its intensity part playing: up 3.5 dB.</summary>
@@ -88,6 +94,27 @@ public static class GameSounds
     public const float FinalSecondsLength = 10f;
 
     public static AudioClip ButtonClick => click.Value;
+
+    private static readonly Lazy<AudioClip> shopOpens = new(() => Clip("shop opens", Levels.ShopDoor, ShopSounds.ShopOpens()));
+    private static readonly Lazy<AudioClip> shopCloses = new(() => Clip("shop closes", Levels.ShopDoor, ShopSounds.ShopCloses()));
+    private static readonly Lazy<AudioClip> coinsPaid = new(() => Clip("coins paid", Levels.Reward, ShopSounds.CoinsPaid()));
+    private static readonly Lazy<AudioClip> purchase = new(() => Clip("purchase", Levels.Reward, ShopSounds.Purchase()));
+    private static readonly Lazy<AudioClip> unlock = new(() => Clip("unlock", Levels.Reward, ShopSounds.Unlock()));
+    private static readonly Lazy<AudioClip> refused = new(() => Clip("purchase refused", Levels.Refused, ShopSounds.Refused()));
+
+    public static AudioClip ShopOpens => shopOpens.Value;
+
+    public static AudioClip ShopCloses => shopCloses.Value;
+
+    /// <summary>Coins coming in: a watched video's, a win's.</summary>
+    public static AudioClip CoinsPaid => coinsPaid.Value;
+
+    public static AudioClip Purchase => purchase.Value;
+
+    /// <summary>A monster unlocked: the climb that follows the till of its purchase.</summary>
+    public static AudioClip Unlock => unlock.Value;
+
+    public static AudioClip PurchaseRefused => refused.Value;
 
     /// <summary>The first version of the building smash.</summary>
     public static AudioClip Explosion => explosions.Value[0];
