@@ -155,8 +155,11 @@ public class LevelMixTests(ITestOutputHelper output)
         var player = MusicPlayer.Current(world.Engine)!;
         Assert.Equal(MusicPlayer.UnderJingle, player.Playing.Fader, 3);
         Assert.Contains(recording.Played, p => p.Clip == GameSounds.WinJingle);
+        // The win's coins come in once, into the jingle, while the level stays frozen.
+        world.Host.StepSeconds(LevelCues.WinCoinsAfter);
+        Assert.Single(recording.Played, p => p.Clip == GameSounds.CoinsPaid);
         // Once the jingle has rung the tune comes back halfway while the panel is up.
-        world.Host.StepSeconds(GameSounds.WinJingle.Length + 1.6f);
+        world.Host.StepSeconds(GameSounds.WinJingle.Length + 1.6f - LevelCues.WinCoinsAfter);
         Assert.Equal(MusicPlayer.AfterJingle, player.Playing.Fader, 3);
     }
 
