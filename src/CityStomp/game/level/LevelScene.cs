@@ -108,7 +108,7 @@ public static class LevelScene
     {
         var effects = LevelSounds.Player(monsters);
         SceneAudio.FinalSeconds(engine, SceneAudio.Build(engine, effects, GameSounds.LevelMusic, gamePlay: true), clockWarning);
-        effects.GameObject.AddComponent(new LevelCues());
+        effects.GameObject.AddComponent(new LevelCues { Moments = MomentSounds.Build(engine, "Level moments", gamePlay: true) });
     }
 
     /// <summary>The ground the city stands on and the light of its time of day; each level brings its own streets and towers.</summary>
