@@ -38,14 +38,26 @@ public class AdSequence
     /// </summary>
     public Dictionary<string, float> loadTimeouts = new(StringComparer.Ordinal);
 
+    /// <summary>The seconds a network has to answer a load when <see cref="loadTimeouts"/> does not name it.</summary>
     public const float DefaultLoadTimeout = 10;
+
+    /// <summary>How long each full-screen format may stay up without reporting its end.</summary>
+    public ShowTimeouts showTimeoutSeconds = new();
 
     /// <summary>The shared record, or none while the resource is missing or unreadable; every use retries until one loads.</summary>
     public static AdSequence? Instance => instance ??= AdSequenceLoader.Load(databaseName);
 
+    /// <summary>Whether the record has met <see cref="AdSequenceRules"/>: a record read from its file has.</summary>
+    internal bool rulesChecked;
+
     internal static void ForgetLoaded() => instance = null;
 
+    /// <summary>The seconds <paramref name="network"/> has to answer a load.</summary>
     public float LoadTimeout(string network) => loadTimeouts.TryGetValue(network, out var seconds) ? seconds : DefaultLoadTimeout;
+
+    /// <summary>The seconds an ad of <paramref name="format"/> may stay up without reporting its end.</summary>
+    public float ShowTimeout(AdFormat format) =>
+        format == AdFormat.Interstitial ? showTimeoutSeconds.Interstitial : showTimeoutSeconds.Rewarded;
 
     public void OpenUrl(string url) => Engine.Current?.App.OpenUrl(url);
 

@@ -44,7 +44,7 @@ public partial class VelmoraAdsMediation
     internal void ShowSkipped() => EngineEvents.CallEach("Velmora rewarded skipped", OnAdSkipped, static h => h());
 
     /// <summary>The one result a show call owes its caller.</summary>
-    internal void Deliver(Action<AdShowResult>? done, AdShowResult result) => EngineEvents.Raise("Velmora show result", () => done, h => h(result));
+    internal static void Deliver(Action<AdShowReport>? done, AdShowReport report) => EngineEvents.Raise("Velmora show result", () => done, h => h(report));
 
     private void ForgetHandlers()
     {

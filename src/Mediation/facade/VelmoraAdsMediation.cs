@@ -22,8 +22,10 @@ public partial class VelmoraAdsMediation : Behaviour
     private readonly List<int> initializedBannerAds = [];
     private readonly List<int> initializedNativeAds = [];
 
+    /// <summary>A rewarded video has become available on one of the networks.</summary>
     public event RewardedBase.AdLoaded? OnRewardedAdLoaded;
 
+    /// <summary>A rewarded video has paid its reward: once per show, just before its close.</summary>
     public event RewardedBase.AdCompleted? OnRewardedAdCompleted;
 
     /// <summary>A rewarded ad ended without a reward, so the game's rewarded hook gets an outcome either way.</summary>
@@ -98,6 +100,8 @@ public partial class VelmoraAdsMediation : Behaviour
             WarnAlreadyInitialized();
             return;
         }
+        // A record built in code never went through the file's reader: the same rules hold for it.
+        if (AdSequence.Instance is { } config) AdSequenceRules.CheckOnce(config);
         // The registry is filled once a process; an earlier facade may have done it.
         if (NetworkInitialization.dictionaryNetworks.Count == 0) VelmoraAdsData.InitializeAdNetworks(() => InitializeAds(CompleteInitialization));
         else InitializeAds(CompleteInitialization);
@@ -134,16 +138,23 @@ public partial class VelmoraAdsMediation : Behaviour
             ReportNotInitialized();
             return;
         }
+        // Asked from a show's handler, it waits for that show's result, as a show does.
+        if (FullScreenShow.Delivering is { } busy)
+        {
+            busy.AfterResult(LoadAds);
+            return;
+        }
         // The ad on screen is never refilled or replaced under the player; its network asks again when it closes.
         var showing = FullScreenShow.Current?.Adapter;
-        foreach (var number in initializedInterstitialAds)
-        {
-            if (Interstitial((VelmoraAdsData.InterstitialAdType)number) is { } adapter && adapter != showing) adapter.LoadAd();
-        }
-        foreach (var number in initializedRewardedAds)
-        {
-            if (Rewarded((VelmoraAdsData.RewardedAdType)number) is { } adapter && adapter != showing) adapter.LoadAd();
-        }
+        foreach (var number in initializedInterstitialAds) Load(number, Interstitial((VelmoraAdsData.InterstitialAdType)number), showing);
+        foreach (var number in initializedRewardedAds) Load(number, Rewarded((VelmoraAdsData.RewardedAdType)number), showing);
+    }
+
+    private static void Load(int number, FullScreenAdBase? adapter, FullScreenAdBase? showing)
+    {
+        if (adapter is null || adapter == showing) return;
+        var (network, format) = AdapterCalls.Describe(number);
+        AdapterCalls.Try(network, format, "LoadAd", adapter is InterstitialBase i ? i.LoadAd : ((RewardedBase)adapter).LoadAd);
     }
 
     public void OnSceneLoaded(Scene scene, SceneLoadMode mode) => LoadAds();
@@ -156,7 +167,7 @@ public partial class VelmoraAdsMediation : Behaviour
     /// <summary>A reward that belongs to no show of the mediation (an adapter shown directly) is passed on as it comes; a show's own is passed on by the show, once.</summary>
     public void OnAdCompleted()
     {
-        if (FullScreenShow.Current?.Format != AdFormat.Rewarded) ShowRewarded();
+        if (FullScreenShow.Current?.Format != AdFormat.Rewarded && !FullScreenShow.GivenUpVideoPlays) ShowRewarded();
     }
 
     /// <summary>
@@ -167,6 +178,8 @@ public partial class VelmoraAdsMediation : Behaviour
     protected override void OnDestroy()
     {
         if (!ReferenceEquals(Instance, this) && !isInitialized) return;
+        // The screen's one full-screen slot belongs to the facade that filled it: it goes with it.
+        if (FullScreenShow.Current is { } show && show.Owner == this) show.OwnerDestroyed();
         Engine.Scenes.SceneLoaded -= EndLogRuns;
         if (bannerAdNetwork is not null && !AdsHidden) HideBanner();
         RewardedBase.OnAdLoaded -= OnAdLoaded;
@@ -206,9 +219,10 @@ public partial class VelmoraAdsMediation : Behaviour
         var config = AdSequence.Instance;
         if (config is not null) config.consent = consent;
         // A withdrawal of consent binds from now on: every later request of every network
-        // honours it. A grant, or a reset to the default, reaches only adapters initialised
-        // later, so a facade that resets consent when it starts cannot undo a withdrawal.
-        if (consent == NetworkType.Consent.Revoked) NetworkInitialization.RevokeConsentOfInitialized();
+        // honours it, and so does a grant that follows it. A reset to the default reaches
+        // only adapters initialised later, so a facade that resets consent when it starts
+        // cannot undo a withdrawal.
+        if (consent != NetworkType.Consent.Default) NetworkInitialization.ConsentChangedForInitialized(consent);
         AdapterActivity.Touch();
         Logs.ShowLog(line, LogType.Log);
     }
@@ -238,7 +252,7 @@ public partial class VelmoraAdsMediation : Behaviour
 
     private void RelayAdSkipped()
     {
-        if (FullScreenShow.Current?.Format != AdFormat.Rewarded) ShowSkipped();
+        if (FullScreenShow.Current?.Format != AdFormat.Rewarded && !FullScreenShow.GivenUpVideoPlays) ShowSkipped();
     }
 
     private static InterstitialBase? Interstitial(VelmoraAdsData.InterstitialAdType t) =>

@@ -20,13 +20,25 @@ public static class NetworkInitialization
     // Adapters initialised in this process, by whichever facade: a later facade takes them as they are.
     private static readonly HashSet<int> InitializedInProcess = [];
 
-    /// <summary>Tells every adapter initialised so far that consent is withdrawn; those that cannot hear it keep what they were given.</summary>
-    internal static void RevokeConsentOfInitialized()
+    /// <summary>Tells every adapter initialised so far of a withdrawal, or of a grant after one; those that cannot hear it keep what they were given.</summary>
+    internal static void ConsentChangedForInitialized(NetworkType.Consent consent)
     {
         foreach (var number in InitializedInProcess)
         {
-            if (dictionaryNetworks.GetValueOrDefault(number) is IFollowsRevocation adapter) adapter.ConsentRevoked();
+            if (dictionaryNetworks.GetValueOrDefault(number) is not IFollowsConsent adapter) continue;
+            var (network, format) = AdapterCalls.Describe(number);
+            AdapterCalls.Try(network, format, "a consent change", () => adapter.ConsentChanged(consent));
         }
+    }
+
+    /// <summary>The ad-type number <paramref name="adapter"/> is registered under; -1 when it is not.</summary>
+    internal static int NumberOf(object adapter)
+    {
+        foreach (var (number, registered) in dictionaryNetworks)
+        {
+            if (ReferenceEquals(registered, adapter)) return number;
+        }
+        return -1;
     }
 
     internal static void Forget()
@@ -65,7 +77,13 @@ public static class NetworkInitialization
             initializedAds.Add(number);
             return false;
         }
-        initialize(adapter, VelmoraAdsData.getId(adType), VelmoraAdsData.getAppId(adType), consent);
+        // An adapter that throws here is not initialised: it is left out, and the other networks go on.
+        var (network, format) = AdapterCalls.Describe(number);
+        if (!AdapterCalls.Try(network, format, "Initialize", () => initialize(adapter, VelmoraAdsData.getId(adType), VelmoraAdsData.getAppId(adType), consent), out _))
+        {
+            InitializedInProcess.Remove(number);
+            return false;
+        }
         Logs.ShowLog(adType + logText, LogType.Log);
         initializedAds.Add(number);
         return true;

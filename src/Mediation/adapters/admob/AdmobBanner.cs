@@ -5,7 +5,7 @@ using Velmora.Logger;
 namespace Velmora.Adpater.Admob;
 
 /// <summary>AdMob banners: every load builds a new view, which shows itself once its ad has arrived.</summary>
-public sealed class AdmobBanner : BannerBase, IReportsActivity, IFollowsRevocation
+public sealed class AdmobBanner : BannerBase, IReportsActivity, IFollowsConsent
 {
     private static readonly BannerTable<NetworkType.BannerSize, AdMobSize> Sizes = new(new Dictionary<NetworkType.BannerSize, AdMobSize>
     {
@@ -84,9 +84,9 @@ public sealed class AdmobBanner : BannerBase, IReportsActivity, IFollowsRevocati
         activity.Stopped();
     }
 
-    void IFollowsRevocation.ConsentRevoked()
+    void IFollowsConsent.ConsentChanged(NetworkType.Consent consent)
     {
-        Adconsent = NetworkType.Consent.Revoked;
+        Adconsent = AdmobNetwork.Follow(Adconsent, consent);
         activity.ConsentNow(AdmobNetwork.ConsentText(Adconsent));
     }
 

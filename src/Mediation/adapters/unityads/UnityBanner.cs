@@ -5,7 +5,7 @@ using Velmora.Logger;
 namespace Velmora.Adpater.UnityAds;
 
 /// <summary>Unity Ads banners: one slot for the whole network, shown as soon as a load succeeds; there is no size choice.</summary>
-public sealed class UnityBanner : BannerBase, IReportsActivity, IFollowsRevocation
+public sealed class UnityBanner : BannerBase, IReportsActivity, IFollowsConsent
 {
     private static readonly BannerTable<NetworkType.BannerSize, string> Sizes = new(new Dictionary<NetworkType.BannerSize, string>
     {
@@ -79,9 +79,9 @@ public sealed class UnityBanner : BannerBase, IReportsActivity, IFollowsRevocati
         activity.Stopped();
     }
 
-    void IFollowsRevocation.ConsentRevoked()
+    void IFollowsConsent.ConsentChanged(NetworkType.Consent consent)
     {
-        UnityAdsNetwork.RevokeConsent();
+        UnityAdsNetwork.ConsentChanged(consent);
         activity.ConsentNow(UnityAdsNetwork.ConsentSent);
     }
 
