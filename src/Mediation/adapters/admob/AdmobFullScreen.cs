@@ -4,6 +4,10 @@ using Velmora.Logger;
 
 namespace Velmora.Adpater.Admob;
 
+/// <summary>The adapter's handlers of its SDK object's events.</summary>
+internal sealed record AdmobHandlers(Action Loaded, Action<AdMobError> FailedToLoad, Action Opening, Action<AdMobError> FailedToShow,
+    Action Closed, Action Clicked, Action<double, string, RevenuePrecision> Paid);
+
 /// <summary>
 /// What the AdMob interstitial and rewarded adapters share: the one SDK object for the
 /// adapter's life, the consent its requests carry, loading with retries, and the state of
@@ -25,11 +29,18 @@ internal sealed class AdmobFullScreen(string name, bool rewarded)
     /// <summary>The SDK object's own loaded state; never while its ad is on screen.</summary>
     public bool IsLoaded => !Showing && ad?.IsLoaded() == true;
 
-    /// <summary>Starts the SDK, creates the adapter's SDK object and prepares its requests; no ad is asked for.</summary>
-    public T Start<T>(string id, NetworkType.Consent consent, Func<AdMobSdk, string, T> create) where T : AdMobFullScreenAd
+    /// <summary>Starts the SDK, creates the adapter's SDK object with its handlers and prepares its requests; no ad is asked for.</summary>
+    public T Start<T>(string id, NetworkType.Consent consent, Func<AdMobSdk, string, T> create, AdmobHandlers on) where T : AdMobFullScreenAd
     {
         AdmobNetwork.Start();
         var created = create(AdmobNetwork.Sdk, id);
+        created.OnAdLoaded += on.Loaded;
+        created.OnAdFailedToLoad += on.FailedToLoad;
+        created.OnAdOpening += on.Opening;
+        created.OnAdFailedToShow += on.FailedToShow;
+        created.OnAdClosed += on.Closed;
+        created.OnAdClicked += on.Clicked;
+        created.OnAdPaid += value => on.Paid(value.ValueMicros / 1e6, value.Currency, AdmobNetwork.Precision);
         ad = created;
         Consent = consent;
         retry = new LoadRetry(AdmobNetwork.Name, name, Activity, () =>

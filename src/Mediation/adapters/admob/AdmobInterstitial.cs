@@ -23,14 +23,8 @@ public sealed class AdmobInterstitial : InterstitialBase, IReportsActivity, IFol
     /// <inheritdoc/>
     public override void Initialize(string id, string appId, NetworkType.Consent consent)
     {
-        interstitial = shared.Start(id, consent, static (sdk, unit) => sdk.CreateInterstitial(unit));
-        interstitial.OnAdLoaded += HandleOnAdLoaded;
-        interstitial.OnAdFailedToLoad += HandleOnAdFailedToLoad;
-        interstitial.OnAdOpening += HandleOnAdOpened;
-        interstitial.OnAdClosed += HandleOnAdClosed;
-        interstitial.OnAdFailedToShow += HandleOnAdFailedToShow;
-        interstitial.OnAdClicked += ReportClicked;
-        interstitial.OnAdPaid += HandleOnAdPaid;
+        interstitial = shared.Start(id, consent, static (sdk, unit) => sdk.CreateInterstitial(unit), new AdmobHandlers(
+            HandleOnAdLoaded, HandleOnAdFailedToLoad, HandleOnAdOpened, HandleOnAdFailedToShow, HandleOnAdClosed, ReportClicked, ReportImpression));
     }
 
     /// <inheritdoc/>
@@ -87,6 +81,4 @@ public sealed class AdmobInterstitial : InterstitialBase, IReportsActivity, IFol
         ReportFailedToShow(error?.Message ?? "");
         Logs.ShowLog("Admob Interstitial Ad fail to show", LogType.Log);
     }
-
-    private void HandleOnAdPaid(AdMobAdValue value) => ReportImpression(value.ValueMicros / 1e6, value.Currency, AdmobNetwork.Precision);
 }

@@ -28,15 +28,10 @@ public sealed class AdmobRewarded : RewardedBase, IReportsActivity, IFollowsCons
     /// <inheritdoc/>
     public override void Initialize(string id, string appId, NetworkType.Consent consent)
     {
-        rewardedAd = shared.Start(id, consent, static (sdk, unit) => sdk.CreateRewarded(unit));
-        rewardedAd.OnAdLoaded += HandleRewardedAdLoaded;
-        rewardedAd.OnAdFailedToLoad += HandleRewardedAdFailedToLoad;
-        rewardedAd.OnAdOpening += HandleRewardedAdOpening;
-        rewardedAd.OnAdFailedToShow += HandleRewardedAdFailedToShow;
+        rewardedAd = shared.Start(id, consent, static (sdk, unit) => sdk.CreateRewarded(unit), new AdmobHandlers(
+            HandleRewardedAdLoaded, HandleRewardedAdFailedToLoad, HandleRewardedAdOpening, HandleRewardedAdFailedToShow, HandleRewardedAdClosed,
+            ReportClicked, ReportImpression));
         rewardedAd.OnUserEarnedReward += HandleUserEarnedReward;
-        rewardedAd.OnAdClosed += HandleRewardedAdClosed;
-        rewardedAd.OnAdClicked += ReportClicked;
-        rewardedAd.OnAdPaid += HandleRewardedAdPaid;
     }
 
     /// <inheritdoc/>
@@ -115,8 +110,6 @@ public sealed class AdmobRewarded : RewardedBase, IReportsActivity, IFollowsCons
         ReportClosed();
         Logs.ShowLog("Admob Rewarded Video Closed", LogType.Log);
     }
-
-    private void HandleRewardedAdPaid(AdMobAdValue value) => ReportImpression(value.ValueMicros / 1e6, value.Currency, AdmobNetwork.Precision);
 
     private bool TakeOutcome()
     {
