@@ -255,9 +255,10 @@ public partial class VelmoraAdsMediation : Behaviour
         if (FullScreenShow.Current?.Format != AdFormat.Rewarded && !FullScreenShow.GivenUpVideoPlays) ShowSkipped();
     }
 
+    // An adapter whose initialisation threw is left out of every show, as a network the build lacks.
     private static InterstitialBase? Interstitial(VelmoraAdsData.InterstitialAdType t) =>
-        NetworkInitialization.GetAdNetwork<VelmoraAdsData.InterstitialAdType, InterstitialBase>(t);
+        NetworkInitialization.IsInitialized(t) ? NetworkInitialization.GetAdNetwork<VelmoraAdsData.InterstitialAdType, InterstitialBase>(t) : null;
 
     private static RewardedBase? Rewarded(VelmoraAdsData.RewardedAdType t) =>
-        NetworkInitialization.GetAdNetwork<VelmoraAdsData.RewardedAdType, RewardedBase>(t);
+        NetworkInitialization.IsInitialized(t) ? NetworkInitialization.GetAdNetwork<VelmoraAdsData.RewardedAdType, RewardedBase>(t) : null;
 }

@@ -31,6 +31,9 @@ public static class NetworkInitialization
         }
     }
 
+    /// <summary>Whether the adapter for <paramref name="adType"/> has been initialised in this process.</summary>
+    internal static bool IsInitialized<T>(T adType) where T : struct, Enum => InitializedInProcess.Contains(VelmoraAdsData.AdTypeNumber(adType));
+
     /// <summary>The ad-type number <paramref name="adapter"/> is registered under; -1 when it is not.</summary>
     internal static int NumberOf(object adapter)
     {
