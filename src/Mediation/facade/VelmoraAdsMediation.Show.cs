@@ -130,6 +130,7 @@ public partial class VelmoraAdsMediation
         why = NotReadyReason.AdsHidden;
         if (AdsHidden) return false;
         why = NotReadyReason.NotInitialized;
+        if (going) return false;
         if (!isInitialized)
         {
             ReportNotInitialized();

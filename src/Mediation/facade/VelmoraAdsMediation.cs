@@ -43,6 +43,7 @@ public partial class VelmoraAdsMediation : Behaviour
     private static bool warnedAlreadyInitialized;
 
     private bool listensToScenes;
+    private bool going;
 
     protected override void Awake()
     {
@@ -76,6 +77,8 @@ public partial class VelmoraAdsMediation : Behaviour
     /// </summary>
     public void Initialize()
     {
+        // A destroyed facade that a game still holds stays out of the way of the live one.
+        if (!IsAlive) return;
         if (AdsHidden)
         {
             Logs.ShowLog("Hide Ads are true. So, not initialization Velmora.", LogType.Log);
@@ -179,6 +182,8 @@ public partial class VelmoraAdsMediation : Behaviour
     {
         if (!ReferenceEquals(Instance, this) && !isInitialized) return;
         // The screen's one full-screen slot belongs to the facade that filled it: it goes with it.
+        // A show the game asks for from that show's handlers finds this facade gone.
+        going = true;
         if (FullScreenShow.Current is { } show && show.Owner == this) show.OwnerDestroyed();
         Engine.Scenes.SceneLoaded -= EndLogRuns;
         if (bannerAdNetwork is not null && !AdsHidden) HideBanner();
