@@ -15,6 +15,7 @@ public partial class VelmoraAdsMediation
     /// <summary>The ad left the screen.</summary>
     public event Action<AdInfo>? OnAdClosed;
 
+    /// <summary>The player pressed the ad on screen.</summary>
     public event Action<AdInfo>? OnAdClicked;
 
     /// <summary>A network could not show its ad, with its reason; the show goes on with the screen's next ready network.</summary>

@@ -104,6 +104,7 @@ public partial class VelmoraAdsMediation
         IconAdClick.RegisterOnce(button);
     }
 
+    /// <summary>Hides the icon ad's object.</summary>
     public void HideIconAd(GameObject _icon)
     {
         if (!AdsHidden) _icon.SetActive(false);
@@ -118,6 +119,7 @@ public partial class VelmoraAdsMediation
         nativeAdNetwork?.LoadAd(registerObject, adIcon, adChoices, adHeadline, adCallToAction);
     }
 
+    /// <summary>Removes the native ad requested last.</summary>
     public void HideNativeAd()
     {
         if (!AdsHidden) nativeAdNetwork?.HideAd();

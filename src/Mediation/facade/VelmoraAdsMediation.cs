@@ -37,6 +37,7 @@ public partial class VelmoraAdsMediation : Behaviour
     private bool isShowingBanner;
     private NativeBase? nativeAdNetwork;
 
+    /// <summary>The facade that survives scene loads, or none.</summary>
     public static VelmoraAdsMediation? Instance { get; private set; }
 
     // The second "already initialized" is no news: one line a process says it.
@@ -45,6 +46,7 @@ public partial class VelmoraAdsMediation : Behaviour
     private bool listensToScenes;
     private bool going;
 
+    /// <summary>Becomes the process's facade (or destroys its own object when one lives), and initialises itself when the configuration says <c>Auto</c>.</summary>
     protected override void Awake()
     {
         if (Instance is null || !Instance.IsAlive)
@@ -63,10 +65,13 @@ public partial class VelmoraAdsMediation : Behaviour
         Initialize();
     }
 
+    /// <summary>Resets the consent to the default; no adapter already initialised changes.</summary>
     public void DefaultConsent() => SetConsent(NetworkType.Consent.Default, "Consent Default");
 
+    /// <summary>Grants consent; an adapter that was told of a withdrawal hears the grant too.</summary>
     public void GrantConsent() => SetConsent(NetworkType.Consent.Granted, "Consent Granted");
 
+    /// <summary>Withdraws consent; every later request of every network honours it.</summary>
     public void RevokeConsent() => SetConsent(NetworkType.Consent.Revoked, "Consent Revoked");
 
     /// <summary>
@@ -160,11 +165,13 @@ public partial class VelmoraAdsMediation : Behaviour
         AdapterCalls.Try(network, format, "LoadAd", adapter is InterstitialBase i ? i.LoadAd : ((RewardedBase)adapter).LoadAd);
     }
 
+    /// <summary>Every scene load asks the initialised interstitial and rewarded networks to load again.</summary>
     public void OnSceneLoaded(Scene scene, SceneLoadMode mode) => LoadAds();
 
     /// <summary>A line that came every frame of the last scene is summed up as the next one starts.</summary>
     private static void EndLogRuns(Scene scene, SceneLoadMode mode) => Logs.EndRepeats();
 
+    /// <summary>Passes a rewarded network's loaded notification on to <see cref="OnRewardedAdLoaded"/>.</summary>
     public void OnAdLoaded() => EngineEvents.CallEach("Velmora rewarded loaded", OnRewardedAdLoaded, static h => h());
 
     /// <summary>A reward that belongs to no show of the mediation (an adapter shown directly) is passed on as it comes; a show's own is passed on by the show, once.</summary>

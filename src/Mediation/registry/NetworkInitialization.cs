@@ -9,9 +9,13 @@ namespace Velmora;
 /// </summary>
 public static class NetworkInitialization
 {
+    /// <summary>The kind code of interstitials.</summary>
     public const int interstitialID = 0;
+    /// <summary>The kind code of rewarded videos.</summary>
     public const int rewardedVideoID = 1;
+    /// <summary>The kind code of banners.</summary>
     public const int bannerID = 2;
+    /// <summary>The kind code of native ads.</summary>
     public const int nativeID = 3;
 
     /// <summary>Every known ad-type number, with its adapter or none when the build has no such class.</summary>

@@ -35,6 +35,7 @@ public sealed class AdmobBanner : BannerBase, IReportsActivity, IFollowsConsent
 
     bool IReportsActivity.HasAdReady => bannerView is { IsShowing: true };
 
+    /// <summary>Keeps the ad-unit id and the consent and starts the SDK; no view is made yet.</summary>
     public override void Initialize(string id, string appId, NetworkType.Consent consent)
     {
         Adconsent = consent;
@@ -53,6 +54,7 @@ public sealed class AdmobBanner : BannerBase, IReportsActivity, IFollowsConsent
         else retry.Load();
     }
 
+    /// <summary>Takes the banner down and stops asking for one.</summary>
     public override void HideAd()
     {
         retry?.Cancel();
@@ -90,10 +92,13 @@ public sealed class AdmobBanner : BannerBase, IReportsActivity, IFollowsConsent
         activity.ConsentNow(AdmobNetwork.ConsentText(Adconsent));
     }
 
+    /// <summary>AdMob's size for a <see cref="NetworkType.BannerSize"/>; anything else cannot be converted.</summary>
     public override T GetAdSize<T, T1>(T1 bannerSize) => Sizes.Convert<T, T1>(bannerSize);
 
+    /// <summary>AdMob's anchor for a <see cref="NetworkType.BannerPosition"/>; anything else cannot be converted.</summary>
     public override T GetAdPosition<T, T1>(T1 bannerPosition) => Positions.Convert<T, T1>(bannerPosition);
 
+    /// <summary>A banner arrived: it is shown at once.</summary>
     public void HandleOnAdLoaded()
     {
         retry?.Filled();
@@ -103,6 +108,7 @@ public sealed class AdmobBanner : BannerBase, IReportsActivity, IFollowsConsent
         Logs.ShowLog("Admob Banner Loaded and showing Banner", LogType.Log);
     }
 
+    /// <summary>A load failed; it is asked again with a growing wait until the banner is hidden.</summary>
     public void HandleOnAdFailedToLoad(AdMobError? error)
     {
         activity.FailedToLoad(error?.Message ?? "");
@@ -110,7 +116,9 @@ public sealed class AdmobBanner : BannerBase, IReportsActivity, IFollowsConsent
         retry?.Failed();
     }
 
+    /// <summary>The player opened the banner's ad.</summary>
     public void HandleOnAdOpened() => Logs.ShowLog("Admob Banner Opened", LogType.Log);
 
+    /// <summary>The player came back from the banner's ad.</summary>
     public void HandleOnAdClosed() => Logs.ShowLog("Admob Banner Closed", LogType.Log);
 }
