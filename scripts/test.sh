@@ -29,7 +29,7 @@ rc=$?
 # folder of its own, so the package just packed is the one it gets, not one cached by an earlier run.
 sample_failed=0
 rm -f artifacts/packages/Velmora.*.nupkg
-if dotnet pack src/Mediation -c Release --no-build -nologo -v quiet -o artifacts/packages &&
+if dotnet pack src/Mediation -c Release -nologo -v quiet -o artifacts/packages &&
   dotnet build samples/Velmora.Sample -c Release -nologo -v quiet -p:RestorePackagesPath="$scratch/sample-packages" &&
   dotnet run --project samples/Velmora.Sample -c Release --no-build; then
   echo "Velmora sample: passed"
