@@ -7,8 +7,8 @@ namespace Mediation.Tests.Model;
 /// game's calls, time passing and networks that fill, fail, throw, never close, report from
 /// their own thread or speak only the bare contract. A broken rule is shrunk to the shortest
 /// sequence that breaks it, printed step by step with the seed that replays it.
-/// CI runs a fixed seed; VELMORA_MODEL_SEED (a seed as printed) and VELMORA_MODEL_ITERATIONS
-/// replay one or run longer.
+/// Every run, CI's included, takes a fixed seed and 20,000 sequences; VELMORA_MODEL_SEED (a seed
+/// as printed, or any whole number) and VELMORA_MODEL_ITERATIONS replay a failure or run longer.
 /// </summary>
 public sealed class MediationModelTests
 {
@@ -24,8 +24,10 @@ public sealed class MediationModelTests
     [Fact]
     public void NoSequenceBreaksWhatAShowPromises()
     {
-        var seed = Environment.GetEnvironmentVariable("VELMORA_MODEL_SEED") is { Length: > 0 } given ? given : new PCG(34, 34).ToString();
-        var iterations = int.TryParse(Environment.GetEnvironmentVariable("VELMORA_MODEL_ITERATIONS"), out var n) && n > 0 ? n : 5000;
+        // A seed as a failing run prints it, or any whole number for a long run of its own.
+        var given = Environment.GetEnvironmentVariable("VELMORA_MODEL_SEED");
+        var seed = ulong.TryParse(given, out var number) ? new PCG(34, number).ToString() : given is { Length: > 0 } ? given : new PCG(34, 34).ToString();
+        var iterations = int.TryParse(Environment.GetEnvironmentVariable("VELMORA_MODEL_ITERATIONS"), out var n) && n > 0 ? n : 20000;
 
         Sequences.Sample(input =>
         {
