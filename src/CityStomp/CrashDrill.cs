@@ -5,8 +5,8 @@ namespace CityStomp;
 /// <summary>
 /// A crash on purpose, so the tests can see the crash report written: with the environment
 /// variable <see cref="Variable"/> set to "start-up" the game fails as it starts, with "frame"
-/// a frame fails outside any behaviour, and with "thread" a thread of its own fails. Nothing
-/// but those tests sets it.
+/// a frame fails outside any behaviour, with "thread" a thread of its own fails, and with
+/// "late-thread" a thread fails just as the game quits. Nothing but those tests sets it.
 /// </summary>
 internal static class CrashDrill
 {
@@ -22,6 +22,7 @@ internal static class CrashDrill
             case "start-up": throw new DrillFailure("start-up");
             case "frame": engine.System<FrameDrill>(); break;
             case "thread": engine.System<ThreadDrill>(); break;
+            case "late-thread": engine.System<LateThreadDrill>(); break;
         }
     }
 
@@ -47,5 +48,15 @@ internal static class CrashDrill
     private sealed class ThreadDrill : Countdown
     {
         protected override void Fail() => new Thread(() => throw new DrillFailure("thread")) { Name = "crash drill", IsBackground = true }.Start();
+    }
+
+    /// <summary>The thread fails as the main thread ends the session, which must not outrun the report.</summary>
+    private sealed class LateThreadDrill : Countdown
+    {
+        protected override void Fail()
+        {
+            new Thread(() => throw new DrillFailure("late-thread")) { Name = "crash drill", IsBackground = true }.Start();
+            Engine.App.Quit();
+        }
     }
 }

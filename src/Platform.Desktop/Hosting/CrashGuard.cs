@@ -22,7 +22,11 @@ public sealed class CrashGuard
     private readonly HostIdentity identity;
     private readonly RecentLines recent = new(LogLinesKept);
     private readonly ManualResetEventSlim written = new();
-    private int reporting;
+
+    private const int Running = 0;
+    private const int Reporting = 1;
+    private const int Ended = 2;
+    private int reporting = Running;
 
     private CrashGuard(HostIdentity identity)
     {
@@ -40,7 +44,7 @@ public sealed class CrashGuard
         AppDomain.CurrentDomain.UnhandledException += guard.OnUnhandled;
         try
         {
-            return game(guard);
+            return guard.Finish(game(guard));
         }
         catch (Exception e)
         {
@@ -60,8 +64,24 @@ public sealed class CrashGuard
         recent.Add(line);
     }
 
-    /// <summary>Keeps the engine's last log lines for the report.</summary>
-    public void Watch(Engine engine) => engine.Log.AddSink(recent);
+    /// <summary>Keeps the engine's last log lines for the report, its debugging lines only when the run prints them.</summary>
+    public void Watch(Engine engine)
+    {
+        recent.KeepDebug = engine.Log.Verbose;
+        engine.Log.AddSink(recent);
+    }
+
+    /// <summary>
+    /// The game's own status, unless another thread failed as the game ended: its report is
+    /// still being written, so the process waits for it and ends as a crash. Once the game
+    /// has ended, a later failure waits here rather than race the exit with half a report.
+    /// </summary>
+    private int Finish(int status)
+    {
+        if (Interlocked.CompareExchange(ref reporting, Ended, Running) == Running) return status;
+        written.Wait();
+        return ExitCrashed;
+    }
 
     private void OnUnhandled(object sender, UnhandledExceptionEventArgs e)
     {
@@ -72,7 +92,7 @@ public sealed class CrashGuard
     private int Report(Exception exception, string where)
     {
         // Two threads failing together make one report; the second waits for it, then exits too.
-        if (Interlocked.Exchange(ref reporting, 1) == 1)
+        if (Interlocked.CompareExchange(ref reporting, Reporting, Running) != Running)
         {
             written.Wait();
             return ExitCrashed;
@@ -94,7 +114,7 @@ public sealed class CrashGuard
         if (DataFolder is null)
         {
             identity.Say("closed after an unexpected error, with no data folder to keep the report in:");
-            Console.Error.WriteLine(text);
+            Console.Error.WriteLine(TerminalText.Lines(text));
             return;
         }
         try
@@ -104,8 +124,8 @@ public sealed class CrashGuard
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            identity.Say($"closed after an unexpected error, and the report could not be saved in {DataFolder} ({e.Message}):");
-            Console.Error.WriteLine(text);
+            identity.Say($"closed after an unexpected error, and no report could be saved ({e.Message}); here it is instead:");
+            Console.Error.WriteLine(TerminalText.Lines(text));
         }
     }
 

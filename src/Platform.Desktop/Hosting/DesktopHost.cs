@@ -44,6 +44,7 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
     public int Run(Engine engine, Script? script, Func<bool>? startScene = null)
     {
         this.engine = engine;
+        using var signals = QuitSignals.Watch(engine);
         var cache = StartupCache.Open(engine.Options.DataDirectory, engine.Log);
         var mode = msaa ?? GraphicsSettings.Load(engine.Options.DataDirectory, engine.Log);
         // The first scene is built and the fonts' glyphs drawn while the window opens: none of
