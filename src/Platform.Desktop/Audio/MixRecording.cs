@@ -1,6 +1,7 @@
 using System.Globalization;
 using Platform.Audio;
 using Platform.Core;
+using Platform.Files;
 
 namespace Platform.Desktop.Audio;
 
@@ -34,7 +35,8 @@ internal sealed class MixRecording : IDisposable
         if (path is null) return true;
         try
         {
-            recording = new MixRecording(engine, WavWriter.Create(path, engine.System<AudioSystem>().Output.SampleRate, engine.Log, AudioSystem.Channels), path);
+            var file = RequestedFile.Create(path, OwnKind.Wav, engine.Options.DataDirectory ?? "", engine.Log);
+            recording = new MixRecording(engine, new WavWriter(file, engine.System<AudioSystem>().Output.SampleRate, channels: AudioSystem.Channels), path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
