@@ -21,7 +21,6 @@ entry="$data/applications/citystomp.desktop"
 icons="$data/icons/hicolor"
 sizes="64 128 256"
 mark="# CityStomp launcher, written by install.sh"
-lock="$home/.install.lock"
 
 # Desktops watch the menu folders themselves; only an icon cache that is already there must
 # be brought up to date (a stale one hides new icons), and none is made where there was none.
@@ -32,10 +31,12 @@ refresh_icons() {
 }
 
 # Two installs (or an install and an uninstall) at once would copy into each other's folders;
-# the second waits for the first. Without flock (util-linux) they are not kept apart.
+# the second waits for the first. The lock is on the data home itself, so it leaves no file
+# behind (the game locks its own folder inside, not this one). Without flock (util-linux)
+# they are not kept apart.
 take_turns() {
   mkdir -p "$home"
-  exec 9>>"$lock"
+  exec 9<"$data"
   if command -v flock >/dev/null 2>&1 && ! flock -n 9; then
     echo "install.sh: another install of CityStomp is running; waiting for it to finish"
     flock 9
@@ -66,7 +67,6 @@ uninstall() {
   rm -f "$entry"
   for size in $sizes; do rm -f "$icons/${size}x${size}/apps/citystomp.png"; done
   # The game's folder goes only when nothing, no save, is left in it.
-  rm -f "$lock"
   rmdir "$home" 2>/dev/null || true
   refresh_icons
   echo "CityStomp is uninstalled; the saves in $home, if any, are kept."
