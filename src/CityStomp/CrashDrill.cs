@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Desktop.Hosting;
 
 namespace CityStomp;
 
@@ -15,14 +16,15 @@ internal static class CrashDrill
     /// <summary>How many frames run first, so the report has a log to show.</summary>
     private const int FramesFirst = 20;
 
-    public static void Arm(Engine engine)
+    /// <param name="guard">The crash guard the game runs under, whose report the late drill waits to see begun.</param>
+    public static void Arm(Engine engine, CrashGuard? guard)
     {
         switch (Environment.GetEnvironmentVariable(Variable))
         {
             case "start-up": throw new DrillFailure("start-up");
             case "frame": engine.System<FrameDrill>(); break;
             case "thread": engine.System<ThreadDrill>(); break;
-            case "late-thread": engine.System<LateThreadDrill>(); break;
+            case "late-thread": engine.System<LateThreadDrill>().Guard = guard; break;
         }
     }
 
@@ -50,12 +52,15 @@ internal static class CrashDrill
         protected override void Fail() => new Thread(() => throw new DrillFailure("thread")) { Name = "crash drill", IsBackground = true }.Start();
     }
 
-    /// <summary>The thread fails as the main thread ends the session, which must not outrun the report.</summary>
+    /// <summary>The thread fails and, while its report is being written, the main thread ends the session: it must not outrun the report.</summary>
     private sealed class LateThreadDrill : Countdown
     {
+        public CrashGuard? Guard { get; set; }
+
         protected override void Fail()
         {
             new Thread(() => throw new DrillFailure("late-thread")) { Name = "crash drill", IsBackground = true }.Start();
+            SpinWait.SpinUntil(() => Guard?.IsReporting ?? true, TimeSpan.FromSeconds(10));
             Engine.App.Quit();
         }
     }

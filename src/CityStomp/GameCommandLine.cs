@@ -103,7 +103,7 @@ public sealed record GameCommandLine(HostOptions Host)
         exitCode = 0;
         try
         {
-            foreach (var icon in GameIcon.WriteAll(folder)) output.WriteLine(icon);
+            foreach (var icon in GameIcon.WriteAll(folder)) output.WriteLine(TerminalText.Escape(icon));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -126,7 +126,7 @@ public sealed record GameCommandLine(HostOptions Host)
         }
         var engine = Host.CreateEngine(Identity);
         guard?.Watch(engine);
-        CrashDrill.Arm(engine);
+        CrashDrill.Arm(engine, guard);
         Apply(engine.System<AdMobSdk>().Settings);
         Apply(engine.System<UnityAdsSdk>().Settings);
         return engine;

@@ -24,7 +24,7 @@ public sealed class CrashGuard
     private readonly ManualResetEventSlim written = new();
 
     private const int Running = 0;
-    private const int Reporting = 1;
+    private const int Writing = 1;
     private const int Ended = 2;
     private int reporting = Running;
 
@@ -34,14 +34,22 @@ public sealed class CrashGuard
         DataFolder = Platform.Hosting.DataFolder.Resolve(identity.DataFolderName, null);
     }
 
+    /// <summary>Whether a report is being written now (the crash drill waits for it, to end the game while it is).</summary>
+    public bool IsReporting => Volatile.Read(ref reporting) == Writing;
+
     /// <summary>Where the report goes: the user's data folder until the command line says otherwise; none when there is no home to find it in.</summary>
     public string? DataFolder { get; set; }
 
     /// <summary>Runs <paramref name="game"/> under the guard and gives its exit status, or <see cref="ExitCrashed"/>.</summary>
+    /// <remarks>
+    /// The guard stays on after the game returns, until the process ends: a thread may still
+    /// fail while the process winds down, and its report is waited for (see <see cref="OnExit"/>).
+    /// </remarks>
     public static int Run(HostIdentity identity, Func<CrashGuard, int> game)
     {
         var guard = new CrashGuard(identity);
         AppDomain.CurrentDomain.UnhandledException += guard.OnUnhandled;
+        AppDomain.CurrentDomain.ProcessExit += guard.OnExit;
         try
         {
             return guard.Finish(game(guard));
@@ -49,10 +57,6 @@ public sealed class CrashGuard
         catch (Exception e)
         {
             return guard.Report(e, "the main thread");
-        }
-        finally
-        {
-            AppDomain.CurrentDomain.UnhandledException -= guard.OnUnhandled;
         }
     }
 
@@ -73,14 +77,25 @@ public sealed class CrashGuard
 
     /// <summary>
     /// The game's own status, unless another thread failed as the game ended: its report is
-    /// still being written, so the process waits for it and ends as a crash. Once the game
-    /// has ended, a later failure waits here rather than race the exit with half a report.
+    /// still being written, so the process waits for it and ends as a crash.
     /// </summary>
     private int Finish(int status)
     {
         if (Interlocked.CompareExchange(ref reporting, Ended, Running) == Running) return status;
         written.Wait();
         return ExitCrashed;
+    }
+
+    /// <summary>
+    /// The last moment of the process: a report that a thread began after the game returned is
+    /// waited for, and the process ends as a crash; the runtime would otherwise end it midway,
+    /// with the game's status.
+    /// </summary>
+    private void OnExit(object? sender, EventArgs e)
+    {
+        if (!IsReporting) return;
+        written.Wait();
+        Environment.ExitCode = ExitCrashed;
     }
 
     private void OnUnhandled(object sender, UnhandledExceptionEventArgs e)
@@ -92,7 +107,9 @@ public sealed class CrashGuard
     private int Report(Exception exception, string where)
     {
         // Two threads failing together make one report; the second waits for it, then exits too.
-        if (Interlocked.CompareExchange(ref reporting, Reporting, Running) != Running)
+        // A thread failing after the game returned still reports: the process waits for it.
+        if (Interlocked.CompareExchange(ref reporting, Writing, Running) != Running
+            && Interlocked.CompareExchange(ref reporting, Writing, Ended) != Ended)
         {
             written.Wait();
             return ExitCrashed;

@@ -33,12 +33,13 @@ public static class TerminalText
     private static string Escaped(string text, bool keepLines)
     {
         var first = 0;
-        while (first < text.Length && !MustEscape(text[first], keepLines)) first++;
+        while (first < text.Length && !MustEscape(text, first, keepLines)) first++;
         if (first == text.Length) return text;
         var shown = new StringBuilder(text.Length + 16).Append(text, 0, first);
-        foreach (var c in text.AsSpan(first))
+        for (var i = first; i < text.Length; i++)
         {
-            if (!MustEscape(c, keepLines)) shown.Append(c);
+            var c = text[i];
+            if (!MustEscape(text, i, keepLines)) shown.Append(c);
             else if (c == '\n') shown.Append(@"\n");
             else if (c == '\r') shown.Append(@"\r");
             else if (c == '\t') shown.Append(@"\t");
@@ -48,10 +49,12 @@ public static class TerminalText
         return shown.ToString();
     }
 
-    private static bool MustEscape(char c, bool keepLines) =>
-        c switch
+    /// <summary>Whether the character at <paramref name="at"/> is shown escaped; a whole message keeps its line ends, CRLF included.</summary>
+    private static bool MustEscape(string text, int at, bool keepLines) =>
+        text[at] switch
         {
             '\n' or '\t' => !keepLines,
+            '\r' when keepLines && at + 1 < text.Length && text[at + 1] == '\n' => false,
             < ' ' or '\x7F' => true,
             >= '\x80' and <= '\x9F' => true,
             // The direction embeddings, overrides and isolates.
