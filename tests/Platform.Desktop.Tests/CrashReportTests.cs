@@ -100,7 +100,8 @@ public sealed class CrashReportTests : IDisposable
             new Dictionary<string, string> { [Drill] = "start-up" });
 
         Assert.True(code == 70, $"exit {code}\n{output}\n{error}");
-        Assert.Contains($"CityStomp: closed after an unexpected error, and no report could be saved (No space left on device : '{Data}/crash-", error);
+        // The line names the first name tried, the one that met the full disk, not a tenth.
+        Assert.Matches($@"CityStomp: closed after an unexpected error, and no report could be saved \(No space left on device : '{Regex.Escape(Data)}/crash-\d{{8}}T\d{{6}}Z\.txt'\); here it is instead:\n", error);
         Assert.Contains("here it is instead:\nCityStomp crash report\n", error);
         Assert.Contains("left: fill ", output);
         Assert.DoesNotContain("crash-", output[output.IndexOf("left: ", StringComparison.Ordinal)..]);
