@@ -13,6 +13,7 @@ public static class LevelSounds
         return new Interactive_Sounds
         {
             Foot_Step_Sounds = GameSounds.Footstep,
+            Other_Foot_Step_Sound = GameSounds.OtherFootstep,
             Button_Click_Sound = GameSounds.ButtonClick,
             Exploision_Sound = GameSounds.Explosions[0],
             Exploision_Variants = [.. GameSounds.Explosions.Skip(1)],

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityStomp.Frontend.Audio;
 using CityStomp.Frontend.Menu;
 using CityStomp.Frontend.Shop;
 using CityStomp.Game.Monster;
@@ -13,7 +14,8 @@ namespace CityStomp.Frontend.Selection;
 /// <summary>The monster screen: the portraits, the stats card, buying and choosing.</summary>
 internal static class CharacterScreen
 {
-    public static void Build(GameObject screen, GameObject main, GameObject modes, CoinShop shop, IReadOnlyList<MonsterLook> roster)
+    /// <summary>Builds the screen; <paramref name="moments"/> plays its purchase, unlock and refusal.</summary>
+    public static void Build(GameObject screen, GameObject main, GameObject modes, CoinShop shop, IReadOnlyList<MonsterLook> roster, MomentSounds moments)
     {
         var s = screen.Transform;
 
@@ -84,5 +86,10 @@ internal static class CharacterScreen
         });
 
         selection.Not_Enough_Panel = notEnough;
+        // The till as the banner comes up, then the unlock's climb a moment into it.
+        moments.When(unlocked, GameSounds.Purchase).When(unlocked, GameSounds.Unlock, delay: UnlockAfterPurchase).When(notEnough, GameSounds.PurchaseRefused);
     }
+
+    /// <summary>Seconds from a purchase's till to its unlock's climb.</summary>
+    public const float UnlockAfterPurchase = 0.25f;
 }
