@@ -162,21 +162,27 @@ public static class GameSounds
     /// <summary>A climb over the clock's last seconds, played once when they begin.</summary>
     public static AudioClip FinalSecondsRiser => riser.Value;
 
-    /// <summary>The roar of monster <paramref name="monster"/>'s attack: its own pitch, rattle and vowel (<see cref="MonsterVoice"/>).</summary>
-    public static AudioClip AttackVoice(int monster) =>
-        Clip($"{MonsterVoice.Of(monster).Name} roar", Levels.Roar, MonsterVoice.Of(monster).Roar(40 + monster));
+    /// <summary>The roar of monster <paramref name="monster"/>'s attack in <paramref name="voice"/>: its own pitch, rattle and vowel.</summary>
+    internal static AudioClip AttackVoice(MonsterVoice voice, int monster) => Clip($"{voice.Name} roar", Levels.Roar, voice.Roar(40 + monster));
 
-    /// <summary>Monster <paramref name="monster"/>'s stomp: the landing of its jump attack, as heavy as its build.</summary>
-    public static AudioClip JumpVoice(int monster) =>
-        Clip($"{MonsterVoice.Of(monster).Name} stomp", Levels.Stomp, MonsterVoice.Of(monster).Stomp(60 + monster), impact: true, peak: Levels.ImpactPeak);
+    /// <summary>The stomp: the landing of the jump attack, as heavy as the build.</summary>
+    internal static AudioClip JumpVoice(MonsterVoice voice, int monster) =>
+        Clip($"{voice.Name} stomp", Levels.Stomp, voice.Stomp(60 + monster), impact: true, peak: Levels.ImpactPeak);
 
-    /// <summary>Monster <paramref name="monster"/>'s last roar, sinking as it falls.</summary>
-    public static AudioClip DeathVoice(int monster) =>
-        Clip($"{MonsterVoice.Of(monster).Name} death roar", Levels.DeathRoar, MonsterVoice.Of(monster).DeathRoar(80 + monster));
+    /// <summary>The last roar, sinking as the monster falls.</summary>
+    internal static AudioClip DeathVoice(MonsterVoice voice, int monster) => Clip($"{voice.Name} death roar", Levels.DeathRoar, voice.DeathRoar(80 + monster));
 
-    /// <summary>Monster <paramref name="monster"/>'s grunt when a round hits it.</summary>
-    public static AudioClip HurtVoice(int monster) =>
-        Clip($"{MonsterVoice.Of(monster).Name} grunt", Levels.Grunt, MonsterVoice.Of(monster).Grunt(100 + monster));
+    /// <summary>The grunt when a round hits.</summary>
+    internal static AudioClip HurtVoice(MonsterVoice voice, int monster) => Clip($"{voice.Name} grunt", Levels.Grunt, voice.Grunt(100 + monster));
+
+    // Built-in monster number n's voices, for scenes and tests without a catalogue at hand.
+    public static AudioClip AttackVoice(int monster) => AttackVoice(MonsterVoice.Of(monster), monster);
+
+    public static AudioClip JumpVoice(int monster) => JumpVoice(MonsterVoice.Of(monster), monster);
+
+    public static AudioClip DeathVoice(int monster) => DeathVoice(MonsterVoice.Of(monster), monster);
+
+    public static AudioClip HurtVoice(int monster) => HurtVoice(MonsterVoice.Of(monster), monster);
 
     /// <summary>Levels a sound after taking its DC and sub-bass off: a one-shot through a 30 Hz high-pass, a loop by its mean, so its seam stays whole.</summary>
     private static AudioClip Clip(string name, float rmsDbfs, float[] samples, bool loop = false, bool impact = false, float peak = Levels.Peak)

@@ -26,7 +26,7 @@ internal static class CharacterScreen
             var m = roster[i];
             var holder = Node(stage.Transform, m.Name, new Vector2(40, 0), new Vector2(480, 480), active: i == 0);
             holder.AddComponent(new Cars_Stats { Name = m.Name, Power = m.Power, Health = m.Health, Stamina = m.Stamina });
-            Place<Image>(holder.Transform, m.Name + " portrait", Vector2.Zero, new Vector2(480, 480)).Sprite = MonsterPortrait.Paint(m, i);
+            Place<Image>(holder.Transform, m.Name + " portrait", Vector2.Zero, new Vector2(480, 480)).Sprite = MonsterPortrait.Paint(m);
             characters[i] = holder;
         }
 
