@@ -1,7 +1,6 @@
 using System.Globalization;
 using Platform.Audio;
 using Platform.Core;
-using Platform.Files;
 
 namespace Platform.Desktop.Audio;
 
@@ -35,8 +34,8 @@ internal sealed class MixRecording : IDisposable
         if (path is null) return true;
         try
         {
-            var file = RequestedFile.Create(path, OwnKind.Wav, engine.Options.DataDirectory ?? "", engine.Log);
-            recording = new MixRecording(engine, new WavWriter(file, engine.System<AudioSystem>().Output.SampleRate, channels: AudioSystem.Channels), path);
+            var wav = WavWriter.Create(path, engine.System<AudioSystem>().Output.SampleRate, engine.Log, AudioSystem.Channels, engine.Options.DataDirectory ?? "");
+            recording = new MixRecording(engine, wav, path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
