@@ -63,7 +63,7 @@ public sealed class CrashGuard
     /// <summary>Writes the log's first line, which names the version, before the engine writes any.</summary>
     public void Announce()
     {
-        var line = $"{identity.NameAndVersion} starting on {OperatingSystemName()}";
+        var line = TerminalText.Lines($"{identity.NameAndVersion} starting on {OperatingSystemName()}");
         Console.WriteLine(line);
         recent.Add(line);
     }
