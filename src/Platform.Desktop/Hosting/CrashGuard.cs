@@ -23,10 +23,12 @@ public sealed class CrashGuard
     private readonly RecentLines recent = new(LogLinesKept);
     private readonly ManualResetEventSlim written = new();
 
+    // The game runs, then ends; a crash at either time writes its report, once for the process.
     private const int Running = 0;
-    private const int Writing = 1;
-    private const int Ended = 2;
-    private int reporting = Running;
+    private const int Ended = 1;
+    private const int Writing = 2;
+    private const int Written = 3;
+    private int state = Running;
 
     private CrashGuard(HostIdentity identity)
     {
@@ -35,7 +37,7 @@ public sealed class CrashGuard
     }
 
     /// <summary>Whether a report is being written now (the crash drill waits for it, to end the game while it is).</summary>
-    public bool IsReporting => Volatile.Read(ref reporting) == Writing;
+    public bool IsReporting => Volatile.Read(ref state) == Writing;
 
     /// <summary>Where the report goes: the user's data folder until the command line says otherwise; none when there is no home to find it in.</summary>
     public string? DataFolder { get; set; }
@@ -81,7 +83,7 @@ public sealed class CrashGuard
     /// </summary>
     private int Finish(int status)
     {
-        if (Interlocked.CompareExchange(ref reporting, Ended, Running) == Running) return status;
+        if (Interlocked.CompareExchange(ref state, Ended, Running) == Running) return status;
         written.Wait();
         return ExitCrashed;
     }
@@ -93,7 +95,7 @@ public sealed class CrashGuard
     /// </summary>
     private void OnExit(object? sender, EventArgs e)
     {
-        if (!IsReporting) return;
+        if (Volatile.Read(ref state) < Writing) return;
         written.Wait();
         Environment.ExitCode = ExitCrashed;
     }
@@ -108,8 +110,8 @@ public sealed class CrashGuard
     {
         // Two threads failing together make one report; the second waits for it, then exits too.
         // A thread failing after the game returned still reports: the process waits for it.
-        if (Interlocked.CompareExchange(ref reporting, Writing, Running) != Running
-            && Interlocked.CompareExchange(ref reporting, Writing, Ended) != Ended)
+        if (Interlocked.CompareExchange(ref state, Writing, Running) != Running
+            && Interlocked.CompareExchange(ref state, Writing, Ended) != Ended)
         {
             written.Wait();
             return ExitCrashed;
@@ -121,6 +123,7 @@ public sealed class CrashGuard
         }
         finally
         {
+            Volatile.Write(ref state, Written);
             written.Set();
         }
         return ExitCrashed;
