@@ -11,7 +11,7 @@ set -eu
 here=$(cd "$(dirname "$0")" && pwd)
 [ -n "${HOME:-}" ] || { echo "install.sh: HOME is not set" >&2; exit 1; }
 data=${XDG_DATA_HOME:-}
-# The specification ignores a relative XDG_DATA_HOME, and so does the game.
+# The XDG conventions ignore a relative XDG_DATA_HOME, and so does the game.
 case "$data" in /*) ;; *) data="$HOME/.local/share" ;; esac
 home="$data/citystomp"
 app="$home/app"
