@@ -12,11 +12,11 @@ namespace CityStomp.Game.Monster;
 internal sealed record MonsterFigure(Transform Body, Transform Head, Transform ArmL, Transform ArmR, Transform LegL, Transform LegR, float Lean);
 
 /// <summary>
-/// Monster figures of shaded primitives, each of its own build so that the three read
-/// apart by outline alone: a horned barrel-bodied brute dragging a thick tail, a lean
-/// spiked stalker whose long clawed arms hang to its knees, and a hunched heavy beast with
-/// its head thrust forward under a tall crest. Each stands on its object's origin, about
-/// 5.5 units tall, so one scale on the object above sizes them all alike.
+/// Monster figures of shaded primitives in the proportions of their build
+/// (<see cref="MonsterBuilds"/>), and the parts that set the builds apart by outline alone:
+/// the horned barrel-bodied brute's horns and thick tail, the lean stalker's spikes and
+/// long clawed arms, the hunched beast's tall crest and jaw. Each stands on its object's
+/// origin, about 5.5 units tall, so one scale on the object above sizes them all alike.
 /// </summary>
 /// <remarks>
 /// Joints carry no scale of their own; only the shapes hung from them are stretched. A
