@@ -15,7 +15,7 @@ namespace CityStomp;
 /// </summary>
 public sealed record GameCommandLine(HostOptions Host)
 {
-    public static readonly HostIdentity Identity = new("CityStomp", "citystomp") { Version = GameVersion.Text };
+    public static readonly HostIdentity Identity = new("CityStomp", "citystomp") { Version = GameVersion.Text, Icon = () => GameIcon.At(GameIcon.WindowSizes) };
 
     public const string GameOptionsHelp = """
           --ad-fill RATE    share of ad loads the simulated networks fill, 0 to 1 (default 0.9)

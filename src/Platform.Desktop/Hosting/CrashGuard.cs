@@ -17,6 +17,9 @@ public sealed class CrashGuard
     /// <summary>The exit status after a crash (EX_SOFTWARE: an internal error).</summary>
     public const int ExitCrashed = 70;
 
+    /// <summary>The exit status when no window can be opened: no display, or no OpenGL 3.3.</summary>
+    public const int ExitNoWindow = 3;
+
     public const int LogLinesKept = 200;
 
     private readonly HostIdentity identity;
@@ -38,9 +41,14 @@ public sealed class CrashGuard
     {
         var guard = new CrashGuard(identity);
         AppDomain.CurrentDomain.UnhandledException += guard.OnUnhandled;
+        GameWindow.Unavailable = e => Environment.Exit(guard.NoWindow(e));
         try
         {
             return game(guard);
+        }
+        catch (WindowUnavailableException e)
+        {
+            return guard.NoWindow(e);
         }
         catch (Exception e)
         {
@@ -63,13 +71,22 @@ public sealed class CrashGuard
     /// <summary>Keeps the engine's last log lines for the report.</summary>
     public void Watch(Engine engine) => engine.Log.AddSink(recent);
 
+    /// <summary>Not the game's fault, and the player can mend it: said as it is, kept in a report, and shown when there is no terminal to read it in.</summary>
+    private int NoWindow(WindowUnavailableException e)
+    {
+        identity.Say(e.Message);
+        Report(e, "start-up", said: true);
+        StartFailureDialog.Show(identity.Name, $"{identity.Name} {e.Message}.");
+        return ExitNoWindow;
+    }
+
     private void OnUnhandled(object sender, UnhandledExceptionEventArgs e)
     {
         var where = Thread.CurrentThread.Name is { Length: > 0 } name ? $"the thread '{name}'" : $"thread {Environment.CurrentManagedThreadId}";
         Environment.Exit(Report(e.ExceptionObject as Exception ?? new InvalidOperationException($"{e.ExceptionObject}"), where));
     }
 
-    private int Report(Exception exception, string where)
+    private int Report(Exception exception, string where, bool said = false)
     {
         // Two threads failing together make one report; the second waits for it, then exits too.
         if (Interlocked.Exchange(ref reporting, 1) == 1)
@@ -80,7 +97,7 @@ public sealed class CrashGuard
         try
         {
             var now = DateTime.UtcNow;
-            Save(Compose(exception, where, now), now, exception);
+            Save(Compose(exception, where, now), now, exception, said);
         }
         finally
         {
@@ -89,7 +106,7 @@ public sealed class CrashGuard
         return ExitCrashed;
     }
 
-    private void Save(string text, DateTime utc, Exception exception)
+    private void Save(string text, DateTime utc, Exception exception, bool said)
     {
         if (DataFolder is null)
         {
@@ -100,7 +117,7 @@ public sealed class CrashGuard
         try
         {
             var path = CrashReports.Write(DataFolder, utc, text);
-            identity.Say($"closed after an unexpected error ({exception.GetType().Name}: {exception.Message}); a report is in {path}");
+            identity.Say(said ? $"a report is in {path}" : $"closed after an unexpected error ({exception.GetType().Name}: {exception.Message}); a report is in {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

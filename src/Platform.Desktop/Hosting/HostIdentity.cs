@@ -9,6 +9,9 @@ public sealed record HostIdentity(string Name, string DataFolderName)
 {
     public string Version { get; init; } = "";
 
+    /// <summary>Paints the window's icon at a few sizes (painted beside the window's opening, as it takes a moment); none leaves the system's.</summary>
+    public Func<IReadOnlyList<Platform.Rendering.Texture2D>>? Icon { get; init; }
+
     /// <summary>The name and the version, as <c>--version</c> prints them and the log starts with.</summary>
     public string NameAndVersion => Version.Length == 0 ? Name : $"{Name} {Version}";
 
