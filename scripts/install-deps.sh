@@ -16,6 +16,9 @@ command -v fc-match >/dev/null 2>&1 || need+=(fontconfig)
 fc-list 2>/dev/null | grep -qi 'dejavu' || need+=(fonts-dejavu-core)
 # The release's desktop entry is checked with it.
 command -v desktop-file-validate >/dev/null 2>&1 || need+=(desktop-file-utils)
+# The window tests click and type into the game's window as the X server's other clients do, and read its icon.
+command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
+command -v xprop >/dev/null 2>&1 || need+=(x11-utils)
 
 [ ${#need[@]} -eq 0 ] && exit 0
 

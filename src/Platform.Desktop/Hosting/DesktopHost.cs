@@ -59,6 +59,7 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var (multisampled, renderer) = GameWindow.Open(Width, Height, identity.Name, mode, cache);
         if (icon is not null) WindowIcon.Set(icon.GetAwaiter().GetResult());
+        MousePresses.Listen(engine.Log.Warning);
         // The sound device is looked for beside the first frames (finding none takes a while), once
         // the window has said what it had to: the device quiets raylib's messages while it looks.
         var sound = Task.Run(static () => new AudioDevice());
