@@ -115,5 +115,17 @@ public sealed class DesktopSessionTests : IDisposable
         Assert.StartsWith($"--text=CityStomp {Line}", File.ReadAllLines(asked)[3]);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_ad_test_screen_is_there_with_the_tools_option_alone(bool tools)
+    {
+        var script = Path.Combine(folder, "ad-test.txt");
+        File.WriteAllText(script, "frames 3\npress \"Settings\"\npress \"AdTest\"\nexpect-active \"Ad Test Screen\"\nquit\n");
+        var (code, output, error) = GameProcess.Game(["--headless", "--data-dir", folder, "--scene", "Main_Menu", "--script", script, .. tools ? new[] { "--tools" } : []]);
+        Assert.True(code == (tools ? 0 : 1), $"exit {code}\n{output}\n{error}");
+        if (!tools) Assert.Contains($"{script}:3: no button named \"AdTest\"", error);
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 }

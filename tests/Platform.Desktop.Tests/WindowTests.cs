@@ -146,7 +146,7 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(2, badCode);
         Assert.Contains("unknown option '--speed'", badError);
 
-        var (helpCode, help, _) = GameProcess.Game(["--help"]);
+        var (helpCode, help, _) = GameProcess.Game(["--help-all"]);
         Assert.Equal(0, helpCode);
         foreach (var option in new[] { "--headless", "--data-dir", "--seed", "--script", "expect-text", "Main_Menu, Level_Scene, Demo", "(default 1)" }) Assert.Contains(option, help);
     }

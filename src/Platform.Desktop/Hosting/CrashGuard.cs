@@ -30,7 +30,7 @@ public sealed class CrashGuard
     private CrashGuard(HostIdentity identity)
     {
         this.identity = identity;
-        DataFolder = Platform.Hosting.DataFolder.Resolve(identity.DataFolderName, null);
+        DataFolder = identity.DataFolderFor(null);
     }
 
     /// <summary>Where the report goes: the user's data folder until the command line says otherwise; none when there is no home to find it in.</summary>
