@@ -68,9 +68,9 @@ internal static class GameProcess
 
     /// <summary>Runs a command line, in a window on a virtual screen when <paramref name="window"/> is set.</summary>
     public static (int Code, string Out, string Error) Start(string[] command, bool window, IReadOnlyDictionary<string, string>? environment = null,
-        string? workingDirectory = null, string screen = "1280x720") => window
-        ? Run("xvfb-run", ["-a", "-s", $"-screen 0 {screen}x24", .. command], TimeSpan.FromSeconds(90), environment, workingDirectory)
-        : Run(command[0], command[1..], TimeSpan.FromSeconds(60), environment, workingDirectory);
+        string? workingDirectory = null, string screen = "1280x720", TimeSpan? timeout = null) => window
+        ? Run("xvfb-run", ["-a", "-s", $"-screen 0 {screen}x24", .. command], timeout ?? TimeSpan.FromSeconds(90), environment, workingDirectory)
+        : Run(command[0], command[1..], timeout ?? TimeSpan.FromSeconds(60), environment, workingDirectory);
 
     /// <summary>The version Directory.Build.props gives, which every build carries.</summary>
     public static string Version =>

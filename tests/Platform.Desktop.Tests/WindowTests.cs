@@ -110,7 +110,7 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("worker thread: heard on the frame thread True at the next frame True", output);
     }
 
-    private static unsafe void AssertRichShot(string shot, int shades)
+    internal static unsafe void AssertRichShot(string shot, int shades)
     {
         Assert.True(File.Exists(shot), "no screenshot was written");
         var image = Raylib.LoadImage(shot);

@@ -39,6 +39,7 @@ public sealed class CrashGuard
     /// <summary>Runs <paramref name="game"/> under the guard and gives its exit status, or <see cref="ExitCrashed"/>.</summary>
     public static int Run(HostIdentity identity, Func<CrashGuard, int> game)
     {
+        WindowsConsole.AttachToParent();
         var guard = new CrashGuard(identity);
         AppDomain.CurrentDomain.UnhandledException += guard.OnUnhandled;
         GameWindow.Unavailable = e => Environment.Exit(guard.NoWindow(e));
