@@ -191,6 +191,7 @@ public sealed record HostOptions
         if (moved.Failure is { } failure) engine.Log.Warning(failure);
         engine.Log.Notice($"Saves live in {engine.Options.DataDirectory}");
         engine.System<SaveNotice>();
+        engine.System<OpenerNotice>();
         return engine;
     }
 
