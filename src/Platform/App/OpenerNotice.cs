@@ -1,7 +1,5 @@
-using System.Numerics;
 using Platform.Core;
 using Platform.Rendering;
-using Platform.UI;
 
 namespace Platform.App;
 
@@ -20,16 +18,13 @@ public sealed class OpenerNotice : EngineSystem
     // Left of the menu's centred tagline on the 1280-wide layout.
     private const float Width = 360;
     private const int LineChars = 42;
-    private const float LineHeight = 19;
 
-    private GameObject? panel;
-    private RectTransform? box;
-    private Text? text;
+    private NoticePanel? panel;
     private int shown;
     private double hideAt = double.PositiveInfinity;
 
     /// <summary>What the panel says now; null while it is hidden.</summary>
-    public string? Showing => panel is { IsAlive: true, ActiveSelf: true } ? text?.Value : null;
+    public string? Showing => panel?.Shown;
 
     protected internal override void BeforeFrame()
     {
@@ -44,42 +39,19 @@ public sealed class OpenerNotice : EngineSystem
         else if (Engine.Time.UnscaledTime >= hideAt)
         {
             hideAt = double.PositiveInfinity;
-            panel?.SetActive(false);
+            panel?.Hide();
         }
     }
 
     private void Show(string said)
     {
-        if (panel is not { IsAlive: true }) Build();
-        text!.Value = Wrap(said);
-        box!.SizeDelta = new Vector2(Width, text.Value.Split('\n').Length * LineHeight + 12);
-        panel!.SetActive(true);
+        // Below the save notice's place, clear of the coins, the clock and the banner.
+        panel ??= new NoticePanel(Engine, ObjectName, PanelName, top: 190, Width, new Color(0.12f, 0.16f, 0.3f, 0.95f));
+        panel.Show(Wrap(said));
         hideAt = Engine.Time.UnscaledTime + Seconds;
     }
 
     /// <summary>Lines of words as the save notice breaks them, and an address longer than a line cut into lines of its own.</summary>
     private static string Wrap(string said) =>
         string.Join('\n', SaveNotice.Wrap(said, LineChars).Split('\n').SelectMany(line => line.Chunk(LineChars).Select(c => new string(c))));
-
-    private void Build()
-    {
-        var root = new GameObject(Engine, ObjectName);
-        root.AddComponent(new Canvas { SortOrder = SaveNotice.SortOrder });
-        root.AddComponent<RectTransform>().Stretch();
-        Engine.Scenes.KeepAcrossLoads(root);
-
-        // Below the save notice's place, clear of the coins, the clock and the banner.
-        var strip = new GameObject(Engine, PanelName, root.Transform);
-        box = strip.AddComponent<RectTransform>();
-        box.AnchorMin = box.AnchorMax = box.Pivot = Vector2.Zero;
-        box.AnchoredPosition = new Vector2(12, 190);
-        box.SizeDelta = new Vector2(Width, 58);
-        // It only informs: clicks go through to the game underneath.
-        strip.AddComponent(new Image { Color = new Color(0.12f, 0.16f, 0.3f, 0.95f), CornerRadius = 10, BlocksPointer = false });
-
-        var label = new GameObject(Engine, "Opener notice text", strip.Transform);
-        label.AddComponent<RectTransform>().Stretch(12, 6, 12, 6);
-        text = label.AddComponent(new Text { FontSize = 15, Color = Color.White, Align = TextAlign.Left });
-        panel = root;
-    }
 }
