@@ -20,8 +20,8 @@ public static class DataFolder
     /// The folder, or none when the system names no absolute folder for it (no HOME, say): a
     /// relative one would put the saves wherever the game happened to be started from.
     /// </summary>
-    /// <param name="appName">The application's own name, as Windows and macOS folders carry it ("CityStomp").</param>
-    /// <param name="linuxFolderName">The XDG data home's folder for it, in lower case ("citystomp").</param>
+    /// <param name="appName">The application's own name, as Windows and macOS folders carry it ("MyGame").</param>
+    /// <param name="linuxFolderName">The XDG data home's folder for it, in lower case ("mygame").</param>
     public static string? Resolve(string appName, string linuxFolderName, string? overrideDirectory) =>
         !string.IsNullOrWhiteSpace(overrideDirectory) ? Path.GetFullPath(overrideDirectory) : Default(Current, appName, linuxFolderName, Environment.GetEnvironmentVariable, Home(), AppData());
 
