@@ -84,12 +84,17 @@ public sealed class WineTests : IDisposable
         // A screen larger than the window, so Wine keeps all of it on screen.
         const string Screen = "1600x900";
         var data = Path.Combine(prefix, "window-data");
-        (int Code, string Out, string Error) Play() => GameProcess.Start(["wine", Exe, "--ad-fill", "0", "--data-dir", Windows(data), "--script", Windows(Session)], window: true, wine, screen: Screen, timeout: Patience);
+        // Wine brings no fonts of its own: this machine's sans serif stands in for Windows' Segoe UI where Windows keeps it.
+        var fonts = Directory.CreateDirectory(Path.Combine(prefix, "drive_c", "windows", "Fonts")).FullName;
+        foreach (var (pattern, file) in new[] { ("DejaVu Sans", "segoeui.ttf"), ("DejaVu Sans:bold", "segoeuib.ttf") })
+            File.Copy(GameProcess.Run("fc-match", ["-f", "%{file}", pattern], TimeSpan.FromSeconds(30)).Out, Path.Combine(fonts, file), overwrite: true);
+        (int Code, string Out, string Error) Play() => GameProcess.Start(["wine", Exe, "--verbose", "--ad-fill", "0", "--data-dir", Windows(data), "--script", Windows(Session)], window: true, wine, screen: Screen, timeout: Patience);
         var (code, output, error) = Play();
         // The .NET runtime under Wine 8 now and then fails inside itself while it frees a dynamic method
         // ("Internal CLR error" in DestroyScout.Finalize), on a loaded machine; that one failure, and no other, is tried again.
         if (code != 0 && error.Contains("Internal CLR error", StringComparison.Ordinal)) (code, output, error) = Play();
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        Assert.Contains(@"UI font: C:\windows\Fonts\segoeui.ttf", output, StringComparison.OrdinalIgnoreCase);
         WindowTests.AssertRichShot(Path.Combine(data, "shots", "release-3-level.png"), 100);
         WindowTests.AssertRichShot(Path.Combine(data, "shots", "release-4-menu.png"), 40);
         KeepForLooking(data);
