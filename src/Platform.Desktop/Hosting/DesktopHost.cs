@@ -7,6 +7,7 @@ using Platform.Desktop.Rendering;
 using Platform.Desktop.Ui;
 using Platform.Hosting;
 using Platform.Input;
+using Platform.Logging;
 using Platform.Scripting;
 using Platform.Time;
 using Platform.UI;
@@ -44,8 +45,13 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
     public int Run(Engine engine, Script? script, Func<bool>? startScene = null)
     {
         this.engine = engine;
+        using var signals = QuitSignals.Watch(engine);
         var cache = StartupCache.Open(engine.Options.DataDirectory, engine.Log);
-        var mode = msaa ?? GraphicsSettings.Load(engine.Options.DataDirectory, engine.Log);
+        var stored = GraphicsSettings.Load(engine.Options.DataDirectory, engine.Log);
+        var mode = msaa ?? stored.Msaa;
+        var graphics = engine.System<GraphicsOptions>();
+        graphics.RenderScale = stored.RenderScale;
+        graphics.Shadows = stored.Shadows;
         // The first scene is built and the fonts' glyphs drawn while the window opens: none of
         // the three waits on the others, and the window alone takes about as long as both.
         // Nothing here touches the engine again until the scene is built. The engine's thread is
@@ -79,7 +85,12 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
         {
             recording?.Dispose();
             (audio ?? sound.GetAwaiter().GetResult()).Dispose();
-            if (folder is not null) new WindowState(windowed.Width, windowed.Height, Raylib.IsWindowFullscreen()).Save(folder, engine.Log);
+            if (folder is not null)
+            {
+                new WindowState(windowed.Width, windowed.Height, Raylib.IsWindowFullscreen()).Save(folder, engine.Log);
+                var chosen = stored with { RenderScale = graphics.RenderScale, Shadows = graphics.Shadows };
+                if (chosen != stored) GraphicsSettings.Save(folder, chosen, engine.Log);
+            }
             Raylib.CloseWindow();
         }
     }
@@ -186,7 +197,7 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
         screenshotPath = null;
         // The UI waits in raylib's batch until the frame ends; it has to be on screen before the read.
         Rlgl.DrawRenderBatchActive();
-        if (!Screenshots.Save(path, engine.Log, out var error)) screenshotError = $"screenshot {path}: {error}";
+        if (!Screenshots.Save(path, engine.Options.DataDirectory ?? "", engine.Log, out var error)) screenshotError = $"screenshot {TerminalText.Escape(path)}: {error}";
         else engine.Log.Info($"screenshot saved: {path}");
     }
 

@@ -1,3 +1,5 @@
+using Platform.Logging;
+
 namespace Platform.Desktop.Hosting;
 
 /// <summary>
@@ -19,5 +21,5 @@ public sealed record HostIdentity(string Name, string DataFolderName)
     public string? DataFolderFor(string? overrideDirectory) => Platform.Hosting.DataFolder.Resolve(Name, DataFolderName, overrideDirectory);
 
     /// <summary>Writes a line about the session to standard error, under the game's name.</summary>
-    public void Say(string message) => Console.Error.WriteLine($"{Name}: {message}");
+    public void Say(string message) => Console.Error.WriteLine(TerminalText.Lines($"{Name}: {message}"));
 }

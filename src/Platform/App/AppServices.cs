@@ -79,6 +79,7 @@ public sealed class AppServices
     private readonly Log log;
     private readonly Lock unopenedLock = new();
     private Unopened? unopened;
+    private volatile bool quitRequested;
 
     public AppServices(ILinkOpener opener, Log log)
     {
@@ -88,7 +89,8 @@ public sealed class AppServices
         if (opener is SystemLinkOpener system) system.Failed = (address, why) => CouldNotOpen(address, !Uri.TryCreate(address, UriKind.Absolute, out var u) || u.IsFile, why, logged: false);
     }
 
-    public bool QuitRequested { get; private set; }
+    /// <summary>Set from any thread (a termination signal asks from the runtime's), read by the frame loop.</summary>
+    public bool QuitRequested => quitRequested;
 
     /// <summary>The latest link or folder that could not be opened, numbered so each failure is told apart; none yet. Set from any thread.</summary>
     public Unopened? LastUnopened
@@ -143,5 +145,5 @@ public sealed class AppServices
         lock (unopenedLock) unopened = new Unopened(address, folder, why, (unopened?.Number ?? 0) + 1, logged);
     }
 
-    public void Quit() => QuitRequested = true;
+    public void Quit() => quitRequested = true;
 }
