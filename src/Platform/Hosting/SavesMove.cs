@@ -1,3 +1,5 @@
+using Platform.Files;
+
 namespace Platform.Hosting;
 
 /// <summary>
@@ -52,12 +54,13 @@ public static class SavesMove
         }
     }
 
-    /// <summary>Copies the folders and regular files, each file brought to the disk before the rename can show it; links are not followed.</summary>
+    /// <summary>Copies the folders and regular files, each file created anew and brought to the disk before the rename can show it; links are not followed.</summary>
     private static void Copy(DirectoryInfo from, DirectoryInfo to)
     {
         foreach (var entry in from.EnumerateFileSystemInfos())
         {
-            if (entry.LinkTarget is not null) continue;
+            // Nothing is followed or opened that is not a folder or a regular file: a FIFO would hold the start up.
+            if (entry.LinkTarget is not null || (entry is FileInfo && FileKind.NotRegular(entry.FullName, followLinks: false) is not null)) continue;
             var target = Path.Combine(to.FullName, entry.Name);
             if (entry is DirectoryInfo folder) Copy(folder, Directory.CreateDirectory(target));
             else if (entry is FileInfo file)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityStomp.Frontend.Selection;
 using CityStomp.Game.Monster;
+using Platform.Files;
 using Platform.Rendering;
 
 namespace CityStomp.Frontend.Menu;
@@ -38,10 +39,10 @@ internal static class GameIcon
             return path;
         }).ToList();
         var squares = FileSizes.Select(size => Shrink(full, Full / size)).ToList();
-        foreach (var (name, bytes) in new[] { ("citystomp.ico", IconFiles.Ico(squares)), ("citystomp.icns", IconFiles.Icns(squares)) })
+        foreach (var (name, kind, bytes) in new[] { ("citystomp.ico", OwnKind.Ico, IconFiles.Ico(squares)), ("citystomp.icns", OwnKind.Icns, IconFiles.Icns(squares)) })
         {
             var path = Path.Combine(folder, name);
-            File.WriteAllBytes(path, bytes);
+            using (var file = RequestedFile.Create(path, kind)) file.Write(bytes);
             written.Add(path);
         }
         return written;
