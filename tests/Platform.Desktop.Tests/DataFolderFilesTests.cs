@@ -95,6 +95,10 @@ public sealed partial class DataFolderFilesTests : IDisposable
         ["Platform/Resources/ResourceLoader.cs"] = "finds the shipped content, read through BoundedFile",
         ["Platform.Desktop/Hosting/HostOptions.cs"] = "only asks whether a file stands where --data-dir or --record-audio names a folder",
         ["Platform.Desktop/Ui/Fonts.cs"] = "reads the system's fonts",
+        ["Platform/Hosting/SavesMove.cs"] = "moves the first versions' folder once: only folders and regular files copied, each created anew in a folder of its own, no link followed",
+        ["Platform.Desktop/Hosting/StartFailureDialog.cs"] = "looks for zenity or kdialog on the PATH",
+        ["Platform.Desktop/Input/ElfSymbols.cs"] = "reads the loaded window library's symbols",
+        ["Platform.Desktop/Input/MousePresses.cs"] = "reads the process's own map of its libraries",
     };
 
     [GeneratedRegex(@"(?<![\w.])(File\.(ReadAll|ReadLines|Open|Create|WriteAll|AppendAll|Exists|Move|Copy|Delete|Replace)\w*|new (FileStream|FileInfo)\(|Directory\.(Move|Delete)\()")]

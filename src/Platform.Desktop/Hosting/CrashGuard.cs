@@ -17,6 +17,9 @@ public sealed class CrashGuard
     /// <summary>The exit status after a crash (EX_SOFTWARE: an internal error).</summary>
     public const int ExitCrashed = 70;
 
+    /// <summary>The exit status when no window can be opened: no display, or no OpenGL 3.3.</summary>
+    public const int ExitNoWindow = 3;
+
     public const int LogLinesKept = 200;
 
     private readonly HostIdentity identity;
@@ -33,7 +36,7 @@ public sealed class CrashGuard
     private CrashGuard(HostIdentity identity)
     {
         this.identity = identity;
-        DataFolder = Platform.Hosting.DataFolder.Resolve(identity.DataFolderName, null);
+        DataFolder = identity.DataFolderFor(null);
     }
 
     /// <summary>Whether a report is being written now (the crash drill waits for it, to end the game while it is).</summary>
@@ -49,12 +52,18 @@ public sealed class CrashGuard
     /// </remarks>
     public static int Run(HostIdentity identity, Func<CrashGuard, int> game)
     {
+        WindowsConsole.AttachToParent();
         var guard = new CrashGuard(identity);
         AppDomain.CurrentDomain.UnhandledException += guard.OnUnhandled;
         AppDomain.CurrentDomain.ProcessExit += guard.OnExit;
+        GameWindow.Unavailable = e => Environment.Exit(guard.NoWindow(e));
         try
         {
             return guard.Finish(game(guard));
+        }
+        catch (WindowUnavailableException e)
+        {
+            return guard.NoWindow(e);
         }
         catch (Exception e)
         {
@@ -100,6 +109,19 @@ public sealed class CrashGuard
         Environment.ExitCode = ExitCrashed;
     }
 
+    /// <summary>
+    /// Not the game's fault, and the player can mend it: said as it is, kept in a report, and
+    /// shown when there is no terminal to read it in. It ends the start, not as a crash.
+    /// </summary>
+    private int NoWindow(WindowUnavailableException e)
+    {
+        identity.Say(e.Message);
+        var now = DateTime.UtcNow;
+        Save(Compose(e, "start-up", now), now, e, said: true);
+        StartFailureDialog.Show(identity.Name, $"{identity.Name} {e.Message}.");
+        return ExitNoWindow;
+    }
+
     private void OnUnhandled(object sender, UnhandledExceptionEventArgs e)
     {
         var where = Thread.CurrentThread.Name is { Length: > 0 } name ? $"the thread '{name}'" : $"thread {Environment.CurrentManagedThreadId}";
@@ -129,7 +151,8 @@ public sealed class CrashGuard
         return ExitCrashed;
     }
 
-    private void Save(string text, DateTime utc, Exception exception)
+    /// <param name="said">The player was told what went wrong already: only where the report is remains to say.</param>
+    private void Save(string text, DateTime utc, Exception exception, bool said = false)
     {
         if (DataFolder is null)
         {
@@ -140,7 +163,7 @@ public sealed class CrashGuard
         try
         {
             var path = CrashReports.Write(DataFolder, utc, text);
-            identity.Say($"closed after an unexpected error ({exception.GetType().Name}: {exception.Message}); a report is in {path}");
+            identity.Say(said ? $"a report is in {path}" : $"closed after an unexpected error ({exception.GetType().Name}: {exception.Message}); a report is in {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

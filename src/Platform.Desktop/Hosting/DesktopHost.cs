@@ -61,8 +61,11 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
         var folder = engine.Options.DataDirectory;
         var remembered = Task.Run(() => folder is null ? WindowState.FirstRun : WindowState.Load(folder, engine.Log));
         var started = Task.Run(startScene ?? (static () => true));
+        var icon = identity.Icon is { } paint ? Task.Run(paint) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var (multisampled, renderer) = GameWindow.Open(Width, Height, identity.Name, mode, cache);
+        if (icon is not null) WindowIcon.Set(icon.GetAwaiter().GetResult());
+        MousePresses.Listen(engine.Log.Warning);
         // The sound device is looked for beside the first frames (finding none takes a while), once
         // the window has said what it had to: the device quiets raylib's messages while it looks.
         var sound = Task.Run(static () => new AudioDevice());

@@ -21,26 +21,32 @@ public sealed record HostOptions
     /// <summary>Handles an option the host does not know: true when it was the game's; <c>value</c> takes its argument.</summary>
     public delegate bool GameOption(string name, Func<string> value);
 
-    /// <summary>The host's options for <c>--help</c>, each with its default; the data folder's names the game's own.</summary>
-    public static string OptionsHelp(HostIdentity identity) => $"""
+    /// <summary>The host's options a player has use for, for <c>--help</c>, each with its default; the data folder's names the game's own.</summary>
+    public static string PlayerOptionsHelp(HostIdentity identity) => $"""
+          --data-dir DIR    keep saves and analytics in DIR
+                            (default: {DataFolder.Describe(identity.Name, identity.DataFolderName)})
+          --msaa MODE       4x multisampling: auto (off on software GL), on or off; overrides the setting
+                            (default: the setting in graphics.txt in the data folder, else auto)
+          --verbose         also print the log's information and debugging lines
+                            (default: only warnings, errors and notices)
+          --help            print this help
+          --help-all        print the developers' options too, the scenes and the script steps
+
+        """;
+
+    /// <summary>The host's options for the game's developers and its tests, for <c>--help-all</c>.</summary>
+    public static readonly string ToolOptionsHelp = $"""
           --headless        run without a window, frames as fast as possible on a fixed step
                             (default: a window of 1280×720, or as the player left it)
-          --data-dir DIR    keep saves and analytics in DIR (default $XDG_DATA_HOME/{identity.DataFolderName},
-                            or ~/.local/share/{identity.DataFolderName} when XDG_DATA_HOME is not set)
           --seed N          seed for the game's random numbers, an integer
                             from {int.MinValue} to {int.MaxValue} (default 1)
           --script FILE     play a scripted session, in the window or headless (default none)
           --scene NAME      start in the named scene (listed below) instead of the first one
-          --msaa MODE       4x multisampling: auto (off on software GL), on or off; overrides the setting
-                            (default: the setting in graphics.txt in the data folder, else auto)
           --record-audio FILE.wav
                             write the mix, exactly as sent to the output, to a PCM WAV
                             (16-bit stereo) in an existing folder; its timing follows the game
                             clock, so a headless scripted session records the same file every run
                             (default: no recording)
-          --verbose         also print the log's information and debugging lines
-                            (default: only warnings, errors and notices)
-          --help            print this help
 
         """;
 
@@ -63,6 +69,9 @@ public sealed record HostOptions
     public string? Scene { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>The help asked for is the developers' too (<c>--help-all</c>).</summary>
+    public bool HelpAll { get; init; }
 
     /// <summary>Multisampling for this run; none keeps the stored graphics setting.</summary>
     public MsaaMode? Msaa { get; init; }
@@ -96,6 +105,7 @@ public sealed record HostOptions
                 {
                     case "--headless": o = o with { Headless = true }; break;
                     case "--help" or "-h": o = o with { Help = true }; break;
+                    case "--help-all": o = o with { Help = true, HelpAll = true }; break;
                     case "--verbose": o = o with { Verbose = true }; break;
                     case "--data-dir":
                         var dir = Value();
@@ -132,7 +142,7 @@ public sealed record HostOptions
             }
         }
         if (o.RecordAudio is { } recording && !o.Help
-            && RequestedFile.Refusal(recording, OwnKind.Wav, DataFolder.Resolve(identity.DataFolderName, o.DataDirectory) ?? "") is { } refused)
+            && RequestedFile.Refusal(recording, OwnKind.Wav, identity.DataFolderFor(o.DataDirectory) ?? "") is { } refused)
         {
             error.WriteLine(TerminalText.Lines($"{identity.Name}: --record-audio '{TerminalText.Input(recording)}': {refused} (see --help)"));
             return null;
@@ -162,27 +172,52 @@ public sealed record HostOptions
     /// </summary>
     public bool HasDataFolder(HostIdentity identity, TextWriter error)
     {
-        if (DataFolder.Resolve(identity.DataFolderName, DataDirectory) is not null) return true;
+        if (identity.DataFolderFor(DataDirectory) is not null) return true;
         error.WriteLine($"{identity.Name}: there is no home folder to keep the saves in (HOME and XDG_DATA_HOME are unset or not absolute); name one with --data-dir");
         return false;
     }
 
-    /// <summary>An engine over the data folder the options and the identity name, with the store's notices on.</summary>
+    /// <summary>
+    /// An engine over the data folder the options and the identity name, with the store's
+    /// notices on; saves left where the first versions kept them are moved to it first.
+    /// </summary>
     public Engine CreateEngine(HostIdentity identity)
     {
+        var folder = identity.DataFolderFor(DataDirectory) ?? throw new InvalidOperationException("options without a data folder: ask HasDataFolder first");
+        var moved = MoveFormerSaves(identity, ref folder);
         Engine? engine = null;
         engine = new Engine(new EngineOptions
         {
-            DataDirectory = DataFolder.Resolve(identity.DataFolderName, DataDirectory) ?? throw new InvalidOperationException("options without a data folder: ask HasDataFolder first"),
+            DataDirectory = folder,
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             Seed = Seed,
             // Nobody watches a headless run, so its links are only written down.
             LinkOpener = Headless ? new LoggingLinkOpener(line => engine!.Log.Notice(line)) : null,
         });
         engine.Log.Verbose = Verbose;
+        if (moved.Notice is { } notice) engine.Log.Notice(notice);
+        if (moved.Failure is { } failure) engine.Log.Warning(failure);
         engine.Log.Notice($"Saves live in {engine.Options.DataDirectory}");
         engine.System<SaveNotice>();
+        engine.System<OpenerNotice>();
         return engine;
+    }
+
+    /// <summary>Moves the saves from the first versions' folder (Windows and macOS); a folder named with --data-dir is the player's own and left as it is.</summary>
+    /// <remarks>A move that fails leaves this run playing from the old folder, so the new one is not made empty and then kept.</remarks>
+    private (string? Notice, string? Failure) MoveFormerSaves(HostIdentity identity, ref string folder)
+    {
+        if (DataDirectory is not null || DataFolder.Former(identity.DataFolderName) is not { } former) return (null, null);
+        try
+        {
+            return (SavesMove.Run(former, folder), null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var failure = $"The saves in {former} could not be moved to {folder} ({e.Message}); they are used where they are, and the next start tries again";
+            folder = former;
+            return (null, failure);
+        }
     }
 
     /// <summary>A number option's value, or the error that says which range it needs.</summary>

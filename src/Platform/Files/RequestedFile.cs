@@ -10,6 +10,10 @@ public sealed record OwnKind(string Name, int HeaderBytes, Func<byte[], bool> Ma
     public static readonly OwnKind Png = new("a PNG image", 8, h => h.AsSpan().SequenceEqual((ReadOnlySpan<byte>)[0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]));
 
     public static readonly OwnKind Wav = new("a WAV recording", 12, h => h.AsSpan(0, 4).SequenceEqual("RIFF"u8) && h.AsSpan(8, 4).SequenceEqual("WAVE"u8));
+
+    public static readonly OwnKind Ico = new("a Windows icon", 4, h => h.AsSpan().SequenceEqual((ReadOnlySpan<byte>)[0, 0, 1, 0]));
+
+    public static readonly OwnKind Icns = new("a macOS icon", 4, h => h.AsSpan().SequenceEqual("icns"u8));
 }
 
 /// <summary>

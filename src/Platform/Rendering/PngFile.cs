@@ -14,6 +14,13 @@ public static class PngFile
     public static void Write(string path, Texture2D texture)
     {
         using var file = RequestedFile.Create(path, OwnKind.Png);
+        file.Write(Encode(texture));
+    }
+
+    /// <summary>The PNG file's bytes; the same texture always gives the same bytes.</summary>
+    public static byte[] Encode(Texture2D texture)
+    {
+        using var file = new MemoryStream();
         file.Write(Signature);
 
         var header = new byte[13];
@@ -35,6 +42,7 @@ public static class PngFile
         }
         Chunk(file, "IDAT", packed.ToArray());
         Chunk(file, "IEND", []);
+        return file.ToArray();
     }
 
     private static void Chunk(Stream file, string type, byte[] data)

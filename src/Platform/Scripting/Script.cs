@@ -166,8 +166,10 @@ public sealed class Script
     private static bool LeavesItsFolder(string path)
     {
         if (Path.IsPathRooted(path)) return false;
-        var under = Path.GetFullPath(Path.Combine("/folder", path));
-        return !under.StartsWith("/folder/", StringComparison.Ordinal);
+        // A folder of this system's own form: on Windows "/folder" would come back as "C:\folder".
+        var folder = Path.GetFullPath(Path.DirectorySeparatorChar + "folder");
+        var under = Path.GetFullPath(Path.Combine(folder, path));
+        return !under.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal);
     }
 
     private static Key? ParseKey(string name)

@@ -102,6 +102,7 @@ public sealed class Button : Widget
     public bool Press()
     {
         if (!Interactable || !IsAlive || !IsActiveAndEnabled) return false;
+        Engine.Log.Debug($"ui: pressed '{GameObject.Name}'");
         OnClick.Invoke(Engine);
         return true;
     }
