@@ -7,6 +7,7 @@ using CityStomp.Game.City;
 using CityStomp.Game.Hud;
 using CityStomp.Game.Monster;
 using CityStomp.Game.Police;
+using CityStomp.Game.Smash;
 using CityStomp.Game.View;
 using Platform.Audio;
 using Platform.Control;
@@ -47,7 +48,8 @@ public static class LevelScene
         var table = LevelTable.Load(engine);
         var looks = MonsterCatalog.Load(engine);
         var hud = LevelHud.Build(engine, looks.Count, PolicePosts);
-        var players = looks.Select((look, i) => LevelMonster.Build(engine, look, i, hud.Gate)).ToList();
+        var falls = TowerFalls.Build(engine, LevelEffects.TowerDebris);
+        var players = looks.Select((look, i) => LevelMonster.Build(engine, look, i, hud.Gate, falls)).ToList();
         var chosen = players[Main_Menu.player_no >= 0 && Main_Menu.player_no < players.Count ? Main_Menu.player_no : 0];
 
         var camera = new GameObject(engine, "Main Camera");

@@ -30,7 +30,7 @@ internal static class LevelMonster
     /// </summary>
     public const int HealthPoints = 100;
 
-    public static GameObject Build(Engine engine, MonsterLook look, int index, ControlGate gate)
+    public static GameObject Build(Engine engine, MonsterLook look, int index, ControlGate gate, TowerFalls falls)
     {
         var root = new GameObject(engine, look.Name, active: false) { Tag = "Player" };
         var model = new GameObject(engine, "Model", root.Transform);
@@ -55,7 +55,7 @@ internal static class LevelMonster
             var box = new GameObject(engine, name, root.Transform, active: false) { Tag = "Attack_Box" };
             box.Transform.LocalPosition = centre;
             box.AddComponent(new BoxCollider { Size = size, IsTrigger = true });
-            box.AddComponent(new Destroy_Buildings { Destroy_Particles = LevelEffects.Explosion, Destroyed_Building = LevelEffects.Rubble, Shatter = LevelEffects.TowerDebris });
+            box.AddComponent(new Destroy_Buildings { Destroy_Particles = LevelEffects.Explosion, Destroyed_Building = LevelEffects.Rubble, Falls = falls });
             return box;
         }
         var reach = -2.2f * Scale;
