@@ -55,12 +55,13 @@ public static class LevelScene
         var camera = new GameObject(engine, "Main Camera");
         var view = camera.AddComponent(new Camera { FieldOfView = 55f, Far = 700f });
         // High behind the monster and looking down over the rooftops; a tower in the way fades rather than pulling the camera into the street.
-        camera.AddComponent(new FollowCamera
+        var follow = camera.AddComponent(new FollowCamera
         {
             Target = chosen.Transform, PivotOffset = new Vector3(0, 5, 0), Distance = 24f, Pitch = 38f, MinPitch = 22f, MaxPitch = 70f,
             AvoidWalls = false, Gate = hud.Gate,
         });
         camera.AddComponent(new BuildingFader { Target = chosen.Transform });
+        camera.AddComponent(new ResultCamera { Target = chosen.Transform, Head = chosen.GetComponent<MonsterRig>()!.Figure!.Head, Follow = follow });
         foreach (var p in players) p.GetComponent<ThirdPersonController>()!.CameraTransform = camera.Transform;
         LevelSounds.HearThrough(players, camera.Transform);
         Feel(camera, view, hud, players);
