@@ -40,7 +40,7 @@ internal sealed class ResultCamera : Behaviour
         if (Game_Controller.instance?.Outcome is not { } outcome) return;
         // The outcome belongs to this scene, as the camera does: no unsubscribing.
         // For the roar, a little over the face; for the fall, from the side at half the monster's height, where it lands.
-        outcome.TargetReached += () => Swing((0f, 8f, 15f), HeadHeight() - 0.8f);
+        outcome.TargetReached += () => Swing((0f, 10f, 18f), HeadHeight() - 1f);
         outcome.Ended += result =>
         {
             if (result == LevelResult.Fell) Swing((90f, 16f, 19f), HeadHeight() * 0.5f);
