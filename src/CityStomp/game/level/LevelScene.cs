@@ -169,7 +169,7 @@ public static class LevelScene
         });
         var time = TimeSpan.FromSeconds(settings.Time);
         hud.ObjectiveText.Value = string.Create(CultureInfo.InvariantCulture,
-            $"Smash {settings.Target} points of city\nbefore {(int)time.TotalMinutes}:{time.Seconds:00} runs out.\nBuildings 120, cars 20, buses 25.");
+            $"Smash {settings.Target} points of city\nbefore {(int)time.TotalMinutes}:{time.Seconds:00} runs out.\nBuildings 120, cars 20, {(Docks.Stretches(city).Count > 0 ? "buses and ships" : "buses")} 25.");
         return root;
     }
 
