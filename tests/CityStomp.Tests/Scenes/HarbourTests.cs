@@ -22,6 +22,7 @@ public class HarbourTests
         Assert.Contains(cargo, static b => b.Name == "Containers");
         var ships = w.Engine.Objects.FindAllWithTag("Ship").ToList();
         Assert.NotEmpty(ships);
+        Assert.EndsWith("buses and ships 25.", w.Find("Objective_Text").GetComponent<Platform.UI.Text>()!.Value, StringComparison.Ordinal);
 
         // The inner faces of the walls that restart the level.
         var walls = w.Engine.Objects.All.Where(static o => o.IsAlive && o.Name == "Boundary").Select(static o => o.GetComponent<Collider>()!.Bounds).ToList();

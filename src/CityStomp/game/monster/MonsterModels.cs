@@ -40,7 +40,10 @@ internal static class MonsterModels
         Part(engine, head, "Skull", Mesh.Sphere, Vector3.Zero, b.Skull, skin);
         foreach (var side in new[] { -1f, 1f })
         {
-            var eye = Part(engine, head, "Eye", Mesh.Sphere, new Vector3(side * b.Skull.X * 0.22f, b.Skull.Y * 0.12f, -b.Skull.Z * 0.43f), new Vector3(0.24f), eyes);
+            // As in the portrait: a white eye, its coloured iris looking out of it.
+            var at = new Vector3(side * b.Skull.X * 0.22f, b.Skull.Y * 0.12f, -b.Skull.Z * 0.43f);
+            Part(engine, head, "Eye white", Mesh.Sphere, at + new Vector3(0, 0, 0.03f), new Vector3(0.36f, 0.32f, 0.3f), new Color(0.96f, 0.95f, 0.92f));
+            var eye = Part(engine, head, "Eye", Mesh.Sphere, at - new Vector3(0, 0, 0.05f), new Vector3(0.22f), eyes);
             eye.GetComponent<MeshRenderer>()!.Material.Emission = eyes * 0.6f;
         }
 
@@ -72,18 +75,20 @@ internal static class MonsterModels
     private static void Face(Engine engine, MonsterFigure f, MonsterBuild b, Color skin)
     {
         var k = b.Skull;
-        Part(engine, f.Head, "Brow", Mesh.Box, new Vector3(0, k.Y * 0.3f, -k.Z * 0.4f), new Vector3(k.X * 0.78f, k.Y * 0.12f, k.Z * 0.2f), skin * 0.7f);
         foreach (var side in new[] { -1f, 1f })
         {
-            Part(engine, f.Head, "Pupil", Mesh.Sphere, new Vector3(side * k.X * 0.22f, k.Y * 0.12f, -k.Z * 0.43f - 0.1f), new Vector3(0.11f), new Color(0.05f, 0.04f, 0.05f));
+            // A dark brow over each eye, and the pupil in the middle of the iris.
+            Part(engine, f.Head, "Brow", Mesh.Box, new Vector3(side * k.X * 0.22f, k.Y * 0.3f, -k.Z * 0.42f), new Vector3(k.X * 0.32f, k.Y * 0.1f, k.Z * 0.18f), skin * 0.5f);
+            Part(engine, f.Head, "Pupil", Mesh.Sphere, new Vector3(side * k.X * 0.22f, k.Y * 0.12f, -k.Z * 0.43f - 0.14f), new Vector3(0.1f, 0.13f, 0.06f), new Color(0.05f, 0.04f, 0.05f));
         }
         var mouthAt = b.Mouth * k;
         var width = b.MouthWidth * k.X;
         Part(engine, f.Head, "Mouth", Mesh.Box, mouthAt, new Vector3(width, k.Y * 0.13f, 0.12f), Mouth);
         if (!b.Teeth) return;
-        for (var t = -2; t <= 2; t++)
+        // Seven teeth along the top of the mouth, as the portrait has them.
+        for (var t = -3; t <= 3; t++)
         {
-            Part(engine, f.Head, "Tooth", Mesh.Box, mouthAt + new Vector3(t * width * 0.2f, k.Y * 0.04f, -0.05f), new Vector3(0.08f, k.Y * 0.1f, 0.06f), Bone);
+            Part(engine, f.Head, "Tooth", Mesh.Box, mouthAt + new Vector3(t * width * 0.135f, k.Y * 0.04f, -0.05f), new Vector3(0.07f, k.Y * 0.1f, 0.06f), Bone);
         }
     }
 

@@ -37,9 +37,10 @@ internal static class Hunch
             }
         }
         Part(engine, f.Head, "Jaw", Mesh.Box, new Vector3(0, -b.Skull.Y * 0.42f, -b.Skull.Z * 0.2f), new Vector3(b.Skull.X * 0.8f, 0.36f, b.Skull.Z * 0.6f), skin * 0.8f);
-        for (var t = -2; t <= 2; t++)
+        // Seven teeth along the jaw, as the portrait has them.
+        for (var t = -3; t <= 3; t++)
         {
-            Part(engine, f.Head, "Tooth", Mesh.Box, new Vector3(t * 0.2f, -b.Skull.Y * 0.28f, -b.Skull.Z * 0.48f), new Vector3(0.09f, 0.22f, 0.09f), Bone);
+            Part(engine, f.Head, "Tooth", Mesh.Box, new Vector3(t * 0.15f, -b.Skull.Y * 0.28f, -b.Skull.Z * 0.48f), new Vector3(0.08f, 0.22f, 0.09f), Bone);
         }
         foreach (var arm in new[] { f.ArmL, f.ArmR })
         {
