@@ -164,6 +164,18 @@ public class LevelMixTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Reaching_the_target_roars_once_however_many_attack_boxes_saw_it()
+    {
+        var recording = new RecordingAudioOutput();
+        using var world = Level(recording);
+        world.Host.Step(5);
+        Assert.True(world.Game.Outcome.ClaimWin());
+        Assert.False(world.Game.Outcome.ClaimWin());
+        world.Host.Step();
+        Assert.Single(recording.Played, p => p.Clip.Name == "Grumbolt roar");
+    }
+
+    [Fact]
     public void The_monster_dies_with_its_own_roar_and_the_fail_panel_plays_the_fail_jingle_once()
     {
         var recording = new RecordingAudioOutput();

@@ -7,7 +7,7 @@ namespace CityStomp.Frontend.Audio;
 /// <summary>
 /// Beside the level's effects player: the sounds the level's own moments make, heard as the
 /// level's outcome tells of them. A police shot from its car, the smack of a hit, a tick for
-/// each smash of a combo, the monster's death roar as it falls, and the jingle when the
+/// each smash of a combo, its roar of victory when the target is reached, its death roar as it falls, and the jingle when the
 /// result panel comes up, with the coins of a win counted in after it. The rules that raise
 /// these moments know nothing of how they sound.
 /// </summary>
@@ -26,6 +26,8 @@ public sealed class LevelCues : Behaviour
         outcome.Fired += car => Effects()?.Play_Gunshot_Sound(car.GetComponent<AudioSource>());
         outcome.Hit += () => Effects()?.Play_Bullet_Hit_Sound();
         outcome.Combo += count => Effects()?.Play_Combo_Sound(count);
+        // The victory roar, as the camera swings round to the monster's face.
+        outcome.TargetReached += () => Effects()?.Play_Monster_Attack_Sound();
         outcome.Ended += result =>
         {
             if (result == LevelResult.Fell) Effects()?.Play_Death_Sound();
