@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Effects;
+using Platform.Hosting;
 using Platform.Rendering;
 using Raylib_cs;
 
@@ -10,8 +11,10 @@ namespace Platform.Desktop.Rendering;
 /// Draws the scene through the lit shader with sun, ambient light and fog: the moving
 /// objects in view near to far, dynamically batched a material key at a time; the static city's cells
 /// in view from its merged batches, near to far, so the depth test spares the shading of
-/// what they hide; blob shadows; then the sky into the pixels nothing covered; and last the
-/// transparent pieces back to front and the particles.
+/// what they hide; blob shadows, or with the player's shadows on the sun's shadow maps made
+/// first; then the sky into the pixels nothing covered; and last the transparent pieces back
+/// to front and the particles. The lamps in view light the lit surfaces through a forward
+/// light list.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -36,8 +39,31 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, float Distance)> dynamic = [];
     private readonly List<ParticleEmitter> emitters = [];
     private readonly List<(StaticBatches<Raylib_cs.Mesh>.Batch Batch, float Distance, int Lod)> visible = [];
+    private readonly ShadowMaps sun = new();
+    private readonly LightList lamps = new();
+    private readonly List<PointLight> lights = [];
+    private readonly StreamedMesh casterStream = new();
+    private readonly Action<Matrix4x4, Vector3> castCity;
+    private readonly Action<Matrix4x4, Vector3> castMoving;
 
-    public SceneRenderer() => moving = new DynamicBatches(textures, surface);
+    public SceneRenderer()
+    {
+        moving = new DynamicBatches(textures, surface);
+        castCity = CastCity;
+        castMoving = CastMoving;
+    }
+
+    /// <summary>Whether the lamps light the scene; the benchmark turns them off to weigh them.</summary>
+    public bool Lights { get; set; } = true;
+
+    /// <summary>
+    /// The framebuffer the scene is drawn into (0: the window's own). The shadow maps are drawn
+    /// into framebuffers of their own first, and this one is bound again after them.
+    /// </summary>
+    public uint Framebuffer { get; set; }
+
+    /// <summary>Times the city's shadow map has been made (the tests hold it to once a level).</summary>
+    public int CityShadowRenders => sun.FixedRenders;
 
     /// <summary>Draw calls of the last frame (the benchmark reports them).</summary>
     public int DrawCalls => surface.DrawCalls;
@@ -54,6 +80,7 @@ public sealed class SceneRenderer : IDisposable
         shadows.Clear();
         dynamic.Clear();
         emitters.Clear();
+        lights.Clear();
         Camera? camera = null;
         var offered = 0;
         var objects = engine.Objects.All;
@@ -68,6 +95,11 @@ public sealed class SceneRenderer : IDisposable
                 if (c is Camera cam)
                 {
                     if (cam.IsActiveAndEnabled && (camera is null || cam.Depth > camera.Depth)) camera = cam;
+                    continue;
+                }
+                if (c is PointLight light)
+                {
+                    if (light.IsAlive && light.Enabled) lights.Add(light);
                     continue;
                 }
                 if (c is ParticleEmitter emitter)
@@ -95,12 +127,19 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         view.LookThrough(camera, width, height);
+        statics.EndFrame();
+        var shadowed = engine.System<GraphicsOptions>().Shadows && sun.Available && DrawSunShadows(settings.SunDirection, width, height);
+        var lit = Lights && lights.Count > 0;
+        if (lit)
+        {
+            lamps.Gather(lights, view);
+            lamps.Upload();
+        }
         Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Convert.ToRaylib(view.Projection));
-        surface.SetFrame(settings, view.Position);
+        surface.SetFrame(settings, view.Position, shadowed ? sun : null, lit ? lamps : null);
         moving.NewFrame(view.Position);
         DrawMoving();
-        statics.EndFrame();
         visible.Clear();
         foreach (var batch in statics.Drawable)
         {
@@ -113,9 +152,12 @@ public sealed class SceneRenderer : IDisposable
         // What stands first, then the streets it hides most of.
         DrawStatics(street: false);
         DrawStatics(street: true);
-        Rlgl.DisableDepthMask();
-        DrawShadows();
-        Rlgl.EnableDepthMask();
+        if (!shadowed)
+        {
+            Rlgl.DisableDepthMask();
+            DrawShadows();
+            Rlgl.EnableDepthMask();
+        }
         surface.End();
         (sky ??= new SkyPass()).Draw(settings, view, width, height);
         surface.DrawCalls++;
@@ -126,6 +168,54 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
+
+    /// <summary>
+    /// Makes the sun's maps for this frame: the city's when it changed, the moving casters'
+    /// always. False when there is no city to fit them to or the GL cannot draw them.
+    /// </summary>
+    private bool DrawSunShadows(Vector3 sunDirection, int width, int height)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var batch in statics.Drawable)
+        {
+            // The pieces wider than a cell are the ground and the long roads, flat under the
+            // horizon: fitted to them the map would spend its texels on kilometres of nothing.
+            if (batch.Clusters.Count == 0 || batch.Key.CellX == int.MaxValue) continue;
+            min = Vector3.Min(min, batch.Centre - new Vector3(batch.Radius));
+            max = Vector3.Max(max, batch.Centre + new Vector3(batch.Radius));
+        }
+        if (min.X > max.X) return false;
+        sun.Fixed(sunDirection, min, max, statics.Rebuilds, castCity);
+        casterStream.Clear();
+        var ground = view.Position with { Y = 0 };
+        foreach (var (r, _) in dynamic)
+        {
+            var (centre, radius) = Bounds(r);
+            if (Vector3.Distance(centre with { Y = 0 }, ground) > ShadowMaps.MovingReach + radius) continue;
+            var shape = Shape(r);
+            if (!casterStream.Fits(shape)) break;
+            casterStream.Append(shape, r.Transform.LocalToWorld, Platform.Rendering.Color.White, Vector4.Zero);
+        }
+        sun.Moving(sunDirection, view, min, max, casterStream.IndexCount > 0, castMoving);
+        if (Framebuffer != 0) Rlgl.EnableFramebuffer(Framebuffer);
+        Rlgl.Viewport(0, 0, width, height);
+        return sun.Available;
+    }
+
+    /// <summary>The standing city's casters, the faces turned to the sun: the street's flat tops shade nothing.</summary>
+    private void CastCity(Matrix4x4 light, Vector3 eye)
+    {
+        foreach (var batch in statics.Drawable)
+        {
+            foreach (var cluster in batch.Clusters)
+            {
+                if (!cluster.Street && cluster.Shows(0) && cluster.CanFace(eye)) sun.Cast(cluster.Mesh, Matrix4x4.Identity, light);
+            }
+        }
+    }
+
+    private void CastMoving(Matrix4x4 light, Vector3 eye) => casterStream.Cast(sun, light);
 
     private void DrawStatics(bool street)
     {
@@ -283,6 +373,9 @@ public sealed class SceneRenderer : IDisposable
         foreach (var m in shared.Values) Raylib.UnloadMesh(m);
         shadowStream.Dispose();
         spotStream.Dispose();
+        casterStream.Dispose();
+        sun.Dispose();
+        lamps.Dispose();
         textures.Dispose();
         surface.Dispose();
         sky?.Dispose();

@@ -1,6 +1,9 @@
 namespace Platform.Desktop.Rendering;
 
-/// <summary>GLSL 330 sources: the lit surface shader (plain, textured, textured and glowing), the particles' spots and the sky.</summary>
+/// <summary>
+/// GLSL 330 sources: the lit surface shader (plain, textured, textured and glowing), its
+/// shadowed and lamp-lit form, the shadow maps' depth pass, the particles' spots and the sky.
+/// </summary>
 internal static class Shaders
 {
     // Light and fog are worked out per vertex: the city is flat faces of one colour, where that
@@ -144,6 +147,182 @@ internal static class Shaders
             color += e.rgb * mix(1.0, pane, clamp(e.a, 0.0, 1.0));
             finalColor = vec4(mix(color, fogColor, fragFog), base.a);
         }
+        """;
+
+    /// <summary>
+    /// The surface shader with the sun's shadow and the lamps. The corners still work out the
+    /// colour, fog included, split in two: what the sky and the glow give, and what the sun adds
+    /// where it reaches; a pixel only looks up whether the sun reaches it in the shadow maps
+    /// and adds the two, since a software GL pays for every sum a pixel does. With
+    /// <paramref name="lamps"/> the pixel also adds the pools of the lamps, headlights and light
+    /// bars of its cell, far smaller than the ground's faces. <paramref name="textured"/> reads
+    /// the texture, <paramref name="glowing"/> also lets its panes glow.
+    /// </summary>
+    public static (string Vertex, string Fragment) Lit(bool textured, bool glowing, bool lamps)
+    {
+        var defines = $"#version 330\n#define MAX_LIGHTS {MaxLights}\n" + (textured ? "#define TEXTURED\n" : "") + (glowing ? "#define GLOWING\n" : "") + (lamps ? "#define LAMPS\n" : "");
+        return (defines + LitVertexBody, defines + LitFragmentBody);
+    }
+
+    /// <summary>How many lights the frame may send; each pixel takes at most four of them.</summary>
+    public const int MaxLights = 32;
+
+    private const string LitVertexBody = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec4 emission;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 cameraPosition;
+        uniform float unlit;
+        uniform mat4 fixedShadow;
+        uniform mat4 movingShadow;
+        // How far along its normal a surface is looked up: enough that a lit wall does not shadow itself.
+        uniform vec2 normalOffset;
+        out vec2 fragTexCoord;
+        out vec4 fragSky;
+        out vec3 fragSun;
+        out vec3 fragFog;
+        out vec4 fragEmission;
+        out vec3 fragFixed;
+        out vec3 fragMoving;
+        #ifdef LAMPS
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec3 fragAlbedo;
+        #endif
+        void main()
+        {
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float f = clamp((length(world - cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            f = f * f * (3.0 - 2.0 * f);
+            vec4 base = colDiffuse * vertexColor;
+            vec3 kept = base.rgb * (1.0 - f);
+            vec3 sky = unlit > 0.5 ? vec3(1.0) : ambientColor * (0.55 + 0.45 * n.y);
+            fragSun = unlit > 0.5 ? vec3(0.0) : kept * sunColor * max(dot(n, -sunDirection), 0.0);
+            fragSky = vec4(kept * sky, base.a);
+            fragFog = fogColor * f;
+        #if !defined(TEXTURED)
+            // Untextured: the glow is known at the corner too.
+            fragFog += (emission.rgb + vertexTangent.rgb) * (1.0 - f);
+        #endif
+            fragEmission = vec4((emission.rgb + vertexTangent.rgb) * (1.0 - f), emission.a + vertexTangent.a);
+            fragFixed = (fixedShadow * vec4(world + n * normalOffset.x, 1.0)).xyz;
+            fragMoving = (movingShadow * vec4(world + n * normalOffset.y, 1.0)).xyz;
+        #ifdef LAMPS
+            fragWorld = world;
+            fragNormal = n;
+            fragAlbedo = unlit > 0.5 ? vec3(0.0) : kept;
+        #endif
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string LitFragmentBody = """
+        in vec2 fragTexCoord;
+        in vec4 fragSky;
+        in vec3 fragSun;
+        in vec3 fragFog;
+        in vec4 fragEmission;
+        in vec3 fragFixed;
+        in vec3 fragMoving;
+        #ifdef LAMPS
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec3 fragAlbedo;
+        uniform sampler2D lightCells;
+        // The cells' grid: its corner in x and z, cells per metre, cells a side.
+        uniform vec4 cellGrid;
+        uniform int lightCount;
+        uniform vec4 lightPlace[MAX_LIGHTS];
+        uniform vec3 lightColor[MAX_LIGHTS];
+        #endif
+        uniform sampler2D texture0;
+        uniform sampler2DShadow fixedMap;
+        uniform sampler2DShadow movingMap;
+        // x: shadows on, y: the moving casters' map is in use, zw: each map's margin against a surface shading itself.
+        uniform vec4 shadowState;
+        out vec4 finalColor;
+        bool inside(vec3 c) { return c.x > 0.0 && c.y > 0.0 && c.x < 1.0 && c.y < 1.0 && c.z < 1.0; }
+        // Each read compares four texels and weighs them by where the point falls among them (the
+        // map's filter does it), so the shadow's edge is a soft ramp rather than a stair.
+        float sunShare()
+        {
+            float s = inside(fragFixed) ? texture(fixedMap, vec3(fragFixed.xy, fragFixed.z - shadowState.z)) : 1.0;
+            if (shadowState.y > 0.5 && s > 0.0 && inside(fragMoving)) s = min(s, texture(movingMap, vec3(fragMoving.xy, fragMoving.z - shadowState.w)));
+            return s;
+        }
+        #ifdef LAMPS
+        // The four lights of this pixel's cell, nearest first; a cell with fewer ends its list with a zero.
+        vec3 pools()
+        {
+            vec3 sum = vec3(0.0);
+            ivec2 cell = ivec2(floor((fragWorld.xz - cellGrid.xy) * cellGrid.z));
+            int side = int(cellGrid.w);
+            if (cell.x < 0 || cell.y < 0 || cell.x >= side || cell.y >= side) return sum;
+            vec4 slots = texelFetch(lightCells, cell, 0) * 255.0;
+            vec3 n = normalize(fragNormal);
+            for (int i = 0; i < 4; i++)
+            {
+                int k = int(slots[i] + 0.5) - 1;
+                if (k < 0) break;
+                vec3 d = lightPlace[k].xyz - fragWorld;
+                float dd = dot(d, d);
+                float fall = max(1.0 - dd * lightPlace[k].w, 0.0);
+                // A little wraps round, so a car's sides show in its own light bar's glow.
+                float facing = 0.25 + 0.75 * max(dot(n, d * inversesqrt(max(dd, 0.0001))), 0.0);
+                sum += lightColor[k] * (fall * fall * facing);
+            }
+            return sum * fragAlbedo;
+        }
+        #endif
+        void main()
+        {
+            vec3 color = fragSky.rgb;
+            if (shadowState.x > 0.5 && fragSun.r + fragSun.g + fragSun.b > 0.0) color += fragSun * sunShare();
+            else color += fragSun;
+        #ifdef LAMPS
+            if (lightCount > 0) color += pools();
+        #endif
+        #ifdef TEXTURED
+            vec4 texel = texture(texture0, fragTexCoord);
+            color *= texel.rgb;
+            float alpha = fragSky.a * texel.a;
+        #else
+            float alpha = fragSky.a;
+        #endif
+        #ifdef GLOWING
+            vec4 e = fragEmission;
+            float pane = 1.0 - smoothstep(0.2, 0.3, dot(texel.rgb, vec3(0.299, 0.587, 0.114)));
+            color += e.rgb * mix(1.0, pane, clamp(e.a, 0.0, 1.0));
+        #endif
+            finalColor = vec4(color + fragFog, alpha);
+        }
+        """;
+
+    /// <summary>The shadow maps' pass: only how far from the sun each pixel of a caster lies.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        void main() { }
         """;
 
     /// <summary>Particles: a soft round spot worked out from the corner's place on the square, in its own colour, neither lit nor fogged.</summary>

@@ -128,6 +128,18 @@ internal sealed class StreamedMesh : IDisposable
         surface.Draw(part, Matrix4x4.Identity);
     }
 
+    /// <summary>Sends the corners added since <see cref="Clear"/> and draws them into the sun's map being made.</summary>
+    public void Cast(ShadowMaps maps, Matrix4x4 light)
+    {
+        if (IndexCount == 0) return;
+        Raylib.UpdateMeshBuffer(mesh, 0, (ReadOnlySpan<Vector3>)mesh.VerticesAs<Vector3>()[..Count], 0);
+        Raylib.UpdateMeshBuffer(mesh, 6, (ReadOnlySpan<ushort>)mesh.IndicesAs<ushort>()[..IndexCount], 0);
+        var part = mesh;
+        part.VertexCount = Count;
+        part.TriangleCount = IndexCount / 3;
+        maps.Cast(part, Matrix4x4.Identity, light);
+    }
+
     private void Reserve(int needCorners, int needTriangles)
     {
         if (needCorners <= corners && needTriangles <= triangles) return;
