@@ -36,7 +36,8 @@ internal sealed class StreamedMesh : IDisposable
 
     /// <summary>Adds <paramref name="shape"/> moved by <paramref name="world"/>, its corners' colours times <paramref name="tint"/>; it must <see cref="Fits"/>.</summary>
     /// <param name="eye">Where the camera is: the triangles turned away from it are left out, as the GL would cull them, so it need not shade and set them up first. None keeps every triangle.</param>
-    public void Append(IndexedShape shape, in Matrix4x4 world, Platform.Rendering.Color tint, Vector4 glow, Vector3? eye = null)
+    /// <param name="rim">A glow added along the outline seen from <paramref name="eye"/>, strongest where a corner turns edge-on.</param>
+    public void Append(IndexedShape shape, in Matrix4x4 world, Platform.Rendering.Color tint, Vector4 glow, Vector3? eye = null, Vector3 rim = default)
     {
         var n = shape.VertexCount;
         Reserve(Count + n, (IndexCount + shape.Indices.Length) / 3);
@@ -52,6 +53,15 @@ internal sealed class StreamedMesh : IDisposable
             pos[i] = Vector3.Transform(shape.Positions[i], world);
             // The shader normalises, so a scaled normal needs no square root here.
             nrm[i] = Vector3.TransformNormal(shape.Normals[i], normalMatrix);
+        }
+        if (rim != Vector3.Zero && eye is { } from)
+        {
+            var glows = mesh.TangentsAs<Vector4>().Slice(Count, n);
+            for (var i = 0; i < n; i++)
+            {
+                var edge = 1f - MathF.Max(Vector3.Dot(Vector3.Normalize(nrm[i]), Vector3.Normalize(from - pos[i])), 0f);
+                glows[i] = glow + new Vector4(rim * (edge * edge), 0);
+            }
         }
         if (shape.White) col.Fill(Convert.ToRaylib(tint));
         else

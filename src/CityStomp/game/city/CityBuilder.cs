@@ -33,6 +33,7 @@ internal static class CityBuilder
         var facades = Textures.Facades(random);
         Shoreline.Build(engine, layout, random, parent, night);
         BuildStreets(engine, layout, parent);
+        StreetLamps.Build(engine, layout, parent, night);
         var plots = new List<(Plot Plot, District Quarter, bool Tall)>();
         for (var c = 0; c < layout.Columns; c++)
         for (var r = 0; r < layout.Rows; r++)
