@@ -43,6 +43,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LightList lamps = new();
     private readonly List<PointLight> lights = [];
     private readonly StreamedMesh casterStream = new();
+    private readonly StreamedMesh poolStream = new();
     private readonly Action<Matrix4x4, Vector3> castCity;
     private readonly Action<Matrix4x4, Vector3> castMoving;
 
@@ -152,10 +153,11 @@ public sealed class SceneRenderer : IDisposable
         // What stands first, then the streets it hides most of.
         DrawStatics(street: false);
         DrawStatics(street: true);
-        if (!shadowed)
+        if (!shadowed || lit)
         {
             Rlgl.DisableDepthMask();
-            DrawShadows();
+            if (!shadowed) DrawShadows();
+            if (lit) DrawPools();
             Rlgl.EnableDepthMask();
         }
         surface.End();
@@ -347,6 +349,40 @@ public sealed class SceneRenderer : IDisposable
         shadowStream.Draw(surface);
     }
 
+    // A pool lies on the street just over the kerbs, where the blob shadows lie.
+    private const float PoolHeight = ShadowHeight + 0.01f;
+
+    /// <summary>
+    /// The lamps' pools of light on the flat ground, soft discs that brighten what is there
+    /// toward the light's colour: the street's faces are far larger than a pool, so their
+    /// corners alone could not show one. They blend as everything else does: changing raylib's
+    /// blend mode would draw its own batch in between and unbind the shadow maps.
+    /// </summary>
+    private void DrawPools()
+    {
+        poolStream.Clear();
+        for (var k = 0; k < lamps.Count; k++)
+        {
+            var p = lamps.Places[k];
+            var range = 1f / MathF.Sqrt(p.W);
+            // The pool is where the light reaches the ground: narrower the higher the lamp.
+            var reach = range * range - p.Y * p.Y;
+            if (reach <= 0 || !poolStream.FitsSquare) continue;
+            var radius = MathF.Sqrt(reach);
+            var c = lamps.Colors[k];
+            var strength = MathF.Min(MathF.Max(c.X, MathF.Max(c.Y, c.Z)), 1.5f) * (1f - p.Y * p.Y / (range * range)) * PoolStrength;
+            c /= MathF.Max(c.X, MathF.Max(c.Y, MathF.Max(c.Z, 0.001f)));
+            // Turned to face up: the square's own winding faces down its third axis.
+            poolStream.AppendSquare(new Vector3(p.X, PoolHeight, p.Z), new Vector3(radius, 0, 0), new Vector3(0, 0, -radius), Convert.ToRaylib(new Platform.Rendering.Color(c.X, c.Y, c.Z, strength)));
+        }
+        if (poolStream.IndexCount == 0) return;
+        surface.BindSpots();
+        poolStream.Draw(surface);
+    }
+
+    /// <summary>How far a lamp's pool brightens the street under it toward its light.</summary>
+    private const float PoolStrength = 0.35f;
+
     private void Bind(Platform.Rendering.Texture2D? texture, bool unlit, bool glows) =>
         surface.Bind(texture is null ? null : textures.Get(texture), Platform.Rendering.Color.White, Platform.Rendering.Color.Black, unlit, glows);
 
@@ -374,6 +410,7 @@ public sealed class SceneRenderer : IDisposable
         shadowStream.Dispose();
         spotStream.Dispose();
         casterStream.Dispose();
+        poolStream.Dispose();
         sun.Dispose();
         lamps.Dispose();
         textures.Dispose();

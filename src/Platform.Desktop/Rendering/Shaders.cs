@@ -154,9 +154,10 @@ internal static class Shaders
     /// colour, fog included, split in two: what the sky and the glow give, and what the sun adds
     /// where it reaches; a pixel only looks up whether the sun reaches it in the shadow maps
     /// and adds the two, since a software GL pays for every sum a pixel does. With
-    /// <paramref name="lamps"/> the pixel also adds the pools of the lamps, headlights and light
-    /// bars of its cell, far smaller than the ground's faces. <paramref name="textured"/> reads
-    /// the texture, <paramref name="glowing"/> also lets its panes glow.
+    /// <paramref name="lamps"/> the corners also take the light of the lamps, headlights and
+    /// light bars of their cell (the pools on the flat ground, whose faces are far larger than a
+    /// pool, are drawn over it apart). <paramref name="textured"/> reads the texture,
+    /// <paramref name="glowing"/> also lets its panes glow.
     /// </summary>
     public static (string Vertex, string Fragment) Lit(bool textured, bool glowing, bool lamps)
     {
@@ -186,20 +187,45 @@ internal static class Shaders
         uniform vec3 cameraPosition;
         uniform float unlit;
         uniform mat4 fixedShadow;
-        uniform mat4 movingShadow;
         // How far along its normal a surface is looked up: enough that a lit wall does not shadow itself.
-        uniform vec2 normalOffset;
-        out vec2 fragTexCoord;
+        uniform float normalOffset;
         out vec4 fragSky;
         out vec3 fragSun;
-        out vec3 fragFog;
+        out vec3 fragShadow;
+        #ifdef TEXTURED
+        out vec2 fragTexCoord;
+        out float fragFog;
+        #endif
+        #ifdef GLOWING
         out vec4 fragEmission;
-        out vec3 fragFixed;
-        out vec3 fragMoving;
+        #endif
         #ifdef LAMPS
-        out vec3 fragWorld;
-        out vec3 fragNormal;
-        out vec3 fragAlbedo;
+        uniform sampler2D lightCells;
+        // The cells' grid: its corner in x and z, cells per metre, cells a side.
+        uniform vec4 cellGrid;
+        uniform vec4 lightPlace[MAX_LIGHTS];
+        uniform vec3 lightColor[MAX_LIGHTS];
+        // The four lights of this corner's cell, nearest first; a cell with fewer ends its list with a zero.
+        vec3 lamps(vec3 world, vec3 n)
+        {
+            vec3 sum = vec3(0.0);
+            ivec2 cell = ivec2(floor((world.xz - cellGrid.xy) * cellGrid.z));
+            int side = int(cellGrid.w);
+            if (cell.x < 0 || cell.y < 0 || cell.x >= side || cell.y >= side) return sum;
+            vec4 slots = texelFetch(lightCells, cell, 0) * 255.0;
+            for (int i = 0; i < 4; i++)
+            {
+                int k = int(slots[i] + 0.5) - 1;
+                if (k < 0) break;
+                vec3 d = lightPlace[k].xyz - world;
+                float dd = dot(d, d);
+                float fall = max(1.0 - dd * lightPlace[k].w, 0.0);
+                // A little wraps round, so a car's sides show in its own light bar's glow.
+                float facing = 0.25 + 0.75 * max(dot(n, d * inversesqrt(max(dd, 0.0001))), 0.0);
+                sum += lightColor[k] * (fall * fall * facing);
+            }
+            return sum;
+        }
         #endif
         void main()
         {
@@ -210,92 +236,62 @@ internal static class Shaders
             vec4 base = colDiffuse * vertexColor;
             vec3 kept = base.rgb * (1.0 - f);
             vec3 sky = unlit > 0.5 ? vec3(1.0) : ambientColor * (0.55 + 0.45 * n.y);
-            fragSun = unlit > 0.5 ? vec3(0.0) : kept * sunColor * max(dot(n, -sunDirection), 0.0);
-            fragSky = vec4(kept * sky, base.a);
-            fragFog = fogColor * f;
-        #if !defined(TEXTURED)
-            // Untextured: the glow is known at the corner too.
-            fragFog += (emission.rgb + vertexTangent.rgb) * (1.0 - f);
-        #endif
-            fragEmission = vec4((emission.rgb + vertexTangent.rgb) * (1.0 - f), emission.a + vertexTangent.a);
-            fragFixed = (fixedShadow * vec4(world + n * normalOffset.x, 1.0)).xyz;
-            fragMoving = (movingShadow * vec4(world + n * normalOffset.y, 1.0)).xyz;
         #ifdef LAMPS
-            fragWorld = world;
-            fragNormal = n;
-            fragAlbedo = unlit > 0.5 ? vec3(0.0) : kept;
+            // The street's tops take theirs from the pools drawn over them: a pool is far smaller than their faces.
+            if (unlit < 0.5 && !(n.y > 0.9 && world.y < 0.5)) sky += lamps(world, n);
         #endif
+            fragSun = unlit > 0.5 ? vec3(0.0) : kept * sunColor * max(dot(n, -sunDirection), 0.0);
+        #ifdef TEXTURED
+            fragSky = vec4(kept * sky, base.a);
+            fragFog = f;
             fragTexCoord = vertexTexCoord;
+        #else
+            // Untextured: the glow and the fog are known at the corner too.
+            fragSky = vec4(kept * sky + (emission.rgb + vertexTangent.rgb) * (1.0 - f) + fogColor * f, base.a);
+        #endif
+        #ifdef GLOWING
+            fragEmission = vec4((emission.rgb + vertexTangent.rgb) * (1.0 - f), emission.a + vertexTangent.a);
+        #endif
+            fragShadow = (fixedShadow * vec4(world + n * normalOffset, 1.0)).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string LitFragmentBody = """
-        in vec2 fragTexCoord;
         in vec4 fragSky;
         in vec3 fragSun;
-        in vec3 fragFog;
-        in vec4 fragEmission;
-        in vec3 fragFixed;
-        in vec3 fragMoving;
-        #ifdef LAMPS
-        in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec3 fragAlbedo;
-        uniform sampler2D lightCells;
-        // The cells' grid: its corner in x and z, cells per metre, cells a side.
-        uniform vec4 cellGrid;
-        uniform int lightCount;
-        uniform vec4 lightPlace[MAX_LIGHTS];
-        uniform vec3 lightColor[MAX_LIGHTS];
-        #endif
+        in vec3 fragShadow;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        in float fragFog;
         uniform sampler2D texture0;
+        uniform vec3 fogColor;
+        #endif
+        #ifdef GLOWING
+        in vec4 fragEmission;
+        #endif
         uniform sampler2DShadow fixedMap;
         uniform sampler2DShadow movingMap;
         // x: shadows on, y: the moving casters' map is in use, zw: each map's margin against a surface shading itself.
         uniform vec4 shadowState;
+        // The moving casters' map lies square within the city's, the same depths in both: its place is the city map's times xy plus zw.
+        uniform vec4 movingWindow;
         out vec4 finalColor;
-        bool inside(vec3 c) { return c.x > 0.0 && c.y > 0.0 && c.x < 1.0 && c.y < 1.0 && c.z < 1.0; }
         // Each read compares four texels and weighs them by where the point falls among them (the
-        // map's filter does it), so the shadow's edge is a soft ramp rather than a stair.
+        // map's filter does it), so the shadow's edge is a soft ramp rather than a stair. Beyond
+        // the city's map the edge's texels, with no caster, read as sunlit.
         float sunShare()
         {
-            float s = inside(fragFixed) ? texture(fixedMap, vec3(fragFixed.xy, fragFixed.z - shadowState.z)) : 1.0;
-            if (shadowState.y > 0.5 && s > 0.0 && inside(fragMoving)) s = min(s, texture(movingMap, vec3(fragMoving.xy, fragMoving.z - shadowState.w)));
+            float s = texture(fixedMap, vec3(fragShadow.xy, fragShadow.z - shadowState.z));
+            vec2 m = fragShadow.xy * movingWindow.xy + movingWindow.zw;
+            if (shadowState.y > 0.5 && s > 0.0 && m.x > 0.0 && m.y > 0.0 && m.x < 1.0 && m.y < 1.0) s = min(s, texture(movingMap, vec3(m, fragShadow.z - shadowState.w)));
             return s;
         }
-        #ifdef LAMPS
-        // The four lights of this pixel's cell, nearest first; a cell with fewer ends its list with a zero.
-        vec3 pools()
-        {
-            vec3 sum = vec3(0.0);
-            ivec2 cell = ivec2(floor((fragWorld.xz - cellGrid.xy) * cellGrid.z));
-            int side = int(cellGrid.w);
-            if (cell.x < 0 || cell.y < 0 || cell.x >= side || cell.y >= side) return sum;
-            vec4 slots = texelFetch(lightCells, cell, 0) * 255.0;
-            vec3 n = normalize(fragNormal);
-            for (int i = 0; i < 4; i++)
-            {
-                int k = int(slots[i] + 0.5) - 1;
-                if (k < 0) break;
-                vec3 d = lightPlace[k].xyz - fragWorld;
-                float dd = dot(d, d);
-                float fall = max(1.0 - dd * lightPlace[k].w, 0.0);
-                // A little wraps round, so a car's sides show in its own light bar's glow.
-                float facing = 0.25 + 0.75 * max(dot(n, d * inversesqrt(max(dd, 0.0001))), 0.0);
-                sum += lightColor[k] * (fall * fall * facing);
-            }
-            return sum * fragAlbedo;
-        }
-        #endif
         void main()
         {
             vec3 color = fragSky.rgb;
             if (shadowState.x > 0.5 && fragSun.r + fragSun.g + fragSun.b > 0.0) color += fragSun * sunShare();
             else color += fragSun;
-        #ifdef LAMPS
-            if (lightCount > 0) color += pools();
-        #endif
         #ifdef TEXTURED
             vec4 texel = texture(texture0, fragTexCoord);
             color *= texel.rgb;
@@ -308,7 +304,10 @@ internal static class Shaders
             float pane = 1.0 - smoothstep(0.2, 0.3, dot(texel.rgb, vec3(0.299, 0.587, 0.114)));
             color += e.rgb * mix(1.0, pane, clamp(e.a, 0.0, 1.0));
         #endif
-            finalColor = vec4(color + fragFog, alpha);
+        #ifdef TEXTURED
+            color += fogColor * fragFog;
+        #endif
+            finalColor = vec4(color, alpha);
         }
         """;
 

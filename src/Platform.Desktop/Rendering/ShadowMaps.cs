@@ -13,7 +13,7 @@ namespace Platform.Desktop.Rendering;
 internal sealed class ShadowMaps : IDisposable
 {
     public const int FixedSize = 2048;
-    public const int MovingSize = 1024;
+    public const int MovingSize = 512;
 
     /// <summary>How far from the camera the moving casters' map reaches over the ground.</summary>
     public const float MovingReach = 90f;
@@ -30,8 +30,13 @@ internal sealed class ShadowMaps : IDisposable
     /// <summary>World to the city's map: x and y its texture, z its depth, all 0 to 1.</summary>
     public Matrix4x4 FixedLookup { get; private set; }
 
-    /// <summary>World to the moving casters' map, likewise.</summary>
-    public Matrix4x4 MovingLookup { get; private set; }
+    /// <summary>
+    /// Where the moving casters' map lies in the city's: both look along the sun from one place
+    /// over one depth range, so a point's place in it is its place in the city's map times xy plus zw.
+    /// </summary>
+    public Vector4 MovingWindow { get; private set; }
+
+    private Vector3 cityCentre;
 
     public uint FixedTexture => fixedTarget?.Texture ?? 0;
 
@@ -68,6 +73,7 @@ internal sealed class ShadowMaps : IDisposable
         madeMax = cityMax;
         var (light, eye, texel, depth) = Fit(sun, Corners(cityMin, cityMax), cityMin, cityMax, FixedSize);
         FixedLookup = light * ToTexture;
+        cityCentre = (cityMin + cityMax) / 2;
         TexelMetres = TexelMetres with { X = texel };
         DepthBias = DepthBias with { X = BiasMetres / depth / 2 };
         Render(fixedTarget ??= new DepthTarget(FixedSize), light, eye, draw);
@@ -80,7 +86,12 @@ internal sealed class ShadowMaps : IDisposable
         MovingUsed = any;
         if (!any) return;
         var (light, eye, texel, depth) = Fit(sun, SeenGround(view), cityMin, cityMax, MovingSize);
-        MovingLookup = light * ToTexture;
+        var moving = light * ToTexture;
+        // Two points place the one map in the other: the same scale both ways, as both are square.
+        var a = Vector3.Transform(cityCentre, FixedLookup);
+        var b = Vector3.Transform(cityCentre, moving);
+        var scale = TexelMetres.X * FixedSize / (texel * MovingSize);
+        MovingWindow = new Vector4(scale, scale, b.X - a.X * scale, b.Y - a.Y * scale);
         TexelMetres = TexelMetres with { Y = texel };
         DepthBias = DepthBias with { Y = BiasMetres / depth / 2 };
         Render(movingTarget ??= new DepthTarget(MovingSize), light, eye, draw);

@@ -39,7 +39,7 @@ internal sealed class SurfaceShader : IDisposable
     /// <summary>Whether this frame draws through the shadowed, lamp-lit programs.</summary>
     private bool lit;
 
-    /// <summary>Whether this frame's lit programs also add the lamps' pools.</summary>
+    /// <summary>Whether this frame's lit programs also add the lamps' light.</summary>
     private bool lamps;
 
     private LitPrograms? litPrograms;
@@ -166,7 +166,7 @@ internal sealed class SurfaceShader : IDisposable
         lampPrograms?.Dispose();
     }
 
-    /// <summary>The lit kinds' shadowed forms, with the lamps' pools or without, built at the first frame that needs them.</summary>
+    /// <summary>The lit kinds' shadowed forms, with the lamps' light or without, built at the first frame that needs them.</summary>
     private sealed class LitPrograms(bool lamps) : IDisposable
     {
         public readonly Program Glowing = Make(textured: true, glowing: true, lamps);
@@ -220,11 +220,10 @@ internal sealed class SurfaceShader : IDisposable
         private readonly int normal;
         private readonly int diffuse;
         private readonly int fixedShadow;
-        private readonly int movingShadow;
+        private readonly int movingWindow;
         private readonly int normalOffset;
         private readonly int shadowState;
         private readonly int cellGrid;
-        private readonly int lightCount;
         private readonly int lightPlace;
         private readonly int lightColor;
         private Matrix4x4 placed;
@@ -246,11 +245,10 @@ internal sealed class SurfaceShader : IDisposable
             normal = Shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
             diffuse = Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
             fixedShadow = Raylib.GetShaderLocation(Shader, "fixedShadow");
-            movingShadow = Raylib.GetShaderLocation(Shader, "movingShadow");
+            movingWindow = Raylib.GetShaderLocation(Shader, "movingWindow");
             normalOffset = Raylib.GetShaderLocation(Shader, "normalOffset");
             shadowState = Raylib.GetShaderLocation(Shader, "shadowState");
             cellGrid = Raylib.GetShaderLocation(Shader, "cellGrid");
-            lightCount = Raylib.GetShaderLocation(Shader, "lightCount");
             lightPlace = Raylib.GetShaderLocation(Shader, "lightPlace");
             lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
             // Which texture slot each map is read from; the surface's own texture keeps slot 0.
@@ -270,16 +268,16 @@ internal sealed class SurfaceShader : IDisposable
             if (shadows is not null)
             {
                 Rlgl.SetUniformMatrix(fixedShadow, Convert.ToRaylib(shadows.FixedLookup));
-                if (shadows.MovingUsed) Rlgl.SetUniformMatrix(movingShadow, Convert.ToRaylib(shadows.MovingLookup));
-                // A texel and a half along the normal: past the texel a lit face may round into.
-                var offset = shadows.TexelMetres * 1.5f;
-                Rlgl.SetUniform(normalOffset, &offset, (int)ShaderUniformDataType.Vec2, 1);
+                var window = shadows.MovingWindow;
+                Rlgl.SetUniform(movingWindow, &window, (int)ShaderUniformDataType.Vec4, 1);
+                // A texel and a half of the coarser map along the normal: past the texel a lit face may round into.
+                var offset = MathF.Max(shadows.TexelMetres.X, shadows.MovingUsed ? shadows.TexelMetres.Y : 0) * 1.5f;
+                Rlgl.SetUniform(normalOffset, &offset, (int)ShaderUniformDataType.Float, 1);
             }
             var bias = shadows?.DepthBias ?? Vector2.Zero;
             var texels = new Vector4(shadows is null ? 0 : 1, shadows is { MovingUsed: true } ? 1 : 0, bias.X, bias.Y);
             Rlgl.SetUniform(shadowState, &texels, (int)ShaderUniformDataType.Vec4, 1);
             var count = lights?.Count ?? 0;
-            Rlgl.SetUniform(lightCount, &count, (int)ShaderUniformDataType.Int, 1);
             if (lights is null || count == 0) return;
             var grid = new Vector4(-LightList.HalfSize, -LightList.HalfSize, LightList.Side / (2 * LightList.HalfSize), LightList.Side);
             Rlgl.SetUniform(cellGrid, &grid, (int)ShaderUniformDataType.Vec4, 1);

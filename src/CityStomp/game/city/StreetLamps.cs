@@ -29,7 +29,7 @@ internal static class StreetLamps
             var at = new Vector3(layout.StreetX(i) + side.X * kerb, 0, layout.StreetZ(j) + side.Y * kerb);
             CityBuilder.Piece(engine, "Lamp post", Mesh.Cylinder, at + new Vector3(0, PostHeight / 2, 0), new Vector3(0.12f, PostHeight, 0.12f), post, parent);
             var lamp = CityBuilder.Piece(engine, "Lamp", Mesh.Box, at + new Vector3(-side.X * 0.3f, PostHeight, -side.Y * 0.3f), new Vector3(0.5f, 0.14f, 0.5f), head, parent);
-            if (night) lamp.AddComponent(new PointLight { Color = Warm, Intensity = 1.3f, Range = 9f });
+            if (night) lamp.AddComponent(new PointLight { Color = Warm, Intensity = 1.3f, Range = 7f });
         }
     }
 }
