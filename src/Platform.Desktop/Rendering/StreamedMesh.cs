@@ -60,7 +60,8 @@ internal sealed class StreamedMesh : IDisposable
             for (var i = 0; i < n; i++)
             {
                 var edge = 1f - MathF.Max(Vector3.Dot(Vector3.Normalize(nrm[i]), Vector3.Normalize(from - pos[i])), 0f);
-                glows[i] = glow + new Vector4(rim * (edge * edge), 0);
+                // Broad enough to outline a round body from behind, not a thin line a software GL would lose between corners.
+                glows[i] = glow + new Vector4(rim * edge, 0);
             }
         }
         if (shape.White) col.Fill(Convert.ToRaylib(tint));

@@ -10,7 +10,8 @@ namespace CityStomp.Game.View;
 /// </summary>
 internal sealed class NightRim : Behaviour
 {
-    public static readonly Color Moonlight = new(0.55f, 0.7f, 1f);
+    // Brighter than the lamp-lit street round the monster, so its shape reads as a light one on the dark.
+    public static readonly Color Moonlight = new(0.8f, 1f, 1.35f);
 
     protected override void Update()
     {
