@@ -194,16 +194,20 @@ public sealed class SceneRenderer : IDisposable
         foreach (var (r, _) in dynamic)
         {
             var (centre, radius) = Bounds(r);
-            if (Vector3.Distance(centre with { Y = 0 }, ground) > ShadowMaps.MovingReach + radius) continue;
+            // A caster just out of view may still throw its shadow into it, the sun being high.
+            if (Vector3.Distance(centre with { Y = 0 }, ground) > ShadowMaps.MovingReach + radius || !view.Sees(centre, radius + CasterMargin)) continue;
             var shape = Shape(r);
             if (!casterStream.Fits(shape)) break;
-            casterStream.Append(shape, r.Transform.LocalToWorld, Platform.Rendering.Color.White, Vector4.Zero);
+            casterStream.AppendCaster(shape, r.Transform.LocalToWorld);
         }
         sun.Moving(sunDirection, view, min, max, casterStream.IndexCount > 0, castMoving);
         if (Framebuffer != 0) Rlgl.EnableFramebuffer(Framebuffer);
         Rlgl.Viewport(0, 0, width, height);
         return sun.Available;
     }
+
+    /// <summary>How far out of view a moving caster is still drawn into the sun's map, in metres.</summary>
+    private const float CasterMargin = 6f;
 
     /// <summary>The standing city's casters, the faces turned to the sun: the street's flat tops shade nothing.</summary>
     private void CastCity(Matrix4x4 light, Vector3 eye)

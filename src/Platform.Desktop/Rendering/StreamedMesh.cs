@@ -139,7 +139,24 @@ internal sealed class StreamedMesh : IDisposable
         surface.Draw(part, Matrix4x4.Identity);
     }
 
-    /// <summary>Sends the corners added since <see cref="Clear"/> and draws them into the sun's map being made.</summary>
+    /// <summary>
+    /// Adds <paramref name="shape"/> moved by <paramref name="world"/> as a caster of the sun's
+    /// shadow: its places and triangles alone, which is all the map's pass reads. It must <see cref="Fits"/>.
+    /// </summary>
+    public void AppendCaster(IndexedShape shape, in Matrix4x4 world)
+    {
+        var n = shape.VertexCount;
+        Reserve(Count + n, (IndexCount + shape.Indices.Length) / 3);
+        var pos = mesh.VerticesAs<Vector3>().Slice(Count, n);
+        for (var i = 0; i < n; i++) pos[i] = Vector3.Transform(shape.Positions[i], world);
+        var ind = mesh.IndicesAs<ushort>();
+        var triangles = shape.Indices;
+        for (var t = 0; t < triangles.Length; t++) ind[IndexCount + t] = (ushort)(Count + triangles[t]);
+        Count += n;
+        IndexCount += triangles.Length;
+    }
+
+    /// <summary>Sends the casters added since <see cref="Clear"/> and draws them into the sun's map being made.</summary>
     public void Cast(ShadowMaps maps, Matrix4x4 light)
     {
         if (IndexCount == 0) return;
