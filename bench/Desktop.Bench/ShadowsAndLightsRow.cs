@@ -31,6 +31,8 @@ internal static class ShadowsAndLightsRow
             Directory.CreateDirectory(shots);
             foreach (var (draw, file) in new[] { (sides[0].Draw, "shadows-lights-on.png"), (sides[1].Draw, "shadows-lights-off.png") })
             {
+                // A frame reads the moving casters' map the frame before made.
+                Frames.One(draw);
                 Frames.One(() =>
                 {
                     draw();

@@ -196,7 +196,7 @@ public sealed class SceneRenderer : IDisposable
             var (centre, radius) = Bounds(r);
             // A caster just out of view may still throw its shadow into it, the sun being high.
             if (Vector3.Distance(centre with { Y = 0 }, ground) > ShadowMaps.MovingReach + radius || !view.Sees(centre, radius + CasterMargin)) continue;
-            var shape = Shape(r);
+            var shape = Shape(r, CasterLod);
             if (!casterStream.Fits(shape)) break;
             casterStream.AppendCaster(shape, r.Transform.LocalToWorld);
         }
@@ -269,12 +269,16 @@ public sealed class SceneRenderer : IDisposable
     /// slices its size on screen needs: a claw or an eye a few pixels across looks the same in
     /// a fifth of the triangles, and a software GL pays for every one.
     /// </summary>
-    private IndexedShape Shape(MeshRenderer r)
+    /// <param name="finest">The finest of the round forms to take.</param>
+    private IndexedShape Shape(MeshRenderer r, int finest = int.MaxValue)
     {
         var key = (r.Mesh, r.Material.TextureTiling);
         if (!indexed.TryGetValue(key, out var shapes)) indexed[key] = shapes = Shapes(r.Mesh, r.Material.TextureTiling);
-        return shapes.Length == 1 ? shapes[0] : shapes[Geometry.LodFor(PixelsAcross(r))];
+        return shapes.Length == 1 ? shapes[0] : shapes[Math.Min(Geometry.LodFor(PixelsAcross(r)), finest)];
     }
+
+    /// <summary>A shadow's soft edge hides the facets, so a round caster needs no more than a coarse form's corners.</summary>
+    private const int CasterLod = 1;
 
     /// <summary>
     /// A shape's streamed forms, every one of a round shape's slices at once, so a part that

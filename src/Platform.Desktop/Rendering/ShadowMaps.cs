@@ -19,7 +19,11 @@ internal sealed class ShadowMaps : IDisposable
     public const float MovingReach = 90f;
 
     private DepthTarget? fixedTarget;
-    private DepthTarget? movingTarget;
+    // The moving casters' maps, two taken in turn, each frame reading the one the frame before
+    // drew: a software GL asked to read a map it has not finished drawing makes the frame wait
+    // for it, and a car moves a few centimetres in a frame.
+    private readonly MovingMap?[] moving = new MovingMap?[2];
+    private int drawing;
     private Shader depth;
     private int depthMvp = -1;
     private bool compiled;
@@ -34,13 +38,15 @@ internal sealed class ShadowMaps : IDisposable
     /// Where the moving casters' map lies in the city's: both look along the sun from one place
     /// over one depth range, so a point's place in it is its place in the city's map times xy plus zw.
     /// </summary>
-    public Vector4 MovingWindow { get; private set; }
+    public Vector4 MovingWindow => Read?.Window ?? default;
 
     private Vector3 cityCentre;
 
     public uint FixedTexture => fixedTarget?.Texture ?? 0;
 
-    public uint MovingTexture => movingTarget?.Texture ?? 0;
+    public uint MovingTexture => Read?.Target.Texture ?? 0;
+
+    private MovingMap? Read => moving[1 - drawing];
 
     /// <summary>False once the GL has refused to draw into a depth texture: the renderer then keeps to blob shadows.</summary>
     public bool Available { get; private set; } = true;
@@ -48,17 +54,20 @@ internal sealed class ShadowMaps : IDisposable
     /// <summary>Times the city's map was made: once a level unless something in it was smashed.</summary>
     public int FixedRenders { get; private set; }
 
-    /// <summary>Whether the moving casters' map of this frame holds any.</summary>
-    public bool MovingUsed { get; private set; }
+    /// <summary>Whether the moving casters' map this frame reads holds any.</summary>
+    public bool MovingUsed => Read is { Used: true };
 
     /// <summary>How much nearer the sun a caster must be than the surface to shade it, in metres.</summary>
     private const float BiasMetres = 0.05f;
 
     /// <summary>That margin in each map's depth units.</summary>
-    public Vector2 DepthBias { get; private set; }
+    public Vector2 DepthBias => new(fixedBias, Read?.Bias ?? 0);
 
     /// <summary>The width one texel of each map covers, in metres.</summary>
-    public Vector2 TexelMetres { get; private set; }
+    public Vector2 TexelMetres => new(fixedTexel, Read?.Texel ?? 0);
+
+    private float fixedTexel;
+    private float fixedBias;
 
     /// <summary>
     /// Makes the city's map again when the static city was rebuilt since (its rebuild count is
@@ -74,27 +83,31 @@ internal sealed class ShadowMaps : IDisposable
         var (light, eye, texel, depth) = Fit(sun, Corners(cityMin, cityMax), cityMin, cityMax, FixedSize);
         FixedLookup = light * ToTexture;
         cityCentre = (cityMin + cityMax) / 2;
-        TexelMetres = TexelMetres with { X = texel };
-        DepthBias = DepthBias with { X = BiasMetres / depth / 2 };
+        fixedTexel = texel;
+        fixedBias = BiasMetres / depth / 2;
         Render(fixedTarget ??= new DepthTarget(FixedSize), light, eye, draw);
         FixedRenders++;
     }
 
-    /// <summary>Makes the moving casters' map over the ground <paramref name="view"/> sees; <paramref name="draw"/> sends the casters.</summary>
+    /// <summary>
+    /// Makes a moving casters' map over the ground <paramref name="view"/> sees, for the next
+    /// frame to read; <paramref name="draw"/> sends the casters. This frame reads the last one's.
+    /// </summary>
     public void Moving(Vector3 sun, View view, Vector3 cityMin, Vector3 cityMax, bool any, Action<Matrix4x4, Vector3> draw)
     {
-        MovingUsed = any;
+        drawing = 1 - drawing;
+        var map = moving[drawing] ??= new MovingMap(new DepthTarget(MovingSize));
+        map.Used = any;
         if (!any) return;
         var (light, eye, texel, depth) = Fit(sun, SeenGround(view), cityMin, cityMax, MovingSize);
-        var moving = light * ToTexture;
         // Two points place the one map in the other: the same scale both ways, as both are square.
         var a = Vector3.Transform(cityCentre, FixedLookup);
-        var b = Vector3.Transform(cityCentre, moving);
-        var scale = TexelMetres.X * FixedSize / (texel * MovingSize);
-        MovingWindow = new Vector4(scale, scale, b.X - a.X * scale, b.Y - a.Y * scale);
-        TexelMetres = TexelMetres with { Y = texel };
-        DepthBias = DepthBias with { Y = BiasMetres / depth / 2 };
-        Render(movingTarget ??= new DepthTarget(MovingSize), light, eye, draw);
+        var b = Vector3.Transform(cityCentre, light * ToTexture);
+        var scale = fixedTexel * FixedSize / (texel * MovingSize);
+        map.Window = new Vector4(scale, scale, b.X - a.X * scale, b.Y - a.Y * scale);
+        map.Texel = texel;
+        map.Bias = BiasMetres / depth / 2;
+        Render(map.Target, light, eye, draw);
     }
 
     /// <summary>
@@ -198,10 +211,21 @@ internal sealed class ShadowMaps : IDisposable
     public void Dispose()
     {
         fixedTarget?.Dispose();
-        movingTarget?.Dispose();
-        fixedTarget = movingTarget = null;
+        foreach (var map in moving) map?.Target.Dispose();
+        fixedTarget = null;
+        moving[0] = moving[1] = null;
         if (compiled) Raylib.UnloadShader(depth);
         compiled = false;
+    }
+
+    /// <summary>A moving casters' map and where it lay.</summary>
+    private sealed class MovingMap(DepthTarget target)
+    {
+        public readonly DepthTarget Target = target;
+        public bool Used;
+        public Vector4 Window;
+        public float Texel;
+        public float Bias;
     }
 
     /// <summary>A square depth texture and the framebuffer that draws into it.</summary>
