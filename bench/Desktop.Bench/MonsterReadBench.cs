@@ -18,13 +18,15 @@ internal static class MonsterReadBench
     {
         BenchWindow.Open(BenchWindow.ModeFrom(args));
         var shots = Array.IndexOf(args, "--shots") is var s and >= 0 ? args[s + 1] : null;
-        Console.WriteLine($"monster-read: {BenchWindow.Width}x{BenchWindow.Height}, the start camera, shadows and lights on; monster's mean luminance / a ring of ground {RingFrom}-{RingTo} px round it");
+        // The monster by its place in the catalogue: 0 Grumbolt (purple), 1 Skarrow (dark green), 2 Vexmaw.
+        CityStomp.Frontend.Menu.Main_Menu.player_no = Array.IndexOf(args, "--monster") is var m and >= 0 ? int.Parse(args[m + 1], System.Globalization.CultureInfo.InvariantCulture) : 0;
+        Console.WriteLine($"monster-read: {BenchWindow.Width}x{BenchWindow.Height}, the start camera, shadows and lights on, monster {CityStomp.Frontend.Menu.Main_Menu.player_no}; monster's mean luminance / a ring of ground {RingFrom}-{RingTo} px round it");
         foreach (var (mode, level, name) in new[] { (1, 1, "day level 1"), (2, Game_Controller.LastNightLevel, $"night level {Game_Controller.LastNightLevel}") })
         {
             using var world = new LevelWorld(mode, level);
             using var renderer = new SceneRenderer();
             var monster = world.Engine.FindWithTag("Player") ?? throw new InvalidOperationException("no monster in the level");
-            var seen = Capture(renderer, world, shots is null ? null : Path.Combine(shots, $"monster-mode{mode}.png"));
+            var seen = Capture(renderer, world, shots is null ? null : Path.Combine(shots, $"monster{CityStomp.Frontend.Menu.Main_Menu.player_no}-mode{mode}.png"));
             monster.SetActive(false);
             var hidden = Capture(renderer, world, null);
             monster.SetActive(true);
