@@ -119,17 +119,20 @@ public sealed class SceneRenderer : IDisposable
                 else dynamic.Add((r, 0f));
             }
         }
-        Raylib.ClearBackground(Convert.ToRaylib(settings.Sky.Horizon));
         // A scene of screens alone (the splash, the menus) has nothing to draw in 3D and covers
         // the sky with its own pictures; its first frame need not wait for the sky's shader.
         if (camera is null && dynamic.Count == 0 && transparent.Count == 0 && emitters.Count == 0 && offered == 0)
         {
+            Raylib.ClearBackground(Convert.ToRaylib(settings.Sky.Horizon));
             statics.EndFrame();
             return;
         }
         view.LookThrough(camera, width, height);
         statics.EndFrame();
         var shadowed = engine.System<GraphicsOptions>().Shadows && sun.Available && DrawSunShadows(settings.SunDirection, width, height);
+        // Cleared after the shadow maps, not before: a software GL that switched away from the
+        // window after its clear would have to write the cleared window out and read it back.
+        Raylib.ClearBackground(Convert.ToRaylib(settings.Sky.Horizon));
         var lit = Lights && lights.Count > 0;
         if (lit)
         {
