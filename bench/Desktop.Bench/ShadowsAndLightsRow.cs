@@ -37,7 +37,7 @@ internal static class ShadowsAndLightsRow
                 {
                     draw();
                     Raylib_cs.Rlgl.DrawRenderBatchActive();
-                    Platform.Desktop.Hosting.Screenshots.Save(Path.Combine(shots, file), new Platform.Logging.Log(), out _);
+                    Platform.Desktop.Hosting.Screenshots.Save(Path.Combine(shots, file), shots, new Platform.Logging.Log(), out _);
                 });
             }
         }
