@@ -10,21 +10,22 @@ namespace Desktop.Bench;
 
 /// <summary>
 /// The game's own level scene, built by the game's scene code the way a player reaches it:
-/// day mode, level 20 chosen from a store where it is open, the objective panel closed and
+/// day mode, level 20 (or another) chosen from a store where it is open, the objective panel closed and
 /// the follow camera settled behind the monster.
 /// </summary>
 internal sealed class LevelWorld : IDisposable
 {
     public const int Level = 20;
 
-    public LevelWorld(int mode = 1)
+    /// <param name="level">The level of the mode; none is day level 20 or the last night level.</param>
+    public LevelWorld(int mode = 1, int? level = null)
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(SavedKeys.Privacy, 1);
         store.SetInt(SavedKeys.DayProgress, Game_Controller.LastDayLevel);
         store.SetInt(SavedKeys.NightProgress, Game_Controller.LastNightLevel);
         Main_Menu.mode_no = mode;
-        Main_Menu.level_no = mode == 1 ? Level : Game_Controller.LastNightLevel;
+        Main_Menu.level_no = level ?? (mode == 1 ? Level : Game_Controller.LastNightLevel);
         Engine = new Engine(new EngineOptions
         {
             LogToStdout = false,

@@ -5,6 +5,7 @@ using Desktop.Bench;
 var benches = new Dictionary<string, Action<string[]>>
 {
     ["render"] = RenderBench.Run,
+    ["monster-read"] = MonsterReadBench.Run,
     ["alloc"] = AllocBench.Run,
     ["smash"] = SmashBench.Run,
     ["play"] = PlayBench.Run,

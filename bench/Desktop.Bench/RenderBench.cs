@@ -25,12 +25,19 @@ internal static class RenderBench
     {
         var (msaa, gl) = BenchWindow.Open(BenchWindow.ModeFrom(args));
         var shots = Array.IndexOf(args, "--shots") is var s and >= 0 ? args[s + 1] : null;
+        var shadowsRowOnly = args.Contains("--shadows-row");
         Console.WriteLine($"render: {BenchWindow.Width}x{BenchWindow.Height}, {gl}, 4x MSAA {(msaa ? "on" : "off")}; {FramesPerRound} frames x {Rounds} rounds a side, the sides in a rotating order, medians");
         Console.WriteLine("  left out of the game's frame on every side alike: the engine's step, the HUD and the UI, input and audio (the level stands still, as the game's camera sees it after the start)");
+        Console.WriteLine("  our renderer against the bare loops: with the sun's shadow maps and the lamps both off, as the loops have neither; then ours with both on against both off");
         foreach (var (mode, name) in new[] { (1, $"day level {LevelWorld.Level}"), (2, $"night level {CityStomp.Game.Level.Game_Controller.LastNightLevel}") })
         {
             using var world = new LevelWorld(mode);
-            Level(world, name, shots is null ? null : Path.Combine(shots, $"mode{mode}"));
+            if (shadowsRowOnly)
+            {
+                Console.WriteLine($"  {name}:");
+                ShadowsAndLightsRow.Run(world, shots is null ? null : Path.Combine(shots, $"mode{mode}"));
+            }
+            else Level(world, name, shots is null ? null : Path.Combine(shots, $"mode{mode}"));
         }
         Raylib.CloseWindow();
     }
@@ -38,7 +45,8 @@ internal static class RenderBench
     private static void Level(LevelWorld world, string name, string? shots)
     {
         var engine = world.Engine;
-        using var renderer = new SceneRenderer();
+        using var renderer = new SceneRenderer { Lights = false };
+        engine.System<Platform.Hosting.GraphicsOptions>().Shadows = false;
         using var each = new BareLoop(engine, BareStatics.ObjectEach, SceneRenderer.BlobTexture());
         using var merged = new BareLoop(engine, BareStatics.CityMerged, SceneRenderer.BlobTexture());
         using var chunks = new BareLoop(engine, BareStatics.ChunksCulled, SceneRenderer.BlobTexture());
@@ -61,6 +69,7 @@ internal static class RenderBench
         }
         var ours = Frames.Median(sides[0].Samples);
         Console.WriteLine($"  {name}:");
+        ShadowsAndLightsRow.Run(world, null);
         foreach (var (side, _, calls, samples) in sides) Console.WriteLine($"    {side}: {Frames.Ms(Frames.Median(samples))}/frame, {calls()} draw calls");
         Console.WriteLine($"    ratio ours / chunks culled: {ours / Frames.Median(sides[3].Samples):F3} (goal 0.8 or less)");
         Console.WriteLine($"    ratio ours / a call an object: {ours / Frames.Median(sides[1].Samples):F3} (goal 0.5 or less)");

@@ -34,7 +34,7 @@ internal sealed class DynamicBatches(TextureCache textures, SurfaceShader surfac
         if (!batch.Filling.Fits(shape)) Draw(batch);
         var tint = material.Color;
         if (r.Opacity < 1f) tint = tint with { A = tint.A * Math.Clamp(r.Opacity, 0f, 1f) };
-        batch.Filling.Append(shape, r.Transform.LocalToWorld, tint, Glow(material), eye);
+        batch.Filling.Append(shape, r.Transform.LocalToWorld, tint, Glow(material), eye, Convert.Rgb(material.Rim));
     }
 
     /// <summary>Draws every batch that has objects waiting.</summary>

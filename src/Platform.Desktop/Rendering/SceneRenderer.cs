@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Effects;
+using Platform.Hosting;
 using Platform.Rendering;
 using Raylib_cs;
 
@@ -10,8 +11,10 @@ namespace Platform.Desktop.Rendering;
 /// Draws the scene through the lit shader with sun, ambient light and fog: the moving
 /// objects in view near to far, dynamically batched a material key at a time; the static city's cells
 /// in view from its merged batches, near to far, so the depth test spares the shading of
-/// what they hide; blob shadows; then the sky into the pixels nothing covered; and last the
-/// transparent pieces back to front and the particles.
+/// what they hide; blob shadows, or with the player's shadows on the sun's shadow maps made
+/// first; then the sky into the pixels nothing covered; and last the transparent pieces back
+/// to front and the particles. The lamps in view light the lit surfaces through a forward
+/// light list.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -36,8 +39,32 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, float Distance)> dynamic = [];
     private readonly List<ParticleEmitter> emitters = [];
     private readonly List<(StaticBatches<Raylib_cs.Mesh>.Batch Batch, float Distance, int Lod)> visible = [];
+    private readonly ShadowMaps sun = new();
+    private readonly LightList lamps = new();
+    private readonly List<PointLight> lights = [];
+    private readonly StreamedMesh casterStream = new();
+    private readonly StreamedMesh poolStream = new();
+    private readonly Action<Matrix4x4, Vector3> castCity;
+    private readonly Action<Matrix4x4, Vector3> castMoving;
 
-    public SceneRenderer() => moving = new DynamicBatches(textures, surface);
+    public SceneRenderer()
+    {
+        moving = new DynamicBatches(textures, surface);
+        castCity = CastCity;
+        castMoving = CastMoving;
+    }
+
+    /// <summary>Whether the lamps light the scene; the benchmark turns them off to weigh them.</summary>
+    public bool Lights { get; set; } = true;
+
+    /// <summary>
+    /// The framebuffer the scene is drawn into (0: the window's own). The shadow maps are drawn
+    /// into framebuffers of their own first, and this one is bound again after them.
+    /// </summary>
+    public uint Framebuffer { get; set; }
+
+    /// <summary>Times the city's shadow map has been made (the tests hold it to once a level).</summary>
+    public int CityShadowRenders => sun.FixedRenders;
 
     /// <summary>Draw calls of the last frame (the benchmark reports them).</summary>
     public int DrawCalls => surface.DrawCalls;
@@ -54,6 +81,7 @@ public sealed class SceneRenderer : IDisposable
         shadows.Clear();
         dynamic.Clear();
         emitters.Clear();
+        lights.Clear();
         Camera? camera = null;
         var offered = 0;
         var objects = engine.Objects.All;
@@ -68,6 +96,11 @@ public sealed class SceneRenderer : IDisposable
                 if (c is Camera cam)
                 {
                     if (cam.IsActiveAndEnabled && (camera is null || cam.Depth > camera.Depth)) camera = cam;
+                    continue;
+                }
+                if (c is PointLight light)
+                {
+                    if (light.IsAlive && light.Enabled) lights.Add(light);
                     continue;
                 }
                 if (c is ParticleEmitter emitter)
@@ -86,21 +119,31 @@ public sealed class SceneRenderer : IDisposable
                 else dynamic.Add((r, 0f));
             }
         }
-        Raylib.ClearBackground(Convert.ToRaylib(settings.Sky.Horizon));
         // A scene of screens alone (the splash, the menus) has nothing to draw in 3D and covers
         // the sky with its own pictures; its first frame need not wait for the sky's shader.
         if (camera is null && dynamic.Count == 0 && transparent.Count == 0 && emitters.Count == 0 && offered == 0)
         {
+            Raylib.ClearBackground(Convert.ToRaylib(settings.Sky.Horizon));
             statics.EndFrame();
             return;
         }
         view.LookThrough(camera, width, height);
+        statics.EndFrame();
+        var shadowed = engine.System<GraphicsOptions>().Shadows && sun.Available && DrawSunShadows(settings.SunDirection, width, height);
+        // Cleared after the shadow maps, not before: a software GL that switched away from the
+        // window after its clear would have to write the cleared window out and read it back.
+        Raylib.ClearBackground(Convert.ToRaylib(settings.Sky.Horizon));
+        var lit = Lights && lights.Count > 0;
+        if (lit)
+        {
+            lamps.Gather(lights, view);
+            lamps.Upload();
+        }
         Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Convert.ToRaylib(view.Projection));
-        surface.SetFrame(settings, view.Position);
+        surface.SetFrame(settings, view.Position, shadowed ? sun : null, lit ? lamps : null);
         moving.NewFrame(view.Position);
         DrawMoving();
-        statics.EndFrame();
         visible.Clear();
         foreach (var batch in statics.Drawable)
         {
@@ -113,9 +156,13 @@ public sealed class SceneRenderer : IDisposable
         // What stands first, then the streets it hides most of.
         DrawStatics(street: false);
         DrawStatics(street: true);
-        Rlgl.DisableDepthMask();
-        DrawShadows();
-        Rlgl.EnableDepthMask();
+        if (!shadowed || lit)
+        {
+            Rlgl.DisableDepthMask();
+            if (!shadowed) DrawShadows();
+            if (lit) DrawPools();
+            Rlgl.EnableDepthMask();
+        }
         surface.End();
         (sky ??= new SkyPass()).Draw(settings, view, width, height);
         surface.DrawCalls++;
@@ -126,6 +173,58 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
+
+    /// <summary>
+    /// Makes the sun's maps for this frame: the city's when it changed, the moving casters'
+    /// always. False when there is no city to fit them to or the GL cannot draw them.
+    /// </summary>
+    private bool DrawSunShadows(Vector3 sunDirection, int width, int height)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var batch in statics.Drawable)
+        {
+            // The pieces wider than a cell are the ground and the long roads, flat under the
+            // horizon: fitted to them the map would spend its texels on kilometres of nothing.
+            if (batch.Clusters.Count == 0 || batch.Key.CellX == int.MaxValue) continue;
+            min = Vector3.Min(min, batch.Centre - new Vector3(batch.Radius));
+            max = Vector3.Max(max, batch.Centre + new Vector3(batch.Radius));
+        }
+        if (min.X > max.X) return false;
+        sun.Fixed(sunDirection, min, max, statics.Rebuilds, castCity);
+        casterStream.Clear();
+        var ground = view.Position with { Y = 0 };
+        foreach (var (r, _) in dynamic)
+        {
+            var (centre, radius) = Bounds(r);
+            // A caster just out of view may still throw its shadow into it, the sun being high.
+            if (Vector3.Distance(centre with { Y = 0 }, ground) > ShadowMaps.MovingReach + radius || !view.Sees(centre, radius + CasterMargin)) continue;
+            var shape = Shape(r, CasterLod);
+            if (!casterStream.Fits(shape)) break;
+            casterStream.AppendCaster(shape, r.Transform.LocalToWorld);
+        }
+        sun.Moving(sunDirection, view, min, max, casterStream.IndexCount > 0, castMoving);
+        if (Framebuffer != 0) Rlgl.EnableFramebuffer(Framebuffer);
+        Rlgl.Viewport(0, 0, width, height);
+        return sun.Available;
+    }
+
+    /// <summary>How far out of view a moving caster is still drawn into the sun's map, in metres.</summary>
+    private const float CasterMargin = 6f;
+
+    /// <summary>The standing city's casters, the faces turned to the sun: the street's flat tops shade nothing.</summary>
+    private void CastCity(Matrix4x4 light, Vector3 eye)
+    {
+        foreach (var batch in statics.Drawable)
+        {
+            foreach (var cluster in batch.Clusters)
+            {
+                if (!cluster.Street && cluster.Shows(0) && cluster.CanFace(eye)) sun.Cast(cluster.Mesh, Matrix4x4.Identity, light);
+            }
+        }
+    }
+
+    private void CastMoving(Matrix4x4 light, Vector3 eye) => casterStream.Cast(sun, light);
 
     private void DrawStatics(bool street)
     {
@@ -173,12 +272,16 @@ public sealed class SceneRenderer : IDisposable
     /// slices its size on screen needs: a claw or an eye a few pixels across looks the same in
     /// a fifth of the triangles, and a software GL pays for every one.
     /// </summary>
-    private IndexedShape Shape(MeshRenderer r)
+    /// <param name="finest">The finest of the round forms to take.</param>
+    private IndexedShape Shape(MeshRenderer r, int finest = int.MaxValue)
     {
         var key = (r.Mesh, r.Material.TextureTiling);
         if (!indexed.TryGetValue(key, out var shapes)) indexed[key] = shapes = Shapes(r.Mesh, r.Material.TextureTiling);
-        return shapes.Length == 1 ? shapes[0] : shapes[Geometry.LodFor(PixelsAcross(r))];
+        return shapes.Length == 1 ? shapes[0] : shapes[Math.Min(Geometry.LodFor(PixelsAcross(r)), finest)];
     }
+
+    /// <summary>A shadow's soft edge hides the facets, so a round caster needs no more than a coarse form's corners.</summary>
+    private const int CasterLod = 1;
 
     /// <summary>
     /// A shape's streamed forms, every one of a round shape's slices at once, so a part that
@@ -257,6 +360,40 @@ public sealed class SceneRenderer : IDisposable
         shadowStream.Draw(surface);
     }
 
+    // A pool lies on the street just over the kerbs, where the blob shadows lie.
+    private const float PoolHeight = ShadowHeight + 0.01f;
+
+    /// <summary>
+    /// The lamps' pools of light on the flat ground, soft discs that brighten what is there
+    /// toward the light's colour: the street's faces are far larger than a pool, so their
+    /// corners alone could not show one. They blend as everything else does: changing raylib's
+    /// blend mode would draw its own batch in between and unbind the shadow maps.
+    /// </summary>
+    private void DrawPools()
+    {
+        poolStream.Clear();
+        for (var k = 0; k < lamps.Count; k++)
+        {
+            var p = lamps.Places[k];
+            var range = 1f / MathF.Sqrt(p.W);
+            // The pool is where the light reaches the ground: narrower the higher the lamp.
+            var reach = range * range - p.Y * p.Y;
+            if (reach <= 0 || !poolStream.FitsSquare) continue;
+            var radius = MathF.Sqrt(reach);
+            var c = lamps.Colors[k];
+            var strength = MathF.Min(MathF.Max(c.X, MathF.Max(c.Y, c.Z)), 1.5f) * (1f - p.Y * p.Y / (range * range)) * PoolStrength;
+            c /= MathF.Max(c.X, MathF.Max(c.Y, MathF.Max(c.Z, 0.001f)));
+            // Turned to face up: the square's own winding faces down its third axis.
+            poolStream.AppendSquare(new Vector3(p.X, PoolHeight, p.Z), new Vector3(radius, 0, 0), new Vector3(0, 0, -radius), Convert.ToRaylib(new Platform.Rendering.Color(c.X, c.Y, c.Z, strength)));
+        }
+        if (poolStream.IndexCount == 0) return;
+        surface.BindSpots();
+        poolStream.Draw(surface);
+    }
+
+    /// <summary>How far a lamp's pool brightens the street under it toward its light.</summary>
+    private const float PoolStrength = 0.35f;
+
     private void Bind(Platform.Rendering.Texture2D? texture, bool unlit, bool glows) =>
         surface.Bind(texture is null ? null : textures.Get(texture), Platform.Rendering.Color.White, Platform.Rendering.Color.Black, unlit, glows);
 
@@ -283,6 +420,10 @@ public sealed class SceneRenderer : IDisposable
         foreach (var m in shared.Values) Raylib.UnloadMesh(m);
         shadowStream.Dispose();
         spotStream.Dispose();
+        casterStream.Dispose();
+        poolStream.Dispose();
+        sun.Dispose();
+        lamps.Dispose();
         textures.Dispose();
         surface.Dispose();
         sky?.Dispose();

@@ -36,7 +36,8 @@ internal sealed class StreamedMesh : IDisposable
 
     /// <summary>Adds <paramref name="shape"/> moved by <paramref name="world"/>, its corners' colours times <paramref name="tint"/>; it must <see cref="Fits"/>.</summary>
     /// <param name="eye">Where the camera is: the triangles turned away from it are left out, as the GL would cull them, so it need not shade and set them up first. None keeps every triangle.</param>
-    public void Append(IndexedShape shape, in Matrix4x4 world, Platform.Rendering.Color tint, Vector4 glow, Vector3? eye = null)
+    /// <param name="rim">A glow added along the outline seen from <paramref name="eye"/>, strongest where a corner turns edge-on.</param>
+    public void Append(IndexedShape shape, in Matrix4x4 world, Platform.Rendering.Color tint, Vector4 glow, Vector3? eye = null, Vector3 rim = default)
     {
         var n = shape.VertexCount;
         Reserve(Count + n, (IndexCount + shape.Indices.Length) / 3);
@@ -52,6 +53,16 @@ internal sealed class StreamedMesh : IDisposable
             pos[i] = Vector3.Transform(shape.Positions[i], world);
             // The shader normalises, so a scaled normal needs no square root here.
             nrm[i] = Vector3.TransformNormal(shape.Normals[i], normalMatrix);
+        }
+        if (rim != Vector3.Zero && eye is { } from)
+        {
+            var glows = mesh.TangentsAs<Vector4>().Slice(Count, n);
+            for (var i = 0; i < n; i++)
+            {
+                var edge = 1f - MathF.Max(Vector3.Dot(Vector3.Normalize(nrm[i]), Vector3.Normalize(from - pos[i])), 0f);
+                // Broad enough to outline a round body from behind, not a thin line a software GL would lose between corners.
+                glows[i] = glow + new Vector4(rim * edge, 0);
+            }
         }
         if (shape.White) col.Fill(Convert.ToRaylib(tint));
         else
@@ -126,6 +137,35 @@ internal sealed class StreamedMesh : IDisposable
         part.VertexCount = Count;
         part.TriangleCount = IndexCount / 3;
         surface.Draw(part, Matrix4x4.Identity);
+    }
+
+    /// <summary>
+    /// Adds <paramref name="shape"/> moved by <paramref name="world"/> as a caster of the sun's
+    /// shadow: its places and triangles alone, which is all the map's pass reads. It must <see cref="Fits"/>.
+    /// </summary>
+    public void AppendCaster(IndexedShape shape, in Matrix4x4 world)
+    {
+        var n = shape.VertexCount;
+        Reserve(Count + n, (IndexCount + shape.Indices.Length) / 3);
+        var pos = mesh.VerticesAs<Vector3>().Slice(Count, n);
+        for (var i = 0; i < n; i++) pos[i] = Vector3.Transform(shape.Positions[i], world);
+        var ind = mesh.IndicesAs<ushort>();
+        var triangles = shape.Indices;
+        for (var t = 0; t < triangles.Length; t++) ind[IndexCount + t] = (ushort)(Count + triangles[t]);
+        Count += n;
+        IndexCount += triangles.Length;
+    }
+
+    /// <summary>Sends the casters added since <see cref="Clear"/> and draws them into the sun's map being made.</summary>
+    public void Cast(ShadowMaps maps, Matrix4x4 light)
+    {
+        if (IndexCount == 0) return;
+        Raylib.UpdateMeshBuffer(mesh, 0, (ReadOnlySpan<Vector3>)mesh.VerticesAs<Vector3>()[..Count], 0);
+        Raylib.UpdateMeshBuffer(mesh, 6, (ReadOnlySpan<ushort>)mesh.IndicesAs<ushort>()[..IndexCount], 0);
+        var part = mesh;
+        part.VertexCount = Count;
+        part.TriangleCount = IndexCount / 3;
+        maps.Cast(part, Matrix4x4.Identity, light);
     }
 
     private void Reserve(int needCorners, int needTriangles)

@@ -9,7 +9,8 @@ namespace Platform.Desktop.Rendering;
 /// material: plain for untextured surfaces (roads, ground, vehicles), textured, and textured with
 /// glowing panes; and a fourth for the particles' soft spots. The frame's sun, ambient light,
 /// fog and eye are set once, then each material (texture, tint, emission, lit or not) before its
-/// meshes.
+/// meshes. A frame with the sun's shadow maps or lamps draws the three lit kinds through their
+/// shadowed, lamp-lit forms instead; a frame with neither draws exactly as before they existed.
 /// </summary>
 /// <remarks>
 /// Meshes go straight to their vertex arrays with only the state that changed since the last
@@ -35,23 +36,63 @@ internal sealed class SurfaceShader : IDisposable
     /// <summary>Draw calls since the counter was last cleared.</summary>
     public int DrawCalls { get; set; }
 
-    /// <summary>Sets the frame's light and eye; the camera's view and projection must be in place.</summary>
-    public void SetFrame(RenderSettings s, Vector3 eye)
+    /// <summary>Whether this frame draws through the shadowed, lamp-lit programs.</summary>
+    private bool lit;
+
+    /// <summary>Whether this frame's lit programs also add the lamps' light.</summary>
+    private bool lamps;
+
+    private LitPrograms? litPrograms;
+    private LitPrograms? lampPrograms;
+
+    private LitPrograms Lit => litPrograms ??= new LitPrograms(lamps: false);
+
+    private LitPrograms LampLit => lampPrograms ??= new LitPrograms(lamps: true);
+
+    /// <summary>
+    /// Sets the frame's light and eye; the camera's view and projection must be in place.
+    /// <paramref name="shadows"/>, when given, are the sun's maps made for this frame, and
+    /// <paramref name="lights"/> the lamps near the camera; with neither the frame is lit by
+    /// the sun and the sky alone, as the blob shadows expect.
+    /// </summary>
+    public void SetFrame(RenderSettings s, Vector3 eye, ShadowMaps? shadows = null, LightList? lights = null)
     {
         frame++;
         viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        foreach (var program in (ReadOnlySpan<Program>)[All.Glowing, All.Textured, All.Plain])
+        lit = shadows is not null || lights is { Count: > 0 };
+        lamps = lights is { Count: > 0 };
+        ReadOnlySpan<Program> programs = !lit ? [All.Glowing, All.Textured, All.Plain] : lamps ? [LampLit.Glowing, LampLit.Textured, LampLit.Plain] : [Lit.Glowing, Lit.Textured, Lit.Plain];
+        foreach (var program in programs)
         {
             Use(program);
             program.SetFrame(s, eye);
+            if (lit) program.SetLighting(shadows, lights);
         }
+        if (!lit) return;
+        // The maps and the light cells stay bound beside the surfaces' own textures all frame.
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(shadows?.FixedTexture ?? 0);
+        Rlgl.ActiveTextureSlot(2);
+        Rlgl.EnableTexture(shadows is { MovingUsed: true } ? shadows.MovingTexture : 0);
+        Rlgl.ActiveTextureSlot(3);
+        Rlgl.EnableTexture(lights is { Count: > 0 } ? lights.Texture : 0);
+        Rlgl.ActiveTextureSlot(0);
+        activeTexture = 0;
     }
 
     /// <param name="texture">The texture's GPU copy, or none for the plain program.</param>
     /// <param name="glows">Whether the meshes carry a glow of their own in their corners.</param>
     public unsafe void Bind(Raylib_cs.Texture2D? texture, Platform.Rendering.Color color, Platform.Rendering.Color glow, bool isUnlit, bool glows)
     {
-        bound = texture is null ? All.Plain : glows || glow.R + glow.G + glow.B > 0 ? All.Glowing : All.Textured;
+        bound = (lit, texture is null, glows || glow.R + glow.G + glow.B > 0) switch
+        {
+            (false, true, _) => All.Plain,
+            (false, false, true) => All.Glowing,
+            (false, false, false) => All.Textured,
+            (true, true, _) => (lamps ? LampLit : Lit).Plain,
+            (true, false, true) => (lamps ? LampLit : Lit).Glowing,
+            (true, false, false) => (lamps ? LampLit : Lit).Textured,
+        };
         material.Shader = bound.Shader;
         var tint = Convert.ToRaylib(color);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
@@ -121,6 +162,29 @@ internal sealed class SurfaceShader : IDisposable
     public void Dispose()
     {
         programs?.Dispose();
+        litPrograms?.Dispose();
+        lampPrograms?.Dispose();
+    }
+
+    /// <summary>The lit kinds' shadowed forms, with the lamps' light or without, built at the first frame that needs them.</summary>
+    private sealed class LitPrograms(bool lamps) : IDisposable
+    {
+        public readonly Program Glowing = Make(textured: true, glowing: true, lamps);
+        public readonly Program Textured = Make(textured: true, glowing: false, lamps);
+        public readonly Program Plain = Make(textured: false, glowing: false, lamps);
+
+        private static Program Make(bool textured, bool glowing, bool lamps)
+        {
+            var (vertex, fragment) = Shaders.Lit(textured, glowing, lamps);
+            return new Program(vertex, fragment);
+        }
+
+        public void Dispose()
+        {
+            Glowing.Dispose();
+            Textured.Dispose();
+            Plain.Dispose();
+        }
     }
 
     private sealed class Programs : IDisposable
@@ -155,6 +219,13 @@ internal sealed class SurfaceShader : IDisposable
         private readonly int model;
         private readonly int normal;
         private readonly int diffuse;
+        private readonly int fixedShadow;
+        private readonly int movingWindow;
+        private readonly int normalOffset;
+        private readonly int shadowState;
+        private readonly int cellGrid;
+        private readonly int lightPlace;
+        private readonly int lightColor;
         private Matrix4x4 placed;
         private int placedFrame = -1;
 
@@ -173,6 +244,45 @@ internal sealed class SurfaceShader : IDisposable
             model = Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
             normal = Shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
             diffuse = Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+            fixedShadow = Raylib.GetShaderLocation(Shader, "fixedShadow");
+            movingWindow = Raylib.GetShaderLocation(Shader, "movingWindow");
+            normalOffset = Raylib.GetShaderLocation(Shader, "normalOffset");
+            shadowState = Raylib.GetShaderLocation(Shader, "shadowState");
+            cellGrid = Raylib.GetShaderLocation(Shader, "cellGrid");
+            lightPlace = Raylib.GetShaderLocation(Shader, "lightPlace");
+            lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+            // Which texture slot each map is read from; the surface's own texture keeps slot 0.
+            Rlgl.EnableShader(Shader.Id);
+            foreach (var (name, slot) in (ReadOnlySpan<(string, int)>)[("fixedMap", 1), ("movingMap", 2), ("lightCells", 3)])
+            {
+                var at = Raylib.GetShaderLocation(Shader, name);
+                var unit = slot;
+                if (at >= 0) Rlgl.SetUniform(at, &unit, (int)ShaderUniformDataType.Int, 1);
+            }
+            Rlgl.DisableShader();
+        }
+
+        /// <summary>Sets the frame's shadow maps and lights; the program must be in use.</summary>
+        public void SetLighting(ShadowMaps? shadows, LightList? lights)
+        {
+            if (shadows is not null)
+            {
+                Rlgl.SetUniformMatrix(fixedShadow, Convert.ToRaylib(shadows.FixedLookup));
+                var window = shadows.MovingWindow;
+                Rlgl.SetUniform(movingWindow, &window, (int)ShaderUniformDataType.Vec4, 1);
+                // A texel and a half of the coarser map along the normal: past the texel a lit face may round into.
+                var offset = MathF.Max(shadows.TexelMetres.X, shadows.MovingUsed ? shadows.TexelMetres.Y : 0) * 1.5f;
+                Rlgl.SetUniform(normalOffset, &offset, (int)ShaderUniformDataType.Float, 1);
+            }
+            var bias = shadows?.DepthBias ?? Vector2.Zero;
+            var texels = new Vector4(shadows is null ? 0 : 1, shadows is { MovingUsed: true } ? 1 : 0, bias.X, bias.Y);
+            Rlgl.SetUniform(shadowState, &texels, (int)ShaderUniformDataType.Vec4, 1);
+            var count = lights?.Count ?? 0;
+            if (lights is null || count == 0) return;
+            var grid = new Vector4(-LightList.HalfSize, -LightList.HalfSize, LightList.Side / (2 * LightList.HalfSize), LightList.Side);
+            Rlgl.SetUniform(cellGrid, &grid, (int)ShaderUniformDataType.Vec4, 1);
+            fixed (Vector4* places = lights.Places) Rlgl.SetUniform(lightPlace, places, (int)ShaderUniformDataType.Vec4, count);
+            fixed (Vector3* colors = lights.Colors) Rlgl.SetUniform(lightColor, colors, (int)ShaderUniformDataType.Vec3, count);
         }
 
         /// <summary>Sets the frame's uniforms; the program must be in use.</summary>

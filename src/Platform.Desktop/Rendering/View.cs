@@ -16,6 +16,9 @@ internal sealed class View
 
     public float FieldOfView { get; private set; }
 
+    /// <summary>Width over height.</summary>
+    public float Aspect { get; private set; } = 16f / 9f;
+
     public Matrix4x4 ViewMatrix { get; private set; }
 
     public Matrix4x4 Projection { get; private set; }
@@ -42,6 +45,7 @@ internal sealed class View
         Forward = forward;
         Up = up;
         FieldOfView = fieldOfView;
+        Aspect = aspect;
         ViewMatrix = Matrix4x4.CreateLookAt(position, position + forward, up);
         Projection = Matrix4x4.CreatePerspectiveFieldOfView(fieldOfView * MathF.PI / 180f, aspect, near, far);
         var m = ViewMatrix * Projection;

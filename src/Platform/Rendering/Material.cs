@@ -14,6 +14,12 @@ public sealed class Material(Color color)
     /// <summary>Light the surface gives off by itself: lit windows, police light bars, muzzle flashes.</summary>
     public Color Emission { get; set; } = Color.Black;
 
+    /// <summary>
+    /// Light along the outline, strongest where the surface turns away from the eye: it keeps
+    /// a dark shape readable against a dark street at night.
+    /// </summary>
+    public Color Rim { get; set; } = Color.Black;
+
     /// <summary>Drawn without the sun's shading.</summary>
     public bool Unlit { get; set; }
 

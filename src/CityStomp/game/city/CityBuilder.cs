@@ -35,6 +35,7 @@ internal static class CityBuilder
         Shoreline.Build(engine, layout, random, parent, night, docks);
         Docks.Build(engine, layout, docks, parent, solid);
         BuildStreets(engine, layout, parent);
+        StreetLamps.Build(engine, layout, parent, night);
         var plots = new List<(Plot Plot, District Quarter, bool Tall)>();
         for (var c = 0; c < layout.Columns; c++)
         for (var r = 0; r < layout.Rows; r++)

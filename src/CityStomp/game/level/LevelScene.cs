@@ -167,6 +167,12 @@ public static class LevelScene
             Police_Cars = police,
             How_Many_Police_Cars = settings.Police,
         });
+        // Lamps, headlights and light bars light the streets at night alone.
+        if (night) root.AddComponent(new NightRim());
+        else
+        {
+            foreach (var light in root.GetComponentsInChildren<PointLight>(includeInactive: true)) light.Enabled = false;
+        }
         var time = TimeSpan.FromSeconds(settings.Time);
         hud.ObjectiveText.Value = string.Create(CultureInfo.InvariantCulture,
             $"Smash {settings.Target} points of city\nbefore {(int)time.TotalMinutes}:{time.Seconds:00} runs out.\nBuildings 120, cars 20, {(Docks.Stretches(city).Count > 0 ? "buses and ships" : "buses")} 25.");

@@ -43,12 +43,19 @@ internal static class SceneParts
             var wheel = Part(engine, root, "Wheel", Mesh.Cylinder, new Vector3(x * size.X / 2, lift, z * size.Z * 0.32f), new Vector3(0.9f, 0.4f, 0.9f) * k, new Color(0.08f, 0.08f, 0.08f));
             wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         }
+        // The headlights' pool on the road ahead; the level switches it off by day.
+        var beam = new GameObject(engine, "Headlight beam", root);
+        beam.Transform.LocalPosition = new Vector3(0, size.Y, -size.Z / 2 - 1.6f);
+        beam.AddComponent(new PointLight { Color = new Color(1f, 0.95f, 0.8f), Intensity = 1.1f, Range = 3.5f });
         if (lightBar is null) return;
         var bar = new GameObject(engine, "Light bar", root);
         bar.Transform.LocalPosition = new Vector3(0, lift + size.Y + 0.1f * k, size.Z * 0.05f);
         bar.Transform.LocalScale = new Vector3(size.X * 0.7f, 0.2f * k, 0.35f * k);
         bar.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Material = lightBar });
-        root.GameObject.AddComponent(new FlashingLights { LightBar = lightBar });
+        var glow = new GameObject(engine, "Light bar glow", root);
+        glow.Transform.LocalPosition = new Vector3(0, lift + size.Y + 0.8f, size.Z * 0.05f);
+        var flash = glow.AddComponent(new PointLight { Intensity = 1.6f, Range = 5f });
+        root.GameObject.AddComponent(new FlashingLights { LightBar = lightBar, Glow = flash });
     }
 
     /// <summary>A widget placed from the top-left of its parent, in canvas units.</summary>
