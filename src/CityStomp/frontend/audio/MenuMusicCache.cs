@@ -1,0 +1,104 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using Platform.Audio;
+using Platform.Files;
+using Platform.Logging;
+
+namespace CityStomp.Frontend.Audio;
+
+/// <summary>
+/// The menu tune as the last run made it, kept in <see cref="FileName"/> in the data folder so
+/// a start reads a few megabytes instead of synthesising for a third of a second. The file
+/// names the build that made it (the game assembly's identity, which changes with any change
+/// to the synthesis code) and carries a SHA-256 of its samples: a file from another build, cut
+/// short or damaged is made again and rewritten, never played.
+/// </summary>
+/// <remarks>
+/// Layout, little-endian: the 8-byte magic, the 16-byte build identity, the sample rate and
+/// the sample count (32-bit each), the 32-byte hash of the samples, then the samples as
+/// 32-bit floats, exactly as synthesis left them, so a cached tune mixes bit for bit as a fresh one.
+/// </remarks>
+public static class MenuMusicCache
+{
+    public const string FileName = "menu-music.cache";
+
+    private static ReadOnlySpan<byte> Magic => "CSMUSIC1"u8;
+    private const int HeaderBytes = 8 + 16 + 4 + 4 + 32;
+
+    /// <summary>Far above the tune's 3.4 MB; anything larger is not a file the game wrote.</summary>
+    public const long MaxFileBytes = 16 << 20;
+
+    /// <summary>The identity of the build that synthesises the tune.</summary>
+    public static Guid Build => typeof(MenuMusicCache).Assembly.ManifestModule.ModuleVersionId;
+
+    /// <summary>
+    /// The tune from the cache in <paramref name="folder"/> when it is this build's and whole;
+    /// otherwise <paramref name="make"/> makes it and the cache is written afresh. Says in the
+    /// log why a file that was there could not be used.
+    /// </summary>
+    public static AudioClip Load(string? folder, Func<AudioClip> make, Log log)
+    {
+        if (folder is null) return make();
+        var path = Path.Combine(folder, FileName);
+        var read = DataFolderFile.ReadOwn(path, MaxFileBytes);
+        string? problem = read.Problem;
+        if (read.Bytes is { } bytes)
+        {
+            if (Parse(bytes, out problem) is { } cached) return cached;
+        }
+        if (problem is not null) log.Info($"The menu music's cache '{path}' is not used ({problem}); it is made again");
+        var clip = make();
+        Write(path, clip, log);
+        return clip;
+    }
+
+    /// <summary>The cached tune, or none with why not.</summary>
+    internal static AudioClip? Parse(byte[] bytes, out string? problem)
+    {
+        problem = null;
+        if (bytes.Length < HeaderBytes || !bytes.AsSpan(0, 8).SequenceEqual(Magic)) return Fail("it is not a music cache", out problem);
+        if (new Guid(bytes.AsSpan(8, 16)) != Build) return Fail("another build of the game made it", out problem);
+        var rate = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(24));
+        var count = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(28));
+        if (rate <= 0 || count <= 0 || (long)count * sizeof(float) != bytes.Length - HeaderBytes) return Fail("it is cut short or its size is wrong", out problem);
+        var data = bytes.AsSpan(HeaderBytes);
+        if (!SHA256.HashData(data).AsSpan().SequenceEqual(bytes.AsSpan(32, 32))) return Fail("its checksum does not match", out problem);
+        var samples = new float[count];
+        data.CopyTo(MemoryMarshal.AsBytes(samples.AsSpan()));
+        if (!BitConverter.IsLittleEndian) for (var i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadSingleLittleEndian(data[(i * 4)..]);
+        return new AudioClip(GameSounds.MenuMusicName, samples, rate);
+    }
+
+    private static AudioClip? Fail(string why, out string? problem)
+    {
+        problem = why;
+        return null;
+    }
+
+    internal static byte[] Encode(AudioClip clip)
+    {
+        var bytes = new byte[HeaderBytes + clip.Samples.Length * sizeof(float)];
+        Magic.CopyTo(bytes);
+        Build.TryWriteBytes(bytes.AsSpan(8, 16));
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(24), clip.SampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(28), clip.Samples.Length);
+        var data = bytes.AsSpan(HeaderBytes);
+        for (var i = 0; i < clip.Samples.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(data[(i * 4)..], clip.Samples[i]);
+        SHA256.HashData(data, bytes.AsSpan(32, 32));
+        return bytes;
+    }
+
+    private static void Write(string path, AudioClip clip, Log log)
+    {
+        try
+        {
+            DataFolderFile.Replace(path, Encode(clip), log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A cache that cannot be written only costs the next start its synthesis again.
+            log.Info($"The menu music's cache '{path}' could not be written ({e.Message})");
+        }
+    }
+}
