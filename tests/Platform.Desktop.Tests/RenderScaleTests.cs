@@ -37,7 +37,7 @@ public sealed class RenderScaleTests
         Assert.Equal(expected, new AutoRenderScale(software).ScaleFor(width, height), 2);
 
     [Fact]
-    public void SlowFramesLowerTheScaleOnceALevelIsMeasuredButNeverBelowHalf()
+    public void SlowFramesLowerTheScaleRoundByRoundButNeverBelowHalf()
     {
         var auto = new AutoRenderScale(softwareGl: false);
         auto.LevelStarted();
@@ -45,14 +45,32 @@ public sealed class RenderScaleTests
         for (var i = 0; i < AutoRenderScale.SettleFrames; i++) Assert.False(auto.Frame(1.0, 1920, 1080));
         var frames = Feed(auto, 0.030, 1920, 1080);
         Assert.InRange(frames, 100, 101);
-        // Twice the budget's frame time: a little under half the pixels.
-        Assert.InRange(auto.ScaleFor(1920, 1080), 0.65f, 0.72f);
+        // Near twice the budget's frame time: a little under half the pixels.
+        Assert.InRange(auto.ScaleFor(1920, 1080), 0.68f, 0.75f);
         Assert.Contains("render scale: auto 0.", auto.Decision);
-        // Measured once a level: the next slow frames wait for the next level.
-        Assert.False(auto.Frame(1.0, 1920, 1080));
+        // Frames still as slow after the change: lower again, to the floor and no further.
+        Feed(auto, 0.030, 1920, 1080, settle: true);
+        Feed(auto, 0.030, 1920, 1080, settle: true);
+        Assert.Equal(0.5f, auto.ScaleFor(1920, 1080));
+        // A level measures a few rounds at most: the next slow frames wait for the next level.
+        for (var i = 0; i < 1000; i++) Assert.False(auto.Frame(1.0, 1920, 1080));
         auto.LevelStarted();
         Feed(auto, 0.5, 1920, 1080, settle: true);
         Assert.Equal(0.5f, auto.ScaleFor(1920, 1080));
+    }
+
+    [Fact]
+    public void AGraphicsCardAtVsyncKeepsFullScaleAndASoftwareGlAimsUnderTheBudget()
+    {
+        var card = new AutoRenderScale(softwareGl: false);
+        card.LevelStarted();
+        Feed(card, 1 / 60.0, 1920, 1080, settle: true);
+        Assert.Equal(1f, card.ScaleFor(1920, 1080));
+        var software = new AutoRenderScale(softwareGl: true);
+        var start = software.ScaleFor(1920, 1080);
+        software.LevelStarted();
+        Feed(software, 1 / 60.0, 1920, 1080, settle: true);
+        Assert.True(software.ScaleFor(1920, 1080) < start);
     }
 
     [Fact]
@@ -61,15 +79,17 @@ public sealed class RenderScaleTests
         var auto = new AutoRenderScale(softwareGl: true);
         var start = auto.ScaleFor(1920, 1080);
         auto.LevelStarted();
-        Feed(auto, 0.005, 1920, 1080, settle: true);
+        Feed(auto, 0.004, 1920, 1080, settle: true);
+        var raised = auto.ScaleFor(1920, 1080);
+        Assert.True(raised > start, $"{raised} after {start}");
+        Feed(auto, 0.004, 1920, 1080, settle: true);
         Assert.Equal(1f, auto.ScaleFor(1920, 1080));
         auto.LevelStarted();
-        Feed(auto, 0.030, 1920, 1080, settle: true);
+        Feed(auto, 0.040, 1920, 1080, settle: true);
         var lowered = auto.ScaleFor(1920, 1080);
         Assert.True(lowered < 1f);
         // The same pixels at another window size: a smaller window draws at a larger share.
         Assert.True(auto.ScaleFor(1280, 720) > lowered);
-        Assert.True(start < 1f);
     }
 
     /// <summary>Frames of <paramref name="seconds"/> until a measurement ends; gives how many it took.</summary>

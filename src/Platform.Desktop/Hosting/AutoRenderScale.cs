@@ -9,8 +9,11 @@ namespace Platform.Desktop.Hosting;
 /// A software GL rasterises every pixel on the CPU and starts with about a 1280×720 window's
 /// worth (a little less: the UI and the upscale are still drawn at the window's full size); a
 /// graphics card starts at full size. Each level's first seconds then show what the frame
-/// really costs: a median over the budget shrinks the pixels by the share it overruns, one well
-/// under it (possible only without vsync) gives some back. The scale never goes below
+/// really costs: a median over the aim shrinks the pixels by the share it overruns, and is
+/// measured again, a few times at most, since part of a frame (the UI, the upscale, the present)
+/// does not shrink with them; one well under it gives some back. A graphics card's frames wait
+/// for vsync, so its aim is the frame budget itself; a software GL's frames are the work alone
+/// and it aims lower, leaving the headroom its slower frames need. The scale never goes below
 /// <see cref="GraphicsOptions.MinRenderScale"/>.
 /// </summary>
 public sealed class AutoRenderScale
@@ -25,18 +28,30 @@ public sealed class AutoRenderScale
 
     public const double MeasureSeconds = 3;
 
-    // Frame cost is not all pixels: the budget is aimed a little under, so one step lands inside it.
-    private const double Aim = 0.9;
+    /// <summary>Measurements a level may take: each one after a change sees what the change did.</summary>
+    public const int MaxRounds = 3;
+
+    /// <summary>A software GL's median frame aims at this share of the budget.</summary>
+    public const double SoftwareAim = 0.7;
+
+    // A step lands a little inside the aim; a median under this share of it gives pixels back.
+    private const double Inside = 0.95;
     private const double Generous = 0.6;
 
     private readonly double[] times = new double[1024];
+    private readonly double aim;
     private double pixels;
     private int settled;
     private int count;
     private double measured;
     private bool measuring;
+    private int rounds;
 
-    public AutoRenderScale(bool softwareGl) => pixels = softwareGl ? SoftwareStartPixels : double.PositiveInfinity;
+    public AutoRenderScale(bool softwareGl)
+    {
+        pixels = softwareGl ? SoftwareStartPixels : double.PositiveInfinity;
+        aim = FrameBudget * (softwareGl ? SoftwareAim : 1.0);
+    }
 
     /// <summary>The last decision, for the log: none until a level's frames have been measured.</summary>
     public string? Decision { get; private set; }
@@ -50,6 +65,12 @@ public sealed class AutoRenderScale
 
     /// <summary>A level (any scene with a 3D view) has started: its first seconds are measured afresh.</summary>
     public void LevelStarted()
+    {
+        rounds = 0;
+        Measure();
+    }
+
+    private void Measure()
     {
         measuring = true;
         settled = 0;
@@ -73,15 +94,17 @@ public sealed class AutoRenderScale
         measured += seconds;
         if (measured < MeasureSeconds && count < times.Length) return false;
         measuring = false;
+        rounds++;
         Array.Sort(times, 0, count);
         var median = times[count / 2];
         var before = ScaleFor(width, height);
         var drawn = (double)width * height * before * before;
-        if (median > FrameBudget) pixels = drawn * Aim * FrameBudget / median;
-        else if (median < Generous * FrameBudget && before < GraphicsOptions.MaxRenderScale) pixels = drawn * Aim * FrameBudget / median;
+        var over = median > aim;
+        if (over || (median < Generous * aim && before < GraphicsOptions.MaxRenderScale)) pixels = drawn * Inside * aim / median;
         var after = ScaleFor(width, height);
+        if (after != before && rounds < MaxRounds) Measure();
         Decision = string.Create(CultureInfo.InvariantCulture,
-            $"render scale: auto {after:0.00} at {width}×{height} (was {before:0.00}; median frame {median * 1000:0.0} ms over {count} frames)");
+            $"render scale: auto {after:0.00} at {width}×{height} (was {before:0.00}; median frame {median * 1000:0.0} ms over {count} frames, aiming at {aim * 1000:0.0} ms)");
         return true;
     }
 }
