@@ -220,8 +220,8 @@ internal sealed class PlayRoutes
             var heals = healed;
             healed = 0;
             side.Size = (Input.WindowSize.X, Input.WindowSize.Y);
-            if (counted) side.Drawn.Add(graphics.DrawnScale);
-            summaries.Add($"{(smashing ? "smash" : "walk")} at {side.Size.Width}x{side.Size.Height}, drawn at scale {graphics.DrawnScale:0.00}{(counted ? "" : " (thrown away)")}: {clock.Elapsed.TotalSeconds - start:F1} s, {(into?.Count ?? 0) - frames} frames timed, " +
+            if (counted) side.Drawn.Add(graphics.DrawnScale ?? 1f);
+            summaries.Add($"{(smashing ? "smash" : "walk")} at {side.Size.Width}x{side.Size.Height}, drawn at scale {graphics.DrawnScale ?? 1f:0.00}{(counted ? "" : " (thrown away)")}: {clock.Elapsed.TotalSeconds - start:F1} s, {(into?.Count ?? 0) - frames} frames timed, " +
                           $"{smashed.Towers} towers and {smashed.Vehicles} vehicles smashed, score {Game_Controller.instance?.Level_Current_Score}, monster's health {health} (given back {heals} times)");
         }
     }

@@ -25,6 +25,6 @@ public sealed class GraphicsOptions : EngineSystem
 
     public bool Shadows { get; set; } = true;
 
-    /// <summary>The scale the host drew the last 3D frame at: the player's choice, or what auto picked.</summary>
-    public float DrawnScale { get; set; } = MaxRenderScale;
+    /// <summary>The scale the host drew the last 3D frame at (the player's choice, or what auto picked); none before the first.</summary>
+    public float? DrawnScale { get; set; }
 }

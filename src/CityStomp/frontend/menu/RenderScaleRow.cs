@@ -9,7 +9,7 @@ namespace CityStomp.Frontend.Menu;
 
 /// <summary>
 /// The settings' render scale: one button that steps through auto, 100%, 75% and 50%, and says
-/// the choice (with what auto picked for the last level, once it has picked). A smaller
+/// the choice (with what auto picked for the last level, once a level has been drawn). A smaller
 /// scale renders the city at fewer pixels and stretches it over the window; the menus and the
 /// HUD stay sharp.
 /// </summary>
@@ -45,7 +45,7 @@ internal sealed class RenderScaleRow : Behaviour
     protected override void LateUpdate()
     {
         if (Options is null || Caption is null) return;
-        Caption.Value = "Render scale: " + (Options.RenderScale is { } s ? Percent(s) : $"Auto ({Percent(Options.DrawnScale)})");
+        Caption.Value = "Render scale: " + (Options.RenderScale is { } s ? Percent(s) : Options.DrawnScale is { } drawn ? $"Auto ({Percent(drawn)})" : "Auto");
     }
 
     private static string Percent(float scale) => ((int)MathF.Round(scale * 100)).ToString(CultureInfo.InvariantCulture) + "%";
