@@ -38,6 +38,9 @@ public sealed class ContentValueTests : IDisposable
         ["health 1e39"] = ("monsters", t => t.Replace("\"health\": 0.55", "\"health\": 1e39", StringComparison.Ordinal)),
         ["bad colour"] = ("monsters", t => Json(t, r => r["monsters"]![0]!["body"] = "#zz0000")),
         ["no name"] = ("monsters", t => Json(t, r => r["monsters"]![0]!.AsObject().Remove("name"))),
+        ["unknown build"] = ("monsters", t => Json(t, r => r["monsters"]![1]!["build"] = "kraken")),
+        ["no voice"] = ("monsters", t => Json(t, r => r["monsters"]![2]!.AsObject().Remove("voice"))),
+        ["voice pitch 5 Hz"] = ("monsters", t => Json(t, r => r["monsters"]![0]!["voice"]!["pitch"] = 5)),
         ["healthPoints of an older file"] = ("monsters", t => Json(t, r => r["monsters"]![2]!["healthPoints"] = 10_000)),
         ["monsters cut off"] = ("monsters", t => t[..(t.Length / 2)]),
         ["5000 monsters"] = ("monsters", t => Json(t, r => Repeat(r["monsters"]!.AsArray(), 5000))),
@@ -67,6 +70,10 @@ public sealed class ContentValueTests : IDisposable
         { "health 1e39", ["Content 'monsters.json' monsters[1]: 'health' is 1e39, not a number from 0 to 1; that monster is skipped"], "Grumbolt 0, Vexmaw 1500" },
         { "bad colour", ["Content 'monsters.json' monsters[0]: 'body' is \"#zz0000\", not a colour written #rrggbb; that monster is skipped"], "Skarrow 500, Vexmaw 1500" },
         { "no name", ["Content 'monsters.json' monsters[0]: 'name' is missing; that monster is skipped"], "Skarrow 500, Vexmaw 1500" },
+        { "unknown build", ["Content 'monsters.json' monsters[1]: 'build' is \"kraken\", not one of brute, stalker, hunch; that monster is skipped"], "Grumbolt 0, Vexmaw 1500" },
+        // An entry of the older files names no build or voice: it is a brute with the first monster's voice.
+        { "no voice", [], "Grumbolt 0, Skarrow 500, Vexmaw 1500" },
+        { "voice pitch 5 Hz", ["Content 'monsters.json' monsters[0] voice: 'pitch' is 5, not a number from 30 to 400; that monster is skipped"], "Skarrow 500, Vexmaw 1500" },
         // Health is the bar alone now: a field the game no longer reads is passed over.
         { "healthPoints of an older file", [], "Grumbolt 0, Skarrow 500, Vexmaw 1500" },
         { "monsters cut off", ["Content 'monsters.json' is not valid JSON"], "Grumbolt 0, Skarrow 500, Vexmaw 1500" },

@@ -15,18 +15,20 @@ namespace CityStomp.Frontend.Audio;
 /// short or damaged is made again and rewritten, never played.
 /// </summary>
 /// <remarks>
-/// Layout, little-endian: the 8-byte magic, the 16-byte build identity, the sample rate and
-/// the sample count (32-bit each), the 32-byte hash of the samples, then the samples as
-/// 32-bit floats, exactly as synthesis left them, so a cached tune mixes bit for bit as a fresh one.
+/// Layout, little-endian: the 8-byte magic, the 16-byte build identity, the sample rate, the
+/// samples a channel and the channels (32-bit each), the 32-byte hash of the samples, then the
+/// samples as 32-bit floats, a channel after the other, exactly as synthesis left them, so a
+/// cached tune mixes bit for bit as a fresh one.
 /// </remarks>
 public static class MenuMusicCache
 {
     public const string FileName = "menu-music.cache";
 
-    private static ReadOnlySpan<byte> Magic => "CSMUSIC1"u8;
-    private const int HeaderBytes = 8 + 16 + 4 + 4 + 32;
+    private static ReadOnlySpan<byte> Magic => "CSMUSIC2"u8;
+    private const int HashAt = 8 + 16 + 4 + 4 + 4;
+    private const int HeaderBytes = HashAt + 32;
 
-    /// <summary>Far above the tune's 3.4 MB; anything larger is not a file the game wrote.</summary>
+    /// <summary>Far above the stereo tune's 6.8 MB; anything larger is not a file the game wrote.</summary>
     public const long MaxFileBytes = 16 << 20;
 
     /// <summary>The identity of the build that synthesises the tune.</summary>
@@ -61,13 +63,24 @@ public static class MenuMusicCache
         if (new Guid(bytes.AsSpan(8, 16)) != Build) return Fail("another build of the game made it", out problem);
         var rate = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(24));
         var count = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(28));
-        if (rate <= 0 || count <= 0 || (long)count * sizeof(float) != bytes.Length - HeaderBytes) return Fail("it is cut short or its size is wrong", out problem);
+        var channels = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(32));
+        if (rate <= 0 || count <= 0 || channels is not (1 or 2) || (long)count * channels * sizeof(float) != bytes.Length - HeaderBytes)
+            return Fail("it is cut short or its size is wrong", out problem);
         var data = bytes.AsSpan(HeaderBytes);
-        if (!SHA256.HashData(data).AsSpan().SequenceEqual(bytes.AsSpan(32, 32))) return Fail("its checksum does not match", out problem);
+        if (!SHA256.HashData(data).AsSpan().SequenceEqual(bytes.AsSpan(HashAt, 32))) return Fail("its checksum does not match", out problem);
+        var left = Channel(data, 0, count);
+        return channels == 1
+            ? new AudioClip(GameSounds.MenuMusicName, left, rate)
+            : new AudioClip(GameSounds.MenuMusicName, left, Channel(data, 1, count), rate);
+    }
+
+    private static float[] Channel(ReadOnlySpan<byte> data, int channel, int count)
+    {
         var samples = new float[count];
-        data.CopyTo(MemoryMarshal.AsBytes(samples.AsSpan()));
-        if (!BitConverter.IsLittleEndian) for (var i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadSingleLittleEndian(data[(i * 4)..]);
-        return new AudioClip(GameSounds.MenuMusicName, samples, rate);
+        var from = data.Slice(channel * count * sizeof(float), count * sizeof(float));
+        if (BitConverter.IsLittleEndian) from.CopyTo(MemoryMarshal.AsBytes(samples.AsSpan()));
+        else for (var i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadSingleLittleEndian(from[(i * 4)..]);
+        return samples;
     }
 
     private static AudioClip? Fail(string why, out string? problem)
@@ -78,14 +91,20 @@ public static class MenuMusicCache
 
     internal static byte[] Encode(AudioClip clip)
     {
-        var bytes = new byte[HeaderBytes + clip.Samples.Length * sizeof(float)];
+        float[][] channels = clip.Right is { } right ? [clip.Samples, right] : [clip.Samples];
+        var count = clip.Samples.Length;
+        var bytes = new byte[HeaderBytes + count * channels.Length * sizeof(float)];
         Magic.CopyTo(bytes);
         Build.TryWriteBytes(bytes.AsSpan(8, 16));
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(24), clip.SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(28), clip.Samples.Length);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(28), count);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(32), channels.Length);
         var data = bytes.AsSpan(HeaderBytes);
-        for (var i = 0; i < clip.Samples.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(data[(i * 4)..], clip.Samples[i]);
-        SHA256.HashData(data, bytes.AsSpan(32, 32));
+        for (var c = 0; c < channels.Length; c++)
+        {
+            for (var i = 0; i < count; i++) BinaryPrimitives.WriteSingleLittleEndian(data[((c * count + i) * 4)..], channels[c][i]);
+        }
+        SHA256.HashData(data, bytes.AsSpan(HashAt, 32));
         return bytes;
     }
 

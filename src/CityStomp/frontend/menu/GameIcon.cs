@@ -32,7 +32,7 @@ internal static class GameIcon
     public static Texture2D Paint()
     {
         var sky = MenuArt.DaySky.Texture;
-        var monster = MonsterPortrait.Paint(MonsterCatalog.BuiltIn[0], 0).Texture;
+        var monster = MonsterPortrait.Paint(MonsterCatalog.BuiltIn[0]).Texture;
         var icon = new Texture2D(Full, Full, "icon");
         // The skyline's middle square, the sun in its top right corner.
         var crop = sky.Height;

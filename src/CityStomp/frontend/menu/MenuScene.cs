@@ -35,6 +35,8 @@ public static class MenuScene
         var quit = Screen(ui.Transform, "Quit Screen");
         var settings = Screen(ui.Transform, "Setting Screen");
         var shop = new CoinShop(ui.Transform);
+        var moments = MomentSounds.Build(engine, "Shop sounds", gamePlay: false).When(shop.Panel, GameSounds.ShopOpens, GameSounds.ShopCloses);
+        shop.Video.CoinsPaid += () => moments.Play(GameSounds.CoinsPaid);
 
         menu.Main_Menu_screen = main;
         menu.Character_Selection_Screen = characters;
@@ -46,7 +48,7 @@ public static class MenuScene
         BuildQuit(quit.Transform, menu);
         BuildSettings(settings.Transform, menu, AdTestScreen.Build(ui.Transform, settings));
         var loading = BuildLoading(ui.Transform);
-        CharacterScreen.Build(characters, main, modes, shop, MonsterCatalog.Load(engine));
+        CharacterScreen.Build(characters, main, modes, shop, MonsterCatalog.Load(engine), moments);
         ModeScreen.Build(modes, characters, levels, shop);
         LevelScreen.Build(levels, modes, loading, shop);
         menu.GameObject.SetActive(true);

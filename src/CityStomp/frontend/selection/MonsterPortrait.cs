@@ -17,22 +17,16 @@ internal static class MonsterPortrait
 
     private static readonly Color Bone = new(0.96f, 0.92f, 0.8f);
 
-    public static Sprite Paint(MonsterLook monster, int index)
+    public static Sprite Paint(MonsterLook monster)
     {
         var tex = new Texture2D(Size, Size, monster.Name + " portrait");
         Ellipse(tex, new Vector2(128, 246), new Vector2(110, 10), new Color(0, 0, 0, 0.35f));
-        var colors = (monster.Body, monster.Belly, monster.Eyes);
-        switch (((index % 3) + 3) % 3)
-        {
-            case 1: Stalker(tex, colors); break;
-            case 2: Hunched(tex, colors); break;
-            default: Brute(tex, colors); break;
-        }
+        monster.Build.Portrait(tex, (monster.Body, monster.Belly, monster.Eyes));
         tex.Apply();
         return new Sprite(tex);
     }
 
-    private static void Brute(Texture2D tex, (Color Body, Color Belly, Color Eyes) c)
+    public static void Brute(Texture2D tex, (Color Body, Color Belly, Color Eyes) c)
     {
         Stroke(tex, new(160, 205), new(236, 236), new(244, 196), 22, 6, c.Body * 0.85f);
         Shaded(tex, new(100, 218), new(26, 28), c.Body * 0.9f);
@@ -50,7 +44,7 @@ internal static class MonsterPortrait
         Face(tex, head, 1f, c);
     }
 
-    private static void Stalker(Texture2D tex, (Color Body, Color Belly, Color Eyes) c)
+    public static void Stalker(Texture2D tex, (Color Body, Color Belly, Color Eyes) c)
     {
         // Spikes fan out behind the shoulders and the crown.
         for (var i = -3; i <= 3; i++)
@@ -77,7 +71,7 @@ internal static class MonsterPortrait
         Face(tex, head, 0.65f, c);
     }
 
-    private static void Hunched(Texture2D tex, (Color Body, Color Belly, Color Eyes) c)
+    public static void Hunched(Texture2D tex, (Color Body, Color Belly, Color Eyes) c)
     {
         var sail = Color.Lerp(c.Belly, new Color(0.95f, 0.3f, 0.2f), 0.35f);
         // The crest rises from the hunched back behind the low head.

@@ -63,7 +63,7 @@ public static class LevelScene
         LevelSounds.HearThrough(players, camera.Transform);
         Feel(camera, view, hud, players);
 
-        Sounds(engine, looks.Count, hud.Timer.GetComponent<AudioSource>());
+        Sounds(engine, looks, hud.Timer.GetComponent<AudioSource>());
         new GameObject(engine, "Ads").AddComponent(new myAdsStarter());
 
         var holder = new GameObject(engine, "Game_Controller", active: false);
@@ -104,8 +104,12 @@ public static class LevelScene
         foreach (var p in players) p.GetComponent<Player_Controller>()!.Jump_Particles?.AddComponent(new StompShake { Shake = shake });
     }
 
-    private static void Sounds(Engine engine, int monsters, AudioSource? clockWarning) =>
-        SceneAudio.FinalSeconds(engine, SceneAudio.Build(engine, LevelSounds.Player(monsters), GameSounds.LevelMusic, gamePlay: true), clockWarning);
+    private static void Sounds(Engine engine, IReadOnlyList<MonsterLook> monsters, AudioSource? clockWarning)
+    {
+        var effects = LevelSounds.Player(monsters);
+        SceneAudio.FinalSeconds(engine, SceneAudio.Build(engine, effects, GameSounds.LevelMusic, gamePlay: true), clockWarning);
+        effects.GameObject.AddComponent(new LevelCues { Moments = MomentSounds.Build(engine, "Level moments", gamePlay: true) });
+    }
 
     /// <summary>The ground the city stands on and the light of its time of day; each level brings its own streets and towers.</summary>
     private static GameObject City(Engine engine, bool night)

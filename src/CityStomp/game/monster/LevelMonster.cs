@@ -35,7 +35,7 @@ internal static class LevelMonster
         var root = new GameObject(engine, look.Name, active: false) { Tag = "Player" };
         var model = new GameObject(engine, "Model", root.Transform);
         model.Transform.LocalScale = new Vector3(Scale);
-        var figure = MonsterModels.Figure(engine, model.Transform, look.Body, look.Belly, look.Eyes, index);
+        var figure = MonsterModels.Figure(engine, model.Transform, look.Body, look.Belly, look.Eyes, look.Build);
 
         root.AddComponent(new CapsuleCollider { Radius = 1.1f * Scale, Height = 5.5f * Scale, Center = new Vector3(0, 2.75f * Scale, 0) });
         root.AddComponent(new CharacterBody());

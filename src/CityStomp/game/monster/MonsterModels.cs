@@ -28,32 +28,11 @@ internal static class MonsterModels
     /// <summary>The height of the horned brute's body centre, which the demo's walker bobs about.</summary>
     public const float BodyHeight = 3.2f;
 
-    /// <summary>A build's proportions: hips, legs, torso, head and arms, in figure units, and the lean it stands with.</summary>
-    private sealed record Build(
-        float HipHeight, float HipSpread, Vector3 Leg,
-        float BodyY, Vector3 Torso,
-        Vector3 HeadAt, Vector3 Skull,
-        Vector3 Shoulder, Vector3 Arm,
-        float Lean);
-
-    private static readonly Build[] Builds =
-    [
-        // Horns and a tail: a round barrel on short thick legs.
-        new(2.0f, 0.62f, new(0.85f, 2.0f, 0.9f), BodyHeight, new(2.4f, 3.0f, 2.0f), new(0, 1.55f, -0.25f), new(1.3f, 1.1f, 1.3f), new(1.25f, 0.6f, 0), new(0.45f, 1.5f, 0.48f), 0f),
-        // Spikes and long arms: tall and narrow on long legs, arms hanging to the knees.
-        new(2.7f, 0.45f, new(0.55f, 2.7f, 0.6f), 3.95f, new(1.5f, 2.7f, 1.2f), new(0, 1.65f, -0.2f), new(0.8f, 0.7f, 1.05f), new(0.9f, 0.85f, 0), new(0.3f, 3.0f, 0.32f), 8f),
-        // A hunched beast with a crest: wide and low, the big head thrust ahead of the shoulders.
-        new(1.6f, 0.85f, new(1.0f, 1.6f, 1.05f), 2.9f, new(2.9f, 2.7f, 2.5f), new(0, 1.0f, -1.35f), new(1.4f, 1.05f, 1.45f), new(1.55f, 0.5f, -0.3f), new(0.55f, 2.3f, 0.6f), 26f),
-    ];
-
     private static readonly Color Bone = new(0.95f, 0.92f, 0.8f);
 
-    public static int BuildCount => Builds.Length;
-
-    public static MonsterFigure Figure(Engine engine, Transform root, Color skin, Color belly, Color eyes, int variant)
+    /// <summary>A figure of build <paramref name="b"/> in the monster's colours under <paramref name="root"/>.</summary>
+    public static MonsterFigure Figure(Engine engine, Transform root, Color skin, Color belly, Color eyes, MonsterBuild b)
     {
-        var kind = ((variant % Builds.Length) + Builds.Length) % Builds.Length;
-        var b = Builds[kind];
         var body = Joint(engine, root, "Body", new Vector3(0, b.BodyY, 0));
         var torso = Part(engine, body, "Torso", Mesh.Capsule, Vector3.Zero, b.Torso * new Vector3(1, 0.5f, 1), skin);
         torso.GetComponent<MeshRenderer>()!.BlobShadow = true;
@@ -78,13 +57,8 @@ internal static class MonsterModels
             Limb(root, "Left leg", new Vector3(-b.HipSpread, b.HipHeight, 0), b.Leg),
             Limb(root, "Right leg", new Vector3(b.HipSpread, b.HipHeight, 0), b.Leg),
             b.Lean);
-        switch (kind)
-        {
-            case 1: SpikesAndClaws(engine, figure, b, belly); break;
-            case 2: CrestAndJaw(engine, figure, b, belly, skin); break;
-            default: HornsAndTail(engine, figure, b, skin); break;
-        }
-        Face(engine, figure, b, skin, kind);
+        b.Marks(engine, figure, b, skin, belly);
+        Face(engine, figure, b, skin);
         foreach (var leg in new[] { figure.LegL, figure.LegR }) Claws(engine, leg, new Vector3(0, -b.Leg.Y - 0.05f, -b.Leg.Z * 0.55f), 0.16f, Pitch(-1.3f));
         return figure;
     }
@@ -96,7 +70,7 @@ internal static class MonsterModels
     /// of teeth; the snouted stalker has its mouth at the snout's tip, the jawed beast
     /// between its jaw and its fangs.
     /// </summary>
-    private static void Face(Engine engine, MonsterFigure f, Build b, Color skin, int kind)
+    private static void Face(Engine engine, MonsterFigure f, MonsterBuild b, Color skin)
     {
         var k = b.Skull;
         Part(engine, f.Head, "Brow", Mesh.Box, new Vector3(0, k.Y * 0.3f, -k.Z * 0.4f), new Vector3(k.X * 0.78f, k.Y * 0.12f, k.Z * 0.2f), skin * 0.7f);
@@ -104,14 +78,10 @@ internal static class MonsterModels
         {
             Part(engine, f.Head, "Pupil", Mesh.Sphere, new Vector3(side * k.X * 0.22f, k.Y * 0.12f, -k.Z * 0.43f - 0.1f), new Vector3(0.11f), new Color(0.05f, 0.04f, 0.05f));
         }
-        var (mouthAt, width) = kind switch
-        {
-            1 => (new Vector3(0, -k.Y * 0.36f, -k.Z * 0.86f), k.X * 0.42f),
-            2 => (new Vector3(0, -k.Y * 0.36f, -k.Z * 0.47f), k.X * 0.6f),
-            _ => (new Vector3(0, -k.Y * 0.22f, -k.Z * 0.46f), k.X * 0.55f),
-        };
+        var mouthAt = b.Mouth * k;
+        var width = b.MouthWidth * k.X;
         Part(engine, f.Head, "Mouth", Mesh.Box, mouthAt, new Vector3(width, k.Y * 0.13f, 0.12f), Mouth);
-        if (kind == 2) return;
+        if (!b.Teeth) return;
         for (var t = -2; t <= 2; t++)
         {
             Part(engine, f.Head, "Tooth", Mesh.Box, mouthAt + new Vector3(t * width * 0.2f, k.Y * 0.04f, -0.05f), new Vector3(0.08f, k.Y * 0.1f, 0.06f), Bone);
@@ -143,7 +113,7 @@ internal static class MonsterModels
     private static Quaternion Roll(float radians) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, radians);
 
     /// <summary>Two great horns sweeping out and up from the head, plates down the back and a tail that tapers to the ground behind.</summary>
-    private static void HornsAndTail(Engine engine, MonsterFigure f, Build b, Color skin)
+    public static void HornsAndTail(Engine engine, MonsterFigure f, MonsterBuild b, Color skin, Color belly)
     {
         foreach (var side in new[] { -1f, 1f })
         {
@@ -166,7 +136,7 @@ internal static class MonsterModels
     }
 
     /// <summary>Tall spikes down the spine and on shoulders and elbows, three claws at each long arm's end and a long snout.</summary>
-    private static void SpikesAndClaws(Engine engine, MonsterFigure f, Build b, Color belly)
+    public static void SpikesAndClaws(Engine engine, MonsterFigure f, MonsterBuild b, Color skin, Color belly)
     {
         for (var i = 0; i < 6; i++)
         {
@@ -186,7 +156,7 @@ internal static class MonsterModels
     }
 
     /// <summary>A sail of plates rising from the brow over the hunched back, a heavy jaw with teeth and knuckled fists.</summary>
-    private static void CrestAndJaw(Engine engine, MonsterFigure f, Build b, Color belly, Color skin)
+    public static void CrestAndJaw(Engine engine, MonsterFigure f, MonsterBuild b, Color skin, Color belly)
     {
         // The sail stands out against the red hide, so the beast reads from behind by its crest.
         var sail = Color.Lerp(belly, new Color(1f, 0.85f, 0.3f), 0.45f);

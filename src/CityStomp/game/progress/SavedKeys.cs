@@ -1,6 +1,15 @@
+using System.Globalization;
+using CityStomp.Game.Level;
+using CityStomp.Game.Monster;
+using static CityStomp.Game.Progress.SavedKind;
+
 namespace CityStomp.Game.Progress;
 
-/// <summary>The keys the game keeps in the store, and the two time scales of a level.</summary>
+/// <summary>
+/// Every key the game keeps in the store, in one table: the start-up checks correct by it,
+/// the first launch seeds from it, and the README's table of saves is written from it. Also
+/// the two time scales of a level.
+/// </summary>
 public static class SavedKeys
 {
     public const string TotalCoins = "Total_Coins";
@@ -9,9 +18,46 @@ public static class SavedKeys
     public const string DayModeOpen = "Mode1";
     public const string NightModeOpen = "Mode2";
     public const string Privacy = "privacy";
+    public const string Music = "Music";
+    public const string Sound = "Sound";
+    public const string InterstitialCounter = "unityadshow";
+    public const string RewardedCounter = "unityadshowreward";
+
+    /// <summary>The coins a first launch gives.</summary>
+    public const int StartingCoins = 10;
+
+    public static readonly SavedKey CoinBalance = new(TotalCoins, Integer, StartingCoins, (0, int.MaxValue), "the coin balance");
+    public static readonly SavedKey DayLevels = new(DayProgress, Integer, 1, (1, Game_Controller.LastDayLevel), "the highest day level open");
+    public static readonly SavedKey NightLevels = new(NightProgress, Integer, 1, (1, Game_Controller.LastNightLevel), "the highest night level open");
+    public static readonly SavedKey PrivacyAccepted = new(Privacy, Integer, 0, null, "1: the privacy notice was accepted");
+    public static readonly SavedKey MusicVolume = new(Music, Float, 1, (0, 1), "the music volume, 0 silent to 1 full");
+    public static readonly SavedKey SoundVolume = new(Sound, Float, 1, (0, 1), "the effect volume, 0 silent to 1 full");
+
+    /// <summary>The keys, one a row; the monsters' keys are <see cref="Owned"/>.</summary>
+    public static readonly SavedKey[] Table =
+    [
+        CoinBalance,
+        DayLevels,
+        NightLevels,
+        new(DayModeOpen, Integer, 1, null, "1: the day mode is open"),
+        new(NightModeOpen, Integer, 0, null, "1: the night mode is open (after day level 20)"),
+        PrivacyAccepted,
+        MusicVolume,
+        SoundVolume,
+        // The countdowns' 0 makes the next request refill them.
+        new(InterstitialCounter, Integer, 0, null, "the ad hook's interstitial countdown"),
+        new(RewardedCounter, Integer, 0, null, "the ad hook's rewarded countdown"),
+    ];
 
     /// <summary>The key that says whether monster <paramref name="index"/> is owned.</summary>
-    public static string Player(int index) => "Player" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string Player(int index) => "Player" + index.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The monsters' keys, "Player0" on: 1 when owned. Only the first monster is owned from the start, and its screen writes that.</summary>
+    public static IEnumerable<SavedKey> Owned() =>
+        Enumerable.Range(0, MonsterCatalog.MaxMonsters).Select(static i => new SavedKey(Player(i), Integer, 0, null, "1: monster n is owned"));
+
+    /// <summary>Every key the game keeps.</summary>
+    public static IEnumerable<SavedKey> Every() => Table.Concat(Owned());
 
     public const float Playing = 1f;
 
