@@ -13,8 +13,7 @@ public sealed class RenderScaleTests
     [Fact]
     public void ScaleOneDrawsTheNativePictureAndHalfScaleStillShowsTheScene()
     {
-        var probe = typeof(RenderScaleProbe).Assembly.Location;
-        var (code, output, error) = GameProcess.Run("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", probe, RenderScaleProbe.Name], TimeSpan.FromSeconds(90));
+        var (code, output, error) = GameProcess.Probe(RenderScaleProbe.Name);
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         Assert.Contains("drew 3D True", output);
         Assert.Contains("scale 1: drawn at 640x360, 0 of 230400 pixels differ", output);
