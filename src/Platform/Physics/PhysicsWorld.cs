@@ -25,7 +25,7 @@ public sealed class PhysicsWorld : EngineSystem
     private int reservedFor = -1;
 
     /// <summary>Contacts made ready for each moving collider (the monster against a row of towers, a car against the kerbs and the traffic), besides a few to spare.</summary>
-    public const int ContactsPerMoving = 8;
+    public const int ContactsPerMoving = 4;
 
     private const int SpareContacts = 64;
 
@@ -161,12 +161,12 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>One physics step of <paramref name="dt"/> seconds.</summary>
     public void Step(float dt)
     {
-        // A level's first step readies the contacts its moving colliders can make, so play never
-        // grows the pool; later changes in the traffic only ask again, and find it big enough.
-        if (reservedFor != moving.Count)
+        // A level's first step readies the contacts twice its moving colliders can make, so play
+        // (a shot, a wreck) does not grow the pool; only a crowd twice the size asks for more.
+        if (moving.Count > reservedFor)
         {
-            reservedFor = moving.Count;
-            contacts.Reserve(SpareContacts + ContactsPerMoving * moving.Count);
+            reservedFor = 2 * moving.Count;
+            contacts.Reserve(SpareContacts + ContactsPerMoving * reservedFor);
         }
         contacts.BeginStep();
         for (var i = 0; i < bodies.Count; i++)
