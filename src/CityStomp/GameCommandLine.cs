@@ -6,6 +6,7 @@ using Platform.Core;
 using CityStomp.Frontend;
 using Platform.Desktop.Hosting;
 using Platform.Hosting;
+using Platform.Logging;
 
 namespace CityStomp;
 
@@ -73,7 +74,7 @@ public sealed record GameCommandLine(HostOptions Host)
         // Checked before anything opens: a mistyped scene must not first make a window or touch the data folder.
         if (host.Scene is { } scene && !GameScenes.Names.Contains(scene, StringComparer.Ordinal))
         {
-            error.WriteLine($"{Identity.Name}: there is no scene named '{scene}'; the scenes are {string.Join(", ", GameScenes.Names)} (see --help)");
+            error.WriteLine($"{Identity.Name}: there is no scene named '{TerminalText.Input(scene)}'; the scenes are {string.Join(", ", GameScenes.Names)} (see --help)");
             exitCode = HostOptions.ExitBadOptions;
             return null;
         }
@@ -92,8 +93,23 @@ public sealed record GameCommandLine(HostOptions Host)
         exitCode = 0;
         if (Host.Help) output.WriteLine(Usage);
         else if (Version) output.WriteLine(Identity.NameAndVersion);
-        else if (IconFolder is not null) foreach (var icon in GameIcon.WriteAll(IconFolder)) output.WriteLine(icon);
+        else if (IconFolder is not null) return WriteIcons(IconFolder, output, out exitCode);
         else return false;
+        return true;
+    }
+
+    private static bool WriteIcons(string folder, TextWriter output, out int exitCode)
+    {
+        exitCode = 0;
+        try
+        {
+            foreach (var icon in GameIcon.WriteAll(folder)) output.WriteLine(TerminalText.Escape(icon));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Identity.Say($"cannot write the icons into '{TerminalText.Input(folder)}': {e.Message}");
+            exitCode = HostOptions.ExitBadOptions;
+        }
         return true;
     }
 
@@ -110,7 +126,7 @@ public sealed record GameCommandLine(HostOptions Host)
         }
         var engine = Host.CreateEngine(Identity);
         guard?.Watch(engine);
-        CrashDrill.Arm(engine);
+        CrashDrill.Arm(engine, guard);
         Apply(engine.System<AdMobSdk>().Settings);
         Apply(engine.System<UnityAdsSdk>().Settings);
         return engine;

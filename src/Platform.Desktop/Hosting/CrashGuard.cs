@@ -22,7 +22,13 @@ public sealed class CrashGuard
     private readonly HostIdentity identity;
     private readonly RecentLines recent = new(LogLinesKept);
     private readonly ManualResetEventSlim written = new();
-    private int reporting;
+
+    // The game runs, then ends; a crash at either time writes its report, once for the process.
+    private const int Running = 0;
+    private const int Ended = 1;
+    private const int Writing = 2;
+    private const int Written = 3;
+    private int state = Running;
 
     private CrashGuard(HostIdentity identity)
     {
@@ -30,38 +36,69 @@ public sealed class CrashGuard
         DataFolder = Platform.Hosting.DataFolder.Resolve(identity.DataFolderName, null);
     }
 
+    /// <summary>Whether a report is being written now (the crash drill waits for it, to end the game while it is).</summary>
+    public bool IsReporting => Volatile.Read(ref state) == Writing;
+
     /// <summary>Where the report goes: the user's data folder until the command line says otherwise; none when there is no home to find it in.</summary>
     public string? DataFolder { get; set; }
 
     /// <summary>Runs <paramref name="game"/> under the guard and gives its exit status, or <see cref="ExitCrashed"/>.</summary>
+    /// <remarks>
+    /// The guard stays on after the game returns, until the process ends: a thread may still
+    /// fail while the process winds down, and its report is waited for (see <see cref="OnExit"/>).
+    /// </remarks>
     public static int Run(HostIdentity identity, Func<CrashGuard, int> game)
     {
         var guard = new CrashGuard(identity);
         AppDomain.CurrentDomain.UnhandledException += guard.OnUnhandled;
+        AppDomain.CurrentDomain.ProcessExit += guard.OnExit;
         try
         {
-            return game(guard);
+            return guard.Finish(game(guard));
         }
         catch (Exception e)
         {
             return guard.Report(e, "the main thread");
-        }
-        finally
-        {
-            AppDomain.CurrentDomain.UnhandledException -= guard.OnUnhandled;
         }
     }
 
     /// <summary>Writes the log's first line, which names the version, before the engine writes any.</summary>
     public void Announce()
     {
-        var line = $"{identity.NameAndVersion} starting on {OperatingSystemName()}";
+        var line = TerminalText.Lines($"{identity.NameAndVersion} starting on {OperatingSystemName()}");
         Console.WriteLine(line);
         recent.Add(line);
     }
 
-    /// <summary>Keeps the engine's last log lines for the report.</summary>
-    public void Watch(Engine engine) => engine.Log.AddSink(recent);
+    /// <summary>Keeps the engine's last log lines for the report, its debugging lines only when the run prints them.</summary>
+    public void Watch(Engine engine)
+    {
+        recent.KeepDebug = engine.Log.Verbose;
+        engine.Log.AddSink(recent);
+    }
+
+    /// <summary>
+    /// The game's own status, unless another thread failed as the game ended: its report is
+    /// still being written, so the process waits for it and ends as a crash.
+    /// </summary>
+    private int Finish(int status)
+    {
+        if (Interlocked.CompareExchange(ref state, Ended, Running) == Running) return status;
+        written.Wait();
+        return ExitCrashed;
+    }
+
+    /// <summary>
+    /// The last moment of the process: a report that a thread began after the game returned is
+    /// waited for, and the process ends as a crash; the runtime would otherwise end it midway,
+    /// with the game's status.
+    /// </summary>
+    private void OnExit(object? sender, EventArgs e)
+    {
+        if (Volatile.Read(ref state) < Writing) return;
+        written.Wait();
+        Environment.ExitCode = ExitCrashed;
+    }
 
     private void OnUnhandled(object sender, UnhandledExceptionEventArgs e)
     {
@@ -72,7 +109,9 @@ public sealed class CrashGuard
     private int Report(Exception exception, string where)
     {
         // Two threads failing together make one report; the second waits for it, then exits too.
-        if (Interlocked.Exchange(ref reporting, 1) == 1)
+        // A thread failing after the game returned still reports: the process waits for it.
+        if (Interlocked.CompareExchange(ref state, Writing, Running) != Running
+            && Interlocked.CompareExchange(ref state, Writing, Ended) != Ended)
         {
             written.Wait();
             return ExitCrashed;
@@ -84,6 +123,7 @@ public sealed class CrashGuard
         }
         finally
         {
+            Volatile.Write(ref state, Written);
             written.Set();
         }
         return ExitCrashed;
@@ -94,7 +134,7 @@ public sealed class CrashGuard
         if (DataFolder is null)
         {
             identity.Say("closed after an unexpected error, with no data folder to keep the report in:");
-            Console.Error.WriteLine(text);
+            Console.Error.WriteLine(TerminalText.Lines(text));
             return;
         }
         try
@@ -104,8 +144,8 @@ public sealed class CrashGuard
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            identity.Say($"closed after an unexpected error, and the report could not be saved in {DataFolder} ({e.Message}):");
-            Console.Error.WriteLine(text);
+            identity.Say($"closed after an unexpected error, and no report could be saved ({e.Message}); here it is instead:");
+            Console.Error.WriteLine(TerminalText.Lines(text));
         }
     }
 

@@ -7,6 +7,7 @@ using Platform.Desktop.Rendering;
 using Platform.Desktop.Ui;
 using Platform.Hosting;
 using Platform.Input;
+using Platform.Logging;
 using Platform.Scripting;
 using Platform.Time;
 using Platform.UI;
@@ -47,6 +48,7 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
     public int Run(Engine engine, Script? script, Func<bool>? startScene = null)
     {
         this.engine = engine;
+        using var signals = QuitSignals.Watch(engine);
         var cache = StartupCache.Open(engine.Options.DataDirectory, engine.Log);
         var stored = GraphicsSettings.Load(engine.Options.DataDirectory, engine.Log);
         var mode = msaa ?? stored.Msaa;
@@ -214,7 +216,7 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
         screenshotPath = null;
         // The UI waits in raylib's batch until the frame ends; it has to be on screen before the read.
         Rlgl.DrawRenderBatchActive();
-        if (!Screenshots.Save(path, engine.Log, out var error)) screenshotError = $"screenshot {path}: {error}";
+        if (!Screenshots.Save(path, engine.Options.DataDirectory ?? "", engine.Log, out var error)) screenshotError = $"screenshot {TerminalText.Escape(path)}: {error}";
         else engine.Log.Info($"screenshot saved: {path}");
     }
 

@@ -1,3 +1,5 @@
+using Platform.Logging;
+
 namespace Platform.Desktop.Hosting;
 
 /// <summary>
@@ -13,5 +15,5 @@ public sealed record HostIdentity(string Name, string DataFolderName)
     public string NameAndVersion => Version.Length == 0 ? Name : $"{Name} {Version}";
 
     /// <summary>Writes a line about the session to standard error, under the game's name.</summary>
-    public void Say(string message) => Console.Error.WriteLine($"{Name}: {message}");
+    public void Say(string message) => Console.Error.WriteLine(TerminalText.Lines($"{Name}: {message}"));
 }

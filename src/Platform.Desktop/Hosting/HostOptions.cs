@@ -1,6 +1,8 @@
 using System.Globalization;
 using Platform.App;
 using Platform.Core;
+using Platform.Files;
+using Platform.Logging;
 using Platform.Hosting;
 using Platform.Scripting;
 
@@ -105,19 +107,19 @@ public sealed record HostOptions
                         var dir = Value();
                         // A blank folder would quietly fall back to the player's real saves.
                         if (string.IsNullOrWhiteSpace(dir)) throw new OptionError("--data-dir needs a folder, not an empty name");
-                        if (FileInTheWay(dir) is { } file) throw new OptionError($"--data-dir '{dir}' cannot be a folder: '{file}' is a file");
+                        if (FileInTheWay(dir) is { } file) throw new OptionError($"--data-dir '{TerminalText.Input(dir)}' cannot be a folder: '{TerminalText.Input(file)}' is a file");
                         o = o with { DataDirectory = dir };
                         break;
                     case "--script": scriptPath = Value(); break;
                     case "--scene": o = o with { Scene = Value() }; break;
                     case "--seed":
                         var s = Value();
-                        if (!int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) throw new OptionError($"--seed needs an integer from {int.MinValue} to {int.MaxValue}, not '{s}'");
+                        if (!int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) throw new OptionError($"--seed needs an integer from {int.MinValue} to {int.MaxValue}, not '{TerminalText.Input(s)}'");
                         o = o with { Seed = seed };
                         break;
                     case "--msaa":
                         var m = Value();
-                        o = o with { Msaa = GraphicsSettings.Parse(m) ?? throw new OptionError($"--msaa needs auto, on or off, not '{m}'") };
+                        o = o with { Msaa = GraphicsSettings.Parse(m) ?? throw new OptionError($"--msaa needs auto, on or off, not '{TerminalText.Input(m)}'") };
                         break;
                     case "--render-scale":
                         var r = Value();
@@ -131,15 +133,21 @@ public sealed record HostOptions
                         o = o with { RecordAudio = wav };
                         break;
                     default:
-                        if (gameOption is null || !gameOption(a, Value)) throw new OptionError($"unknown option '{a}'");
+                        if (gameOption is null || !gameOption(a, Value)) throw new OptionError($"unknown option '{TerminalText.Input(a)}'");
                         break;
                 }
             }
             catch (OptionError e)
             {
-                error.WriteLine($"{identity.Name}: {e.Message} (see --help)");
+                error.WriteLine(TerminalText.Lines($"{identity.Name}: {e.Message} (see --help)"));
                 return null;
             }
+        }
+        if (o.RecordAudio is { } recording && !o.Help
+            && RequestedFile.Refusal(recording, OwnKind.Wav, DataFolder.Resolve(identity.DataFolderName, o.DataDirectory) ?? "") is { } refused)
+        {
+            error.WriteLine(TerminalText.Lines($"{identity.Name}: --record-audio '{TerminalText.Input(recording)}': {refused} (see --help)"));
+            return null;
         }
         if (scriptPath is null || o.Help) return o;
         try
@@ -148,14 +156,14 @@ public sealed record HostOptions
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"{identity.Name}: cannot read the script '{scriptPath}': {e.Message}");
+            error.WriteLine(TerminalText.Lines($"{identity.Name}: cannot read the script '{TerminalText.Input(scriptPath)}': {e.Message}"));
             return null;
         }
         catch (ScriptFailure e)
         {
             // A script that cannot run fails like a script step does.
             exitCode = ExitScriptFailed;
-            error.WriteLine($"{identity.Name}: {e.Message}");
+            error.WriteLine(TerminalText.Lines($"{identity.Name}: {e.Message}"));
             return null;
         }
     }
@@ -194,7 +202,7 @@ public sealed record HostOptions
     {
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v < min || v > max)
         {
-            throw new OptionError($"{option} needs a number from {min} to {max}, not '{text}'");
+            throw new OptionError($"{option} needs a number from {min} to {max}, not '{TerminalText.Input(text)}'");
         }
         return v;
     }
@@ -215,11 +223,11 @@ public sealed record HostOptions
     {
         if (string.IsNullOrWhiteSpace(file)) throw new OptionError("--record-audio needs a file name, not an empty one");
         var full = Path.GetFullPath(file);
-        if (Directory.Exists(full)) throw new OptionError($"--record-audio '{file}' is a folder; it needs a file name such as '{Path.Combine(file, "mix.wav")}'");
+        if (Directory.Exists(full)) throw new OptionError($"--record-audio '{TerminalText.Input(file)}' is a folder; it needs a file name such as '{TerminalText.Input(Path.Combine(file, "mix.wav"))}'");
         var folder = Path.GetDirectoryName(full);
         if (folder is null || Directory.Exists(folder)) return;
-        if (File.Exists(folder)) throw new OptionError($"--record-audio '{file}': '{folder}' is a file, not a folder");
-        throw new OptionError($"--record-audio '{file}': the folder '{folder}' does not exist");
+        if (File.Exists(folder)) throw new OptionError($"--record-audio '{TerminalText.Input(file)}': '{TerminalText.Input(folder)}' is a file, not a folder");
+        throw new OptionError($"--record-audio '{TerminalText.Input(file)}': the folder '{TerminalText.Input(folder)}' does not exist");
     }
 
     /// <summary>A render scale given on the command line: a scale, or none for auto.</summary>

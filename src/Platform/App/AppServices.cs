@@ -53,7 +53,10 @@ public sealed class LoggingLinkOpener(Action<string> say) : ILinkOpener
 /// <summary>Application services: opening links, quitting.</summary>
 public sealed class AppServices(ILinkOpener opener, Log log)
 {
-    public bool QuitRequested { get; private set; }
+    private volatile bool quitRequested;
+
+    /// <summary>Set from any thread (a termination signal asks from the runtime's), read by the frame loop.</summary>
+    public bool QuitRequested => quitRequested;
 
     /// <summary>Opens an http or https link in the system browser; anything else is refused with a log line.</summary>
     public bool OpenUrl(string? url)
@@ -92,5 +95,5 @@ public sealed class AppServices(ILinkOpener opener, Log log)
         }
     }
 
-    public void Quit() => QuitRequested = true;
+    public void Quit() => quitRequested = true;
 }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Platform.Files;
 
 namespace Platform.Rendering;
 
@@ -9,9 +10,10 @@ public static class PngFile
     private static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
     private static readonly uint[] CrcTable = MakeCrcTable();
 
+    /// <exception cref="IOException">Something other than an empty file or a PNG stands at <paramref name="path"/> (it is kept), or the write failed.</exception>
     public static void Write(string path, Texture2D texture)
     {
-        using var file = File.Create(path);
+        using var file = RequestedFile.Create(path, OwnKind.Png);
         file.Write(Signature);
 
         var header = new byte[13];

@@ -42,7 +42,7 @@ public static class GameSounds
         public const float Reward = -22f;
         /// <summary>A purchase refused: as plain as a click, and nothing like a reward.</summary>
         public const float Refused = -24f;
-        public const float MenuMusic = -25f;
+        public const float MenuMusic = -26f;
         public const float LevelMusic = -26f;
         /// <summary>The level music with its intensity part playing: up 3.5 dB.</summary>
         public const float LevelMusicFinalSeconds = -22.5f;

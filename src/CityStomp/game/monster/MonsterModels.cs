@@ -12,11 +12,10 @@ namespace CityStomp.Game.Monster;
 internal sealed record MonsterFigure(Transform Body, Transform Head, Transform ArmL, Transform ArmR, Transform LegL, Transform LegR, float Lean);
 
 /// <summary>
-/// Monster figures of shaded primitives, each of its own build so that the three read
-/// apart by outline alone: a horned barrel-bodied brute dragging a thick tail, a lean
-/// spiked stalker whose long clawed arms hang to its knees, and a hunched heavy beast with
-/// its head thrust forward under a tall crest. Each stands on its object's origin, about
-/// 5.5 units tall, so one scale on the object above sizes them all alike.
+/// Monster figures of shaded primitives in the proportions of their build
+/// (game/monster/builds), which adds the parts that set it apart, with the joints, parts
+/// and claws made here. Each stands on its object's origin, about 5.5 units tall, so one
+/// scale on the object above sizes them all alike.
 /// </summary>
 /// <remarks>
 /// Joints carry no scale of their own; only the shapes hung from them are stretched. A
@@ -28,7 +27,7 @@ internal static class MonsterModels
     /// <summary>The height of the horned brute's body centre, which the demo's walker bobs about.</summary>
     public const float BodyHeight = 3.2f;
 
-    private static readonly Color Bone = new(0.95f, 0.92f, 0.8f);
+    internal static readonly Color Bone = new(0.95f, 0.92f, 0.8f);
 
     /// <summary>A figure of build <paramref name="b"/> in the monster's colours under <paramref name="root"/>.</summary>
     public static MonsterFigure Figure(Engine engine, Transform root, Color skin, Color belly, Color eyes, MonsterBuild b)
@@ -89,7 +88,7 @@ internal static class MonsterModels
     }
 
     /// <summary>Three claws at <paramref name="at"/> on a limb, fanned out and tipped by <paramref name="turn"/>.</summary>
-    private static void Claws(Engine engine, Transform limb, Vector3 at, float size, Quaternion turn)
+    internal static void Claws(Engine engine, Transform limb, Vector3 at, float size, Quaternion turn)
     {
         for (var c = -1; c <= 1; c++)
         {
@@ -104,96 +103,12 @@ internal static class MonsterModels
         return joint.Transform;
     }
 
-    private static void Tilted(Engine engine, Transform parent, string name, Mesh mesh, Vector3 at, Vector3 size, Color color, Quaternion turn) =>
+    internal static void Tilted(Engine engine, Transform parent, string name, Mesh mesh, Vector3 at, Vector3 size, Color color, Quaternion turn) =>
         Part(engine, parent, name, mesh, at, size, color).Transform.LocalRotation = turn;
 
     /// <summary>Positive tips a part's top backward (toward +Z, away from the face).</summary>
-    private static Quaternion Pitch(float radians) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, radians);
+    internal static Quaternion Pitch(float radians) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, radians);
 
-    private static Quaternion Roll(float radians) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, radians);
+    internal static Quaternion Roll(float radians) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, radians);
 
-    /// <summary>Two great horns sweeping out and up from the head, plates down the back and a tail that tapers to the ground behind.</summary>
-    public static void HornsAndTail(Engine engine, MonsterFigure f, MonsterBuild b, Color skin, Color belly)
-    {
-        foreach (var side in new[] { -1f, 1f })
-        {
-            Tilted(engine, f.Head, "Horn", Mesh.Capsule, new Vector3(side * 0.72f, 0.32f, 0), new Vector3(0.3f, 0.36f, 0.3f), Bone, Roll(-side * 1.2f));
-            Tilted(engine, f.Head, "Horn tip", Mesh.Capsule, new Vector3(side * 1.0f, 0.78f, 0.05f), new Vector3(0.2f, 0.32f, 0.2f), Bone, Roll(side * 0.25f));
-        }
-        var at = new Vector3(0, -0.95f, b.Torso.Z * 0.42f);
-        var width = 1.05f;
-        for (var i = 0; i < 4; i++)
-        {
-            Tilted(engine, f.Body, "Tail", Mesh.Capsule, at, new Vector3(width, 0.65f, width), skin, Pitch(1.1f + i * 0.12f));
-            at += new Vector3(0, -0.28f, 0.58f);
-            width *= 0.8f;
-        }
-        for (var i = 0; i < 4; i++)
-        {
-            Tilted(engine, f.Body, "Plate", Mesh.Box, new Vector3(0, 0.95f - i * 0.5f, b.Torso.Z * 0.48f), new Vector3(0.1f, 0.45f, 0.45f), new Color(0.98f, 0.8f, 0.3f), Pitch(0.78f));
-        }
-        foreach (var arm in new[] { f.ArmL, f.ArmR }) Claws(engine, arm, new Vector3(0, -b.Arm.Y - 0.1f, -0.12f), 0.14f, Pitch(-0.5f));
-    }
-
-    /// <summary>Tall spikes down the spine and on shoulders and elbows, three claws at each long arm's end and a long snout.</summary>
-    public static void SpikesAndClaws(Engine engine, MonsterFigure f, MonsterBuild b, Color skin, Color belly)
-    {
-        for (var i = 0; i < 6; i++)
-        {
-            Tilted(engine, f.Body, "Spike", Mesh.Capsule, new Vector3(0, 1.15f - i * 0.4f, b.Torso.Z * 0.45f), new Vector3(0.14f, 0.42f - i * 0.03f, 0.16f), Bone, Pitch(0.55f));
-        }
-        foreach (var side in new[] { -1f, 1f })
-        {
-            Tilted(engine, f.Body, "Shoulder spike", Mesh.Capsule, new Vector3(side * 0.85f, 1.15f, 0.1f), new Vector3(0.14f, 0.4f, 0.14f), Bone, Roll(-side * 0.6f));
-            var arm = side < 0 ? f.ArmL : f.ArmR;
-            Tilted(engine, arm, "Elbow spike", Mesh.Capsule, new Vector3(0, -b.Arm.Y * 0.45f, 0.25f), new Vector3(0.12f, 0.35f, 0.12f), Bone, Pitch(1.1f));
-            for (var c = -1; c <= 1; c++)
-            {
-                Tilted(engine, arm, "Claw", Mesh.Capsule, new Vector3(c * 0.12f, -b.Arm.Y - 0.2f, -0.12f), new Vector3(0.09f, 0.24f, 0.09f), Bone, Pitch(-0.5f) * Roll(c * 0.35f));
-            }
-        }
-        Part(engine, f.Head, "Snout", Mesh.Sphere, new Vector3(0, -b.Skull.Y * 0.18f, -b.Skull.Z * 0.55f), new Vector3(b.Skull.X * 0.6f, b.Skull.Y * 0.5f, b.Skull.Z * 0.75f), belly);
-    }
-
-    /// <summary>A sail of plates rising from the brow over the hunched back, a heavy jaw with teeth and knuckled fists.</summary>
-    public static void CrestAndJaw(Engine engine, MonsterFigure f, MonsterBuild b, Color skin, Color belly)
-    {
-        // The sail stands out against the red hide, so the beast reads from behind by its crest.
-        var sail = Color.Lerp(belly, new Color(1f, 0.85f, 0.3f), 0.45f);
-        for (var i = 0; i < 4; i++)
-        {
-            Tilted(engine, f.Head, "Crest", Mesh.Box, new Vector3(0, b.Skull.Y * 0.5f + i * 0.06f, -0.25f + i * 0.32f), new Vector3(0.12f, 0.7f + i * 0.15f, 0.36f), sail, Pitch(0.35f));
-        }
-        // Down the hunched back the plates stand out of the torso's surface, each square to it.
-        for (var i = 0; i < 5; i++)
-        {
-            var a = 0.1f + i * 0.3f;
-            var at = new Vector3(0, b.Torso.Y * 0.5f * MathF.Cos(a), b.Torso.Z * 0.5f * MathF.Sin(a));
-            Tilted(engine, f.Body, "Crest", Mesh.Box, at, new Vector3(0.16f, 1.5f - i * 0.18f, 0.55f), sail, Pitch(a));
-            // Either side of the sail a row of spines, so from behind the back reads as a crest, not a barrel.
-            foreach (var side in new[] { -1f, 1f })
-            {
-                Tilted(engine, f.Body, "Back spine", Mesh.Capsule, at + new Vector3(side * 0.55f, 0, 0), new Vector3(0.18f, 0.7f - i * 0.08f, 0.18f), sail, Pitch(a) * Roll(-side * 0.45f));
-            }
-        }
-        Part(engine, f.Head, "Jaw", Mesh.Box, new Vector3(0, -b.Skull.Y * 0.42f, -b.Skull.Z * 0.2f), new Vector3(b.Skull.X * 0.8f, 0.36f, b.Skull.Z * 0.6f), skin * 0.8f);
-        for (var t = -2; t <= 2; t++)
-        {
-            Part(engine, f.Head, "Tooth", Mesh.Box, new Vector3(t * 0.2f, -b.Skull.Y * 0.28f, -b.Skull.Z * 0.48f), new Vector3(0.09f, 0.22f, 0.09f), Bone);
-        }
-        foreach (var arm in new[] { f.ArmL, f.ArmR })
-        {
-            Part(engine, arm, "Fist", Mesh.Sphere, new Vector3(0, -b.Arm.Y, 0), new Vector3(0.85f, 0.7f, 0.85f), skin * 0.85f);
-            Claws(engine, arm, new Vector3(0, -b.Arm.Y - 0.3f, -0.3f), 0.16f, Pitch(-0.9f));
-        }
-        // Short horns over the brow, and from behind spines on the shoulders either side of the crest.
-        foreach (var side in new[] { -1f, 1f })
-        {
-            Tilted(engine, f.Head, "Horn", Mesh.Capsule, new Vector3(side * b.Skull.X * 0.3f, b.Skull.Y * 0.42f, -b.Skull.Z * 0.1f), new Vector3(0.2f, 0.32f, 0.2f), Bone, Roll(-side * 0.5f) * Pitch(0.4f));
-            for (var i = 0; i < 3; i++)
-            {
-                Tilted(engine, f.Body, "Shoulder spike", Mesh.Capsule, new Vector3(side * (0.7f + i * 0.3f), b.Torso.Y * 0.42f - i * 0.1f, b.Torso.Z * 0.3f), new Vector3(0.16f, 0.5f - i * 0.08f, 0.16f), Bone, Roll(-side * 0.5f) * Pitch(0.6f));
-            }
-        }
-    }
 }
