@@ -4,6 +4,7 @@ namespace Platform.Desktop.Tests;
 /// Every bench, run briefly (<c>--brief</c>) as it is built: it ends well and says what of the
 /// game's frame it leaves out. The figures of a brief run mean nothing and are not looked at.
 /// </summary>
+[Collection(GameBuild.Name)]
 public sealed class BenchLeftOutTests
 {
     public static TheoryData<string, string> Benches => new()

@@ -49,7 +49,10 @@ public static class MenuMusicCache
         {
             if (Parse(bytes, out problem) is { } cached) return cached;
         }
-        if (problem is not null) log.Info($"The menu music's cache '{path}' is not used ({problem}); it is made again");
+        // Something other than a file at the name was set aside, which the player hears of once; a
+        // stale or damaged cache is only made again.
+        if (read.NotRegular) log.Warning($"The menu music's cache '{path}' is not used ({problem}); it is made again");
+        else if (problem is not null) log.Info($"The menu music's cache '{path}' is not used ({problem}); it is made again");
         var clip = make();
         Write(path, clip, log);
         return clip;
