@@ -16,7 +16,13 @@ internal enum BareStatics
     /// <summary>The whole static city merged into one mesh a texture.</summary>
     CityMerged,
 
-    /// <summary>The static city merged into chunks of <see cref="BareLoop.ChunkSize"/> metres a side and texture, each drawn only when its box meets the view frustum.</summary>
+    /// <summary>
+    /// The static city merged as a competent raylib user would: chunks of
+    /// <see cref="BareLoop.ChunkSize"/> metres a side and texture, drawn near to far and only when
+    /// their bounds meet the view frustum; pieces wider than a chunk (the ground, the long roads)
+    /// merged in a group of their own, drawn after the chunks, so no chunk's bounds grow to the
+    /// whole city; the moving objects culled against the view too.
+    /// </summary>
     ChunksCulled,
 }
 
@@ -26,11 +32,14 @@ internal enum BareStatics
 /// same camera, the static city laid out as <see cref="BareStatics"/> says; the moving
 /// objects are drawn one call each. Merged meshes are cut at 65,536 vertices so each piece
 /// keeps raylib's 16-bit index buffer. Nothing is culled or sorted beyond that layout and
-/// what a correct picture needs (the transparent pieces back to front).
+/// what a correct picture needs (the transparent pieces back to front, sorted without
+/// allocating a frame).
 /// </summary>
 internal sealed class BareLoop : IDisposable
 {
     public const float ChunkSize = 32f;
+
+    private const int WideGroup = int.MinValue;
 
     private readonly SurfaceShader surface = new();
     private readonly SkyPass sky = new();
@@ -38,8 +47,11 @@ internal sealed class BareLoop : IDisposable
     private readonly TextureCache textures = new();
     private readonly Dictionary<(Platform.Rendering.Mesh, Vector2), Raylib_cs.Mesh> shapes = [];
     private readonly List<Merged> merged = [];
+    private readonly List<Merged> wide = [];
+    private readonly List<(Merged Chunk, float Distance)> near = [];
     private readonly List<MeshRenderer> opaque = [];
     private readonly List<MeshRenderer> transparent = [];
+    private readonly List<(MeshRenderer Renderer, float Distance)> backToFront = [];
     private readonly List<MeshRenderer> shadows = [];
     private readonly List<ParticleEmitter> emitters = [];
     private readonly Raylib_cs.Mesh shadowPlane = GpuMesh.Upload(Geometry.For(Platform.Rendering.Mesh.Plane, Vector2.One));
@@ -64,15 +76,16 @@ internal sealed class BareLoop : IDisposable
             else if (layout != BareStatics.ObjectEach && r.Static)
             {
                 var p = r.Transform.Position;
-                var key = culled
-                    ? ((int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize), r.Material.Texture, r.Material.Unlit)
-                    : (0, 0, r.Material.Texture, r.Material.Unlit);
+                var extents = r.Mesh.HalfExtents * r.Transform.LossyScale;
+                var key = !culled ? (0, 0, r.Material.Texture, r.Material.Unlit)
+                    : MathF.Max(extents.X, extents.Z) * 2 > ChunkSize ? (WideGroup, WideGroup, r.Material.Texture, r.Material.Unlit)
+                    : ((int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize), r.Material.Texture, r.Material.Unlit);
                 if (!statics.TryGetValue(key, out var list)) statics[key] = list = [];
                 list.Add(r);
             }
             else opaque.Add(r);
         }
-        foreach (var ((_, _, texture, unlit), list) in statics) Merge(list, texture, unlit);
+        foreach (var ((x, _, texture, unlit), list) in statics) Merge(list, texture, unlit, x == WideGroup ? wide : merged);
         foreach (var e in engine.Objects.FindComponents<ParticleEmitter>())
         {
             if (e.IsActiveAndEnabled) emitters.Add(e);
@@ -83,7 +96,7 @@ internal sealed class BareLoop : IDisposable
 
     public int DrawCalls => surface.DrawCalls;
 
-    private void Merge(List<MeshRenderer> renderers, Platform.Rendering.Texture2D? texture, bool unlit)
+    private static void Merge(List<MeshRenderer> renderers, Platform.Rendering.Texture2D? texture, bool unlit, List<Merged> into)
     {
         const int limit = ushort.MaxValue + 1;
         var all = new Geometry();
@@ -110,7 +123,7 @@ internal sealed class BareLoop : IDisposable
                 min = Vector3.Min(min, q);
                 max = Vector3.Max(max, q);
             }
-            merged.Add(new Merged(GpuMesh.Upload(piece, glow), texture, unlit, glow.Exists(static e => e.X + e.Y + e.Z > 0), (min + max) / 2, (max - min).Length() / 2));
+            into.Add(new Merged(GpuMesh.Upload(piece, glow), texture, unlit, glow.Exists(static e => e.X + e.Y + e.Z > 0), (min + max) / 2, (max - min).Length() / 2));
         }
     }
 
@@ -123,13 +136,19 @@ internal sealed class BareLoop : IDisposable
         Raylib_cs.Raylib.BeginMode3D(new Raylib_cs.Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, Raylib_cs.CameraProjection.Perspective));
         Raylib_cs.Rlgl.SetMatrixProjection(Convert.ToRaylib(view.Projection));
         surface.SetFrame(settings, view.Position);
+        near.Clear();
         foreach (var m in merged)
         {
-            if (culled && !view.Sees(m.Centre, m.Radius)) continue;
-            surface.Bind(m.Texture is null ? null : textures.Get(m.Texture), Color.White, Color.Black, m.Unlit, m.Glows);
-            surface.DrawAsRaylib(m.Mesh, Matrix4x4.Identity);
+            if (!culled || view.Sees(m.Centre, m.Radius)) near.Add((m, culled ? Vector3.DistanceSquared(m.Centre, view.Position) : 0f));
         }
-        foreach (var r in opaque) DrawObject(r);
+        if (culled) near.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (m, _) in near) DrawMerged(m);
+        foreach (var m in wide) DrawMerged(m);
+        foreach (var r in opaque)
+        {
+            var extents = r.Mesh.HalfExtents * r.Transform.LossyScale;
+            if (!culled || view.Sees(r.Transform.Position, extents.Length())) DrawObject(r);
+        }
         Raylib_cs.Rlgl.DisableDepthMask();
         foreach (var r in shadows)
         {
@@ -143,11 +162,19 @@ internal sealed class BareLoop : IDisposable
         Raylib_cs.Rlgl.EnableDepthMask();
         sky.Draw(settings, view, width, height);
         Raylib_cs.Rlgl.DisableDepthMask();
-        transparent.Sort((a, b) => Vector3.DistanceSquared(b.Transform.Position, view.Position).CompareTo(Vector3.DistanceSquared(a.Transform.Position, view.Position)));
-        foreach (var r in transparent) DrawObject(r);
+        backToFront.Clear();
+        foreach (var r in transparent) backToFront.Add((r, Vector3.DistanceSquared(r.Transform.Position, view.Position)));
+        backToFront.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        foreach (var (r, _) in backToFront) DrawObject(r);
         DrawParticles(settings);
         Raylib_cs.Rlgl.EnableDepthMask();
         Raylib_cs.Raylib.EndMode3D();
+    }
+
+    private void DrawMerged(Merged m)
+    {
+        surface.Bind(m.Texture is null ? null : textures.Get(m.Texture), Color.White, Color.Black, m.Unlit, m.Glows);
+        surface.DrawAsRaylib(m.Mesh, Matrix4x4.Identity);
     }
 
     /// <summary>The particles as a raylib program draws them: the blob texture on camera-facing squares in raylib's immediate batch.</summary>
@@ -198,7 +225,7 @@ internal sealed class BareLoop : IDisposable
     public void Dispose()
     {
         foreach (var m in shapes.Values) Raylib_cs.Raylib.UnloadMesh(m);
-        foreach (var m in merged) Raylib_cs.Raylib.UnloadMesh(m.Mesh);
+        foreach (var m in merged.Concat(wide)) Raylib_cs.Raylib.UnloadMesh(m.Mesh);
         Raylib_cs.Raylib.UnloadMesh(shadowPlane);
         textures.Dispose();
         surface.Dispose();

@@ -14,7 +14,7 @@ var benches = new Dictionary<string, Action<string[]>>
 };
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var bench))
 {
-    Console.Error.WriteLine($"usage: Desktop.Bench {string.Join('|', benches.Keys)} [--msaa auto|on|off]");
+    Console.Error.WriteLine($"usage: Desktop.Bench {string.Join('|', benches.Keys)} [--msaa auto|on|off] [--brief]");
     return 2;
 }
 bench(args[1..]);

@@ -28,13 +28,14 @@ namespace Desktop.Bench;
 /// </remarks>
 internal static class SmashBench
 {
-    private const int QuietFrames = 240;
+    private static int QuietFrames = 240;
 
     /// <summary>Levels timed, each quiet and then smashed; their frames are pooled, so the quiet frames are spread over the run as the smash frames are.</summary>
-    private const int Rounds = 3;
+    private static int Rounds = 3;
 
     public static void Run(string[] args)
     {
+        if (args.Contains("--brief")) (QuietFrames, Rounds) = (10, 1);
         var (msaa, gl) = BenchWindow.Open(BenchWindow.ModeFrom(args));
         // --night smashes night level 19 instead, for a look at it.
         var mode = args.Contains("--night") ? 2 : 1;
@@ -65,7 +66,8 @@ internal static class SmashBench
         Console.WriteLine($"smash: day level {LevelWorld.Level}, {BenchWindow.Width}x{BenchWindow.Height}, {gl}, 4x MSAA {(msaa ? "on" : "off")}; three towers smashed in a row, in {Rounds} fresh levels after one thrown away");
         Console.WriteLine($"  quiet frame (median of {quiet.Count}): {Frames.Ms(q)}, 95th percentile {Frames.Ms(Frames.Percentile(quiet, 0.95))}");
         Console.WriteLine($"  smash frames ({smash.Count} standing among debris or dust, up to {peakParticles} particles and {peakPieces} moving pieces): median {Frames.Ms(Frames.Median(smash))}, 95th percentile {Frames.Ms(p95)}");
-        Console.WriteLine($"  ratio p95 smash / quiet: {p95 / q:F2} (goal 1.3 or less); median smash / quiet: {Frames.Median(smash) / q:F2}; p95 smash / p95 quiet: {p95 / Frames.Percentile(quiet, 0.95):F2}");
+        Console.WriteLine($"  ratio p95 smash / quiet: {p95 / q:F2}; median smash / quiet: {Frames.Median(smash) / q:F2}; p95 smash / p95 quiet: {p95 / Frames.Percentile(quiet, 0.95):F2}");
+        Console.WriteLine("  left out of the game's frame: the HUD and the UI, the devices' input (the bench's stick and key stand in) and the sound mix (the null output mixes nothing); steps on the fixed 1/60 s, not real time (the play bench has the whole frame)");
     }
 
     /// <summary>One level played through the bench's script: the quiet frames, the walks and the three smashes.</summary>

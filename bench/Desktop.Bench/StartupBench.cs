@@ -6,68 +6,56 @@ using Raylib_cs;
 namespace Desktop.Bench;
 
 /// <summary>
-/// Process start to ready, in turns: the game as a player starts it (built by
-/// scripts/build-game.sh as scripts/run.sh builds it, its splash, the data folder of an
-/// earlier start) until the first frame after which it answers input and plays sound (the
-/// splash drawn again after the sound device was opened and handed the mix), against a bare
-/// Raylib-cs window with the game's size and flags that clears and presents one frame. Both
-/// run as `dotnet X.dll`. The game's first presented frame, and the game as the tests build it
-/// (plain IL, compiled at start), are printed beside them.
+/// Start to ready, in turns, timed by the bench from the moment it starts each side to the line
+/// that side prints: the game as a player starts it (<c>scripts/run.sh</c>, which checks the build
+/// is current and runs the ahead-of-time compiled game; its splash, the data folder of an
+/// earlier start) until the first frame after which it answers input and plays sound, against a
+/// bare Raylib-cs window with the game's size and flags that clears and presents one frame. The
+/// game's own count from its process start is printed beside.
 /// </summary>
 internal static partial class StartupBench
 {
-    private const int Runs = 7;
-
     public static void Run(string[] args)
     {
+        var runs = args.Contains("--brief") ? 1 : 3;
         var data = Directory.CreateTempSubdirectory("citystomp-startup-").FullName;
-        var built = Path.Combine(data, "game");
-        Build(built);
         var script = Path.Combine(data, "start.txt");
         // Enough frames for the sound to have started; the session then quits.
         File.WriteAllText(script, "frames 30\nquit\n");
-        // The start-up lines are the log's details, which only --verbose prints.
-        string[] Game(string folder) => [Path.Combine(folder, "CityStomp.dll"), "--data-dir", data, "--script", script, "--verbose"];
-        string[] bareWindow = [Path.Combine(AppContext.BaseDirectory, "Desktop.Bench.dll"), "bare-window"];
-        var sides = new (string Name, string[] Args, List<double> Ready, List<double> First)[]
+        // --root DIR starts another checkout's game (an earlier version, for a before and after).
+        var root = Array.IndexOf(args, "--root") is var at and >= 0 && at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : RepoRoot();
+        var sides = new (string Name, string Program, string[] Args, Regex Line, List<double> Ready, List<double> OwnCount)[]
         {
-            ("the game as a player starts it (ahead-of-time compiled; splash, warm data folder)", Game(built), [], []),
-            ("a bare Raylib-cs window", bareWindow, [], []),
-            ("the game as the tests build it (compiled at start)", Game(AppContext.BaseDirectory), [], []),
+            ("the game as a player starts it (scripts/run.sh; splash, warm data folder)", "bash", [Path.Combine(root, "scripts", "run.sh"), "--data-dir", data, "--script", script, "--verbose"], Ready(), [], []),
+            ("a bare Raylib-cs window", "dotnet", [Path.Combine(AppContext.BaseDirectory, "Desktop.Bench.dll"), "bare-window"], FirstFrame(), [], []),
         };
-        // The first start fills the data folder and the caches, as a player's first start does.
-        foreach (var side in sides) Start(side.Args);
-        for (var i = 0; i < Runs; i++)
+        // The first start builds the game if the sources changed and fills the data folder and the caches, as a player's first start does.
+        foreach (var side in sides) Start(side.Program, side.Args, side.Line);
+        for (var i = 0; i < runs; i++)
         {
             // Each round in another order, so no side always starts right after the same one.
             for (var k = 0; k < sides.Length; k++)
             {
                 var side = sides[(i + k) % sides.Length];
-                var (ready, first) = Start(side.Args);
+                var (ready, own) = Start(side.Program, side.Args, side.Line);
                 side.Ready.Add(ready);
-                side.First.Add(first);
+                side.OwnCount.Add(own);
             }
         }
         Directory.Delete(data, recursive: true);
-        Console.WriteLine($"startup: process start to ready (the game: the first frame after which it answers input and plays sound; the bare window: its first presented frame), {Runs} starts each in a rotating order, medians");
-        foreach (var (name, _, ready, first) in sides)
-            Console.WriteLine($"  {name}: ready {Frames.Median(ready):F0} ms (min {ready.Min():F0}, max {ready.Max():F0}); first frame {Frames.Median(first):F0} ms");
+        Console.WriteLine($"startup: from the bench starting a side to its line (the game: ready, the first frame after which it answers input and plays sound; the bare window: its first presented frame), {runs} starts each in a rotating order, after one start each not counted");
+        Console.WriteLine("  left out: nothing of a player's start (run.sh's look at the sources is timed); this machine has no sound device, and the game looks for one and plays silently");
+        foreach (var (name, _, _, _, ready, own) in sides)
+            Console.WriteLine($"  {name}: median {Frames.Median(ready):F0} ms (min {ready.Min():F0}, max {ready.Max():F0}; {string.Join(", ", ready.Select(r => r.ToString("F0", CultureInfo.InvariantCulture)))}); by its own count from its process start {Frames.Median(own):F0} ms");
         var bare = Frames.Median(sides[1].Ready);
-        Console.WriteLine($"  ratio game ready / bare: {Frames.Median(sides[0].Ready) / bare:F2} (goal 2 or less); first frame / bare: {Frames.Median(sides[0].First) / bare:F2}; as the tests build it, ready / bare: {Frames.Median(sides[2].Ready) / bare:F2}");
-        Console.WriteLine("  left out: nothing of the game's start; the window has no sound device to find on a machine without one, as the game has none either (it looks, and plays silently)");
+        Console.WriteLine($"  ratio game ready / bare window: {Frames.Median(sides[0].Ready) / bare:F2} (goal 2 or less)");
     }
 
-    /// <summary>Builds the game into <paramref name="folder"/> with the script players' starts build it with.</summary>
-    private static void Build(string folder)
+    private static string RepoRoot()
     {
         var root = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(root, "CityStomp.slnx"))) root = Path.GetDirectoryName(root.TrimEnd('/')) ?? throw new InvalidOperationException("the repository was not found above the bench");
-        var start = new ProcessStartInfo("bash") { UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(root, "scripts", "build-game.sh"));
-        start.ArgumentList.Add(folder);
-        using var build = Process.Start(start)!;
-        build.WaitForExit();
-        if (build.ExitCode != 0) throw new InvalidOperationException($"building the game failed ({build.ExitCode})");
+        return root;
     }
 
     /// <summary>The bare side: a window as the game opens it, one cleared frame, and the time it took.</summary>
@@ -84,23 +72,28 @@ internal static partial class StartupBench
         Raylib.CloseWindow();
     }
 
-    /// <summary>Starts a side and waits for it to end; answers its ready and first-frame times (the same for the bare window).</summary>
-    private static (double Ready, double First) Start(string[] args)
+    /// <summary>
+    /// Starts a side and waits for it to end; answers the time from starting it to its
+    /// <paramref name="line"/>, and the milliseconds the line itself gives.
+    /// </summary>
+    private static (double Ready, double OwnCount) Start(string program, string[] args, Regex line)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
+        var clock = Stopwatch.StartNew();
         using var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
-        var output = process.StandardOutput.ReadToEnd();
+        double? seen = null;
+        double own = 0;
+        while (process.StandardOutput.ReadLine() is { } text)
+        {
+            if (seen is not null || line.Match(text) is not { Success: true } match) continue;
+            seen = clock.Elapsed.TotalMilliseconds;
+            own = double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+        }
         process.WaitForExit();
-        var first = FirstFrame().Match(output);
-        if (!first.Success) throw new InvalidOperationException($"no first-frame line from {string.Join(' ', args)}:\n{output}");
-        var firstMs = double.Parse(first.Groups[1].Value, CultureInfo.InvariantCulture);
-        if (args.Contains("bare-window")) return (firstMs, firstMs);
-        var ready = Ready().Match(output);
-        if (!ready.Success) throw new InvalidOperationException($"no ready line from {string.Join(' ', args)}:\n{output}");
-        return (double.Parse(ready.Groups[1].Value, CultureInfo.InvariantCulture), firstMs);
+        return seen is { } ms ? (ms, own) : throw new InvalidOperationException($"no '{line}' line from {program} {string.Join(' ', args)}");
     }
 
     [GeneratedRegex(@"first frame presented (\d+) ms after process start")]

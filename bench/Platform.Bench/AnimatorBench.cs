@@ -48,6 +48,7 @@ public static class AnimatorBench
             $"plain curve evaluation for {Animators} figures", Plain,
             "the frame also moves about 2000 particles");
         Console.WriteLine($"baseline checksum {sink != 0}");
+        Console.WriteLine("left out of a game's frame: drawing the poses and particles, physics, sound and UI");
     }
 
     private static AnimationClip Clip(string name, float length) => new AnimationClip(name, length, loop: true)

@@ -39,6 +39,7 @@ public static class AudioMixBench
             $"plain sum of {Voices} arrays", Plain,
             "the mixer interpolates, reads live volumes and limits", callsPerRound: 100);
         Console.WriteLine($"voices still playing: {audio.ActiveVoices}");
+        Console.WriteLine("left out of a game's frame: everything but the sound (no physics, drawing or UI); the output keeps the samples, no device takes them");
     }
 
     private sealed class SinkOutput : IAudioOutput

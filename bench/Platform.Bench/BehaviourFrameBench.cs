@@ -12,14 +12,55 @@ namespace Platform.Bench;
 public static class BehaviourFrameBench
 {
     private const int Count = 10_000;
-    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan WarmUp = Measure.WarmUp(TimeSpan.FromSeconds(2));
+
+    /// <summary>The argument that runs one process's comparisons (<see cref="RunProcess"/>).</summary>
+    public const string ProcessArgument = "behaviours-process";
+
+    private const int Processes = 3;
 
     /// <summary>
-    /// Under tiered PGO the comparison that runs first in a process can get a slower plain loop
-    /// than the one after it, so each comparison runs in both places, three times in all, and
-    /// the figure is the median over those runs.
+    /// The JIT decides differently from one process to the next (the same plain loop has taken
+    /// 21 µs in one and 107 µs in two others), so the comparisons run in <see cref="Processes"/>
+    /// processes of their own and the figure is the median of the processes' figures.
     /// </summary>
     public static void Run()
+    {
+        var ratios = new Dictionary<string, List<double>>();
+        for (var p = 1; p <= Processes; p++)
+        {
+            var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+            start.ArgumentList.Add(typeof(BehaviourFrameBench).Assembly.Location);
+            start.ArgumentList.Add(ProcessArgument);
+            if (Measure.Brief) start.ArgumentList.Add("--brief");
+            using var process = System.Diagnostics.Process.Start(start)!;
+            while (process.StandardOutput.ReadLine() is { } line)
+            {
+                if (line.StartsWith(ResultPrefix, StringComparison.Ordinal))
+                {
+                    var (label, ratio) = (line[ResultPrefix.Length..line.LastIndexOf(':')], double.Parse(line[(line.LastIndexOf(':') + 1)..], System.Globalization.CultureInfo.InvariantCulture));
+                    (ratios.TryGetValue(label, out var list) ? list : ratios[label] = []).Add(ratio);
+                }
+                else Console.WriteLine($"process {p}: {line}");
+            }
+            process.WaitForExit();
+        }
+        foreach (var (label, list) in ratios)
+        {
+            var sorted = list.Order().ToArray();
+            Console.WriteLine($"{label}: ratio engine/plain, median of {sorted.Length} processes: {sorted[sorted.Length / 2]:F2} (processes {string.Join(", ", sorted.Select(static r => r.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))}; target <= 2)");
+        }
+        Console.WriteLine("left out of a game's frame: everything but the behaviours' steps (no physics, drawing or UI)");
+    }
+
+    private const string ResultPrefix = "process result ";
+
+    /// <summary>
+    /// One process's comparisons. Under tiered PGO the comparison that runs first in a process
+    /// can get a slower plain loop than the one after it, so each comparison runs in both places,
+    /// three times in all, and the process's figure is the median over those runs.
+    /// </summary>
+    public static void RunProcess()
     {
         var empty = new Comparison("empty step", typeof(EmptyBehaviour<>), typeof(EmptyStepper<>));
         var work = new Comparison("a little work per step", typeof(WorkingBehaviour<>), typeof(WorkingStepper<>));
@@ -38,13 +79,13 @@ public static class BehaviourFrameBench
             var ratios = runs.Select(static r => r.Ratio).Order().ToArray();
             Console.WriteLine($"{c.Label}: engine frame, {Count} behaviours of 8 types: {Measure.Micro(Median(runs.Select(static r => r.Engine)))}");
             Console.WriteLine($"{c.Label}: plain loop, {Count} virtual calls over 8 types: {Measure.Micro(Median(runs.Select(static r => r.Plain)))}");
-            Console.WriteLine($"{c.Label}: ratio engine/plain, median over {runs.Count} runs in both orders (each the median of {Rounds} alternating rounds): {ratios[ratios.Length / 2]:F2} (runs {string.Join(", ", ratios.Select(static r => r.ToString("F2")))}; target <= 2)");
+            Console.WriteLine($"{c.Label}: ratio engine/plain in this process, median over {runs.Count} runs in both orders (each the median of {Rounds} alternating rounds): {ratios[ratios.Length / 2]:F2} (runs {string.Join(", ", ratios.Select(static r => r.ToString("F2")))})");
             Console.WriteLine($"{c.Label}: allocated over 500 steady frames: {runs.Max(static r => r.Allocated)} bytes at most (target 0)");
+            Console.WriteLine(System.FormattableString.Invariant($"{ResultPrefix}{c.Label}:{ratios[ratios.Length / 2]}"));
         }
-        Console.WriteLine("left out of a game's frame: everything but the behaviours' steps (no physics, drawing or UI)");
     }
 
-    private const int Rounds = 21;
+    private static readonly int Rounds = Measure.Brief ? 3 : 21;
 
     private static double Median(IEnumerable<double> xs)
     {

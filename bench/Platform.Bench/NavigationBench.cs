@@ -81,6 +81,7 @@ public static class NavigationBench
         Console.WriteLine($"frame with 10 agents chasing: {Measure.Micro(chase)}; with them switched off: {Measure.Micro(idle)}; agents' cost per frame {Measure.Micro(chase - idle)}");
         Console.WriteLine($"plans per agent per frame while chasing: {plans / 10.0 / framesTimed:F3}");
         Console.WriteLine($"allocated over 300 frames: {allocated} bytes chasing, {idleAllocated} bytes with the agents off; the agents' share {allocated - idleAllocated} (target 0)");
+        Console.WriteLine("left out of a game's frame: the city's own walls and traffic (a grid of blocks stands in for it), physics, drawing, sound and UI");
     }
 
     private static void Flood(NavGrid grid, bool[] seen, int[] queue)

@@ -15,7 +15,7 @@ namespace Platform.Bench;
 public static class PhysicsStepBench
 {
     private static readonly (int X, int Z)[] Layouts = [(1, 1), (1, 2), (2, 2), (2, 4), (4, 4)];
-    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan WarmUp = Measure.WarmUp(TimeSpan.FromSeconds(3));
     private const int SampledSteps = 500;
 
     public static void Run()
@@ -30,7 +30,7 @@ public static class PhysicsStepBench
                 foreach (var c in cities) c.Step();
             }
             // Rounds go over the cities in turn, so a busy machine slows all of them alike.
-            const int Rounds = 15;
+            var Rounds = Measure.Brief ? 3 : 15;
             var times = new double[cities.Length][];
             for (var k = 0; k < cities.Length; k++) times[k] = new double[Rounds];
             var ratios = new double[cities.Length][];
@@ -41,7 +41,7 @@ public static class PhysicsStepBench
                 for (var k = 0; k < cities.Length; k++) ratios[k][r] = times[k][r] / times[0][r];
             }
             // The work each city did: its contacts per block, averaged over steps, against one block's.
-            var perBlock = cities.Select(c => c.ContactsPerBlock(SampledSteps)).ToArray();
+            var perBlock = cities.Select(c => c.ContactsPerBlock(Measure.Brief ? 20 : SampledSteps)).ToArray();
             for (var k = 0; k < cities.Length; k++)
             {
                 Array.Sort(times[k]);
@@ -57,7 +57,7 @@ public static class PhysicsStepBench
             Console.WriteLine($"ratio 16 blocks / 1 block: {ratios[sixteen][Rounds / 2]:F2} (target <= 17)");
             var four = Array.FindIndex(cities, c => c.Blocks == 4);
             Console.WriteLine($"ratio 4 blocks / 1 block, median of {Rounds} rounds: {ratios[four][Rounds / 2]:F2} (every pair tested would be 16; target <= 4.5)");
-            Console.WriteLine($"allocated over 500 steady steps of 16 blocks: {Measure.AllocatedBytes(cities[^1].Step, 500)} bytes (target 0)");
+            Console.WriteLine($"allocated over 500 steady steps of 16 blocks: {Measure.AllocatedBytes(cities[^1].Step, Measure.Brief ? 20 : 500)} bytes (target 0)");
             Console.WriteLine("left out of a game's frame: everything but the physics step (no behaviours, drawing or UI)");
         }
         finally

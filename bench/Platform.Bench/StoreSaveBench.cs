@@ -36,6 +36,7 @@ public static class StoreSaveBench
             Console.WriteLine($"plain unsynced overwrite: {Measure.Micro(plainTime)}");
             Console.WriteLine($"ratio synced/plain: {saveTime / plainTime:F1}");
             Console.WriteLine($"frame with nothing to save: {Measure.Micro(idleTime)}");
+            Console.WriteLine("left out of a game's frame: everything but the store's end-of-frame save (no behaviours, physics, drawing or UI); the disk is the temporary folder's");
         }
         finally
         {

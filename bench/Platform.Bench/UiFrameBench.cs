@@ -52,6 +52,7 @@ public static class UiFrameBench
             $"plain resolve of {rects.Count} rectangles", Plain,
             "two layouts, a hit test and a click path per frame");
         Console.WriteLine($"baseline checksum {sink > 0}");
+        Console.WriteLine("left out of a game's frame: the UI's drawing (the layout and hit-tests alone are timed), physics, sound and the scene");
     }
 
     private static RectTransform Node(Engine engine, Transform parent, string name, Vector2 at, Vector2 size)

@@ -18,14 +18,14 @@ public sealed partial class DataFolderFilesTests : IDisposable
 
     /// <summary>The names the game reads at start, each through DataFolderFile.ReadOwn or the store's own no-follow read.</summary>
     private static readonly string[] ReadAtStart =
-        ["store.json", "store.json.bak", "store.json.lock", "window.json", "graphics.txt", "startup-cache.txt", "crash-unseen"];
+        ["store.json", "store.json.bak", "store.json.lock", "window.json", "graphics.txt", "startup-cache.txt", "crash-unseen", "menu-music.cache"];
 
     /// <summary>Every name the game writes, as a pattern; the boundary tests plant a hazard at each.</summary>
     private static readonly string[] Written =
     [
         "store.json", "store.json.tmp", "store.json.bak", "store.json.bak.tmp", "store.json.lock",
         "analytics.jsonl", "window.json", "window.json.tmp", "graphics.txt", "graphics.txt.tmp",
-        "startup-cache.txt", "startup-cache.txt.tmp", "crash-*.txt", "crash-unseen",
+        "startup-cache.txt", "startup-cache.txt.tmp", "crash-*.txt", "crash-unseen", "menu-music.cache", "menu-music.cache.tmp",
         // What was set aside, and the player's own screenshots (the session below keeps them in shots/).
         "*.bad-*", "shots/*.png",
     ];

@@ -66,6 +66,10 @@ internal static class GameProcess
     public static (int Code, string Out, string Error) Game(string[] args, bool window = false, string screen = "1280x720", IReadOnlyDictionary<string, string>? environment = null) =>
         Start(["dotnet", GameDll, .. args], window, environment, screen: screen);
 
+    /// <summary>Runs one of this assembly's window probes (<see cref="Program"/>) in a window of its own.</summary>
+    public static (int Code, string Out, string Error) Probe(string name) =>
+        Start(["dotnet", typeof(GameProcess).Assembly.Location, name], window: true);
+
     /// <summary>Runs a command line, in a window on a virtual screen when <paramref name="window"/> is set.</summary>
     public static (int Code, string Out, string Error) Start(string[] command, bool window, IReadOnlyDictionary<string, string>? environment = null,
         string? workingDirectory = null, string screen = "1280x720", TimeSpan? timeout = null) => window

@@ -17,7 +17,7 @@ public sealed class HostOptionsTests
         File.WriteAllText(script, "frames 1\nquit\n");
         try
         {
-            var o = Parse(["--headless", "--data-dir", "/tmp/x", "--seed", "-7", "--script", script, "--scene", "Level_Scene", "--record-audio", "mix.wav"], TextWriter.Null);
+            var o = Parse(["--headless", "--data-dir", "/tmp/x", "--seed", "-7", "--script", script, "--scene", "Level_Scene", "--record-audio", "mix.wav", "--render-scale", "0.75"], TextWriter.Null);
             Assert.NotNull(o);
             Assert.True(o.Headless);
             Assert.Equal("/tmp/x", o.DataDirectory);
@@ -25,6 +25,10 @@ public sealed class HostOptionsTests
             Assert.Equal(2, o.Script?.Steps.Count);
             Assert.Equal("Level_Scene", o.Scene);
             Assert.Equal("mix.wav", o.RecordAudio);
+            Assert.Equal(new HostOptions.RenderScaleOverride(0.75f), o.RenderScale);
+            // Auto is a choice of its own; without the option the stored setting holds.
+            Assert.Equal(new HostOptions.RenderScaleOverride(null), Parse(["--render-scale", "AUTO"], TextWriter.Null)?.RenderScale);
+            Assert.Null(Parse([], TextWriter.Null)?.RenderScale);
         }
         finally
         {
@@ -58,6 +62,9 @@ public sealed class HostOptionsTests
     [InlineData(new[] { "--script", "/no/such/script.txt" }, "cannot read the script '/no/such/script.txt'")]
     [InlineData(new[] { "--record-audio" }, "--record-audio needs a value")]
     [InlineData(new[] { "--msaa", "1" }, "--msaa needs auto, on or off, not '1'")]
+    [InlineData(new[] { "--render-scale", "0.4" }, "--render-scale needs auto or a scale from 0.5 to 1, not '0.4'")]
+    [InlineData(new[] { "--render-scale", "NaN" }, "--render-scale needs auto or a scale from 0.5 to 1, not 'NaN'")]
+    [InlineData(new[] { "--render-scale", "1.5" }, "--render-scale needs auto or a scale from 0.5 to 1, not '1.5'")]
     public void ABadOptionIsExplained(string[] args, string message)
     {
         var error = new StringWriter();

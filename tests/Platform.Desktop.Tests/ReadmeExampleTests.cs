@@ -6,6 +6,7 @@ namespace Platform.Desktop.Tests;
 /// The README's example sessions, run as a newcomer would copy them from it: in order, twice
 /// over, from the checkout's root. Each exits 0, and the checkout is as clean afterwards as before.
 /// </summary>
+[Collection(GameBuild.Name)]
 public sealed class ReadmeExampleTests : IDisposable
 {
     // Their mktemp -d folders go here, so the examples leave nothing in the caller's temporary folder.

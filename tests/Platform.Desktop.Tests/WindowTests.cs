@@ -102,8 +102,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void AdEventsReachTheGameOnTheFrameThreadInTheWindow()
     {
-        var probe = typeof(EngineThreadProbe).Assembly.Location;
-        var (code, output, error) = GameProcess.Run("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", probe, EngineThreadProbe.Name], TimeSpan.FromSeconds(90));
+        var (code, output, error) = GameProcess.Probe(EngineThreadProbe.Name);
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         Assert.Contains("frame thread: heard inline True", output);
         Assert.Contains("worker thread: heard before its frame False", output);

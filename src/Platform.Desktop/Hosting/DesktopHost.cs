@@ -31,6 +31,9 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
     /// <summary>A WAV file to record the mix to, or none.</summary>
     public string? RecordAudio { get; init; }
 
+    /// <summary>The render scale for this run (<c>--render-scale</c>), or none to keep the stored setting.</summary>
+    public HostOptions.RenderScaleOverride? RenderScale { get; init; }
+
     /// <summary>
     /// Drives the input in place of the devices before every frame, as a script does; false
     /// ends the session. The benchmarks play the game's own loop through it.
@@ -50,8 +53,10 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
         var stored = GraphicsSettings.Load(engine.Options.DataDirectory, engine.Log);
         var mode = msaa ?? stored.Msaa;
         var graphics = engine.System<GraphicsOptions>();
-        graphics.RenderScale = stored.RenderScale;
+        graphics.RenderScale = RenderScale is { } given ? given.Scale : stored.RenderScale;
         graphics.Shadows = stored.Shadows;
+        // A scale given for this run is not the player's setting: only a change made in the game is saved.
+        var startScale = graphics.RenderScale;
         // The first scene is built and the fonts' glyphs drawn while the window opens: none of
         // the three waits on the others, and the window alone takes about as long as both.
         // Nothing here touches the engine again until the scene is built. The engine's thread is
@@ -78,8 +83,9 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
             if (!started.GetAwaiter().GetResult()) return HostOptions.ExitBadOptions;
             Restore(engine, remembered.GetAwaiter().GetResult());
             using var scene = new SceneRenderer();
+            using var pass = new ScaledPass();
             using var ui = new UiRenderer(fonts);
-            return Loop(engine, script, scene, ui, sound);
+            return Loop(engine, script, new Renderers(scene, pass, ui, new AutoRenderScale(GraphicsSettings.IsSoftwareGl(renderer))), sound);
         }
         finally
         {
@@ -88,16 +94,24 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
             if (folder is not null)
             {
                 new WindowState(windowed.Width, windowed.Height, Raylib.IsWindowFullscreen()).Save(folder, engine.Log);
-                var chosen = stored with { RenderScale = graphics.RenderScale, Shadows = graphics.Shadows };
+                var chosen = stored with { RenderScale = graphics.RenderScale != startScale ? graphics.RenderScale : stored.RenderScale, Shadows = graphics.Shadows };
                 if (chosen != stored) GraphicsSettings.Save(folder, chosen, engine.Log);
             }
             Raylib.CloseWindow();
         }
     }
 
-    private int Loop(Engine engine, Script? script, SceneRenderer scene, UiRenderer ui, Task<AudioDevice> sound)
+    /// <summary>What draws a frame: the scene through its scaled pass, the UI, and the scale auto picks.</summary>
+    private sealed record Renderers(SceneRenderer Scene, ScaledPass Pass, UiRenderer Ui, AutoRenderScale Auto);
+
+    private int Loop(Engine engine, Script? script, Renderers draw, Task<AudioDevice> sound)
     {
         var input = engine.System<InputSystem>();
+        var graphics = engine.System<GraphicsOptions>();
+        draw.Auto.LevelStarted();
+        engine.Scenes.SceneLoaded += (_, _) => draw.Auto.LevelStarted();
+        var frameClock = Stopwatch.StartNew();
+        var lastFrame = TimeSpan.Zero;
         var mode = engine.System<WindowMode>();
         engine.System<UiSystem>();
         var runner = script is null ? null : new ScriptRunner(script, engine, this);
@@ -125,11 +139,20 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
             audio?.Pump();
 
             var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // The scale follows the last frame: a screen of menus alone has no 3D view to scale.
+            var scale = draw.Scene.Drew3D ? graphics.RenderScale ?? draw.Auto.ScaleFor(w, h) : GraphicsOptions.MaxRenderScale;
             Raylib.BeginDrawing();
-            scene.Draw(engine, w, h);
-            ui.Draw(engine, new Vector2(w, h));
+            var (sw, sh) = draw.Pass.Begin(w, h, scale);
+            draw.Scene.Framebuffer = draw.Pass.Framebuffer;
+            draw.Scene.Draw(engine, sw, sh);
+            draw.Pass.End(w, h);
+            if (draw.Scene.Drew3D) graphics.DrawnScale = scale;
+            draw.Ui.Draw(engine, new Vector2(w, h));
             if (screenshotPath is not null) Capture(engine, screenshotPath);
             Raylib.EndDrawing();
+            var now = frameClock.Elapsed;
+            if (draw.Scene.Drew3D && graphics.RenderScale is null && draw.Auto.Frame((now - lastFrame).TotalSeconds, w, h)) engine.Log.Info(draw.Auto.Decision!);
+            lastFrame = now;
             if (!presented)
             {
                 presented = true;

@@ -15,7 +15,7 @@ public static class GameHosts
 {
     public static IGameHost For(HostOptions options, HostIdentity identity) => options.Headless
         ? new HeadlessGameHost(identity) { RecordAudio = options.RecordAudio }
-        : new DesktopHost(identity, options.Msaa) { RecordAudio = options.RecordAudio };
+        : new DesktopHost(identity, options.Msaa) { RecordAudio = options.RecordAudio, RenderScale = options.RenderScale };
 
     /// <summary>Says why the session could not start, as a bad option does.</summary>
     internal static int CannotStart(HostIdentity identity, string message)

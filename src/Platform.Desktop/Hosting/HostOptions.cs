@@ -27,6 +27,9 @@ public sealed record HostOptions
                             (default: {DataFolder.Describe(identity.Name, identity.DataFolderName)})
           --msaa MODE       4x multisampling: auto (off on software GL), on or off; overrides the setting
                             (default: the setting in graphics.txt in the data folder, else auto)
+          --render-scale S  the 3D view's share of the window's pixels across: auto (picked from the
+                            frame time and the GL) or 0.5 to 1; overrides the setting
+                            (default: the setting in graphics.txt in the data folder, else auto)
           --verbose         also print the log's information and debugging lines
                             (default: only warnings, errors and notices)
           --help            print this help
@@ -76,6 +79,9 @@ public sealed record HostOptions
     /// <summary>Multisampling for this run; none keeps the stored graphics setting.</summary>
     public MsaaMode? Msaa { get; init; }
 
+    /// <summary>The render scale for this run; none keeps the stored graphics setting.</summary>
+    public RenderScaleOverride? RenderScale { get; init; }
+
     /// <summary>A WAV file the mix is recorded to.</summary>
     public string? RecordAudio { get; init; }
 
@@ -124,6 +130,12 @@ public sealed record HostOptions
                     case "--msaa":
                         var m = Value();
                         o = o with { Msaa = GraphicsSettings.Parse(m) ?? throw new OptionError($"--msaa needs auto, on or off, not '{TerminalText.Input(m)}'") };
+                        break;
+                    case "--render-scale":
+                        var r = Value();
+                        var (valid, scale) = GraphicsSettings.ParseRenderScale(r);
+                        if (!valid) throw new OptionError($"--render-scale needs auto or a scale from {GraphicsOptions.MinRenderScale} to {GraphicsOptions.MaxRenderScale}, not '{r}'");
+                        o = o with { RenderScale = new RenderScaleOverride(scale) };
                         break;
                     case "--record-audio":
                         var wav = Value();
@@ -252,6 +264,9 @@ public sealed record HostOptions
         if (File.Exists(folder)) throw new OptionError($"--record-audio '{TerminalText.Input(file)}': '{TerminalText.Input(folder)}' is a file, not a folder");
         throw new OptionError($"--record-audio '{TerminalText.Input(file)}': the folder '{TerminalText.Input(folder)}' does not exist");
     }
+
+    /// <summary>A render scale given on the command line: a scale, or none for auto.</summary>
+    public readonly record struct RenderScaleOverride(float? Scale);
 
     /// <summary>A mistake on the command line, said to the player as it stands.</summary>
     public sealed class OptionError(string message) : Exception(message);

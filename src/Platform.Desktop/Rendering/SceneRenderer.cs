@@ -71,6 +71,9 @@ public sealed class SceneRenderer : IDisposable
 
     public int StaticRebuilds => statics.Rebuilds;
 
+    /// <summary>Whether the last frame drew a 3D view: a scene of screens alone has none to scale.</summary>
+    public bool Drew3D { get; private set; }
+
     public void Draw(Engine engine, int width, int height)
     {
         surface.DrawCalls = 0;
@@ -121,7 +124,8 @@ public sealed class SceneRenderer : IDisposable
         }
         // A scene of screens alone (the splash, the menus) has nothing to draw in 3D and covers
         // the sky with its own pictures; its first frame need not wait for the sky's shader.
-        if (camera is null && dynamic.Count == 0 && transparent.Count == 0 && emitters.Count == 0 && offered == 0)
+        Drew3D = !(camera is null && dynamic.Count == 0 && transparent.Count == 0 && emitters.Count == 0 && offered == 0);
+        if (!Drew3D)
         {
             Raylib.ClearBackground(Convert.ToRaylib(settings.Sky.Horizon));
             statics.EndFrame();

@@ -24,11 +24,11 @@ internal static class AnimationEvents
             found = true;
             try
             {
-                method.Invoke(b, null);
+                method.Invoke(b);
             }
-            catch (TargetInvocationException e)
+            catch (Exception e)
             {
-                animator.Engine.Log.Exception(e.InnerException ?? e, $"{b} animation event {operation}");
+                animator.Engine.Log.Exception(e is TargetInvocationException { InnerException: { } inner } ? inner : e, $"{b} animation event {operation}");
             }
         }
         if (!found)

@@ -6,11 +6,12 @@ namespace Platform.Core;
 /// <summary>
 /// Calls of a behaviour's own parameterless operation by name, due after a delay of
 /// scaled time. A call of a destroyed behaviour never runs; a name the behaviour lacks
-/// is logged as an error when it is scheduled.
+/// is logged as an error when it is scheduled. Each operation is looked up once and called
+/// through a cached invoker, which, unlike a method's own Invoke, allocates nothing a call.
 /// </summary>
 public sealed class DelayedCalls
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    private static readonly ConcurrentDictionary<(Type, string), MethodInvoker?> Methods = new();
 
     private readonly Engine engine;
     private readonly List<Pending> pending = [];
@@ -61,11 +62,11 @@ public sealed class DelayedCalls
             if (!p.Target.IsAlive) continue;
             try
             {
-                p.Method.Invoke(p.Target, null);
+                p.Method.Invoke(p.Target);
             }
-            catch (TargetInvocationException e)
+            catch (Exception e)
             {
-                engine.Log.Exception(e.InnerException ?? e, $"{p.Target} {p.Operation}");
+                engine.Log.Exception(e is TargetInvocationException { InnerException: { } inner } ? inner : e, $"{p.Target} {p.Operation}");
             }
         }
         due.Clear();
@@ -74,15 +75,15 @@ public sealed class DelayedCalls
     internal void DropAllOf(Func<Behaviour, bool> predicate) => pending.RemoveAll(p => predicate(p.Target));
 
     /// <summary>A parameterless instance operation of <paramref name="type"/> or a base type, public or not, by name.</summary>
-    internal static MethodInfo? Find(Type type, string name) => Methods.GetOrAdd((type, name), static key =>
+    internal static MethodInvoker? Find(Type type, string name) => Methods.GetOrAdd((type, name), static key =>
     {
         for (var t = key.Item1; t is not null; t = t.BaseType)
         {
             var m = t.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (m is not null) return m;
+            if (m is not null) return MethodInvoker.Create(m);
         }
         return null;
     });
 
-    private readonly record struct Pending(Behaviour Target, MethodInfo Method, string Operation, double Due, long Sequence);
+    private readonly record struct Pending(Behaviour Target, MethodInvoker Method, string Operation, double Due, long Sequence);
 }

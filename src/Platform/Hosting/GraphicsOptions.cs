@@ -24,4 +24,7 @@ public sealed class GraphicsOptions : EngineSystem
     }
 
     public bool Shadows { get; set; } = true;
+
+    /// <summary>The scale the host drew the last 3D frame at (the player's choice, or what auto picked); none before the first.</summary>
+    public float? DrawnScale { get; set; }
 }

@@ -3,18 +3,25 @@ using System.Numerics;
 namespace Platform.Physics;
 
 /// <summary>
-/// Colliders hashed by their <see cref="Collider.Broad"/> bounds into square cells on the
-/// ground plane. The cells hash into a table of buckets kept as two flat arrays (where each
-/// bucket starts, and the entries of all buckets one after another), so a query reads
-/// memory that lies together however large the city grows. The table is rebuilt from the
-/// filed colliders at the first query after any of them was filed, removed or moved: once
-/// for the static city after it is built or a building falls, once a step for the moving
-/// colliders. One that would span too many cells, such as the ground, goes on a short list
-/// that every query looks at.
+/// Colliders filed by their <see cref="Collider.Broad"/> bounds into square cells on the
+/// ground plane, kept as two flat arrays (where each cell's bucket starts, and the entries of
+/// all buckets one after another). While the filed colliders cover a compact area, as a city
+/// does, the buckets are its cells in row order: a query's cells along a row are one run of
+/// memory, and the next row lies just after, so a large city's query reads what lies together
+/// instead of what a hash scattered. Colliders strewn over a vast area fall back to hashing the
+/// cells into a table about twice the entries' size. The arrays are rebuilt from the filed
+/// colliders at the first query after any of them was filed, removed or moved: once for the
+/// static city after it is built or a building falls, once a step for the moving colliders.
+/// One that would span too many cells, such as the ground, goes on a short list that every
+/// query looks at.
 /// </summary>
 internal sealed class ColliderGrid(float cellSize)
 {
     private const int MaxCellsPerCollider = 256;
+
+    /// <summary>Cells laid out in rows whatever the entries: a city of 8 by 8 blocks at 8 m cells needs about 2,000.</summary>
+    private const int RowCells = 4096;
+
     private readonly List<Collider> filed = [];
     private readonly List<Collider> oversize = [];
     // Bucket b holds entries[starts[b] .. starts[b + 1]).
@@ -22,6 +29,9 @@ internal sealed class ColliderGrid(float cellSize)
     private GridEntry[] entries = new GridEntry[16];
     private int bucketMask = 15;
     private bool dirty;
+    // In rows: the cells from (originX, originZ), spanZ to a row; otherwise hashed by bucketMask.
+    private bool rows;
+    private int originX, originZ, spanX, spanZ;
 
     public float CellSize { get; } = cellSize;
 
@@ -64,7 +74,9 @@ internal sealed class ColliderGrid(float cellSize)
     {
         filed.EnsureCapacity(colliders);
         // A moving collider smaller than a cell spans at most four.
-        EnsureTable(4 * colliders);
+        EnsureEntries(4 * colliders);
+        EnsureHash(4 * colliders);
+        EnsureStarts(RowCells);
     }
 
     /// <summary>Refiles a collider whose bounds changed.</summary>
@@ -104,6 +116,19 @@ internal sealed class ColliderGrid(float cellSize)
         var maxX = Cell(bounds.Max.X);
         var minZ = Cell(bounds.Min.Z);
         var maxZ = Cell(bounds.Max.Z);
+        if (rows)
+        {
+            // Cells outside the filed area hold nothing; each row's cells are one run of buckets.
+            (minX, maxX) = (Math.Max(minX, originX), Math.Min(maxX, originX + spanX - 1));
+            (minZ, maxZ) = (Math.Max(minZ, originZ), Math.Min(maxZ, originZ + spanZ - 1));
+            if (minZ > maxZ) return;
+            for (var x = minX; x <= maxX; x++)
+            {
+                var row = (x - originX) * spanZ - originZ;
+                Visit(starts[row + minZ], starts[row + maxZ + 1], bounds, stamp, ref visit);
+            }
+            return;
+        }
         if ((long)(maxX - minX + 1) * (maxZ - minZ + 1) > bucketMask + 1)
         {
             // A query wider than the table: walking every entry once is cheaper.
@@ -140,9 +165,28 @@ internal sealed class ColliderGrid(float cellSize)
     {
         dirty = false;
         var total = 0;
-        foreach (var c in filed) total += (int)CellCount(c);
-        EnsureTable(total);
-        var buckets = bucketMask + 1;
+        var (minX, minZ, maxX, maxZ) = (int.MaxValue, int.MaxValue, int.MinValue, int.MinValue);
+        foreach (var c in filed)
+        {
+            total += (int)CellCount(c);
+            (minX, minZ) = (Math.Min(minX, c.CellMinX), Math.Min(minZ, c.CellMinZ));
+            (maxX, maxZ) = (Math.Max(maxX, c.CellMaxX), Math.Max(maxZ, c.CellMaxZ));
+        }
+        EnsureEntries(total);
+        var area = filed.Count == 0 ? 0 : (long)(maxX - minX + 1) * (maxZ - minZ + 1);
+        rows = filed.Count > 0 && area <= Math.Max(RowCells, 4L * total);
+        int buckets;
+        if (rows)
+        {
+            (originX, originZ, spanX, spanZ) = (minX, minZ, maxX - minX + 1, maxZ - minZ + 1);
+            buckets = (int)area;
+        }
+        else
+        {
+            EnsureHash(total);
+            buckets = bucketMask + 1;
+        }
+        EnsureStarts(buckets);
         Array.Clear(starts, 0, buckets + 1);
         foreach (var c in filed)
         {
@@ -167,18 +211,27 @@ internal sealed class ColliderGrid(float cellSize)
         }
     }
 
-    /// <summary>Room for <paramref name="entryCount"/> entries in about twice as many buckets; the table only grows.</summary>
-    private void EnsureTable(int entryCount)
+    /// <summary>Room for <paramref name="entryCount"/> entries; the array only grows.</summary>
+    private void EnsureEntries(int entryCount)
     {
         if (entries.Length < entryCount) Array.Resize(ref entries, Math.Max(entryCount, entries.Length * 2));
-        var buckets = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(16, entryCount * 2));
-        if (buckets <= bucketMask + 1) return;
-        bucketMask = buckets - 1;
-        starts = new int[buckets + 1];
-        dirty = true;
     }
 
-    private int Bucket(int x, int z) => (int)((uint)(x * 73856093) ^ (uint)(z * 19349663)) & bucketMask;
+    /// <summary>A hash of about twice <paramref name="entryCount"/> buckets; it only grows.</summary>
+    private void EnsureHash(int entryCount)
+    {
+        var buckets = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(16, entryCount * 2));
+        if (buckets > bucketMask + 1) bucketMask = buckets - 1;
+    }
+
+    private void EnsureStarts(int buckets)
+    {
+        if (starts.Length < buckets + 1) starts = new int[buckets + 1];
+    }
+
+    private int Bucket(int x, int z) => rows
+        ? (x - originX) * spanZ + (z - originZ)
+        : (int)((uint)(x * 73856093) ^ (uint)(z * 19349663)) & bucketMask;
 
     private static long CellCount(Collider c) => (long)(c.CellMaxX - c.CellMinX + 1) * (c.CellMaxZ - c.CellMinZ + 1);
 

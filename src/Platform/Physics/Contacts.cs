@@ -48,7 +48,23 @@ internal sealed class ContactTracker(Engine engine)
 
     public int Count => pairs.Count;
 
+    /// <summary>Pairs made ready in the pool, in use or spare.</summary>
+    public int Pooled => pairs.Count + spare.Count;
+
     public void BeginStep() => step++;
+
+    /// <summary>
+    /// Makes room for <paramref name="contacts"/> contacts at once before play starts, so a
+    /// level's steps find their pairs, collisions and lists ready instead of making them as
+    /// the monster first walks into things.
+    /// </summary>
+    public void Reserve(int contacts)
+    {
+        pairs.EnsureCapacity(contacts);
+        events.EnsureCapacity(2 * contacts);
+        ended.EnsureCapacity(contacts);
+        while (Pooled < contacts) spare.Push(new ContactPair { ForA = new Collision(), ForB = new Collision() });
+    }
 
     public void Touch(Collider a, Collider b, bool trigger, Vector3 point, Vector3 normal)
     {

@@ -22,6 +22,12 @@ public sealed class PhysicsWorld : EngineSystem
     private ColliderGrid movingGrid = new(8f);
     private ContactTracker contacts = null!;
     private int queryStamp;
+    private int reservedFor = -1;
+
+    /// <summary>Contacts made ready for each moving collider (the monster against a row of towers, a car against the kerbs and the traffic), besides a few to spare.</summary>
+    public const int ContactsPerMoving = 4;
+
+    private const int SpareContacts = 64;
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
@@ -155,6 +161,13 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>One physics step of <paramref name="dt"/> seconds.</summary>
     public void Step(float dt)
     {
+        // A level's first step readies the contacts twice its moving colliders can make, so play
+        // (a shot, a wreck) does not grow the pool; only a crowd twice the size asks for more.
+        if (moving.Count > reservedFor)
+        {
+            reservedFor = 2 * moving.Count;
+            contacts.Reserve(SpareContacts + ContactsPerMoving * reservedFor);
+        }
         contacts.BeginStep();
         for (var i = 0; i < bodies.Count; i++)
         {

@@ -6,18 +6,21 @@ namespace Platform.Tests.Physics;
 /// <summary>The broad phase against brute force: every query finds exactly the colliders whose bounds touch it.</summary>
 public sealed class BroadPhaseTests
 {
-    [Fact]
-    public void Queries_find_every_overlapping_collider_as_colliders_are_added_moved_and_removed()
+    /// <summary>A compact city is filed in rows of cells; a few statics strewn far away send it to the hash instead: both must find the same.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Queries_find_every_overlapping_collider_as_colliders_are_added_moved_and_removed(bool strewn)
     {
         using var f = new PhysicsFixture();
         var r = new Random(5);
         var colliders = new List<Collider>();
         // Statics of every size from kerb stones to a ground slab wider than the grid files,
-        // and moving bodies among them, some far outside the city.
+        // and moving bodies among them, some statics far outside the city when strewn.
         for (var i = 0; i < 300; i++)
         {
             var size = new Vector3(0.2f + r.NextSingle() * (i % 50 == 0 ? 400 : 12), 1 + r.NextSingle() * 20, 0.2f + r.NextSingle() * 12);
-            colliders.Add(f.Box($"s{i}", RandomPoint(r, i % 97 == 0 ? 5000 : 150), size).GetComponent<Collider>()!);
+            colliders.Add(f.Box($"s{i}", RandomPoint(r, strewn && i % 97 == 0 ? 5000 : 150), size).GetComponent<Collider>()!);
         }
         var movers = new List<RigidBody>();
         for (var i = 0; i < 60; i++)

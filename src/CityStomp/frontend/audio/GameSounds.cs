@@ -84,7 +84,9 @@ public static class GameSounds
 
     private static readonly Lazy<AudioClip> failJingle = new(() => Clip("fail jingle", Levels.Jingle, Jingles.Fail()));
 
-    private static readonly Lazy<AudioClip> menuMusic = new(() => Loop("menu music", Levels.MenuMusic, MenuTheme.Render()));
+    public const string MenuMusicName = "menu music";
+
+    private static readonly Lazy<AudioClip> menuMusic = new(() => MenuMusicSupply.Take() ?? SynthesiseMenuMusic());
 
     private static readonly Lazy<(AudioClip Music, AudioClip FinalSeconds)> levelMusic = new(LevelMusicParts);
 
@@ -150,8 +152,11 @@ public static class GameSounds
     /// <summary>The level lost: a sinking line in A minor (<see cref="Jingles"/>).</summary>
     public static AudioClip FailJingle => failJingle.Value;
 
-    /// <summary>The splash's and the menus' tune (<see cref="MenuTheme"/>).</summary>
+    /// <summary>The splash's and the menus' tune (<see cref="MenuTheme"/>): this run's supply's when one was started, else made here.</summary>
     public static AudioClip MenuMusic => menuMusic.Value;
+
+    /// <summary>The menu tune made afresh, about a third of a second of work.</summary>
+    public static AudioClip SynthesiseMenuMusic() => Loop(MenuMusicName, Levels.MenuMusic, MenuTheme.Render());
 
     /// <summary>The level's tune (<see cref="LevelTheme"/>).</summary>
     public static AudioClip LevelMusic => levelMusic.Value.Music;

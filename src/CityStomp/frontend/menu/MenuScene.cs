@@ -89,6 +89,7 @@ public static class MenuScene
         panel.Sound_Slider = VolumeSlider(card, "Sound", 200, store.HasKey(Audio_Controller.SoundKey) ? store.GetFloat(Audio_Controller.SoundKey) : 1f, panel.Sound_Volume);
         FullScreenToggle(card, new Vector2(40, 290));
         ShadowsRow.Build(card, new Vector2(40, 370));
+        RenderScaleRow.Build(card, new Vector2(40, 450));
         ControlsList(card, new Vector2(500, 100));
         // Raised off the card's foot, which the menu's banner covers, and left of the controls list.
         RoundButton(card, "Apply", new Vector2(250, 456), new Vector2(220, 72), "Apply", Go, menu.Apply_Setting_Button_Pressed).IsCancel = true;

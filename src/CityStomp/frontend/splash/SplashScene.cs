@@ -20,9 +20,7 @@ public static class SplashScene
     public static void Build(Engine engine)
     {
         new GameObject(engine, "Velmora").AddComponent<VelmoraAdsMediation>();
-        // The menu music takes a good part of a second to synthesise: a worker makes it while the
-        // first frame is shown, and the scene's sound joins in the next.
-        _ = Task.Run(static () => GameSounds.MenuMusic);
+        // The scene's sound joins on its second frame, so the first is shown without it.
         new GameObject(engine, "Sound to come").AddComponent(new NextFrame { Work = () => MenuAudio.Build(engine) });
         var links = GameLinks.Load(engine);
 
