@@ -87,9 +87,10 @@ public static class MenuScene
         var store = card.GameObject.Engine.Store;
         panel.Music_Slider = VolumeSlider(card, "Music", 120, store.HasKey(Audio_Controller.MusicKey) ? store.GetFloat(Audio_Controller.MusicKey) : 1f, panel.Music_Volume);
         panel.Sound_Slider = VolumeSlider(card, "Sound", 200, store.HasKey(Audio_Controller.SoundKey) ? store.GetFloat(Audio_Controller.SoundKey) : 1f, panel.Sound_Volume);
-        FullScreenToggle(card, new Vector2(40, 290));
-        ShadowsRow.Build(card, new Vector2(40, 370));
-        RenderScaleRow.Build(card, new Vector2(40, 450));
+        // Three picture switches, one a row, between the sliders and the Apply button.
+        FullScreenToggle(card, new Vector2(40, 262));
+        ShadowsRow.Build(card, new Vector2(40, 326));
+        RenderScaleRow.Build(card, new Vector2(40, 390));
         ControlsList(card, new Vector2(500, 100));
         // Raised off the card's foot, which the menu's banner covers, and left of the controls list.
         RoundButton(card, "Apply", new Vector2(250, 456), new Vector2(220, 72), "Apply", Go, menu.Apply_Setting_Button_Pressed).IsCancel = true;
@@ -121,7 +122,7 @@ public static class MenuScene
     private static void FullScreenToggle(Transform card, Vector2 topLeft)
     {
         var mode = card.GameObject.Engine.System<WindowMode>();
-        var button = RoundButton(card, "FullScreen", topLeft, new Vector2(420, 64), "", Calm, mode.ToggleFullScreen, 26);
+        var button = RoundButton(card, "FullScreen", topLeft, new Vector2(420, 56), "", Calm, mode.ToggleFullScreen, 26);
         var caption = button.GameObject.Transform.Children[^1].GameObject.GetComponent<Text>()!;
         button.GameObject.AddComponent(new WindowModeCaption { Mode = mode, Caption = caption });
     }

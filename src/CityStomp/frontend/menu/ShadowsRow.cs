@@ -21,7 +21,7 @@ internal sealed class ShadowsRow : Behaviour
     public static void Build(Transform card, Vector2 topLeft)
     {
         var options = card.GameObject.Engine.System<GraphicsOptions>();
-        var button = RoundButton(card, "Shadows", topLeft, new Vector2(420, 64), "", Calm, () => options.Shadows = !options.Shadows, 26);
+        var button = RoundButton(card, "Shadows", topLeft, new Vector2(420, 56), "", Calm, () => options.Shadows = !options.Shadows, 26);
         var caption = button.GameObject.Transform.Children[^1].GameObject.GetComponent<Text>()!;
         button.GameObject.AddComponent(new ShadowsRow { Options = options, Caption = caption });
     }
