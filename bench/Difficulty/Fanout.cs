@@ -12,19 +12,7 @@ internal static class Fanout
 {
     public static List<RunResult> Run(BenchOptions options, int monsterCount)
     {
-        var work = new List<(int Mode, int Level, string Player, int Monster)>();
-        var monsters = options.Monsters is [-1] ? Enumerable.Range(0, monsterCount).ToList() : options.Monsters;
-        foreach (var mode in options.Mode is { } m ? [m] : new[] { 1, 2 })
-        {
-            var last = Math.Min(options.Last, mode == 1 ? 20 : 19);
-            for (var level = options.First; level <= last; level++)
-            {
-                foreach (var player in options.Players)
-                {
-                    foreach (var monster in monsters) work.Add((mode, level, player, monster));
-                }
-            }
-        }
+        var work = options.Plays(monsterCount);
         // The longest games first, so no core is left with a long one at the end.
         work = [.. work.OrderByDescending(static w => Autoplayer.IsSeeded(w.Player)).ThenByDescending(static w => w.Level)];
         var results = new List<RunResult>();

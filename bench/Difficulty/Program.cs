@@ -37,7 +37,16 @@ if (args[0] == "one")
 var monsters = MonsterNames();
 var clock = System.Diagnostics.Stopwatch.StartNew();
 var results = Fanout.Run(options, monsters.Count);
-Console.Write(ResultTable.Format(results, options.Players, monsters));
+var table = results.Where(r => options.Players.Contains(r.Player) && (!options.Default || r.Monster == 0)).ToList();
+Console.Write(ResultTable.Format(table, options.Players, monsters));
+Console.WriteLine();
+if (results.Count > table.Count)
+{
+    // What the goals compare: the skilled model per monster, without its dodge and with one attack.
+    Console.Write(ResultTable.Format([.. results.Except(table)], ["skilled", "skilled-nododge", "skilled-punch", "skilled-stomp"], monsters));
+    Console.WriteLine();
+}
+Console.Write(ResultTable.Legend);
 Console.WriteLine();
 Console.WriteLine($"Seeds {options.FirstSeed} to {options.LastSeed}{(options.Slack > 0 ? $", every bound loosened by {options.Slack:0.##}" : "")}:");
 Console.Write(Goals.Format(Goals.Check(results, options.Slack)));

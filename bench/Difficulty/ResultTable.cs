@@ -29,12 +29,13 @@ internal static class ResultTable
             }
             text.AppendLine();
         }
-        text.AppendLine();
-        text.AppendLine("Each cell: games won of those played, the median share of the clock left among the wins, the median health left,");
-        text.AppendLine("and the losses to the clock (c) and to the police (p), with walks into the city's walls (w) when there are any.");
-        text.AppendLine("The perfect players (greedy and the like) play each game alike, so they play one.");
         return text.ToString();
     }
+
+    public const string Legend =
+        "Each cell: games won of those played, the median share of the clock left among the wins, the median health left,\n" +
+        "and the losses to the clock (c) and to the police (p), with walks into the city's walls (w) when there are any.\n" +
+        "The perfect players (greedy and the like) play each game alike, so they play one.\n";
 
     private static string Cell(Tally t)
     {
