@@ -1,10 +1,3 @@
-using CityStomp.Frontend;
-using CityStomp.Frontend.Menu;
-using CityStomp.Game.Level;
-using CityStomp.Game.Progress;
-using Platform.Core;
-using Platform.Hosting;
-using Platform.Storage;
 using Platform.UI;
 
 namespace Difficulty;
@@ -25,27 +18,13 @@ internal static class Autoplayer
 
     public static bool Knows(string player) => Perfect.Contains(player) || HumanProfile.Find(player) is not null;
 
-    /// <summary>Whether a player plays each game alike, so one seed says all.</summary>
+    /// <summary>Whether a player plays each game its own way, so that seeds matter; the perfect players play every game alike.</summary>
     public static bool IsSeeded(string player) => !Perfect.Contains(player);
 
     public static RunResult Play(int mode, int level, string player, int monster = 0, int seed = 1)
     {
-        var store = new MemoryKeyValueStore();
-        store.SetInt(SavedKeys.Privacy, 1);
-        store.SetInt(SavedKeys.DayProgress, mode == 1 ? level : Game_Controller.LastDayLevel);
-        store.SetInt(SavedKeys.NightProgress, mode == 2 ? level : 1);
-        store.SetInt(SavedKeys.NightModeOpen, 1);
-        Main_Menu.mode_no = mode;
-        Main_Menu.level_no = level;
-        Main_Menu.player_no = monster;
-        // The engine's own seed lays out the city and its traffic as the game does; the player's seed is the player's own.
-        using var engine = new Engine(new EngineOptions { LogToStdout = false, Store = store, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), Seed = 1 });
-        var host = new HeadlessHost(engine);
-        GameScenes.Register(engine);
-        if (!GameScenes.Start(engine, Game_Controller.LevelSceneName)) throw new InvalidOperationException("no level scene");
-        host.Step(2);
-        var game = Game_Controller.instance!;
-        var settings = Level_Controller.instance!;
+        using var session = new LevelSession(mode, level, monster);
+        var (engine, host, game, settings) = (session.Engine, session.Host, session.Game, session.Settings);
         var limit = settings.Level_Time;
         var human = HumanProfile.Find(player) is { } profile ? new HumanPlayer(engine, profile, seed) : null;
         var perfect = human is null ? new PerfectPlayer(engine) : null;
@@ -53,16 +32,16 @@ internal static class Autoplayer
         host.Step((int)MathF.Round(60 * (human?.ReadSeconds ?? 1f)));
         engine.System<UiSystem>().PressByName("Play");
         using var moves = (human?.Play() ?? Moves(player, perfect!)).GetEnumerator();
-        var frames = 0;
-        while (frames++ < MaxFrames && Game_Controller.instance == game && !game.Win_Screen!.ActiveSelf && !game.Failed_Screen!.ActiveSelf)
+        Action idle = human is null ? perfect!.Idle : human.Idle;
+        for (var frames = 0; frames < MaxFrames && !session.Over; frames++)
         {
-            if (!moves.MoveNext()) (human is null ? (Action)perfect!.Idle : human.Idle)();
+            if (!moves.MoveNext()) idle();
             host.Step();
         }
         var health = game.Player_Health_Bar!.FillAmount;
         var outcome = game.Win_Screen!.ActiveSelf ? Outcome.Won : health <= 0 ? Outcome.Police : Outcome.Clock;
         // A walk into the city's walls restarts the level: that run failed.
-        if (Game_Controller.instance != game) outcome = Outcome.Walls;
+        if (CityStomp.Game.Level.Game_Controller.instance != game) outcome = Outcome.Walls;
         return new RunResult(mode, level, player, monster, seed, outcome, MathF.Max(0, settings.Level_Time), limit, game.Level_Current_Score, settings.Level_Score_to_Complete, health,
             (float)engine.Time.Time);
     }

@@ -17,7 +17,6 @@ internal sealed class Hands(Engine engine)
     private const float Wedge = 0.3827f;
 
     private readonly InputSystem input = engine.System<InputSystem>();
-    private Vector2 pointer = new(640, 360);
 
     public Transform Camera { get; } = engine.Objects.FindByName("Main Camera")!.Transform;
 
@@ -62,8 +61,7 @@ internal sealed class Hands(Engine engine)
     {
         input.SetMouseButton(MouseButton.Right, true);
         // Headless, the pointer has no screen edge to stop at.
-        pointer.X += pixels;
-        input.SetPointer(pointer);
+        input.SetPointer(input.PointerPosition + new Vector2(pixels, 0));
     }
 
     public void StopLooking() => input.SetMouseButton(MouseButton.Right, false);
