@@ -28,6 +28,13 @@ public sealed class AnimatorState
     /// <summary>Playback rate of the state.</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>
+    /// Seconds of animator time, after the state is left, before a transition may enter it
+    /// again. A trigger that would enter it meanwhile is dropped, so a press during the
+    /// recovery starts nothing later.
+    /// </summary>
+    public float Recovery { get; set; }
+
     public bool Loop => Clips[0].Loop;
 
     internal List<AnimatorTransition> Transitions { get; } = [];
