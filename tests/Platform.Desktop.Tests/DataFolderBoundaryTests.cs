@@ -59,8 +59,8 @@ public sealed class DataFolderBoundaryTests : IDisposable
         }, (folder, _) => Assert.Contains("LevelWin", File.ReadAllText(Path.Combine(folder, AnalyticsService.FileName)), StringComparison.Ordinal)),
         ["window"] = new((log, folder) => () => new WindowState(1111, 666, true).Save(folder, log),
             (folder, log) => Assert.Equal(new WindowState(1111, 666, true), WindowState.Load(folder, log))),
-        ["graphics"] = new((log, folder) => () => GraphicsSettings.Save(folder, MsaaMode.Off, log),
-            (folder, log) => Assert.Equal(MsaaMode.Off, GraphicsSettings.Load(folder, log))),
+        ["graphics"] = new((log, folder) => () => GraphicsSettings.Save(folder, new GraphicsChoice(MsaaMode.Off), log),
+            (folder, log) => Assert.Equal(new GraphicsChoice(MsaaMode.Off), GraphicsSettings.Load(folder, log))),
         ["startup cache"] = new((log, folder) =>
         {
             var cache = StartupCache.Open(folder, log);
@@ -125,8 +125,8 @@ public sealed class DataFolderBoundaryTests : IDisposable
         }),
         ["graphics"] = new(GraphicsSettings.FileName, GraphicsSettings.MaxFileBytes, false, (folder, log) =>
         {
-            Assert.Equal(MsaaMode.Auto, GraphicsSettings.Load(folder, log));
-            return "Graphics settings '{0}' are unreadable ({1}); multisampling is on auto";
+            Assert.Equal(GraphicsChoice.Default, GraphicsSettings.Load(folder, log));
+            return "Graphics settings '{0}' are unreadable ({1}); graphics are on their defaults";
         }),
         ["startup cache"] = new(StartupCache.FileName, StartupCache.MaxFileBytes, false, (folder, log) =>
         {

@@ -29,7 +29,7 @@ public sealed class GraphicsSettingsTests
     }
 
     [Fact]
-    public void TheStoredSettingRoundTripsLivesOutsideTheStoreAndABadFileIsAutoWithOneWarning()
+    public void TheStoredSettingsRoundTripLiveOutsideTheStoreAndEachBadLineIsItsDefaultWithOneWarning()
     {
         var data = Directory.CreateTempSubdirectory("citystomp-graphics-").FullName;
         try
@@ -37,20 +37,31 @@ public sealed class GraphicsSettingsTests
             var log = new Log { WriteToStdout = false };
             var warnings = new MemoryLogSink();
             log.AddSink(warnings);
-            Assert.Equal(MsaaMode.Auto, GraphicsSettings.Load(data, log));
-            foreach (var mode in Enum.GetValues<MsaaMode>())
+            Assert.Equal(GraphicsChoice.Default, GraphicsSettings.Load(data, log));
+            foreach (var choice in new GraphicsChoice[] { new(MsaaMode.On, 0.5f, false), new(MsaaMode.Off, 0.75f, true), new(MsaaMode.Auto, null, false), GraphicsChoice.Default })
             {
-                GraphicsSettings.Save(data, mode, log);
-                Assert.Equal(mode, GraphicsSettings.Load(data, log));
+                GraphicsSettings.Save(data, choice, log);
+                Assert.Equal(choice, GraphicsSettings.Load(data, log));
             }
             Assert.Equal([GraphicsSettings.FileName], Directory.GetFiles(data).Select(Path.GetFileName));
             Assert.Empty(warnings.Messages(LogLevel.Warning));
-            foreach (var bad in new[] { "msaa 4x", "", "quality high", "msaa on off" })
+            var cases = new (string Text, GraphicsChoice Read, int Warnings)[]
             {
-                File.WriteAllText(Path.Combine(data, GraphicsSettings.FileName), bad);
-                Assert.Equal(MsaaMode.Auto, GraphicsSettings.Load(data, log));
+                ("msaa off", new(MsaaMode.Off), 0), // what older versions wrote
+                ("shadows off\r\nrender-scale 0.6\r\n", new(RenderScale: 0.6f, Shadows: false), 0),
+                ("msaa 4x\nshadows off", new(Shadows: false), 1),
+                ("render-scale 0.2\nrender-scale NaN\nrender-scale 2", GraphicsChoice.Default, 3),
+                ("", GraphicsChoice.Default, 1),
+                ("quality high", GraphicsChoice.Default, 1),
+                ("msaa on off", GraphicsChoice.Default, 1),
+            };
+            foreach (var (text, read, count) in cases)
+            {
+                var before = warnings.Messages(LogLevel.Warning).Count();
+                File.WriteAllText(Path.Combine(data, GraphicsSettings.FileName), text);
+                Assert.Equal(read, GraphicsSettings.Load(data, log));
+                Assert.Equal(count, warnings.Messages(LogLevel.Warning).Count() - before);
             }
-            Assert.Equal(4, warnings.Messages(LogLevel.Warning).Count());
         }
         finally
         {

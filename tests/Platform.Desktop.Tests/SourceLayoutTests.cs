@@ -8,6 +8,26 @@ public sealed partial class SourceLayoutTests
     [GeneratedRegex(@"^namespace\s+([\w.]+)\s*;", RegexOptions.Multiline)]
     private static partial Regex Namespace();
 
+    /// <summary>A use of the sound-effect player or the music player: what follows the class name.</summary>
+    [GeneratedRegex(@"\b(Interactive_Sounds|MusicPlayer)\b(?:\.instance!?)?\.?(\w*)")]
+    private static partial Regex SoundCall();
+
+    /// <summary>
+    /// The only sound calls the gameplay rules make themselves, because the level's rules say
+    /// so: the buttons' click, a building's explosion, a vehicle's crash, the attack voice and
+    /// the footsteps. Every other sound listens to the level's outcome from frontend/audio.
+    /// </summary>
+    private static readonly string[] RuleSoundCalls =
+    [
+        "level/Game_Controller.cs: Interactive_Sounds.Play_Button_Click_Sound",
+        "monster/Player_Controller.cs: Interactive_Sounds.Play_Foot_Step_Sound",
+        "monster/Player_Controller.cs: Interactive_Sounds.Play_Gorila_Attack_Sound",
+        "monster/Player_Controller.cs: Interactive_Sounds.Play_Gorila_Attack_Sound",
+        "monster/Player_Controller.cs: Interactive_Sounds.Stop_Foot_Step_Sound",
+        "smash/Destroy_Buildings.cs: Interactive_Sounds.Play_Exploision_Sound",
+        "smash/Destroy_Vehicle.cs: Interactive_Sounds.Play_Destroy_Vehicle_Sound",
+    ];
+
     public static TheoryData<string> Projects => new() { "Platform", "Platform.Desktop", "CityStomp" };
 
     /// <summary>Sources of a project, without its build output.</summary>
@@ -54,5 +74,22 @@ public sealed partial class SourceLayoutTests
             .Where(l => l.line.Contains("citystomp", StringComparison.OrdinalIgnoreCase) || l.line.Contains("--ad-", StringComparison.Ordinal))
             .Select(l => $"{Path.GetRelativePath(dir, l.f)}:{l.i + 1}: {l.line.Trim()}");
         Assert.Empty(named);
+    }
+
+    [Fact]
+    public void Gameplay_rules_make_only_the_sound_calls_their_rules_name()
+    {
+        var game = Path.Combine(GameProcess.RepoRoot, "src", "CityStomp", "game");
+        var calls = Sources("CityStomp")
+            .Where(f => f.StartsWith(game + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            .SelectMany(f => File.ReadLines(f)
+                .Where(static line => !line.TrimStart().StartsWith("using ", StringComparison.Ordinal))
+                .SelectMany(line => SoundCall().Matches(line))
+                // "Interactive_Sounds.IsLive" guards a call; it is not one.
+                .Where(static m => m.Groups[2].Value != "IsLive")
+                .Select(m => $"{Path.GetRelativePath(game, f).Replace(Path.DirectorySeparatorChar, '/')}: {m.Groups[1].Value}.{m.Groups[2].Value}"))
+            .Order(StringComparer.Ordinal);
+        // One per line, so a failure shows the call that was added or lost.
+        Assert.Equal(string.Join('\n', RuleSoundCalls.Order(StringComparer.Ordinal)), string.Join('\n', calls));
     }
 }

@@ -45,7 +45,11 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
     {
         this.engine = engine;
         var cache = StartupCache.Open(engine.Options.DataDirectory, engine.Log);
-        var mode = msaa ?? GraphicsSettings.Load(engine.Options.DataDirectory, engine.Log);
+        var stored = GraphicsSettings.Load(engine.Options.DataDirectory, engine.Log);
+        var mode = msaa ?? stored.Msaa;
+        var graphics = engine.System<GraphicsOptions>();
+        graphics.RenderScale = stored.RenderScale;
+        graphics.Shadows = stored.Shadows;
         // The first scene is built and the fonts' glyphs drawn while the window opens: none of
         // the three waits on the others, and the window alone takes about as long as both.
         // Nothing here touches the engine again until the scene is built. The engine's thread is
@@ -76,7 +80,12 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
         {
             recording?.Dispose();
             (audio ?? sound.GetAwaiter().GetResult()).Dispose();
-            if (folder is not null) new WindowState(windowed.Width, windowed.Height, Raylib.IsWindowFullscreen()).Save(folder, engine.Log);
+            if (folder is not null)
+            {
+                new WindowState(windowed.Width, windowed.Height, Raylib.IsWindowFullscreen()).Save(folder, engine.Log);
+                var chosen = stored with { RenderScale = graphics.RenderScale, Shadows = graphics.Shadows };
+                if (chosen != stored) GraphicsSettings.Save(folder, chosen, engine.Log);
+            }
             Raylib.CloseWindow();
         }
     }

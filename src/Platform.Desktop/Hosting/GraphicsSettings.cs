@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Text;
 using Platform.Files;
+using Platform.Hosting;
 using Platform.Logging;
 
 namespace Platform.Desktop.Hosting;
@@ -13,46 +15,80 @@ public enum MsaaMode
     Off,
 }
 
+/// <summary>The graphics choices kept in the graphics file: multisampling, the render scale (none: automatic) and shadows.</summary>
+public sealed record GraphicsChoice(MsaaMode Msaa = MsaaMode.Auto, float? RenderScale = null, bool Shadows = true)
+{
+    public static readonly GraphicsChoice Default = new();
+}
+
 /// <summary>
-/// The player's graphics choice, kept as one line ("msaa auto", "msaa on" or "msaa off") in
-/// <see cref="FileName"/> in the data folder, beside the window's own file rather than in the
-/// game's store, whose keys belong to the game. The command line overrides it for a run.
+/// The player's graphics choices, kept one a line ("msaa auto", "render-scale 0.75",
+/// "shadows off") in <see cref="FileName"/> in the data folder, beside the window's own file
+/// rather than in the game's store, whose keys belong to the game. A line left out is its
+/// default, so the one-line files of older versions read as they did. The command line
+/// overrides a choice for a run.
 /// </summary>
 public static class GraphicsSettings
 {
     public const string FileName = "graphics.txt";
 
-    /// <summary>The file is one short line; anything near this size is not one the game wrote.</summary>
+    /// <summary>The file is a few short lines; anything near this size is not one the game wrote.</summary>
     public const long MaxFileBytes = 4 << 10;
 
-    /// <summary>The stored choice; a missing file is the default, and an unreadable one says so once and is the default too.</summary>
-    public static MsaaMode Load(string? folder, Log log)
+    /// <summary>
+    /// The stored choices; a missing file is the default. An unreadable file says so once and
+    /// is the default; each line that is not one the game writes says so once and leaves its
+    /// choice (or, when it names none, every choice the other lines do not set) at the default.
+    /// </summary>
+    public static GraphicsChoice Load(string? folder, Log log)
     {
-        if (folder is null) return MsaaMode.Auto;
+        if (folder is null) return GraphicsChoice.Default;
         var path = Path.Combine(folder, FileName);
         try
         {
             var read = DataFolderFile.ReadOwn(path, MaxFileBytes);
-            if (read.Missing) return MsaaMode.Auto;
+            if (read.Missing) return GraphicsChoice.Default;
             if (read.Bytes is not { } bytes) throw new IOException(read.Problem);
-            var words = Encoding.UTF8.GetString(bytes).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (words is ["msaa", var value] && Parse(value) is { } mode) return mode;
-            log.Warning($"Graphics settings '{path}' should read \"msaa auto\", \"msaa on\" or \"msaa off\"; multisampling is on auto");
+            var lines = Encoding.UTF8.GetString(bytes).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (lines.Length == 0) log.Warning($"Graphics settings '{path}' are empty; graphics are on their defaults");
+            var choice = GraphicsChoice.Default;
+            for (var i = 0; i < lines.Length; i++)
+            {
+                choice = Apply(choice, lines[i]) ?? Warn(choice, path, i + 1, log);
+            }
+            return choice;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Graphics settings '{path}' are unreadable ({e.Message}); multisampling is on auto");
+            log.Warning($"Graphics settings '{path}' are unreadable ({e.Message}); graphics are on their defaults");
         }
-        return MsaaMode.Auto;
+        return GraphicsChoice.Default;
     }
 
-    public static void Save(string folder, MsaaMode mode, Log log)
+    private static GraphicsChoice Warn(GraphicsChoice choice, string path, int line, Log log)
+    {
+        log.Warning($"Graphics settings '{path}' line {line} should be \"msaa auto|on|off\", \"render-scale auto\" or a scale from 0.5 to 1, or \"shadows on|off\"; that setting is on its default");
+        return choice;
+    }
+
+    private static GraphicsChoice? Apply(GraphicsChoice choice, string line) =>
+        line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries) switch
+        {
+            ["msaa", var v] when Parse(v) is { } mode => choice with { Msaa = mode },
+            ["render-scale", var v] when ParseRenderScale(v) is (true, var scale) => choice with { RenderScale = scale },
+            ["shadows", var v] when ParseSwitch(v) is { } on => choice with { Shadows = on },
+            _ => null,
+        };
+
+    public static void Save(string folder, GraphicsChoice choice, Log log)
     {
         var path = Path.Combine(folder, FileName);
+        var scale = choice.RenderScale is { } s ? s.ToString("0.###", CultureInfo.InvariantCulture) : "auto";
+        var text = $"msaa {choice.Msaa.ToString().ToLowerInvariant()}\nrender-scale {scale}\nshadows {(choice.Shadows ? "on" : "off")}\n";
         try
         {
             Directory.CreateDirectory(folder);
-            DataFolderFile.Replace(path, Encoding.UTF8.GetBytes($"msaa {mode.ToString().ToLowerInvariant()}\n"), log);
+            DataFolderFile.Replace(path, Encoding.UTF8.GetBytes(text), log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -66,6 +102,24 @@ public static class GraphicsSettings
         "auto" => MsaaMode.Auto,
         "on" => MsaaMode.On,
         "off" => MsaaMode.Off,
+        _ => null,
+    };
+
+    /// <summary>
+    /// "auto" (a scale of none: automatic) or a scale from <see cref="GraphicsOptions.MinRenderScale"/>
+    /// to <see cref="GraphicsOptions.MaxRenderScale"/>; anything else is not valid.
+    /// </summary>
+    public static (bool Valid, float? Scale) ParseRenderScale(string value)
+    {
+        if (value.Equals("auto", StringComparison.OrdinalIgnoreCase)) return (true, null);
+        return float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s)
+            && s >= GraphicsOptions.MinRenderScale && s <= GraphicsOptions.MaxRenderScale ? (true, s) : (false, null);
+    }
+
+    private static bool? ParseSwitch(string value) => value.ToLowerInvariant() switch
+    {
+        "on" => true,
+        "off" => false,
         _ => null,
     };
 

@@ -5,8 +5,7 @@ using Platform.UI;
 namespace CityStomp.Game.Hud;
 
 /// <summary>
-/// Says on the fail panel why the level ended: an empty health bar means the police brought
-/// the monster down; with health left, only the clock can have ended it.
+/// Says on the fail panel why the level ended, as the level recorded it.
 /// </summary>
 public sealed class FailReason : Behaviour
 {
@@ -18,6 +17,6 @@ public sealed class FailReason : Behaviour
     protected override void OnEnable()
     {
         if (Reason is null || Game_Controller.instance is not { IsAlive: true } game) return;
-        Reason.Value = game.Player_Health_Bar is { FillAmount: <= 0f } ? Fell : TimeUp;
+        Reason.Value = game.Outcome.Result == LevelResult.Fell ? Fell : TimeUp;
     }
 }

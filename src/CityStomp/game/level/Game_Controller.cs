@@ -44,10 +44,13 @@ public class Game_Controller : Behaviour
     public GameObject? UI_Text_Container;
     public GameObject? Input_controller;
 
-    private bool winClaimed;
-
     /// <summary>The level's screen in the ad configuration.</summary>
     public const int AdSceneId = 1;
+
+    /// <summary>Health, score, clock and outcome of the level this controller runs.</summary>
+    public LevelOutcome Outcome { get; }
+
+    public Game_Controller() => Outcome = new LevelOutcome(this);
 
     protected override void OnEnable()
     {
@@ -87,11 +90,7 @@ public class Game_Controller : Behaviour
     {
         Click();
         AdPoints.Interstitial(AdSceneId);
-        Input_controller?.SetActive(false);
-        UI_Text_Container?.SetActive(false);
-        Blood_Img?.SetActive(false);
-        Pause_Screen?.SetActive(true);
-        Engine.Time.TimeScale = SavedKeys.Frozen;
+        Cover(Pause_Screen);
     }
 
     public void Game_Resume()
@@ -139,19 +138,7 @@ public class Game_Controller : Behaviour
     public void Restart_Scene() => Engine.Scenes.Load(LevelSceneName);
 
     /// <summary>Raises the level score and shows it.</summary>
-    public void AddScore(int points)
-    {
-        Level_Current_Score += points;
-        if (Current_Level_Score_Text is not null) Current_Level_Score_Text.Value = Decimal(Level_Current_Score);
-    }
-
-    /// <summary>True for the first caller in a level: the win is paid once however many attack boxes saw the target.</summary>
-    internal bool ClaimWin()
-    {
-        if (winClaimed) return false;
-        winClaimed = true;
-        return true;
-    }
+    public void AddScore(int points) => Outcome.AddScore(points);
 
     /// <summary>
     /// Raises the level number within the mode's cap and saves it as the mode's progress.
@@ -196,10 +183,8 @@ public class Game_Controller : Behaviour
 
     public void Level_Win()
     {
-        Input_controller?.SetActive(false);
-        UI_Text_Container?.SetActive(false);
-        Blood_Img?.SetActive(false);
-        Win_Screen?.SetActive(true);
+        Outcome.Decide(LevelResult.Won);
+        Cover(Win_Screen);
         var reward = Level_Controller.instance!.Level_Score_to_Complete;
         if (Level_Win_Reward_Text is not null) Level_Win_Reward_Text.Value = Decimal(reward);
         var store = Engine.Store;
@@ -207,34 +192,37 @@ public class Game_Controller : Behaviour
         store.SetInt(SavedKeys.TotalCoins, coins);
         if (Total_Earned_Reward_Text is not null) Total_Earned_Reward_Text.Value = Decimal(coins);
         LevelEvent("LevelWin");
-        if (Interactive_Sounds.IsLive) Interactive_Sounds.instance!.Play_Level_Win_Sound();
-        Engine.Time.TimeScale = SavedKeys.Frozen;
+        Outcome.Shown(LevelResult.Won);
     }
 
     public void Level_Failed()
     {
-        if (Player_Health_Bar is not null && Player_Health_Bar.FillAmount <= 0f)
+        if (!Outcome.HealthLeft)
         {
-            if (Interactive_Sounds.IsLive) Interactive_Sounds.instance!.Play_Death_Sound();
+            Outcome.Decide(LevelResult.Fell);
             Invoke(nameof(Player_Dead), 3f);
             return;
         }
-        Input_controller?.SetActive(false);
-        UI_Text_Container?.SetActive(false);
-        Blood_Img?.SetActive(false);
-        Failed_Screen?.SetActive(true);
+        Outcome.Decide(LevelResult.TimeUp);
+        Cover(Failed_Screen);
         LevelEvent("LevelFail");
-        if (Interactive_Sounds.IsLive) Interactive_Sounds.instance!.Play_Level_Fail_Sound();
-        Engine.Time.TimeScale = SavedKeys.Frozen;
+        Outcome.Shown(LevelResult.TimeUp);
     }
 
     public void Player_Dead()
     {
+        Outcome.Decide(LevelResult.Fell);
+        Cover(Failed_Screen);
+        Outcome.Shown(LevelResult.Fell);
+    }
+
+    /// <summary>Play stops under a panel: the controls, the in-play texts and the damage overlay go, the panel comes, the level freezes.</summary>
+    private void Cover(GameObject? panel)
+    {
         Input_controller?.SetActive(false);
         UI_Text_Container?.SetActive(false);
         Blood_Img?.SetActive(false);
-        Failed_Screen?.SetActive(true);
-        if (Interactive_Sounds.IsLive) Interactive_Sounds.instance!.Play_Level_Fail_Sound();
+        panel?.SetActive(true);
         Engine.Time.TimeScale = SavedKeys.Frozen;
     }
 
@@ -262,7 +250,10 @@ public class Game_Controller : Behaviour
         Engine.Analytics.CustomEvent(name, new Dictionary<string, object?> { [key] = Main_Menu.level_no });
     }
 
-    private static void Click() => Interactive_Sounds.ClickIfPresent();
+    private static void Click()
+    {
+        if (Interactive_Sounds.IsLive) Interactive_Sounds.instance!.Play_Button_Click_Sound();
+    }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -104,8 +104,12 @@ public static class LevelScene
         foreach (var p in players) p.GetComponent<Player_Controller>()!.Jump_Particles?.AddComponent(new StompShake { Shake = shake });
     }
 
-    private static void Sounds(Engine engine, int monsters, AudioSource? clockWarning) =>
-        SceneAudio.FinalSeconds(engine, SceneAudio.Build(engine, LevelSounds.Player(monsters), GameSounds.LevelMusic, gamePlay: true), clockWarning);
+    private static void Sounds(Engine engine, int monsters, AudioSource? clockWarning)
+    {
+        var effects = LevelSounds.Player(monsters);
+        SceneAudio.FinalSeconds(engine, SceneAudio.Build(engine, effects, GameSounds.LevelMusic, gamePlay: true), clockWarning);
+        effects.GameObject.AddComponent(new LevelCues());
+    }
 
     /// <summary>The ground the city stands on and the light of its time of day; each level brings its own streets and towers.</summary>
     private static GameObject City(Engine engine, bool night)

@@ -1,4 +1,3 @@
-using CityStomp.Frontend.Audio;
 using CityStomp.Game.Level;
 using CityStomp.Game.Monster;
 using Platform.Animation;
@@ -26,11 +25,8 @@ public class Destroy_Bullet : Behaviour
         game.Blood_Img?.SetActive(true);
         Off_Blood_Img();
         if (Player_Controller.instance is not null) Player_Controller.instance.Player_Health -= HealthPerHit;
-        if (Interactive_Sounds.IsLive) Interactive_Sounds.instance!.Play_Bullet_Hit_Sound();
-        var bar = game.Player_Health_Bar;
-        if (bar is null) return;
-        bar.FillAmount -= BarPerHit;
-        if (IsDead || bar.FillAmount > 0f) return;
+        var emptied = game.Outcome.Wound(BarPerHit);
+        if (IsDead || !emptied) return;
         IsDead = true;
         other.GameObject.GetComponent<Animator>()?.SetTrigger("Die");
         game.Level_Failed();

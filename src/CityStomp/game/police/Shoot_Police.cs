@@ -1,6 +1,4 @@
-using CityStomp.Frontend.Audio;
 using CityStomp.Game.Level;
-using Platform.Audio;
 using Platform.Core;
 using Platform.MathUtil;
 using Platform.Physics;
@@ -42,11 +40,11 @@ public class Shoot_Police : Behaviour
 
     public void Start_Shoot()
     {
-        var bar = Game_Controller.instance?.Player_Health_Bar;
-        if (bar is not null && bar.FillAmount <= 0f) return;
+        var outcome = Game_Controller.instance?.Outcome;
+        if (outcome is { HealthLeft: false }) return;
         if (Bullet is null || Gun_Point is null) return;
         var bullet = Bullet.Instantiate(Engine, Gun_Point.Position, Gun_Point.Rotation);
         bullet.GetComponent<RigidBody>()?.AddForce(Gun_Point.Forward * force_Speed, ForceMode.Force);
-        if (Interactive_Sounds.IsLive) Interactive_Sounds.instance!.Play_Gunshot_Sound(GetComponent<AudioSource>());
+        outcome?.ShotFired(GameObject);
     }
 }

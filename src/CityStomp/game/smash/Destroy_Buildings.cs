@@ -41,15 +41,14 @@ public class Destroy_Buildings : Behaviour
     protected override void Update()
     {
         var game = Game_Controller.instance!;
-        if (Is_EnoughScore || game.Level_Current_Score < Level_Controller.instance!.Level_Score_to_Complete) return;
+        if (Is_EnoughScore || !game.Outcome.IsTargetReached) return;
         Is_EnoughScore = true;
         game.Input_controller?.SetActive(false);
         // Every attack box watches the score; only the first to see the target starts the win.
-        if (!game.ClaimWin()) return;
+        if (!game.Outcome.ClaimWin()) return;
         Invoke(nameof(Level_Win_Screen), 2f);
         Engine.Log.Info("Once");
     }
 
     public void Level_Win_Screen() => Game_Controller.instance!.Level_Win();
-
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using CityStomp.Frontend.Audio;
 using CityStomp.Game.Hud;
+using CityStomp.Game.Level;
 using CityStomp.Game.Shared;
 using CityStomp.Game.View;
 using Platform.Core;
@@ -15,14 +15,14 @@ namespace CityStomp.Game.Smash;
 /// <summary>
 /// What the player sees of each smash: the points rising from what fell ("+120", a car's
 /// "+20"), a combo count while smashes follow each other closely, and a jolt of the camera.
-/// It only shows: the score is counted where the smashing happens, and a combo adds nothing.
+/// It only shows: the level's outcome counts the score and the combo, and a combo adds nothing.
 /// </summary>
 internal sealed class SmashFeedback : Behaviour
 {
     public const string ObjectName = "Smash feedback";
 
     /// <summary>Seconds within which the next smash carries the combo on.</summary>
-    public const float ComboWindow = 1.5f;
+    public const float ComboWindow = LevelOutcome.ComboWindow;
 
     private const float PopupLife = 1.1f;
     private const float PopupRise = 70f;
@@ -31,7 +31,7 @@ internal sealed class SmashFeedback : Behaviour
     private readonly List<Popup> popups = [];
     private Canvas? canvas;
     private Text? combo;
-    private double lastSmash = double.NegativeInfinity;
+    private LevelOutcome? outcome;
     private float comboAge = float.PositiveInfinity;
     private int next;
 
@@ -40,7 +40,7 @@ internal sealed class SmashFeedback : Behaviour
     public Camera? View { get; set; }
 
     /// <summary>Smashes in the current run, each within <see cref="ComboWindow"/> of the one before.</summary>
-    public int Combo { get; private set; }
+    public int Combo => outcome?.ComboCount ?? 0;
 
     /// <summary>The popup widgets and the combo text, on the level's canvas.</summary>
     public static SmashFeedback Build(Engine engine, Canvas hud, Transform parent)
@@ -66,31 +66,37 @@ internal sealed class SmashFeedback : Behaviour
         return feedback;
     }
 
-    /// <summary>Something worth <paramref name="points"/> fell at <paramref name="at"/>.</summary>
+    // The level's outcome and this feedback live and go with the same scene.
+    protected override void Start()
+    {
+        outcome = Game_Controller.instance?.Outcome;
+        if (outcome is null) return;
+        outcome.Scored += Jolt;
+        outcome.Combo += ShowCombo;
+    }
+
+    /// <summary>Something worth <paramref name="points"/> fell at <paramref name="at"/>: its points rise from there.</summary>
     public void Smashed(Vector3 at, int points)
     {
-        var now = Time.UnscaledTime;
-        Combo = now - lastSmash <= ComboWindow ? Combo + 1 : 1;
-        lastSmash = now;
-        if (Combo >= 2 && Interactive_Sounds.IsLive) Interactive_Sounds.instance!.Play_Combo_Sound(Combo);
-        Shake?.Kick(CameraShake.Smash);
-        if (popups.Count > 0)
-        {
-            var p = popups[next];
-            next = (next + 1) % popups.Count;
-            p.World = at;
-            p.Age = 0;
-            var value = "+" + points.ToString(CultureInfo.InvariantCulture);
-            p.Shadow.Value = p.Text.Value = value;
-            p.Shadow.GameObject.SetActive(true);
-            Place(p);
-        }
-        if (Combo >= 2 && combo is not null)
-        {
-            combo.Value = "COMBO x" + Combo.ToString(CultureInfo.InvariantCulture);
-            combo.GameObject.SetActive(true);
-            comboAge = 0;
-        }
+        if (popups.Count == 0) return;
+        var p = popups[next];
+        next = (next + 1) % popups.Count;
+        p.World = at;
+        p.Age = 0;
+        var value = "+" + points.ToString(CultureInfo.InvariantCulture);
+        p.Shadow.Value = p.Text.Value = value;
+        p.Shadow.GameObject.SetActive(true);
+        Place(p);
+    }
+
+    private void Jolt(int points) => Shake?.Kick(CameraShake.Smash);
+
+    private void ShowCombo(int count)
+    {
+        if (combo is null) return;
+        combo.Value = "COMBO x" + count.ToString(CultureInfo.InvariantCulture);
+        combo.GameObject.SetActive(true);
+        comboAge = 0;
     }
 
     protected override void LateUpdate()
