@@ -1,3 +1,4 @@
+using CityStomp.Game.Level;
 using Platform.UI;
 
 namespace Difficulty;
@@ -39,9 +40,15 @@ internal static class Autoplayer
             host.Step();
         }
         var health = game.Player_Health_Bar!.FillAmount;
-        var outcome = game.Win_Screen!.ActiveSelf ? Outcome.Won : health <= 0 ? Outcome.Police : Outcome.Clock;
+        // How the level ended as the level itself recorded it.
+        var outcome = game.Outcome.Result switch
+        {
+            LevelResult.Won => Outcome.Won,
+            LevelResult.Fell => Outcome.Police,
+            _ => Outcome.Clock,
+        };
         // A walk into the city's walls restarts the level: that run failed.
-        if (CityStomp.Game.Level.Game_Controller.instance != game) outcome = Outcome.Walls;
+        if (Game_Controller.instance != game) outcome = Outcome.Walls;
         return new RunResult(mode, level, player, monster, seed, outcome, MathF.Max(0, settings.Level_Time), limit, game.Level_Current_Score, settings.Level_Score_to_Complete, health,
             (float)engine.Time.Time);
     }

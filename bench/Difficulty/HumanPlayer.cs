@@ -1,8 +1,10 @@
 using System.Numerics;
+using CityStomp.Game.Hud;
 using CityStomp.Game.Monster;
 using CityStomp.Game.Police;
 using Platform.Core;
 using Platform.Physics;
+using Platform.UI;
 
 namespace Difficulty;
 
@@ -21,17 +23,17 @@ internal sealed class HumanPlayer
     private const int SteerEvery = 6;
 
     /// <summary>
-    /// A car on screen this near, along the ground, is one that can fire: its gun reaches the
-    /// monster's chest from a little under six units away.
+    /// A car on screen showing its tell this near, along the ground, is one about to fire at
+    /// the monster: its gun reaches the chest from a little under six units away.
     /// </summary>
-    private const float DangerDistance = 7f;
+    private const float DangerDistance = 9f;
 
-    /// <summary>A step out of a car's line is over once the car is this far off.</summary>
-    private const float SafeDistance = Shoot_Police.Range + 2f;
+    /// <summary>A step out of a car's line is over once the car is this far off along the ground, out of its gun's reach.</summary>
+    private const float SafeDistance = 6.6f;
 
-    /// <summary>How long a step out of a car's line lasts, and how long before the next one, in frames.</summary>
+    /// <summary>How long a step out of a car's line lasts at most, and how long before the next one, in frames.</summary>
     private const int StepFrames = 30;
-    private const int DodgeRest = 60;
+    private const int DodgeRest = 6;
 
     private readonly Hands hands;
     private readonly Sight sight;
@@ -40,6 +42,7 @@ internal sealed class HumanPlayer
     private readonly Transform monster;
     private readonly Player_Controller body;
     private readonly GameObject? warning;
+    private readonly Image? veil;
 
     /// <summary>The player's error of heading, in degrees; it wanders within the profile's bound.</summary>
     private float error;
@@ -62,6 +65,8 @@ internal sealed class HumanPlayer
         monster = engine.FindWithTag("Player")!.Transform;
         body = monster.GameObject.GetComponent<Player_Controller>()!;
         warning = engine.Objects.FindByName("Turn_Back");
+        // The chosen monster's STOMP button is the one left switched on; the controls themselves wait for PLAY.
+        veil = engine.Objects.All.FirstOrDefault(static o => o.IsAlive && o.Name == StompRecovery.VeilName && o.Transform.Parent!.GameObject.ActiveSelf)?.GetComponent<Image>();
         error = Spread(profile.HeadingError);
     }
 
@@ -155,6 +160,8 @@ internal sealed class HumanPlayer
         }
         hands.StopWalking();
         foreach (var f in Think()) yield return f;
+        // A stomp still recovering would be spent on nothing: the player waits for the button.
+        for (var n = 0; attack == Attacks.Stomp && !StompReady() && n < 240; n++) yield return true;
         if (!Standing(target)) yield break;
         Trace($"{attack} at gap {Gap(target):0.0}");
         if (attack == Attacks.Stomp) hands.Stomp(true);
@@ -167,9 +174,9 @@ internal sealed class HumanPlayer
     }
 
     /// <summary>
-    /// The skilled player's answer to the police: a car on screen close enough to fire is
-    /// noticed after a reaction time, and the player steps out of its line, away from it and
-    /// to one side, for a moment; then back to smashing, and a while before the next step.
+    /// The skilled player's answer to the police: a car on screen that shows it is about to
+    /// fire (its sighting beam) is noticed after a reaction time, and the player steps out of
+    /// its reach, away from it and to one side, for a moment; then back to smashing.
     /// </summary>
     private IEnumerable<bool> Dodge()
     {
@@ -186,10 +193,11 @@ internal sealed class HumanPlayer
         {
             var away = (monster.Position - car.Transform.Position) with { Y = 0 };
             if (away.Length() > SafeDistance) break;
-            var step = Turn(away, side * 45f);
+            var step = Turn(away, side * 30f);
             // Not out of the city: with the warning up, the step goes back toward the middle instead.
             if (Warned() && Vector3.Dot(step, monster.Position with { Y = 0 }) > 0) step = -monster.Position with { Y = 0 };
-            if (frame % SteerEvery == 0) hands.Steer(Turn(step, error));
+            // A quick step is steered at once, not at a walking pace's corrections.
+            if (frame % 2 == 0) hands.Steer(Turn(step, error));
             Drift();
             yield return true;
         }
@@ -199,15 +207,25 @@ internal sealed class HumanPlayer
     }
 
     private GameObject? Threat() =>
-        sight.Police().FirstOrDefault(c => Vector3.Distance(c.Transform.Position with { Y = 0 }, monster.Position with { Y = 0 }) < DangerDistance);
+        sight.Police().FirstOrDefault(c => Telling(c) && Vector3.Distance(c.Transform.Position with { Y = 0 }, monster.Position with { Y = 0 }) < DangerDistance);
+
+    /// <summary>Whether the car's sighting beam shows: what a player sees of a shot coming.</summary>
+    private static bool Telling(GameObject car)
+    {
+        foreach (var child in car.Transform.Children)
+        {
+            if (child.GameObject.Name == FiringTell.BeamName) return child.GameObject.ActiveSelf;
+        }
+        return false;
+    }
 
     /// <summary>The warning at the city's edge is up.</summary>
     private bool Warned() => warning is { IsAlive: true, ActiveInHierarchy: true };
 
-    /// <summary>The warning at the city's edge sends every player back toward the middle, once they have read it.</summary>
+    /// <summary>The warning at the city's edge turns every player heading for the walls back toward the middle, once they have read it.</summary>
     private IEnumerable<bool> KeepInTown()
     {
-        if (!Warned()) yield break;
+        if (!Warned() || Vector3.Dot(monster.Forward with { Y = 0 }, monster.Position with { Y = 0 }) <= 0) yield break;
         Trace("turn back");
         for (var frame = Frames(Reaction()); frame > 0; frame--) yield return true;
         for (var frame = 0; frame < 60; frame++)
@@ -225,11 +243,16 @@ internal sealed class HumanPlayer
     private GameObject? Choose()
     {
         var facing = hands.Camera.Forward with { Y = 0 };
+        // A player who dodges also keeps away from the cars in sight.
+        var police = profile.Dodges ? sight.Police().Select(static c => c.Transform.Position with { Y = 0 }).ToList() : [];
         return sight.Buildings().MinBy(b =>
         {
-            var way = (b.Transform.Position - monster.Position) with { Y = 0 };
+            var at = b.Transform.Position with { Y = 0 };
+            var way = at - monster.Position with { Y = 0 };
             var turn = way.LengthSquared() > 1e-4f ? MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(way), Vector3.Normalize(facing)), -1f, 1f)) : 0f;
-            return (Gap(b) + 4f * turn) * (1f + 0.35f * (float)random.NextDouble());
+            var cost = Gap(b) + 4f * turn;
+            foreach (var car in police) cost += MathF.Max(0, 12f - Vector3.Distance(car, at));
+            return cost * (1f + 0.35f * (float)random.NextDouble());
         });
     }
 
@@ -241,13 +264,16 @@ internal sealed class HumanPlayer
     {
         switch (profile.Attacks)
         {
-            case Attacks.Either: return random.Next(2) == 0 ? Attacks.Punch : Attacks.Stomp;
+            case Attacks.Either: return random.Next(2) == 0 || !StompReady() ? Attacks.Punch : Attacks.Stomp;
             case Attacks.Both:
                 var near = sight.Buildings().Count(b => Vector3.Distance(b.Transform.Position with { Y = 0 }, target.Transform.Position with { Y = 0 }) < Reach(Attacks.Stomp));
-                return near >= 2 ? Attacks.Stomp : Attacks.Punch;
+                return near >= 2 && StompReady() ? Attacks.Stomp : Attacks.Punch;
             default: return profile.Attacks;
         }
     }
+
+    /// <summary>Whether the STOMP button shows no recovery left: what the player reads before stomping.</summary>
+    private bool StompReady() => veil is not { IsAlive: true } v || v.FillAmount <= 0f;
 
     /// <summary>How far in front of the monster an attack's box reaches, as a player learns by trying it.</summary>
     private float Reach(Attacks attack)

@@ -116,7 +116,15 @@ public sealed class AnimatorController(string name)
         return t;
     }
 
-    public AnimatorState? FindState(string stateName) => states.Find(s => s.Name == stateName);
+    /// <summary>The state of that name; a plain loop, since the HUD asks every frame.</summary>
+    public AnimatorState? FindState(string stateName)
+    {
+        for (var i = 0; i < states.Count; i++)
+        {
+            if (states[i].Name == stateName) return states[i];
+        }
+        return null;
+    }
 
     /// <summary>Every channel any clip of the controller animates.</summary>
     internal string[] Channels => channels ??= [.. states.SelectMany(s => s.Clips).SelectMany(c => c.Curves.Keys).Distinct().Order(StringComparer.Ordinal)];

@@ -134,6 +134,13 @@ internal sealed class LevelHud
             var (attack, _) = PanelButton(engine, controls.Transform, "Attack", new Vector2(1280 - 190, 540), "SMASH", Stop, new Vector2(150, 120));
             // Stacked over SMASH, so the bottom middle stays free for the level's banner.
             var (jump, _) = PanelButton(engine, controls.Transform, "Jump_Attack", new Vector2(1280 - 185, 430), "STOMP", Warm, new Vector2(140, 90));
+            var veil = Widget<Image>(engine, jump.Transform, StompRecovery.VeilName, Vector2.Zero, new Vector2(140, 90));
+            veil.Color = new Color(0.05f, 0.05f, 0.08f, 0.62f);
+            veil.CornerRadius = 12;
+            veil.Fill = FillMethod.Vertical;
+            veil.FillAmount = 0f;
+            veil.BlocksPointer = false;
+            jump.GameObject.AddComponent(new StompRecovery { Veil = veil });
             attacks.Add(attack.GameObject);
             jumps.Add(jump.GameObject);
             // Their keys are J, K and Space; the menu focus keeps off them.

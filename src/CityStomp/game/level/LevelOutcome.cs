@@ -62,6 +62,12 @@ public sealed class LevelOutcome(Game_Controller game)
 
     public bool IsTargetReached => Level_Controller.instance is not null && Score >= Target;
 
+    /// <summary>
+    /// The target was reached and the win is on its way: from then on the police can no
+    /// longer hurt the monster, so a level won is never lost to a late bullet.
+    /// </summary>
+    public bool IsWinClaimed => winClaimed;
+
     /// <summary>Seconds left on the level's clock.</summary>
     public float TimeLeft => Level_Controller.instance?.Level_Time ?? 0f;
 
@@ -80,9 +86,13 @@ public sealed class LevelOutcome(Game_Controller game)
         if (ComboCount >= 2) Combo?.Invoke(ComboCount);
     }
 
-    /// <summary>A bullet takes <paramref name="share"/> of the health bar (which clamps at 0); true when that emptied it.</summary>
+    /// <summary>
+    /// A bullet takes <paramref name="share"/> of the health bar (which clamps at 0); true when
+    /// that emptied it. Once the win is claimed a bullet takes nothing.
+    /// </summary>
     public bool Wound(float share)
     {
+        if (winClaimed) return false;
         var bar = game.Player_Health_Bar;
         if (bar is not null) bar.FillAmount -= share;
         Hit?.Invoke();
