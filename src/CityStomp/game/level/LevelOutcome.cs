@@ -74,6 +74,13 @@ public sealed class LevelOutcome(Game_Controller game)
     /// <summary>Smashes in the current run, each within <see cref="ComboWindow"/> of the one before.</summary>
     public int ComboCount { get; private set; }
 
+    /// <summary>The longest run of smashes the level has seen.</summary>
+    public int BestCombo { get; private set; }
+
+    /// <summary>Buildings and vehicles smashed, told apart by what they score.</summary>
+    public int BuildingsSmashed { get; private set; }
+    public int VehiclesSmashed { get; private set; }
+
     /// <summary>Raises the score, shows it and counts the smash into the combo.</summary>
     public void AddScore(int points)
     {
@@ -81,7 +88,10 @@ public sealed class LevelOutcome(Game_Controller game)
         if (game.Current_Level_Score_Text is not null) game.Current_Level_Score_Text.Value = game.Level_Current_Score.ToString(CultureInfo.InvariantCulture);
         var now = game.Engine.Time.UnscaledTime;
         ComboCount = now - lastSmash <= ComboWindow ? ComboCount + 1 : 1;
+        BestCombo = Math.Max(BestCombo, ComboCount);
         lastSmash = now;
+        if (points == Smash.Destroy_Buildings.BuildingScore) BuildingsSmashed++;
+        else VehiclesSmashed++;
         Scored?.Invoke(points);
         if (ComboCount >= 2) Combo?.Invoke(ComboCount);
     }

@@ -175,6 +175,7 @@ public static class LevelScene
             Police_Cars = police,
             How_Many_Police_Cars = settings.Police,
         });
+        root.AddComponent(new LevelRecord { Mode = night ? 2 : 1, Level = index, TimeLimit = settings.Time, TwoStars = settings.TwoStars, ThreeStars = settings.ThreeStars });
         var time = TimeSpan.FromSeconds(settings.Time);
         hud.ObjectiveText.Value = string.Create(CultureInfo.InvariantCulture,
             $"Smash {settings.Target} points of city\nbefore {(int)time.TotalMinutes}:{time.Seconds:00} runs out.\nBuildings 120, cars 20, buses 25.");

@@ -28,6 +28,14 @@ public static class SavedKindCheck
         yield return (adsStarter.RewardedCounterKey, 0);
         // Only the first monster is owned from the start, and its screen writes that again.
         for (var i = 0; i < MonsterCatalog.MaxMonsters; i++) yield return (SavedKeys.Player(i), 0);
+        foreach (var (mode, last) in new[] { (1, 20), (2, 19) })
+        {
+            for (var level = 1; level <= last; level++)
+            {
+                yield return (SavedKeys.Stars(mode, level), 0);
+                yield return (SavedKeys.BestScore(mode, level), 0);
+            }
+        }
     }
 
     private static readonly (string Key, float First)[] FloatKeys = [(Audio_Controller.MusicKey, 1f), (Audio_Controller.SoundKey, 1f)];
