@@ -77,7 +77,7 @@ public sealed class ContentValueTests : IDisposable
         { "nine police", [$"Content 'levels.json' night[5]: 'police' is 9, not a whole number from 0 to 8; that level is {BuiltInLevel}"], "night[5] 120 s 600 1" },
         { "spawn outside", [$"Content 'levels.json' day[1]: 'spawn[0]' is 500, not a number from -137 to 137; that level is {BuiltInLevel}"], "day[1] 120 s 600 1" },
         { "police 1.5", [$"Content 'levels.json' day[4]: 'police' is 1.5, not a whole number from 0 to 8; that level is {BuiltInLevel}"], "day[4] 120 s 600 1" },
-        { "night short", [$"Content 'levels.json' lists 19 night levels where 20 (0 to 19) are needed; the missing ones are {BuiltInLevel}"], "night[19] 120 s 600 1; night[18] 87 s 4860 4" },
+        { "night short", [$"Content 'levels.json' lists 19 night levels where 20 (0 to 19) are needed; the missing ones are {BuiltInLevel}"], "night[19] 120 s 600 1; night[18] 71 s 4860 3" },
         { "200 day levels", ["Content 'levels.json' lists 221 entries in 'day', more than the 100 the game takes; the ones after day[99] are left out"], "100 day levels" },
         { "night 7 misnumbered", [$"Content 'levels.json' night[7]: 'level' is 8, not its place in the list, 7; the file is refused and every level is {BuiltInLevel}"], "day[1] 120 s 600 1; night[7] 120 s 600 1" },
         { "links not UTF-8", ["Content 'links.json' is not valid UTF-8 text (byte 34); the menu's web links open nothing"], "links: , , " },

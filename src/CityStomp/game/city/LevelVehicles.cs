@@ -25,6 +25,12 @@ internal static class LevelVehicles
     /// </summary>
     public const float PoliceStoppingDistance = 5.5f;
 
+    /// <summary>
+    /// How quickly a police car gets going again, in units a second per second: slowly enough
+    /// that a monster stepping out of its reach gains a moment before it closes in again.
+    /// </summary>
+    public const float PoliceAcceleration = 5f;
+
     private static readonly Color[] Paints =
     [
         new(0.75f, 0.12f, 0.15f), new(0.15f, 0.35f, 0.75f), new(0.92f, 0.92f, 0.9f), new(0.2f, 0.6f, 0.3f), new(0.95f, 0.6f, 0.1f),
@@ -87,7 +93,7 @@ internal static class LevelVehicles
         // monster's feet, where its shots and their flashes are seen from above, yet within
         // shooting range of the chest (5.5 along the street and 5.4 up is 7.7 of the 8). It drives
         // for where the monster is heading, so it cuts the monster off rather than trailing it.
-        var agent = root.AddComponent(new NavAgent { Speed = speed, Acceleration = 8f + speed, AngularSpeed = 300f, StoppingDistance = PoliceStoppingDistance, Lead = Level.LevelScene.PoliceLead });
+        var agent = root.AddComponent(new NavAgent { Speed = speed, Acceleration = PoliceAcceleration, AngularSpeed = 300f, StoppingDistance = PoliceStoppingDistance, Lead = Level.LevelScene.PoliceLead });
         root.AddComponent(new Police_Follow { police = agent });
         root.AddComponent(new Shoot_Police { Gun_Point = gun.Transform, Bullet = Bullet });
         FiringTell.Fit(root);

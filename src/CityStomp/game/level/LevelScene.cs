@@ -32,7 +32,7 @@ public static class LevelScene
     private const float BoundaryInset = 1.5f;
 
     /// <summary>How near those walls the monster is warned: more than three seconds of its walk.</summary>
-    public static readonly float WarningDistance = 3.4f * LevelMonster.Stride(0.5f);
+    public const float WarningDistance = 3.4f * LevelMonster.MoveSpeed;
 
     /// <summary>
     /// Nearest and farthest from the monster's start the police wait: a block or three away,

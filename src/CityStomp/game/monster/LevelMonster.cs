@@ -22,11 +22,13 @@ internal static class LevelMonster
     public const float Scale = 1.6f;
     
     /// <summary>
-    /// The fastest stride, the most stamina's: a block takes a couple of seconds, so reaching
-    /// the next building costs time. Stamina 0 walks <see cref="SlowestStride"/> of it.
+    /// A middling monster's stride (stamina 0.5): a block takes a few seconds, so reaching
+    /// the next building costs time. Stamina 0 walks <see cref="SlowestStride"/> of it,
+    /// stamina 1 <see cref="FastestStride"/>.
     /// </summary>
-    public const float MoveSpeed = 9f;
-    public const float SlowestStride = 0.78f;
+    public const float MoveSpeed = 8f;
+    public const float SlowestStride = 0.75f;
+    public const float FastestStride = 1.25f;
 
     /// <summary>The stomp's animator state (named after its trigger), which recovers before the next stomp.</summary>
     public const string StompState = "Attack_Jump";
@@ -43,7 +45,7 @@ internal static class LevelMonster
     public const float PunchLength = 0.7f;
 
     /// <summary>How fast a monster of <paramref name="stamina"/> walks.</summary>
-    public static float Stride(float stamina) => MoveSpeed * (SlowestStride + (1 - SlowestStride) * Math.Clamp(stamina, 0f, 1f));
+    public static float Stride(float stamina) => MoveSpeed * (SlowestStride + (FastestStride - SlowestStride) * Math.Clamp(stamina, 0f, 1f));
 
     /// <summary>How long the stomp of a monster of <paramref name="stamina"/> recovers.</summary>
     public static float StompRecovery(float stamina) => LongestRecovery + (ShortestRecovery - LongestRecovery) * Math.Clamp(stamina, 0f, 1f);

@@ -18,8 +18,8 @@ public class Shoot_Police : Behaviour
     public const float TurnSpeed = 1.0471976f;
     public const float Range = 8f;
 
-    /// <summary>Seconds at least that a car shows it is about to fire before its shot.</summary>
-    public const float TellTime = 0.4f;
+    /// <summary>Seconds at least that a car shows it is about to fire before its shot: time to see it, think and step away.</summary>
+    public const float TellTime = 0.8f;
 
     public Transform? Gun_Point;
     public GameObject? Target;
