@@ -93,12 +93,22 @@ internal sealed class HumanPlayer
         }
     }
 
+    private float lastHealth = 1f;
+
+    private void WatchHealth(string doing)
+    {
+        var h = CityStomp.Game.Level.Game_Controller.instance!.Player_Health_Bar!.FillAmount;
+        if (h < lastHealth) Trace($"hit while {doing}; cars near: {string.Join(" ", CityStomp.Game.Level.Level_Controller.instance!.Police_Cars.Where(c => c.ActiveInHierarchy).Select(c => $"{Vector3.Distance(c.Transform.Position with { Y = 0 }, monster.Position with { Y = 0 }):0.0}{(Telling(c) ? "T" : "")}{(sight.OnScreen(c.Transform.Position + Vector3.UnitY) ? "" : "off")}"))}");
+        lastHealth = h;
+    }
+
     /// <summary>A reaction time of doing nothing new; a skilled player still steps out of a car's fire meanwhile.</summary>
     private IEnumerable<bool> Think()
     {
         for (var n = Frames(Reaction()); n > 0; n--)
         {
             foreach (var f in Dodge()) yield return f;
+            WatchHealth("thinking");
             Drift();
             yield return true;
         }
@@ -126,6 +136,7 @@ internal sealed class HumanPlayer
                 continue;
             }
             if (frame % SteerEvery == 0) hands.Steer(Turn(Nearest(target) - monster.Position, error));
+            WatchHealth("walking");
             Drift();
             if (++walked % 45 == 0)
             {
@@ -170,7 +181,11 @@ internal sealed class HumanPlayer
         hands.Stomp(false);
         hands.Punch(false);
         // The blow lands in the first part of the clip; a person waits to see it land.
-        for (var n = attack == Attacks.Stomp ? 75 : 45; n > 0 && Standing(target); n--) yield return true;
+        for (var n = attack == Attacks.Stomp ? 75 : 45; n > 0 && Standing(target); n--)
+        {
+            WatchHealth("striking");
+            yield return true;
+        }
     }
 
     /// <summary>
@@ -191,13 +206,21 @@ internal sealed class HumanPlayer
         var side = random.Next(2) == 0 ? 1f : -1f;
         for (var frame = 0; frame < StepFrames; frame++)
         {
-            var away = (monster.Position - car.Transform.Position) with { Y = 0 };
-            if (away.Length() > SafeDistance) break;
+            // Away from every car in sight that shows it is about to fire, the nearest weighing most.
+            var away = Vector3.Zero;
+            foreach (var c in sight.Police())
+            {
+                var d = (monster.Position - c.Transform.Position) with { Y = 0 };
+                var length = d.Length();
+                if (length < SafeDistance && length > 1e-3f && (Telling(c) || c == car)) away += d / (length * length);
+            }
+            if (away == Vector3.Zero) break;
             var step = Turn(away, side * 30f);
             // Not out of the city: with the warning up, the step goes back toward the middle instead.
             if (Warned() && Vector3.Dot(step, monster.Position with { Y = 0 }) > 0) step = -monster.Position with { Y = 0 };
             // A quick step is steered at once, not at a walking pace's corrections.
             if (frame % 2 == 0) hands.Steer(Turn(step, error));
+            WatchHealth("dodging");
             Drift();
             yield return true;
         }

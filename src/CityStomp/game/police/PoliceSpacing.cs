@@ -38,14 +38,28 @@ internal sealed class PoliceSpacing : Behaviour
             // Two cars on one spot part along a fixed side, the same every run.
             var way = distance > 1e-4f ? apart / distance : Vector3.UnitX;
             var push = way * ((Spacing - distance) / 2);
-            Move(cars[i], a - push, grid);
-            Move(cars[j], b + push, grid);
+            // A car against the kerb stays put and the other takes the whole step; two cars
+            // hemmed in both ways slide apart sideways instead.
+            var movedA = Move(cars[i], a - push, grid);
+            var movedB = Move(cars[j], b + push, grid);
+            if (movedA != movedB)
+            {
+                if (movedA) Move(cars[i], a - 2 * push, grid);
+                else Move(cars[j], b + 2 * push, grid);
+            }
+            else if (!movedA)
+            {
+                var side = new Vector3(-push.Z, 0, push.X);
+                Move(cars[i], a - side, grid);
+                Move(cars[j], b + side, grid);
+            }
         }
     }
 
-    private static void Move(Transform car, Vector3 to, NavGrid? grid)
+    private static bool Move(Transform car, Vector3 to, NavGrid? grid)
     {
-        if (grid is { IsBuilt: true } && !grid.IsWalkable(to)) return;
+        if (grid is { IsBuilt: true } && !grid.IsWalkable(to)) return false;
         car.Position = to;
+        return true;
     }
 }
