@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityStomp.Game.Hud;
+using CityStomp.Game.Level;
 using CityStomp.Game.Monster;
 using CityStomp.Game.Police;
 using Platform.Core;
@@ -93,22 +94,13 @@ internal sealed class HumanPlayer
         }
     }
 
-    private float lastHealth = 1f;
-
-    private void WatchHealth(string doing)
-    {
-        var h = CityStomp.Game.Level.Game_Controller.instance!.Player_Health_Bar!.FillAmount;
-        if (h < lastHealth) Trace($"hit while {doing}; cars near: {string.Join(" ", CityStomp.Game.Level.Level_Controller.instance!.Police_Cars.Where(c => c.ActiveInHierarchy).Select(c => $"{Vector3.Distance(c.Transform.Position with { Y = 0 }, monster.Position with { Y = 0 }):0.0}{(Telling(c) ? "T" : "")}{(sight.OnScreen(c.Transform.Position + Vector3.UnitY) ? "" : "off")}"))}");
-        lastHealth = h;
-    }
-
     /// <summary>A reaction time of doing nothing new; a skilled player still steps out of a car's fire meanwhile.</summary>
     private IEnumerable<bool> Think()
     {
         for (var n = Frames(Reaction()); n > 0; n--)
         {
             foreach (var f in Dodge()) yield return f;
-            WatchHealth("thinking");
+            NoteHit("thinking");
             Drift();
             yield return true;
         }
@@ -136,7 +128,7 @@ internal sealed class HumanPlayer
                 continue;
             }
             if (frame % SteerEvery == 0) hands.Steer(Turn(Nearest(target) - monster.Position, error));
-            WatchHealth("walking");
+            NoteHit("walking");
             Drift();
             if (++walked % 45 == 0)
             {
@@ -183,7 +175,7 @@ internal sealed class HumanPlayer
         // The blow lands in the first part of the clip; a person waits to see it land.
         for (var n = attack == Attacks.Stomp ? 75 : 45; n > 0 && Standing(target); n--)
         {
-            WatchHealth("striking");
+            NoteHit("striking");
             yield return true;
         }
     }
@@ -220,7 +212,7 @@ internal sealed class HumanPlayer
             if (Warned() && Vector3.Dot(step, monster.Position with { Y = 0 }) > 0) step = -monster.Position with { Y = 0 };
             // A quick step is steered at once, not at a walking pace's corrections.
             if (frame % 2 == 0) hands.Steer(Turn(step, error));
-            WatchHealth("dodging");
+            NoteHit("dodging");
             Drift();
             yield return true;
         }
@@ -365,11 +357,34 @@ internal sealed class HumanPlayer
         return new Vector3(way.X * cos - way.Z * sin, 0, way.X * sin + way.Z * cos);
     }
 
+    /// <summary>Whether DIFFICULTY_TRACE asks for a line at each decision and each hit, for tuning a level by eye.</summary>
+    private static readonly bool Tracing = Environment.GetEnvironmentVariable("DIFFICULTY_TRACE") is not null;
+
+    private float lastHealth = 1f;
+
     private void Trace(string what)
     {
-        if (Environment.GetEnvironmentVariable("DIFFICULTY_TRACE") is null) return;
+        if (!Tracing) return;
+        var game = Game_Controller.instance!;
         var p = monster.Position;
-        Console.Error.WriteLine($"{monster.GameObject.Engine.Time.Time,6:0.00} at {p.X:0.0},{p.Z:0.0} hp {CityStomp.Game.Level.Game_Controller.instance!.Player_Health_Bar!.FillAmount:0.00} score {CityStomp.Game.Level.Game_Controller.instance!.Level_Current_Score}: {what}");
+        Console.Error.WriteLine($"{game.Engine.Time.Time,6:0.00} at {p.X:0.0},{p.Z:0.0} hp {game.Player_Health_Bar!.FillAmount:0.00} score {game.Level_Current_Score}: {what}");
+    }
+
+    /// <summary>
+    /// When tracing, a hit is told with what the player was doing and each hunting car's
+    /// distance, marked T while its tell shows and "off" while it is off screen.
+    /// </summary>
+    private void NoteHit(string doing)
+    {
+        if (!Tracing) return;
+        var health = Game_Controller.instance!.Player_Health_Bar!.FillAmount;
+        if (health < lastHealth)
+        {
+            var cars = Level_Controller.instance!.Police_Cars.Where(static c => c.ActiveInHierarchy).Select(c =>
+                $"{Vector3.Distance(c.Transform.Position with { Y = 0 }, monster.Position with { Y = 0 }):0.0}{(Telling(c) ? "T" : "")}{(sight.OnScreen(c.Transform.Position + Vector3.UnitY) ? "" : "off")}");
+            Trace($"hit while {doing}; cars: {string.Join(" ", cars)}");
+        }
+        lastHealth = health;
     }
 
     private static bool Standing(GameObject building) => building.IsAlive && !building.IsBeingDestroyed;
