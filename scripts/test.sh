@@ -24,8 +24,22 @@ fi
 dotnet test CityStomp.slnx -c Release --no-build -nologo --logger "trx" --results-directory "$results" "$@"
 rc=$?
 
+# Velmora as a game team takes it: packed from this tree into artifacts/packages, and the sample
+# built against that package (never the project) and run. The sample restores into a packages
+# folder of its own, so the package just packed is the one it gets, not one cached by an earlier run.
+sample_failed=0
+rm -f artifacts/packages/Velmora.*.nupkg
+if dotnet pack src/Mediation -c Release -nologo -v quiet -o artifacts/packages &&
+  dotnet build samples/Velmora.Sample -c Release -nologo -v quiet -p:RestorePackagesPath="$scratch/sample-packages" &&
+  dotnet run --project samples/Velmora.Sample -c Release --no-build; then
+  echo "Velmora sample: passed"
+else
+  echo "Velmora sample: FAILED"
+  sample_failed=1
+fi
+
 sum() { grep -ho "<Counters [^>]*" "$results"/*.trx 2>/dev/null | grep -o " $1=\"[0-9]*\"" | grep -o '[0-9]*' | awk '{s+=$1} END {print s+0}'; }
-passed=$(sum passed)
-failed=$(sum failed)
+passed=$(( $(sum passed) + 1 - sample_failed ))
+failed=$(( $(sum failed) + sample_failed ))
 echo "$passed passed, $failed failed"
 if [ "$rc" -ne 0 ] || [ "$failed" -ne 0 ] || [ "$passed" -eq 0 ]; then exit 1; fi

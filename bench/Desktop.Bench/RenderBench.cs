@@ -76,7 +76,7 @@ internal static class RenderBench
             {
                 sides[i]();
                 Rlgl.DrawRenderBatchActive();
-                Screenshots.Save(Path.Combine(folder, $"render-{i}.png"), new Platform.Logging.Log(), out _);
+                Screenshots.Save(Path.Combine(folder, $"render-{i}.png"), folder, new Platform.Logging.Log(), out _);
             });
         }
     }

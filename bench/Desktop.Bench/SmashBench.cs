@@ -151,7 +151,7 @@ internal static class SmashBench
             {
                 renderer.Draw(engine, BenchWindow.Width, BenchWindow.Height);
                 Rlgl.DrawRenderBatchActive();
-                Platform.Desktop.Hosting.Screenshots.Save(path, engine.Log, out _);
+                Platform.Desktop.Hosting.Screenshots.Save(path, "", engine.Log, out _);
             });
         }
     }

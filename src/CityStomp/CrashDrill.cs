@@ -1,12 +1,13 @@
 using Platform.Core;
+using Platform.Desktop.Hosting;
 
 namespace CityStomp;
 
 /// <summary>
 /// A crash on purpose, so the tests can see the crash report written: with the environment
 /// variable <see cref="Variable"/> set to "start-up" the game fails as it starts, with "frame"
-/// a frame fails outside any behaviour, and with "thread" a thread of its own fails. Nothing
-/// but those tests sets it.
+/// a frame fails outside any behaviour, with "thread" a thread of its own fails, and with
+/// "late-thread" a thread fails just as the game quits. Nothing but those tests sets it.
 /// </summary>
 internal static class CrashDrill
 {
@@ -15,13 +16,15 @@ internal static class CrashDrill
     /// <summary>How many frames run first, so the report has a log to show.</summary>
     private const int FramesFirst = 20;
 
-    public static void Arm(Engine engine)
+    /// <param name="guard">The crash guard the game runs under, whose report the late drill waits to see begun.</param>
+    public static void Arm(Engine engine, CrashGuard? guard)
     {
         switch (Environment.GetEnvironmentVariable(Variable))
         {
             case "start-up": throw new DrillFailure("start-up");
             case "frame": engine.System<FrameDrill>(); break;
             case "thread": engine.System<ThreadDrill>(); break;
+            case "late-thread": engine.System<LateThreadDrill>().Guard = guard; break;
         }
     }
 
@@ -47,5 +50,18 @@ internal static class CrashDrill
     private sealed class ThreadDrill : Countdown
     {
         protected override void Fail() => new Thread(() => throw new DrillFailure("thread")) { Name = "crash drill", IsBackground = true }.Start();
+    }
+
+    /// <summary>The thread fails and, while its report is being written, the main thread ends the session: it must not outrun the report.</summary>
+    private sealed class LateThreadDrill : Countdown
+    {
+        public CrashGuard? Guard { get; set; }
+
+        protected override void Fail()
+        {
+            new Thread(() => throw new DrillFailure("late-thread")) { Name = "crash drill", IsBackground = true }.Start();
+            SpinWait.SpinUntil(() => Guard?.IsReporting ?? true, TimeSpan.FromSeconds(10));
+            Engine.App.Quit();
+        }
     }
 }

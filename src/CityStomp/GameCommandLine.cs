@@ -6,6 +6,7 @@ using Platform.Core;
 using CityStomp.Frontend;
 using Platform.Desktop.Hosting;
 using Platform.Hosting;
+using Platform.Logging;
 
 namespace CityStomp;
 
@@ -15,22 +16,37 @@ namespace CityStomp;
 /// </summary>
 public sealed record GameCommandLine(HostOptions Host)
 {
-    public static readonly HostIdentity Identity = new("CityStomp", "citystomp") { Version = GameVersion.Text };
+    public static readonly HostIdentity Identity = new("CityStomp", "citystomp") { Version = GameVersion.Text, Icon = () => GameIcon.At(GameIcon.WindowSizes) };
 
-    public const string GameOptionsHelp = """
+    private const string PlayerOptionsHelp = """
+          --version         print the version and exit
+        """;
+
+    private const string ToolOptionsHelp = """
+          --tools           offer the developers' screens: Settings gets the Ad test button
+                            (the mediation's control panel and debugger)
           --ad-fill RATE    share of ad loads the simulated networks fill, 0 to 1 (default 0.9)
           --ad-latency S    seconds a simulated ad load takes (default 0.5)
           --ad-error TEXT   the error text of an unfilled load (default "No fill")
-          --version         print the version and exit
           --write-icons DIR
-                            paint the game's icon at 64, 128 and 256 px as PNGs into DIR
-                            (the release build takes its icons from here)
+                            paint the game's icon at 64, 128 and 256 px as PNGs, and as the
+                            .ico and .icns files, into DIR (the release takes its icons from here)
         """;
 
+    /// <summary>What <c>--help</c> prints: the options a player has use for.</summary>
     public static string Usage => $"""
         Usage: {Identity.Name} [options]
 
-        {HostOptions.OptionsHelp(Identity)}{GameOptionsHelp}
+        {HostOptions.PlayerOptionsHelp(Identity)}{PlayerOptionsHelp}
+        """;
+
+    /// <summary>What <c>--help-all</c> prints: the player's options, the developers' and the tests', the scenes and the script steps.</summary>
+    public static string FullUsage => $"""
+        {Usage}
+
+        For the game's developers and its tests:
+
+        {HostOptions.ToolOptionsHelp}{ToolOptionsHelp}
 
         Scenes for --scene: {string.Join(", ", GameScenes.Names)} (default: the splash, which
         shows the privacy notice on a first launch and then leads to Main_Menu)
@@ -46,6 +62,9 @@ public sealed record GameCommandLine(HostOptions Host)
 
     public bool Version { get; init; }
 
+    /// <summary>The developers' screens are offered (<c>--tools</c>).</summary>
+    public bool Tools { get; init; }
+
     /// <summary>A folder to paint the icons into instead of playing.</summary>
     public string? IconFolder { get; init; }
 
@@ -56,6 +75,7 @@ public sealed record GameCommandLine(HostOptions Host)
         float? latency = null;
         string? failure = null;
         var version = false;
+        var tools = false;
         string? icons = null;
         var host = HostOptions.Parse(args, Identity, error, out exitCode, (name, value) =>
         {
@@ -65,6 +85,7 @@ public sealed record GameCommandLine(HostOptions Host)
                 case "--ad-latency": latency = (float)HostOptions.Number(name, value(), 0, 600); return true;
                 case "--ad-error": failure = value(); return true;
                 case "--version": version = true; return true;
+                case "--tools": tools = true; return true;
                 case "--write-icons": icons = value(); return true;
                 default: return false;
             }
@@ -73,7 +94,7 @@ public sealed record GameCommandLine(HostOptions Host)
         // Checked before anything opens: a mistyped scene must not first make a window or touch the data folder.
         if (host.Scene is { } scene && !GameScenes.Names.Contains(scene, StringComparer.Ordinal))
         {
-            error.WriteLine($"{Identity.Name}: there is no scene named '{scene}'; the scenes are {string.Join(", ", GameScenes.Names)} (see --help)");
+            error.WriteLine($"{Identity.Name}: there is no scene named '{TerminalText.Input(scene)}'; the scenes are {string.Join(", ", GameScenes.Names)} (see --help)");
             exitCode = HostOptions.ExitBadOptions;
             return null;
         }
@@ -83,17 +104,32 @@ public sealed record GameCommandLine(HostOptions Host)
             exitCode = HostOptions.ExitBadOptions;
             return null;
         }
-        return new GameCommandLine(host) { AdFillRate = fill, AdLatency = latency, AdError = failure, Version = version, IconFolder = icons };
+        return new GameCommandLine(host) { AdFillRate = fill, AdLatency = latency, AdError = failure, Version = version, Tools = tools, IconFolder = icons };
     }
 
     /// <summary>Answers --help, --version and --write-icons, which end the run without playing; false for a run that plays.</summary>
     public bool AnswerWithoutPlaying(TextWriter output, out int exitCode)
     {
         exitCode = 0;
-        if (Host.Help) output.WriteLine(Usage);
+        if (Host.Help) output.WriteLine(Host.HelpAll ? FullUsage : Usage);
         else if (Version) output.WriteLine(Identity.NameAndVersion);
-        else if (IconFolder is not null) foreach (var icon in GameIcon.WriteAll(IconFolder)) output.WriteLine(icon);
+        else if (IconFolder is not null) return WriteIcons(IconFolder, output, out exitCode);
         else return false;
+        return true;
+    }
+
+    private static bool WriteIcons(string folder, TextWriter output, out int exitCode)
+    {
+        exitCode = 0;
+        try
+        {
+            foreach (var icon in GameIcon.WriteAll(folder)) output.WriteLine(TerminalText.Escape(icon));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Identity.Say($"cannot write the icons into '{TerminalText.Input(folder)}': {e.Message}");
+            exitCode = HostOptions.ExitBadOptions;
+        }
         return true;
     }
 
@@ -105,12 +141,18 @@ public sealed record GameCommandLine(HostOptions Host)
     {
         if (guard is not null)
         {
-            guard.DataFolder = DataFolder.Resolve(Identity.DataFolderName, Host.DataDirectory);
+            guard.DataFolder = Identity.DataFolderFor(Host.DataDirectory);
             guard.Announce();
         }
         var engine = Host.CreateEngine(Identity);
-        guard?.Watch(engine);
-        CrashDrill.Arm(engine);
+        if (guard is not null)
+        {
+            // Where the saves are for this run: the old folder, should moving it have failed.
+            guard.DataFolder = engine.Options.DataDirectory;
+            guard.Watch(engine);
+        }
+        DeveloperTools.Offered = Tools;
+        CrashDrill.Arm(engine, guard);
         Apply(engine.System<AdMobSdk>().Settings);
         Apply(engine.System<UnityAdsSdk>().Settings);
         return engine;

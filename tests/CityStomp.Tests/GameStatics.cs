@@ -23,5 +23,6 @@ public sealed class GameStatics
         Level_Controller.instance = null;
         Player_Controller.instance = null;
         VelmoraTestMode.Reset();
+        DeveloperTools.Offered = false;
     }
 }

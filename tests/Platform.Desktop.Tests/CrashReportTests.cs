@@ -26,6 +26,8 @@ public sealed class CrashReportTests : IDisposable
     [InlineData("start-up", "the main thread")]
     [InlineData("frame", "the main thread")]
     [InlineData("thread", "the thread 'crash drill'")]
+    // The thread fails as the game quits: the main thread must not end the process first.
+    [InlineData("late-thread", "the thread 'crash drill'")]
     public void What_escapes_leaves_a_report_and_exits_70(string where, string thread)
     {
         var (code, output, error) = Crash(where);
@@ -65,6 +67,44 @@ public sealed class CrashReportTests : IDisposable
         var (again, _, said) = Play("frames 3\nexpect-active \"Crash notice\"\n");
         Assert.Equal(1, again);
         Assert.Contains("no object named \"Crash notice\"", said);
+    }
+
+    [Fact]
+    public void A_report_names_no_folder_of_the_build_machine_and_keeps_debugging_lines_only_for_verbose()
+    {
+        Assert.Equal(70, Crash("frame").Code);
+        var quiet = File.ReadAllText(Assert.Single(Directory.GetFiles(Data, "crash-*.txt")));
+        Assert.DoesNotContain(GameProcess.RepoRoot, quiet);
+        Assert.Contains("CrashDrill.cs:line ", quiet);
+        Assert.DoesNotContain("[debug]", quiet);
+
+        Directory.Delete(Data, recursive: true);
+        var (code, _, _) = GameProcess.Game(["--headless", "--verbose", "--data-dir", Data], environment: new Dictionary<string, string> { [Drill] = "frame" });
+        Assert.Equal(70, code);
+        Assert.Contains("[debug] ", File.ReadAllText(Assert.Single(Directory.GetFiles(Data, "crash-*.txt"))));
+    }
+
+    [Fact]
+    public void A_crash_on_a_full_disk_leaves_no_empty_report_and_says_none_was_saved()
+    {
+        Directory.CreateDirectory(Data);
+        // A disk of its own, 64 KB and filled, in a mount namespace of the game's alone.
+        const string filledDisk = """
+            mount -t tmpfs -o size=64k tmpfs "$0" || exit 99
+            head -c 1000000 /dev/zero > "$0/fill" 2>/dev/null
+            dotnet "$1" --headless --data-dir "$0"; status=$?
+            echo "left: $(ls -A "$0" | tr '\n' ' ')"
+            exit $status
+            """;
+        var (code, output, error) = GameProcess.Run("unshare", ["-rm", "sh", "-c", filledDisk, Data, GameProcess.GameDll], TimeSpan.FromSeconds(60),
+            new Dictionary<string, string> { [Drill] = "start-up" });
+
+        Assert.True(code == 70, $"exit {code}\n{output}\n{error}");
+        // The line names the first name tried, the one that met the full disk, not a tenth.
+        Assert.Matches($@"CityStomp: closed after an unexpected error, and no report could be saved \(No space left on device : '{Regex.Escape(Data)}/crash-\d{{8}}T\d{{6}}Z\.txt'\); here it is instead:\n", error);
+        Assert.Contains("here it is instead:\nCityStomp crash report\n", error);
+        Assert.Contains("left: fill ", output);
+        Assert.DoesNotContain("crash-", output[output.IndexOf("left: ", StringComparison.Ordinal)..]);
     }
 
     [Fact]

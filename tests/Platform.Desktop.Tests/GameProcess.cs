@@ -68,9 +68,27 @@ internal static class GameProcess
 
     /// <summary>Runs a command line, in a window on a virtual screen when <paramref name="window"/> is set.</summary>
     public static (int Code, string Out, string Error) Start(string[] command, bool window, IReadOnlyDictionary<string, string>? environment = null,
-        string? workingDirectory = null, string screen = "1280x720") => window
-        ? Run("xvfb-run", ["-a", "-s", $"-screen 0 {screen}x24", .. command], TimeSpan.FromSeconds(90), environment, workingDirectory)
-        : Run(command[0], command[1..], TimeSpan.FromSeconds(60), environment, workingDirectory);
+        string? workingDirectory = null, string screen = "1280x720", TimeSpan? timeout = null) => window
+        ? OnVirtualScreen(command, screen, timeout ?? TimeSpan.FromSeconds(90), environment, workingDirectory)
+        : Run(command[0], command[1..], timeout ?? TimeSpan.FromSeconds(60), environment, workingDirectory);
+
+    /// <summary>
+    /// Runs a command on a virtual screen with an X authority file of its own: xvfb-run then
+    /// makes no temporary folder, whose removal, now and then failing on a busy machine, would
+    /// replace the command's exit status with xvfb-run's own.
+    /// </summary>
+    private static (int Code, string Out, string Error) OnVirtualScreen(string[] command, string screen, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, string? workingDirectory)
+    {
+        var auth = Directory.CreateTempSubdirectory("citystomp-x-");
+        try
+        {
+            return Run("xvfb-run", ["-a", "-f", Path.Combine(auth.FullName, "Xauthority"), "-s", $"-screen 0 {screen}x24", .. command], timeout, environment, workingDirectory);
+        }
+        finally
+        {
+            auth.Delete(recursive: true);
+        }
+    }
 
     /// <summary>The version Directory.Build.props gives, which every build carries.</summary>
     public static string Version =>

@@ -3,29 +3,60 @@ using System.Text.RegularExpressions;
 
 namespace Platform.Desktop.Tests;
 
-/// <summary>The release archive built once, as scripts/release.sh builds it for players, and unpacked.</summary>
+/// <summary>
+/// The release archives for every system built as scripts/release.sh builds them for players,
+/// twice (the second build only to be compared with the first), and unpacked.
+/// </summary>
 public sealed class ReleaseBuild : IDisposable
 {
     public ReleaseBuild()
     {
         Root = Directory.CreateTempSubdirectory("citystomp-release-").FullName;
-        var archives = Path.Combine(Root, "archives");
-        var (code, output, error) = GameProcess.Run("bash", [Path.Combine(GameProcess.RepoRoot, "scripts", "release.sh"), "--out", archives], TimeSpan.FromMinutes(10));
+        Archives = Build("archives");
+        SecondArchives = Build("archives-again");
+        Archive = Path.Combine(Archives, $"citystomp-{GameProcess.Version}-linux-x64.tar.gz");
+        Folder = Unpack(Archive);
+        WindowsFolder = Unpack(Path.Combine(Archives, $"citystomp-{GameProcess.Version}-win-x64.zip"));
+        MacFolder = Unpack(Path.Combine(Archives, $"citystomp-{GameProcess.Version}-osx-arm64.tar.gz"));
+    }
+
+    private string Build(string name)
+    {
+        var archives = Path.Combine(Root, name);
+        var (code, output, error) = GameProcess.Run("bash", [Path.Combine(GameProcess.RepoRoot, "scripts", "release.sh"), "--all", "--out", archives], TimeSpan.FromMinutes(10));
         Assert.True(code == 0, $"release.sh exit {code}\n{output}\n{error}");
-        Archive = Path.Combine(archives, $"citystomp-{GameProcess.Version}-linux-x64.tar.gz");
-        Assert.True(File.Exists(Archive), output);
-        var unpacked = Path.Combine(Root, "unpacked");
-        Directory.CreateDirectory(unpacked);
-        Assert.Equal(0, GameProcess.Run("tar", ["-xzf", Archive, "-C", unpacked], TimeSpan.FromMinutes(1)).Code);
-        Folder = Path.Combine(unpacked, $"citystomp-{GameProcess.Version}-linux-x64");
+        return archives;
+    }
+
+    /// <summary>Unpacks an archive into a folder of its own; gives the archive's one folder.</summary>
+    private string Unpack(string archive)
+    {
+        Assert.True(File.Exists(archive), archive);
+        var name = Path.GetFileName(archive).Replace(".tar.gz", "", StringComparison.Ordinal).Replace(".zip", "", StringComparison.Ordinal);
+        var unpacked = Directory.CreateDirectory(Path.Combine(Root, "unpacked", name)).FullName;
+        var (code, _, error) = archive.EndsWith(".zip", StringComparison.Ordinal)
+            ? GameProcess.Run("unzip", ["-q", archive, "-d", unpacked], TimeSpan.FromMinutes(1))
+            : GameProcess.Run("tar", ["-xzf", archive, "-C", unpacked], TimeSpan.FromMinutes(1));
+        Assert.True(code == 0, error);
+        return Path.Combine(unpacked, name);
     }
 
     public string Root { get; }
 
+    /// <summary>The folder of the three archives, and that of the second build's.</summary>
+    public string Archives { get; }
+
+    public string SecondArchives { get; }
+
+    /// <summary>The Linux archive.</summary>
     public string Archive { get; }
 
-    /// <summary>The unpacked archive's one folder.</summary>
+    /// <summary>The unpacked Linux archive's one folder.</summary>
     public string Folder { get; }
+
+    public string WindowsFolder { get; }
+
+    public string MacFolder { get; }
 
     public string Launcher => Path.Combine(Folder, "citystomp");
 
@@ -39,7 +70,15 @@ public sealed class ReleaseBuild : IDisposable
     public void Dispose() => Directory.Delete(Root, recursive: true);
 }
 
-public sealed class ReleaseTests(ReleaseBuild release) : IClassFixture<ReleaseBuild>
+/// <summary>The tests of the release archives share one build of them.</summary>
+[CollectionDefinition(Name)]
+public sealed class ReleaseCollection : ICollectionFixture<ReleaseBuild>
+{
+    public const string Name = "Release archives";
+}
+
+[Collection(ReleaseCollection.Name)]
+public sealed class ReleaseTests(ReleaseBuild release)
 {
     private static string Session => Path.Combine(GameProcess.RepoRoot, "src", "CityStomp", "sessions", "release.txt");
 

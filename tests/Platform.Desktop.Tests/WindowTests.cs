@@ -110,7 +110,7 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("worker thread: heard on the frame thread True at the next frame True", output);
     }
 
-    private static unsafe void AssertRichShot(string shot, int shades)
+    internal static unsafe void AssertRichShot(string shot, int shades)
     {
         Assert.True(File.Exists(shot), "no screenshot was written");
         var image = Raylib.LoadImage(shot);
@@ -146,7 +146,7 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(2, badCode);
         Assert.Contains("unknown option '--speed'", badError);
 
-        var (helpCode, help, _) = GameProcess.Game(["--help"]);
+        var (helpCode, help, _) = GameProcess.Game(["--help-all"]);
         Assert.Equal(0, helpCode);
         foreach (var option in new[] { "--headless", "--data-dir", "--seed", "--script", "expect-text", "Main_Menu, Level_Scene, Demo", "(default 1)" }) Assert.Contains(option, help);
     }

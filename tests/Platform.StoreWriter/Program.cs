@@ -12,6 +12,7 @@ return args switch
     ["count", var storePath] => Count(storePath),
     ["relay", var dataDirectory, .. var keys] => Relay(dataDirectory, keys),
     ["earn", var dataDirectory, var rounds] => Earn(dataDirectory, int.Parse(rounds, CultureInfo.InvariantCulture)),
+    ["move", var oldFolder, var newFolder] => Move(oldFolder, newFolder),
     _ => Usage(),
 };
 
@@ -62,9 +63,16 @@ static int Earn(string dataDirectory, int rounds)
     return 0;
 }
 
+// Moves the saves as a start of the game on Windows or macOS does, to be killed halfway.
+static int Move(string oldFolder, string newFolder)
+{
+    Console.WriteLine(Platform.Hosting.SavesMove.Run(oldFolder, newFolder) ?? "nothing moved");
+    return 0;
+}
+
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Platform.StoreWriter count <store file> | relay <data folder> <key>... | earn <data folder> <rounds>");
+    Console.Error.WriteLine("usage: Platform.StoreWriter count <store file> | relay <data folder> <key>... | earn <data folder> <rounds> | move <old folder> <new folder>");
     return 2;
 }
 

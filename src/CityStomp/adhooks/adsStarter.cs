@@ -1,3 +1,4 @@
+using CityStomp.Game.Progress;
 using Platform.Core;
 
 namespace CityStomp.AdHooks;
@@ -9,8 +10,8 @@ namespace CityStomp.AdHooks;
 /// </summary>
 public class adsStarter : Behaviour
 {
-    public const string InterstitialCounterKey = "unityadshow";
-    public const string RewardedCounterKey = "unityadshowreward";
+    public const string InterstitialCounterKey = SavedKeys.InterstitialCounter;
+    public const string RewardedCounterKey = SavedKeys.RewardedCounter;
 
     public int total_unity_ads;
     public int total_unity_ads_reward;

@@ -4,6 +4,7 @@ using CityStomp.Frontend.Splash;
 using CityStomp.Game.Level;
 using CityStomp.Game.Progress;
 using Platform.Core;
+using Platform.Logging;
 
 namespace CityStomp.Frontend;
 
@@ -36,7 +37,7 @@ public static class GameScenes
         if (requested is not null)
         {
             if (engine.Scenes.StartWithRegistered(requested)) return true;
-            Console.Error.WriteLine($"CityStomp: there is no scene named '{requested}'");
+            Console.Error.WriteLine($"CityStomp: there is no scene named '{TerminalText.Input(requested)}'");
             return false;
         }
         engine.Scenes.StartWith(SplashScene.Name, SplashScene.Build);

@@ -31,6 +31,7 @@ internal sealed class LoadRetry
     /// <param name="network">The network as the configuration names it, for its timeout.</param>
     /// <param name="name">The adapter as its log lines name it.</param>
     /// <param name="activity">The adapter's record, which a load that got no answer leaves failed.</param>
+    /// <param name="request">Asks the network for one ad.</param>
     public LoadRetry(string network, string name, AdapterActivity activity, Action request)
     {
         this.network = network;

@@ -10,9 +10,12 @@ namespace Velmora.Base;
 /// </summary>
 public abstract class NativeBase
 {
+    /// <summary>Prepares the network with its ad id (<paramref name="id"/>), application id (<paramref name="appId"/>) and the user's <paramref name="consent"/>; requests no ad.</summary>
     public abstract void Initialize(string id, string appId, NetworkType.Consent consent);
 
+    /// <summary>Fills the game's widgets with a native ad and makes <paramref name="registerObject"/> its clickable area.</summary>
     public abstract void LoadAd(GameObject registerObject, RawImage adIcon, RawImage adChoices, Text adHeadline, Text adCallToAction);
 
+    /// <summary>Removes the native ad.</summary>
     public abstract void HideAd();
 }

@@ -13,12 +13,6 @@ namespace Velmora.SO;
 /// </summary>
 internal static class AdSequenceJson
 {
-    /// <summary>The largest icon side accepted, in canvas units; anything beyond is a typo, not a layout.</summary>
-    public const float MaxIconSide = 4096;
-
-    /// <summary>The longest a network may be given to answer a load, in seconds.</summary>
-    public const float MaxLoadTimeout = 600;
-
     /// <summary>
     /// The record, or none (with <paramref name="error"/>) when it cannot be read. A screen that
     /// is wrong is only that screen: it is kept in its place, so the other screens keep their
@@ -49,6 +43,8 @@ internal static class AdSequenceJson
                 _interstitial = root.Picture("_interstitial", loadSprite),
                 _url = root.String("_url"),
                 loadTimeouts = root.OptionalObject("loadTimeouts", ReadTimeouts) ?? new(StringComparer.Ordinal),
+                showTimeoutSeconds = root.OptionalObject("showTimeoutSeconds", ReadShowTimeouts) ?? new ShowTimeouts(),
+                rulesChecked = true,
             };
             root.RejectUnknown();
             error = "";
@@ -72,8 +68,8 @@ internal static class AdSequenceJson
         {
             sequence = g.EnumArray<VelmoraAdsData.InterstitialAdType>("sequence"),
             failOver = g.Enum<VelmoraAdsData.InterstitialAdType>("failOver"),
-            capSeconds = g.OptionalNumber("capSeconds", 0, 86400),
-            capPerSession = (int)g.OptionalNumber("capPerSession", 0, 100000, wholeNumber: true),
+            capSeconds = g.OptionalNumber("capSeconds", 0, AdSequenceRules.LongestCap),
+            capPerSession = (int)g.OptionalNumber("capPerSession", 0, AdSequenceRules.MostPerSession, wholeNumber: true),
         }),
         rewarded = f.Object("rewarded", g => new NetworkType.Rewarded
         {
@@ -96,7 +92,7 @@ internal static class AdSequenceJson
         iconAd = f.Object("iconAd", g => new NetworkType.IconAd
         {
             _enable = g.Bool("_enable"),
-            _size = g.Size("_size", MaxIconSide),
+            _size = g.Size("_size", AdSequenceRules.LongestIconSide),
         }),
     };
 
@@ -106,8 +102,17 @@ internal static class AdSequenceJson
         var timeouts = new Dictionary<string, float>(StringComparer.Ordinal);
         foreach (var network in System.Enum.GetNames<VelmoraAdsData.InterstitialAdType>())
         {
-            if (f.Has(network)) timeouts[network] = f.OptionalNumber(network, 0.1f, MaxLoadTimeout);
+            if (f.Has(network)) timeouts[network] = f.OptionalNumber(network, AdSequenceRules.ShortestLoadTimeout, AdSequenceRules.LongestLoadTimeout);
         }
+        return timeouts;
+    }
+
+    /// <summary>Seconds per full-screen format; a format left out keeps its default.</summary>
+    private static ShowTimeouts ReadShowTimeouts(JsonFields f)
+    {
+        var timeouts = new ShowTimeouts();
+        if (f.Has("Interstitial")) timeouts.Interstitial = f.OptionalNumber("Interstitial", AdSequenceRules.ShortestShowTimeout, ShowTimeouts.Longest);
+        if (f.Has("Rewarded")) timeouts.Rewarded = f.OptionalNumber("Rewarded", AdSequenceRules.ShortestShowTimeout, ShowTimeouts.Longest);
         return timeouts;
     }
 
@@ -215,11 +220,8 @@ internal sealed class JsonFields
     {
         read.Add(name);
         if (!element.TryGetProperty(name, out var value)) return 0;
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var d) && d >= min && d <= max && (!wholeNumber || d == Math.Floor(d)))
-        {
-            return (float)d;
-        }
-        throw Problem(PathOf(name), $"must be a {(wholeNumber ? "whole number" : "number")} from {min} to {max}");
+        var d = value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var number) ? number : double.NaN;
+        return AdSequenceRules.NumberProblem(d, min, max, wholeNumber) is { } problem ? throw Problem(PathOf(name), problem) : (float)d;
     }
 
     /// <summary>An object that may be left out (none then).</summary>

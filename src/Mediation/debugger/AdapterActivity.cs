@@ -3,12 +3,19 @@ namespace Velmora;
 /// <summary>What an adapter is doing, as the mediation debugger names it.</summary>
 public enum AdapterState
 {
+    /// <summary>The build has no adapter for the network.</summary>
     NoAdapter,
+    /// <summary>The adapter exists but has not been initialised.</summary>
     NotInitialised,
+    /// <summary>Initialised, with nothing asked for.</summary>
     Idle,
+    /// <summary>A load is under way.</summary>
     Loading,
+    /// <summary>It has an ad ready.</summary>
     Ready,
+    /// <summary>Its last load or show failed.</summary>
     Failed,
+    /// <summary>Its ad is on screen.</summary>
     Showing,
 }
 

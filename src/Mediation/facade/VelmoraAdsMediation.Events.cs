@@ -15,6 +15,7 @@ public partial class VelmoraAdsMediation
     /// <summary>The ad left the screen.</summary>
     public event Action<AdInfo>? OnAdClosed;
 
+    /// <summary>The player pressed the ad on screen.</summary>
     public event Action<AdInfo>? OnAdClicked;
 
     /// <summary>A network could not show its ad, with its reason; the show goes on with the screen's next ready network.</summary>
@@ -44,7 +45,7 @@ public partial class VelmoraAdsMediation
     internal void ShowSkipped() => EngineEvents.CallEach("Velmora rewarded skipped", OnAdSkipped, static h => h());
 
     /// <summary>The one result a show call owes its caller.</summary>
-    internal void Deliver(Action<AdShowResult>? done, AdShowResult result) => EngineEvents.Raise("Velmora show result", () => done, h => h(result));
+    internal static void Deliver(Action<AdShowReport>? done, AdShowReport report) => EngineEvents.Raise("Velmora show result", () => done, h => h(report));
 
     private void ForgetHandlers()
     {

@@ -22,8 +22,10 @@ public partial class VelmoraAdsMediation : Behaviour
     private readonly List<int> initializedBannerAds = [];
     private readonly List<int> initializedNativeAds = [];
 
+    /// <summary>A rewarded video has become available on one of the networks.</summary>
     public event RewardedBase.AdLoaded? OnRewardedAdLoaded;
 
+    /// <summary>A rewarded video has paid its reward: once per show, just before its close.</summary>
     public event RewardedBase.AdCompleted? OnRewardedAdCompleted;
 
     /// <summary>A rewarded ad ended without a reward, so the game's rewarded hook gets an outcome either way.</summary>
@@ -35,13 +37,16 @@ public partial class VelmoraAdsMediation : Behaviour
     private bool isShowingBanner;
     private NativeBase? nativeAdNetwork;
 
+    /// <summary>The facade that survives scene loads, or none.</summary>
     public static VelmoraAdsMediation? Instance { get; private set; }
 
     // The second "already initialized" is no news: one line a process says it.
     private static bool warnedAlreadyInitialized;
 
     private bool listensToScenes;
+    private bool going;
 
+    /// <summary>Becomes the process's facade (or destroys its own object when one lives), and initialises itself when the configuration says <c>Auto</c>.</summary>
     protected override void Awake()
     {
         if (Instance is null || !Instance.IsAlive)
@@ -60,10 +65,13 @@ public partial class VelmoraAdsMediation : Behaviour
         Initialize();
     }
 
+    /// <summary>Resets the consent to the default; no adapter already initialised changes.</summary>
     public void DefaultConsent() => SetConsent(NetworkType.Consent.Default, "Consent Default");
 
+    /// <summary>Grants consent; an adapter that was told of a withdrawal hears the grant too.</summary>
     public void GrantConsent() => SetConsent(NetworkType.Consent.Granted, "Consent Granted");
 
+    /// <summary>Withdraws consent; every later request of every network honours it.</summary>
     public void RevokeConsent() => SetConsent(NetworkType.Consent.Revoked, "Consent Revoked");
 
     /// <summary>
@@ -74,6 +82,8 @@ public partial class VelmoraAdsMediation : Behaviour
     /// </summary>
     public void Initialize()
     {
+        // A destroyed facade that a game still holds stays out of the way of the live one.
+        if (!IsAlive) return;
         if (AdsHidden)
         {
             Logs.ShowLog("Hide Ads are true. So, not initialization Velmora.", LogType.Log);
@@ -98,6 +108,8 @@ public partial class VelmoraAdsMediation : Behaviour
             WarnAlreadyInitialized();
             return;
         }
+        // A record built in code never went through the file's reader: the same rules hold for it.
+        if (AdSequence.Instance is { } config) AdSequenceRules.CheckOnce(config);
         // The registry is filled once a process; an earlier facade may have done it.
         if (NetworkInitialization.dictionaryNetworks.Count == 0) VelmoraAdsData.InitializeAdNetworks(() => InitializeAds(CompleteInitialization));
         else InitializeAds(CompleteInitialization);
@@ -134,29 +146,38 @@ public partial class VelmoraAdsMediation : Behaviour
             ReportNotInitialized();
             return;
         }
+        // Asked from a show's handler, it waits for that show's result, as a show does.
+        if (FullScreenShow.Delivering is { } busy)
+        {
+            busy.AfterResult(LoadAds);
+            return;
+        }
         // The ad on screen is never refilled or replaced under the player; its network asks again when it closes.
         var showing = FullScreenShow.Current?.Adapter;
-        foreach (var number in initializedInterstitialAds)
-        {
-            if (Interstitial((VelmoraAdsData.InterstitialAdType)number) is { } adapter && adapter != showing) adapter.LoadAd();
-        }
-        foreach (var number in initializedRewardedAds)
-        {
-            if (Rewarded((VelmoraAdsData.RewardedAdType)number) is { } adapter && adapter != showing) adapter.LoadAd();
-        }
+        foreach (var number in initializedInterstitialAds) Load(number, Interstitial((VelmoraAdsData.InterstitialAdType)number), showing);
+        foreach (var number in initializedRewardedAds) Load(number, Rewarded((VelmoraAdsData.RewardedAdType)number), showing);
     }
 
+    private static void Load(int number, FullScreenAdBase? adapter, FullScreenAdBase? showing)
+    {
+        if (adapter is null || adapter == showing) return;
+        var (network, format) = AdapterCalls.Describe(number);
+        AdapterCalls.Try(network, format, "LoadAd", adapter is InterstitialBase i ? i.LoadAd : ((RewardedBase)adapter).LoadAd);
+    }
+
+    /// <summary>Every scene load asks the initialised interstitial and rewarded networks to load again.</summary>
     public void OnSceneLoaded(Scene scene, SceneLoadMode mode) => LoadAds();
 
     /// <summary>A line that came every frame of the last scene is summed up as the next one starts.</summary>
     private static void EndLogRuns(Scene scene, SceneLoadMode mode) => Logs.EndRepeats();
 
+    /// <summary>Passes a rewarded network's loaded notification on to <see cref="OnRewardedAdLoaded"/>.</summary>
     public void OnAdLoaded() => EngineEvents.CallEach("Velmora rewarded loaded", OnRewardedAdLoaded, static h => h());
 
     /// <summary>A reward that belongs to no show of the mediation (an adapter shown directly) is passed on as it comes; a show's own is passed on by the show, once.</summary>
     public void OnAdCompleted()
     {
-        if (FullScreenShow.Current?.Format != AdFormat.Rewarded) ShowRewarded();
+        if (FullScreenShow.Current?.Format != AdFormat.Rewarded && !FullScreenShow.GivenUpVideoPlays) ShowRewarded();
     }
 
     /// <summary>
@@ -167,6 +188,10 @@ public partial class VelmoraAdsMediation : Behaviour
     protected override void OnDestroy()
     {
         if (!ReferenceEquals(Instance, this) && !isInitialized) return;
+        // The screen's one full-screen slot belongs to the facade that filled it: it goes with it.
+        // A show the game asks for from that show's handlers finds this facade gone.
+        going = true;
+        if (FullScreenShow.Current is { } show && show.Owner == this) show.OwnerDestroyed();
         Engine.Scenes.SceneLoaded -= EndLogRuns;
         if (bannerAdNetwork is not null && !AdsHidden) HideBanner();
         RewardedBase.OnAdLoaded -= OnAdLoaded;
@@ -206,9 +231,10 @@ public partial class VelmoraAdsMediation : Behaviour
         var config = AdSequence.Instance;
         if (config is not null) config.consent = consent;
         // A withdrawal of consent binds from now on: every later request of every network
-        // honours it. A grant, or a reset to the default, reaches only adapters initialised
-        // later, so a facade that resets consent when it starts cannot undo a withdrawal.
-        if (consent == NetworkType.Consent.Revoked) NetworkInitialization.RevokeConsentOfInitialized();
+        // honours it, and so does a grant that follows it. A reset to the default reaches
+        // only adapters initialised later, so a facade that resets consent when it starts
+        // cannot undo a withdrawal.
+        if (consent != NetworkType.Consent.Default) NetworkInitialization.ConsentChangedForInitialized(consent);
         AdapterActivity.Touch();
         Logs.ShowLog(line, LogType.Log);
     }
@@ -238,12 +264,13 @@ public partial class VelmoraAdsMediation : Behaviour
 
     private void RelayAdSkipped()
     {
-        if (FullScreenShow.Current?.Format != AdFormat.Rewarded) ShowSkipped();
+        if (FullScreenShow.Current?.Format != AdFormat.Rewarded && !FullScreenShow.GivenUpVideoPlays) ShowSkipped();
     }
 
+    // An adapter whose initialisation threw is left out of every show, as a network the build lacks.
     private static InterstitialBase? Interstitial(VelmoraAdsData.InterstitialAdType t) =>
-        NetworkInitialization.GetAdNetwork<VelmoraAdsData.InterstitialAdType, InterstitialBase>(t);
+        NetworkInitialization.IsInitialized(t) ? NetworkInitialization.GetAdNetwork<VelmoraAdsData.InterstitialAdType, InterstitialBase>(t) : null;
 
     private static RewardedBase? Rewarded(VelmoraAdsData.RewardedAdType t) =>
-        NetworkInitialization.GetAdNetwork<VelmoraAdsData.RewardedAdType, RewardedBase>(t);
+        NetworkInitialization.IsInitialized(t) ? NetworkInitialization.GetAdNetwork<VelmoraAdsData.RewardedAdType, RewardedBase>(t) : null;
 }

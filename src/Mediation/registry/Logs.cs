@@ -13,6 +13,7 @@ public static class Logs
 {
     private static readonly RepeatedLines<LogType> Repeats = new();
 
+    /// <summary>Writes <paramref name="message"/> to the console as <paramref name="kind"/> says, under the configured log level.</summary>
     public static void ShowLog(string message, LogType kind)
     {
         VelmoraLogBook.Add(kind, message);

@@ -9,9 +9,13 @@ namespace Velmora;
 /// </summary>
 public static class NetworkInitialization
 {
+    /// <summary>The kind code of interstitials.</summary>
     public const int interstitialID = 0;
+    /// <summary>The kind code of rewarded videos.</summary>
     public const int rewardedVideoID = 1;
+    /// <summary>The kind code of banners.</summary>
     public const int bannerID = 2;
+    /// <summary>The kind code of native ads.</summary>
     public const int nativeID = 3;
 
     /// <summary>Every known ad-type number, with its adapter or none when the build has no such class.</summary>
@@ -20,13 +24,28 @@ public static class NetworkInitialization
     // Adapters initialised in this process, by whichever facade: a later facade takes them as they are.
     private static readonly HashSet<int> InitializedInProcess = [];
 
-    /// <summary>Tells every adapter initialised so far that consent is withdrawn; those that cannot hear it keep what they were given.</summary>
-    internal static void RevokeConsentOfInitialized()
+    /// <summary>Tells every adapter initialised so far of a withdrawal, or of a grant after one; those that cannot hear it keep what they were given.</summary>
+    internal static void ConsentChangedForInitialized(NetworkType.Consent consent)
     {
         foreach (var number in InitializedInProcess)
         {
-            if (dictionaryNetworks.GetValueOrDefault(number) is IFollowsRevocation adapter) adapter.ConsentRevoked();
+            if (dictionaryNetworks.GetValueOrDefault(number) is not IFollowsConsent adapter) continue;
+            var (network, format) = AdapterCalls.Describe(number);
+            AdapterCalls.Try(network, format, "a consent change", () => adapter.ConsentChanged(consent));
         }
+    }
+
+    /// <summary>Whether the adapter for <paramref name="adType"/> has been initialised in this process.</summary>
+    internal static bool IsInitialized<T>(T adType) where T : struct, Enum => InitializedInProcess.Contains(VelmoraAdsData.AdTypeNumber(adType));
+
+    /// <summary>The ad-type number <paramref name="adapter"/> is registered under; -1 when it is not.</summary>
+    internal static int NumberOf(object adapter)
+    {
+        foreach (var (number, registered) in dictionaryNetworks)
+        {
+            if (ReferenceEquals(registered, adapter)) return number;
+        }
+        return -1;
     }
 
     internal static void Forget()
@@ -65,7 +84,13 @@ public static class NetworkInitialization
             initializedAds.Add(number);
             return false;
         }
-        initialize(adapter, VelmoraAdsData.getId(adType), VelmoraAdsData.getAppId(adType), consent);
+        // An adapter that throws here is not initialised: it is left out, and the other networks go on.
+        var (network, format) = AdapterCalls.Describe(number);
+        if (!AdapterCalls.Try(network, format, "Initialize", () => initialize(adapter, VelmoraAdsData.getId(adType), VelmoraAdsData.getAppId(adType), consent), out _))
+        {
+            InitializedInProcess.Remove(number);
+            return false;
+        }
         Logs.ShowLog(adType + logText, LogType.Log);
         initializedAds.Add(number);
         return true;

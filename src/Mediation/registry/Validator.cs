@@ -9,6 +9,7 @@ public static class Validator
     /// <summary>How a full class name becomes a class; tests put fake adapters behind it.</summary>
     internal static Func<string, Type?> FindClass = FindAmongLoadedAssemblies;
 
+    /// <summary>Whether the program has the class <c>_namespace._classname</c>.</summary>
     public static bool validateScript(string _namespace, string _classname) =>
         FindClass($"{_namespace}.{_classname}") is not null;
 
@@ -16,6 +17,7 @@ public static class Validator
     public static T? validateScript<T>(string _namespace, string _classname) where T : class =>
         Create<T>($"{_namespace}.{_classname}");
 
+    /// <summary>A new instance of the class named <paramref name="_classname"/> alone, or none.</summary>
     public static T? validateScript<T>(string _classname) where T : class => Create<T>(_classname);
 
     internal static void UseLoadedAssemblies() => FindClass = FindAmongLoadedAssemblies;

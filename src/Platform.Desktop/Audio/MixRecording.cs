@@ -34,7 +34,8 @@ internal sealed class MixRecording : IDisposable
         if (path is null) return true;
         try
         {
-            recording = new MixRecording(engine, WavWriter.Create(path, engine.System<AudioSystem>().Output.SampleRate, engine.Log, AudioSystem.Channels), path);
+            var wav = WavWriter.Create(path, engine.System<AudioSystem>().Output.SampleRate, engine.Log, AudioSystem.Channels, engine.Options.DataDirectory ?? "");
+            recording = new MixRecording(engine, wav, path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

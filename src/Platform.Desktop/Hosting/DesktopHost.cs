@@ -7,6 +7,7 @@ using Platform.Desktop.Rendering;
 using Platform.Desktop.Ui;
 using Platform.Hosting;
 using Platform.Input;
+using Platform.Logging;
 using Platform.Scripting;
 using Platform.Time;
 using Platform.UI;
@@ -44,6 +45,7 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
     public int Run(Engine engine, Script? script, Func<bool>? startScene = null)
     {
         this.engine = engine;
+        using var signals = QuitSignals.Watch(engine);
         var cache = StartupCache.Open(engine.Options.DataDirectory, engine.Log);
         var stored = GraphicsSettings.Load(engine.Options.DataDirectory, engine.Log);
         var mode = msaa ?? stored.Msaa;
@@ -59,8 +61,11 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
         var folder = engine.Options.DataDirectory;
         var remembered = Task.Run(() => folder is null ? WindowState.FirstRun : WindowState.Load(folder, engine.Log));
         var started = Task.Run(startScene ?? (static () => true));
+        var icon = identity.Icon is { } paint ? Task.Run(paint) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var (multisampled, renderer) = GameWindow.Open(Width, Height, identity.Name, mode, cache);
+        if (icon is not null) WindowIcon.Set(icon.GetAwaiter().GetResult());
+        MousePresses.Listen(engine.Log.Warning);
         // The sound device is looked for beside the first frames (finding none takes a while), once
         // the window has said what it had to: the device quiets raylib's messages while it looks.
         var sound = Task.Run(static () => new AudioDevice());
@@ -192,7 +197,7 @@ public sealed class DesktopHost(HostIdentity identity, MsaaMode? msaa = null) : 
         screenshotPath = null;
         // The UI waits in raylib's batch until the frame ends; it has to be on screen before the read.
         Rlgl.DrawRenderBatchActive();
-        if (!Screenshots.Save(path, engine.Log, out var error)) screenshotError = $"screenshot {path}: {error}";
+        if (!Screenshots.Save(path, engine.Options.DataDirectory ?? "", engine.Log, out var error)) screenshotError = $"screenshot {TerminalText.Escape(path)}: {error}";
         else engine.Log.Info($"screenshot saved: {path}");
     }
 

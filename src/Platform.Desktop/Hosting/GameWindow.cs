@@ -34,12 +34,29 @@ public static class GameWindow
     public static (bool Msaa, string Renderer) Open(int width, int height, string title, MsaaMode mode, string? dataDirectory, bool vsync) =>
         Open(width, height, title, mode, StartupCache.Open(dataDirectory, new Log()), vsync);
 
+    /// <exception cref="WindowUnavailableException">No display is named, so none can be opened.</exception>
     private static void Init(int width, int height, string title, bool msaa, bool vsync)
     {
+        if (DisplayCheck.Missing() is { } missing) throw new WindowUnavailableException(missing);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        RaylibMessages.Listen();
+        RaylibMessages.Opening = true;
         Raylib.InitWindow(width, height, title);
+        RaylibMessages.Opening = false;
     }
+
+    /// <summary>
+    /// What ends the process when raylib says, inside <c>InitWindow</c>, that the window could
+    /// not be opened; it must not return. The crash guard makes it a report and exit status 3.
+    /// </summary>
+    public static Action<WindowUnavailableException> Unavailable { get; set; } = e =>
+    {
+        Console.Error.WriteLine(e.Message);
+        Environment.Exit(CrashGuard.ExitNoWindow);
+    };
+
+    internal static void Fail(string reason) => Unavailable(new WindowUnavailableException(reason));
 }

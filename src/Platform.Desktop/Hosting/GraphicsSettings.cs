@@ -92,7 +92,7 @@ public static class GraphicsSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Graphics settings could not be saved to '{path}': {e.Message}");
+            log.Warning($"Graphics settings could not be saved to '{path}': {DataFolderFile.Why(e, folder)}");
         }
     }
 

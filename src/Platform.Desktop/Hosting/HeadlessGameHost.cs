@@ -26,6 +26,7 @@ public sealed class HeadlessGameHost(HostIdentity identity) : IGameHost, IScript
     public int Run(Engine engine, Script? script, Func<bool>? startScene = null)
     {
         this.engine = engine;
+        using var signals = QuitSignals.Watch(engine);
         if (startScene is not null && !startScene()) return HostOptions.ExitBadOptions;
         engine.System<UiSystem>();
         var host = new HeadlessHost(engine);

@@ -7,18 +7,18 @@ namespace Platform.Desktop.Hosting;
 /// <summary>
 /// Saves what is on screen as a PNG at an explicit path. The PNG is made in memory and
 /// written by the game itself: raylib's own call only writes to the working folder, and
-/// would write through a link or into a FIFO standing at the path.
+/// would write through a link or into a FIFO standing at the path. Outside the data folder
+/// only a new file, an empty one or an older PNG is written (see <see cref="RequestedFile"/>).
 /// </summary>
 internal static class Screenshots
 {
-    public static bool Save(string path, Log log, out string error)
+    /// <param name="dataFolder">The data folder, whose own rules hold inside it; empty when there is none.</param>
+    public static bool Save(string path, string dataFolder, Log log, out string error)
     {
         error = "";
         try
         {
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            DataFolderFile.Replace(full, Png(), log);
+            RequestedFile.Write(path, OwnKind.Png, Png(), dataFolder, log);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)

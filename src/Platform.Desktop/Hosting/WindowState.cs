@@ -70,7 +70,7 @@ public sealed record WindowState(int Width, int Height, bool FullScreen)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Window settings could not be saved to '{path}': {e.Message}");
+            log.Warning($"Window settings could not be saved to '{path}': {DataFolderFile.Why(e, folder)}");
         }
     }
 

@@ -7,9 +7,16 @@ using MouseButton = Platform.Input.MouseButton;
 
 namespace Platform.Desktop.Input;
 
-/// <summary>Copies the keyboard, mouse and first gamepad into the engine's input model before each frame.</summary>
+/// <summary>
+/// Copies the keyboard, mouse and first gamepad into the engine's input model before each
+/// frame. A key or button pressed and let go again since the last frame counts as held for
+/// this one frame, so the game sees the press and, next frame, the release: the state at the
+/// end of the window's event poll alone would have lost it.
+/// </summary>
 internal static class DeviceInput
 {
+    private static readonly HashSet<KeyboardKey> Tapped = [];
+
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
 
     private static readonly (GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] PadButtons =
@@ -40,11 +47,15 @@ internal static class DeviceInput
 
     public static void Poll(InputSystem input)
     {
-        foreach (var (key, rl) in Keys) input.SetKey(key, Raylib.IsKeyDown(rl));
+        // raylib queues every key press of its last poll, whether the key is still down or not.
+        Tapped.Clear();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) Tapped.Add((KeyboardKey)key);
+        foreach (var (key, rl) in Keys) input.SetKey(key, Raylib.IsKeyDown(rl) || Tapped.Contains(rl));
         input.SetPointer(Raylib.GetMousePosition());
-        input.SetMouseButton(MouseButton.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
-        input.SetMouseButton(MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
-        input.SetMouseButton(MouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        var clicked = MousePresses.Take();
+        input.SetMouseButton(MouseButton.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left) || (clicked & 1) != 0);
+        input.SetMouseButton(MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right) || (clicked & 2) != 0);
+        input.SetMouseButton(MouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle) || (clicked & 4) != 0);
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddScroll(wheel);
         input.GamepadConnected = Raylib.IsGamepadAvailable(0);

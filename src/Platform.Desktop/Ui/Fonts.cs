@@ -7,7 +7,8 @@ using Raylib_cs;
 namespace Platform.Desktop.Ui;
 
 /// <summary>
-/// The UI's regular and bold faces: a system TrueType font found with fc-match, loaded
+/// The UI's regular and bold faces: a system TrueType font found with fc-match (on Windows
+/// and macOS, in the system's fonts folder), loaded
 /// large so it stays crisp when scaled, or raylib's built-in font when there is none.
 /// Where fc-match found them is remembered, so later starts spawn no process. The glyphs
 /// are drawn into their atlases by <see cref="Rasterise"/>, which needs no window and so can
@@ -23,7 +24,7 @@ internal sealed class Fonts : IDisposable
     {
         if (faces is null)
         {
-            log.Info("UI font: no TrueType font found with fc-match; using the built-in font");
+            log.Info("UI font: no TrueType font found; using the built-in font");
             Regular = Bold = Raylib.GetFontDefault();
             return;
         }
@@ -95,12 +96,12 @@ internal sealed class Fonts : IDisposable
         return font;
     }
 
-    /// <summary>The remembered file for <paramref name="pattern"/> while it is still there, else fontconfig's answer.</summary>
+    /// <summary>The remembered file for <paramref name="pattern"/> while it is still there, else fontconfig's answer, else the system's own face.</summary>
     internal static string? Locate(string pattern, StartupCache cache)
     {
         var key = "font." + pattern;
         if (cache.Get(key) is { } known && IsFontFile(known)) return known;
-        var found = FindFont(pattern);
+        var found = FindFont(pattern) ?? SystemFace(pattern.EndsWith(":bold", StringComparison.Ordinal));
         if (found is not null) cache.Set(key, found);
         return found;
     }
@@ -112,6 +113,26 @@ internal sealed class Fonts : IDisposable
     private static bool IsFontFile(string path) =>
         (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
         && FileKind.Of(path) is { NotRegular: null, Size: <= MaxFontBytes };
+
+    /// <summary>
+    /// Windows and macOS have no fontconfig: there the UI takes the system's own sans serif
+    /// from where every installation keeps it (Segoe UI, else Arial; Arial on macOS).
+    /// </summary>
+    private static string? SystemFace(bool bold)
+    {
+        string[] files;
+        if (OperatingSystem.IsWindows())
+        {
+            var fonts = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows), "Fonts");
+            files = bold ? [Path.Combine(fonts, "segoeuib.ttf"), Path.Combine(fonts, "arialbd.ttf")] : [Path.Combine(fonts, "segoeui.ttf"), Path.Combine(fonts, "arial.ttf")];
+        }
+        else if (OperatingSystem.IsMacOS())
+        {
+            files = bold ? ["/System/Library/Fonts/Supplemental/Arial Bold.ttf", "/Library/Fonts/Arial Bold.ttf"] : ["/System/Library/Fonts/Supplemental/Arial.ttf", "/Library/Fonts/Arial.ttf"];
+        }
+        else return null;
+        return files.FirstOrDefault(IsFontFile);
+    }
 
     /// <summary>Asks fontconfig for a font file; none when fc-match is missing or names no existing file.</summary>
     internal static string? FindFont(string pattern)

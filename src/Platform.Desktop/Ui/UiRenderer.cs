@@ -107,6 +107,24 @@ internal sealed class UiRenderer(Fonts fonts) : IDisposable
 
     private void DrawImage(Image image, Rectangle rect, float scale, Platform.Rendering.Color look)
     {
+        DrawFill(image, rect, scale, look);
+        DrawOutline(image, rect, scale, look);
+    }
+
+    private static void DrawOutline(Image image, Rectangle rect, float scale, Platform.Rendering.Color look)
+    {
+        var line = Tint(image.OutlineColor, look);
+        if (image.OutlineWidth <= 0f || line.A <= 0.001f) return;
+        var thickness = MathF.Max(1f, image.OutlineWidth * scale);
+        var inner = new Rectangle(rect.X + thickness / 2, rect.Y + thickness / 2, rect.Width - thickness, rect.Height - thickness);
+        var shortest = MathF.Min(inner.Width, inner.Height);
+        if (shortest <= 1) return;
+        var roundness = Math.Min(1f, image.CornerRadius * scale * 2 / shortest);
+        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 16, thickness, Convert.ToRaylib(line));
+    }
+
+    private void DrawFill(Image image, Rectangle rect, float scale, Platform.Rendering.Color look)
+    {
         var color = Tint(image.Color, look);
         if (image.GetComponent<Button>() is { } button) color = Tint(color, button.CurrentTint);
         if (color.A <= 0.001f) return;

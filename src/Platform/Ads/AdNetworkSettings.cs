@@ -36,8 +36,11 @@ public sealed class AdNetworkSettings
 
     public Func<AdLoadRecord, AdDecision>? Decide { get; set; }
 
-    /// <summary>What the network pays per thousand impressions, in US dollars; each shown full-screen ad reports a thousandth of it.</summary>
+    /// <summary>What the network pays per thousand impressions, in <see cref="Currency"/>; each shown full-screen ad reports a thousandth of it.</summary>
     public double Ecpm { get; set; } = 2.5;
+
+    /// <summary>The currency of <see cref="Ecpm"/>, as AdMob names it in its paid events (Unity Ads reports US dollars only).</summary>
+    public string Currency { get; set; } = "USD";
 
     /// <summary>When set, a show of a loaded ad fails with this text (an ad that expired before it ran); the ad is used up.</summary>
     public string? ShowError { get; set; }

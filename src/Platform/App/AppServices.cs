@@ -11,19 +11,38 @@ public interface ILinkOpener
     void OpenFolder(string path);
 }
 
-/// <summary>Hands the link or the folder to the desktop's opener as one argument, never through a shell.</summary>
-public sealed class SystemLinkOpener : ILinkOpener
+/// <summary>
+/// Hands the link or the folder to the desktop's opener as one argument, never through a
+/// shell. An opener that starts but then fails (xdg-open finding no browser) says so through
+/// <see cref="Failed"/>, from a thread of its own, once it has ended.
+/// </summary>
+/// <param name="program">The opener; the system's own when none is given.</param>
+public sealed class SystemLinkOpener(string? program = null) : ILinkOpener
 {
+    private readonly string opener = program ?? (OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open");
+
+    /// <summary>Told what could not be opened and why, when the opener ended with a failure.</summary>
+    public Action<string, string>? Failed { get; set; }
+
     public void Open(Uri link) => Start(link.AbsoluteUri);
 
     public void OpenFolder(string path) => Start(path);
 
-    private static void Start(string argument)
+    private void Start(string argument)
     {
-        var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         var start = new ProcessStartInfo(opener) { UseShellExecute = false };
         start.ArgumentList.Add(argument);
-        using var _ = Process.Start(start);
+        var process = Process.Start(start);
+        if (process is null) return;
+        _ = Task.Run(() =>
+        {
+            using (process)
+            {
+                process.WaitForExit();
+                // Explorer's status says nothing: it ends with 1 even when it opened the folder.
+                if (process.ExitCode != 0 && !OperatingSystem.IsWindows()) Failed?.Invoke(argument, $"{Path.GetFileName(opener)} ended with status {process.ExitCode}");
+            }
+        });
     }
 }
 
@@ -50,10 +69,37 @@ public sealed class LoggingLinkOpener(Action<string> say) : ILinkOpener
     public void OpenFolder(string path) => say($"Folder not opened (no window): {path}");
 }
 
+/// <summary>What a link or folder button could not open: the address or path, for the player to copy from the window.</summary>
+public sealed record Unopened(string Address, bool Folder, string Why, int Number, bool Logged);
+
 /// <summary>Application services: opening links, quitting.</summary>
-public sealed class AppServices(ILinkOpener opener, Log log)
+public sealed class AppServices
 {
-    public bool QuitRequested { get; private set; }
+    private readonly ILinkOpener opener;
+    private readonly Log log;
+    private readonly Lock unopenedLock = new();
+    private Unopened? unopened;
+    private volatile bool quitRequested;
+
+    public AppServices(ILinkOpener opener, Log log)
+    {
+        this.opener = opener;
+        this.log = log;
+        // The opener's own failure comes from its thread, where the log is not written: the notice says it at the next frame.
+        if (opener is SystemLinkOpener system) system.Failed = (address, why) => CouldNotOpen(address, !Uri.TryCreate(address, UriKind.Absolute, out var u) || u.IsFile, why, logged: false);
+    }
+
+    /// <summary>Set from any thread (a termination signal asks from the runtime's), read by the frame loop.</summary>
+    public bool QuitRequested => quitRequested;
+
+    /// <summary>The latest link or folder that could not be opened, numbered so each failure is told apart; none yet. Set from any thread.</summary>
+    public Unopened? LastUnopened
+    {
+        get
+        {
+            lock (unopenedLock) return unopened;
+        }
+    }
 
     /// <summary>Opens an http or https link in the system browser; anything else is refused with a log line.</summary>
     public bool OpenUrl(string? url)
@@ -63,7 +109,7 @@ public sealed class AppServices(ILinkOpener opener, Log log)
             log.Warning($"Refused to open link '{url}': only http and https links are opened");
             return false;
         }
-        return Start(() => opener.Open(uri), $"link '{uri.AbsoluteUri}'");
+        return Start(() => opener.Open(uri), uri.AbsoluteUri, folder: false);
     }
 
     /// <summary>Shows a folder of the game's in the file manager; one that is not an existing folder is refused with a log line.</summary>
@@ -74,11 +120,11 @@ public sealed class AppServices(ILinkOpener opener, Log log)
             log.Warning($"Refused to open folder '{path}': it is not an existing folder");
             return false;
         }
-        return Start(() => opener.OpenFolder(path), $"folder '{path}'");
+        return Start(() => opener.OpenFolder(path), path, folder: true);
     }
 
     /// <summary>Starts the opener; one that cannot be started (none installed) is said with a log line.</summary>
-    private bool Start(Action open, string what)
+    private bool Start(Action open, string address, bool folder)
     {
         try
         {
@@ -87,10 +133,17 @@ public sealed class AppServices(ILinkOpener opener, Log log)
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            log.Warning($"Could not open {what}: {e.Message}");
+            // Said in the log, and in the window by the opener notice where there is one.
+            log.Warning($"Could not open {(folder ? "folder" : "link")} '{address}': {e.Message}");
+            CouldNotOpen(address, folder, e.Message, logged: true);
             return false;
         }
     }
 
-    public void Quit() => QuitRequested = true;
+    private void CouldNotOpen(string address, bool folder, string why, bool logged)
+    {
+        lock (unopenedLock) unopened = new Unopened(address, folder, why, (unopened?.Number ?? 0) + 1, logged);
+    }
+
+    public void Quit() => quitRequested = true;
 }

@@ -1,8 +1,6 @@
-using System.Numerics;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Storage;
-using Platform.UI;
 
 namespace Platform.App;
 
@@ -16,24 +14,21 @@ public sealed class SaveNotice : EngineSystem
 {
     public const string ObjectName = "Save notice";
     public const string PanelName = "Save notice panel";
-    public const int SortOrder = 1100;
+    public const int SortOrder = NoticePanel.SortOrder;
     public const float FailureSeconds = 8f;
 
     // Narrow enough to stay left of a centred title on a 1280-wide layout; the text is broken to fit it.
     private const float Width = 290;
     private const int LineChars = 38;
-    private const float LineHeight = 19;
 
-    private GameObject? panel;
-    private RectTransform? box;
+    private NoticePanel? panel;
     private string? message;
-    private Text? text;
     private int shownFailureRuns;
     private bool savingOffShown;
     private double hideAt = double.PositiveInfinity;
 
     /// <summary>What the panel says now; null while it is hidden.</summary>
-    public string? Showing => panel is { IsAlive: true, ActiveSelf: true } ? message : null;
+    public string? Showing => panel?.Shown is not null ? message : null;
 
     protected internal override void BeforeFrame()
     {
@@ -53,40 +48,17 @@ public sealed class SaveNotice : EngineSystem
         else if (Engine.Time.UnscaledTime >= hideAt)
         {
             hideAt = double.PositiveInfinity;
-            panel?.SetActive(false);
+            panel?.Hide();
         }
     }
 
     private void Show(string said, double until)
     {
-        if (panel is not { IsAlive: true }) Build();
-        message = said;
-        text!.Value = Wrap(said, LineChars);
-        box!.SizeDelta = new Vector2(Width, text.Value.Split('\n').Length * LineHeight + 12);
-        panel!.SetActive(true);
-        hideAt = until;
-    }
-
-    private void Build()
-    {
-        var root = new GameObject(Engine, ObjectName);
-        root.AddComponent(new Canvas { SortOrder = SortOrder });
-        root.AddComponent<RectTransform>().Stretch();
-        Engine.Scenes.KeepAcrossLoads(root);
-
         // Below the corner where screens put their score or back button, clear of the coins, the clock and the banner.
-        var strip = new GameObject(Engine, PanelName, root.Transform);
-        box = strip.AddComponent<RectTransform>();
-        box.AnchorMin = box.AnchorMax = box.Pivot = Vector2.Zero;
-        box.AnchoredPosition = new Vector2(12, 118);
-        box.SizeDelta = new Vector2(Width, 58);
-        // The panel only informs: clicks go through to the game underneath.
-        strip.AddComponent(new Image { Color = new Color(0.45f, 0.08f, 0.06f, 0.95f), CornerRadius = 10, BlocksPointer = false });
-
-        var label = new GameObject(Engine, "Save notice text", strip.Transform);
-        label.AddComponent<RectTransform>().Stretch(12, 6, 12, 6);
-        text = label.AddComponent(new Text { FontSize = 15, Color = Color.White, Align = TextAlign.Left });
-        panel = root;
+        panel ??= new NoticePanel(Engine, ObjectName, PanelName, top: 118, Width, new Color(0.45f, 0.08f, 0.06f, 0.95f));
+        message = said;
+        panel.Show(Wrap(said, LineChars));
+        hideAt = until;
     }
 
     /// <summary>Breaks each line of <paramref name="message"/> at spaces into lines of at most <paramref name="width"/> characters (a longer word keeps a line of its own).</summary>

@@ -13,9 +13,20 @@ public sealed class AudioClip
         SampleRate = sampleRate;
     }
 
+    /// <summary>A stereo clip: <paramref name="left"/> and <paramref name="right"/> are as long as each other.</summary>
+    public AudioClip(string name, float[] left, float[] right, int sampleRate = DefaultSampleRate) : this(name, left, sampleRate)
+    {
+        if (right.Length != left.Length) throw new ArgumentException("a stereo clip's channels are as long as each other", nameof(right));
+        Right = right;
+    }
+
     public string Name { get; }
 
+    /// <summary>The samples of a mono clip, or the left channel of a stereo one.</summary>
     public float[] Samples { get; }
+
+    /// <summary>The right channel of a stereo clip; none for a mono clip, which sounds the same in both ears.</summary>
+    public float[]? Right { get; }
 
     public int SampleRate { get; }
 

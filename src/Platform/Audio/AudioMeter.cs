@@ -46,6 +46,21 @@ public static class AudioMeter
     public static float FromDbfs(float db) => MathF.Pow(10f, db / 20f);
 
     /// <summary>
+    /// Scales both channels of a stereo sound alike, so that their active-span RMS together
+    /// (the mean of their powers) is <paramref name="rmsDbfs"/>, unless that would take the
+    /// louder channel's peak past <paramref name="peakDbfs"/>: the balance between them stays.
+    /// </summary>
+    public static (float[] Left, float[] Right) LevelTo(float[] left, float[] right, float rmsDbfs, float peakDbfs = -1f)
+    {
+        var (l, r) = (ActiveRms(left), ActiveRms(right));
+        var rms = MathF.Sqrt((l * l + r * r) / 2f);
+        var peak = MathF.Max(Peak(left), Peak(right));
+        if (rms <= 0f) return (left, right);
+        var k = MathF.Min(FromDbfs(rmsDbfs) / rms, FromDbfs(peakDbfs) / peak);
+        return (Synth.Gain(left, k), Synth.Gain(right, k));
+    }
+
+    /// <summary>
     /// Scales <paramref name="s"/> so its active-span RMS is <paramref name="rmsDbfs"/>, unless
     /// that would take its peak past <paramref name="peakDbfs"/>, in which case the peak decides.
     /// </summary>

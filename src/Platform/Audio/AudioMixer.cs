@@ -207,6 +207,8 @@ internal sealed class AudioMixer(int capacity = 64)
             v.Fresh = false;
         }
         var samples = v.Clip!.Samples;
+        // A mono clip is its own right channel: both ears hear the same sample.
+        var rightSamples = v.Clip.Right ?? samples;
         var step = Step(in v, outputRate);
         var frames = into.Length / Channels;
         if (left == 0f && right == 0f && v.GainL == 0f && v.GainR == 0f)
@@ -229,15 +231,21 @@ internal sealed class AudioMixer(int capacity = 64)
             gr = Glide(gr, right, ramp);
             var at = (int)v.Position;
             var frac = (float)(v.Position - at);
-            var next = at + 1 < samples.Length ? samples[at + 1] : v.Loop ? samples[0] : 0f;
-            var x = samples[at] + (next - samples[at]) * frac;
-            into[2 * f] += gl * x;
-            into[2 * f + 1] += gr * x;
+            var after = at + 1 < samples.Length ? at + 1 : v.Loop ? 0 : -1;
+            into[2 * f] += gl * Between(samples, at, after, frac);
+            into[2 * f + 1] += gr * Between(rightSamples, at, after, frac);
             v.Position += step;
         }
         (v.GainL, v.GainR) = (gl, gr);
         if (v.Releasing && gl == 0f && gr == 0f) v = default;
         else if (v.Position >= samples.Length) Wrap(ref v, samples.Length);
+    }
+
+    /// <summary>The sample <paramref name="frac"/> of the way from <paramref name="at"/> to <paramref name="after"/> (-1: silence past the end).</summary>
+    private static float Between(float[] samples, int at, int after, float frac)
+    {
+        var x = samples[at];
+        return x + ((after >= 0 ? samples[after] : 0f) - x) * frac;
     }
 
     private static float Glide(float from, float to, float step) =>

@@ -37,13 +37,14 @@ public sealed class WavWriter : IDisposable
         WriteHeader();
     }
 
-    /// <summary>Creates (or replaces) the file at <paramref name="path"/>, and its folder when missing; a link there is moved aside, not written through.</summary>
-    public static WavWriter Create(string path, int sampleRate, Log log, int channels = 1)
-    {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        return new WavWriter(DataFolderFile.CreateFresh(full, log, FileShare.Read), sampleRate, channels: channels);
-    }
+    /// <summary>
+    /// Creates (or replaces) the file at <paramref name="path"/>, and its folder when missing. In
+    /// <paramref name="dataFolder"/> (by default the file's own folder) a link or anything else
+    /// that is not a regular file there is moved aside, not written through; outside it only a
+    /// missing, empty or WAV file is written (see <see cref="RequestedFile"/>).
+    /// </summary>
+    public static WavWriter Create(string path, int sampleRate, Log log, int channels = 1, string? dataFolder = null) =>
+        new(RequestedFile.Create(path, OwnKind.Wav, dataFolder ?? Path.GetDirectoryName(Path.GetFullPath(path))!, log), sampleRate, channels: channels);
 
     public int SampleRate { get; }
 

@@ -137,6 +137,27 @@ public static class DataFolderFile
         throw new IOException($"'{path}' is not a regular file");
     }
 
+    /// <summary>
+    /// Why a write into <paramref name="folder"/> failed, in the player's words: a folder that
+    /// cannot be written at all is called read-only, whatever file the write tried first.
+    /// </summary>
+    public static string Why(Exception e, string folder) => ReadOnly(folder) ?? e.Message;
+
+    /// <summary>"the folder '…' is read-only" when nothing can be written in <paramref name="folder"/> (its permissions, a read-only disk); none otherwise.</summary>
+    public static string? ReadOnly(string folder)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            if (Libc.Access(folder, Libc.CanWrite) == 0) return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+        return Marshal.GetLastPInvokeError() is Libc.ReadOnlyFileSystem or Libc.AccessDenied or Libc.NotPermitted ? $"the folder '{folder}' is read-only" : null;
+    }
+
     public static void DeleteQuietly(string path)
     {
         try

@@ -22,7 +22,11 @@ internal static class Libc
     public const int LockExclusive = 2;
     public const int LockNonBlocking = 4;
 
+    public const int NotPermitted = 1;
     public const int NoSuchFile = 2;
+    public const int AccessDenied = 13;
+    public const int ReadOnlyFileSystem = 30;
+    public const int CanWrite = 2;
     public const int WouldBlock = 11;
     public const int NotADirectory = 20;
     public const int TooManyLinks = 40;
@@ -31,6 +35,9 @@ internal static class Libc
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     public static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+
+    [DllImport("libc", EntryPoint = "access", SetLastError = true)]
+    public static extern int Access([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
 
     [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
     public static extern int Fsync(int fd);

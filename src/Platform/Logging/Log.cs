@@ -55,7 +55,8 @@ public sealed class Log
 
     private void Write(LogLevel level, string message, bool toTerminal)
     {
-        var entry = new LogEntry(level, message);
+        // Lines name files and quote scripts and content; none of them may drive a terminal, the report's reader's included.
+        var entry = new LogEntry(level, TerminalText.Lines(message));
         // Ad SDK callbacks may write from their own threads, so the sink list is guarded.
         lock (gate)
         {
@@ -64,9 +65,9 @@ public sealed class Log
                 var writer = level == LogLevel.Error ? Console.Error : Console.Out;
                 writer.WriteLine(level switch
                 {
-                    LogLevel.Warning => "[warning] " + message,
-                    LogLevel.Error => "[error] " + message,
-                    _ => message,
+                    LogLevel.Warning => "[warning] " + entry.Message,
+                    LogLevel.Error => "[error] " + entry.Message,
+                    _ => entry.Message,
                 });
             }
             foreach (var sink in sinks) sink.Write(entry);

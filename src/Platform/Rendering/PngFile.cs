@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Platform.Files;
 
 namespace Platform.Rendering;
 
@@ -9,9 +10,17 @@ public static class PngFile
     private static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
     private static readonly uint[] CrcTable = MakeCrcTable();
 
+    /// <exception cref="IOException">Something other than an empty file or a PNG stands at <paramref name="path"/> (it is kept), or the write failed.</exception>
     public static void Write(string path, Texture2D texture)
     {
-        using var file = File.Create(path);
+        using var file = RequestedFile.Create(path, OwnKind.Png);
+        file.Write(Encode(texture));
+    }
+
+    /// <summary>The PNG file's bytes; the same texture always gives the same bytes.</summary>
+    public static byte[] Encode(Texture2D texture)
+    {
+        using var file = new MemoryStream();
         file.Write(Signature);
 
         var header = new byte[13];
@@ -33,6 +42,7 @@ public static class PngFile
         }
         Chunk(file, "IDAT", packed.ToArray());
         Chunk(file, "IEND", []);
+        return file.ToArray();
     }
 
     private static void Chunk(Stream file, string type, byte[] data)

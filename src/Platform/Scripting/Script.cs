@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Platform.Files;
 using Platform.Input;
+using Platform.Logging;
 
 namespace Platform.Scripting;
 
@@ -34,7 +35,7 @@ public abstract record ScriptStep(int Line)
 }
 
 /// <summary>A script line that cannot be run, or a step that failed; the message names the file and line.</summary>
-public sealed class ScriptFailure(string source, int line, string message) : Exception($"{source}:{line}: {message}")
+public sealed class ScriptFailure(string source, int line, string message) : Exception($"{TerminalText.Escape(source)}:{line}: {message}")
 {
     public string ScriptName { get; } = source;
 
@@ -104,18 +105,18 @@ public sealed class Script
         ScriptFailure Bad(string why) => new(source, line, why);
         void Count(int n, string usage)
         {
-            if (t.Count != n + 1) throw Bad($"'{t[0]}' takes {n} argument{(n == 1 ? "" : "s")}: {usage}");
+            if (t.Count != n + 1) throw Bad($"'{TerminalText.Input(t[0])}' takes {n} argument{(n == 1 ? "" : "s")}: {usage}");
         }
         float Seconds(int i)
         {
             if (!float.TryParse(t[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !(v >= 0 && v <= MaxSeconds))
-                throw Bad($"'{t[i]}' is not a number of seconds from 0 to {MaxSeconds}");
+                throw Bad($"'{TerminalText.Input(t[i])}' is not a number of seconds from 0 to {MaxSeconds}");
             return v;
         }
         float Coordinate(int i)
         {
             if (!float.TryParse(t[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !(Math.Abs(v) <= MaxCoordinate))
-                throw Bad($"'{t[i]}' is not a coordinate from -{MaxCoordinate} to {MaxCoordinate}");
+                throw Bad($"'{TerminalText.Input(t[i])}' is not a coordinate from -{MaxCoordinate} to {MaxCoordinate}");
             return v;
         }
         switch (t[0])
@@ -126,17 +127,17 @@ public sealed class Script
             case "frames":
                 Count(1, "frames N");
                 if (!int.TryParse(t[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n > MaxFrames)
-                    throw Bad($"'{t[1]}' is not a frame count from 0 to {MaxFrames}");
+                    throw Bad($"'{TerminalText.Input(t[1])}' is not a frame count from 0 to {MaxFrames}");
                 return new ScriptStep.Frames(line, n);
             case "press":
                 Count(1, "press \"Name\"");
                 return new ScriptStep.Press(line, t[1]);
             case "key":
                 Count(2, "key KEY SECONDS");
-                return new ScriptStep.HoldKey(line, ParseKey(t[1]) ?? throw Bad($"'{t[1]}' is not a key name"), Seconds(2));
+                return new ScriptStep.HoldKey(line, ParseKey(t[1]) ?? throw Bad($"'{TerminalText.Input(t[1])}' is not a key name"), Seconds(2));
             case "tap":
                 Count(1, "tap KEY");
-                return new ScriptStep.TapKey(line, ParseKey(t[1]) ?? throw Bad($"'{t[1]}' is not a key name"));
+                return new ScriptStep.TapKey(line, ParseKey(t[1]) ?? throw Bad($"'{TerminalText.Input(t[1])}' is not a key name"));
             case "pointer":
                 Count(2, "pointer X Y");
                 return new ScriptStep.Pointer(line, new Vector2(Coordinate(1), Coordinate(2)));
@@ -145,6 +146,7 @@ public sealed class Script
                 return new ScriptStep.Drag(line, new Vector2(Coordinate(1), Coordinate(2)), new Vector2(Coordinate(3), Coordinate(4)), Seconds(5));
             case "screenshot":
                 Count(1, "screenshot PATH");
+                if (LeavesItsFolder(t[1])) throw Bad($"'{TerminalText.Input(t[1])}' leaves the data folder; a relative screenshot path stays under it");
                 return new ScriptStep.Screenshot(line, t[1]);
             case "expect-text":
                 Count(2, "expect-text \"Name\" \"text\"");
@@ -156,8 +158,18 @@ public sealed class Script
                 Count(0, "quit");
                 return new ScriptStep.Quit(line);
             default:
-                throw Bad($"unknown step '{t[0]}'");
+                throw Bad($"unknown step '{TerminalText.Input(t[0])}'");
         }
+    }
+
+    /// <summary>Whether a relative path climbs out of the folder it is taken under ("../x.png", "a/../../x.png").</summary>
+    private static bool LeavesItsFolder(string path)
+    {
+        if (Path.IsPathRooted(path)) return false;
+        // A folder of this system's own form: on Windows "/folder" would come back as "C:\folder".
+        var folder = Path.GetFullPath(Path.DirectorySeparatorChar + "folder");
+        var under = Path.GetFullPath(Path.Combine(folder, path));
+        return !under.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal);
     }
 
     private static Key? ParseKey(string name)

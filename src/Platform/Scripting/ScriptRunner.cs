@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Input;
+using Platform.Logging;
 using Platform.UI;
 
 namespace Platform.Scripting;
@@ -103,9 +104,9 @@ public sealed class ScriptRunner(Script script, Engine engine, IScriptHost host)
     private IEnumerable<bool> Press(string name)
     {
         var go = Find(name);
-        var button = go?.GetComponent<Button>() ?? throw new StepFailed($"no button named \"{name}\"");
-        if (!go!.ActiveInHierarchy) throw new StepFailed($"button \"{name}\" is not active");
-        var at = host.Locate(button) ?? throw new StepFailed($"button \"{name}\" is not on a canvas");
+        var button = go?.GetComponent<Button>() ?? throw new StepFailed($"no button named \"{TerminalText.Input(name)}\"");
+        if (!go!.ActiveInHierarchy) throw new StepFailed($"button \"{TerminalText.Input(name)}\" is not active");
+        var at = host.Locate(button) ?? throw new StepFailed($"button \"{TerminalText.Input(name)}\" is not on a canvas");
         var clicks = 0;
         void Count() => clicks++;
         button.OnClick.AddListener(Count);
@@ -123,7 +124,7 @@ public sealed class ScriptRunner(Script script, Engine engine, IScriptHost host)
         {
             button.OnClick.RemoveListener(Count);
         }
-        if (clicks == 0) throw new StepFailed($"pressing \"{name}\" did not click it: it is covered or not interactable");
+        if (clicks == 0) throw new StepFailed($"pressing \"{TerminalText.Input(name)}\" did not click it: it is covered or not interactable");
     }
 
     private IEnumerable<bool> HoldKey(Key key, float seconds)
@@ -177,14 +178,14 @@ public sealed class ScriptRunner(Script script, Engine engine, IScriptHost host)
 
     private void ExpectText(string name, string expected)
     {
-        var text = Find(name)?.GetComponent<Text>() ?? throw new StepFailed($"no text named \"{name}\"");
-        if (text.Value != expected) throw new StepFailed($"text \"{name}\" is \"{text.Value}\", expected \"{expected}\"");
+        var text = Find(name)?.GetComponent<Text>() ?? throw new StepFailed($"no text named \"{TerminalText.Input(name)}\"");
+        if (text.Value != expected) throw new StepFailed($"text \"{TerminalText.Input(name)}\" is \"{TerminalText.Input(text.Value)}\", expected \"{TerminalText.Input(expected)}\"");
     }
 
     private void ExpectActive(string name)
     {
-        var go = Find(name) ?? throw new StepFailed($"no object named \"{name}\"");
-        if (!go.ActiveInHierarchy) throw new StepFailed($"\"{name}\" is not active");
+        var go = Find(name) ?? throw new StepFailed($"no object named \"{TerminalText.Input(name)}\"");
+        if (!go.ActiveInHierarchy) throw new StepFailed($"\"{TerminalText.Input(name)}\" is not active");
     }
 
     /// <summary>An active object of that name before an inactive one, since screens keep hidden copies.</summary>

@@ -187,7 +187,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, ISaveStatus, IDisposable
         {
             DataFolderFile.DeleteQuietly(temp);
             DataFolderFile.DeleteQuietly(backupTemp);
-            ReportFailure(e.Message);
+            ReportFailure(DataFolderFile.Why(e, directory));
             return;
         }
 
@@ -229,7 +229,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, ISaveStatus, IDisposable
                 folderLock = null;
                 return false;
             default:
-                throw new IOException($"the lock file '{LockPath}' cannot be made");
+                throw new IOException(DataFolderFile.ReadOnly(directory) ?? $"the lock file '{LockPath}' cannot be made");
         }
     }
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Platform.Logging;
 
 namespace Platform.Storage;
 
@@ -137,7 +138,7 @@ internal static class StoreFileFormat
                     return new StoredValue(StoredKind.Float, bits);
             }
         }
-        throw new InvalidDataException($"the entry '{key}' is neither a 32-bit integer nor a float");
+        throw new InvalidDataException($"the entry '{TerminalText.Input(key)}' is neither a 32-bit integer nor a float");
     }
 
     /// <summary>

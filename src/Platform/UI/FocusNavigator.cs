@@ -122,6 +122,7 @@ public sealed class FocusNavigator
     {
         if (next is null) return;
         Focused = next;
+        next.Engine.Log.Debug($"ui: focus on '{next.GameObject.Name}'");
         Reveal(next);
     }
 

@@ -62,6 +62,11 @@ public sealed class Image : Widget
 
     /// <summary>Corner rounding in canvas units, for panels and buttons.</summary>
     public float CornerRadius { get; set; }
+
+    /// <summary>A line round the inside of the image's edge, in canvas units (0: none), drawn over its fill in <see cref="OutlineColor"/>.</summary>
+    public float OutlineWidth { get; set; }
+
+    public Color OutlineColor { get; set; } = Color.White;
 }
 
 /// <summary>An image of a texture as it is, with no sprite slicing.</summary>
@@ -102,6 +107,7 @@ public sealed class Button : Widget
     public bool Press()
     {
         if (!Interactable || !IsAlive || !IsActiveAndEnabled) return false;
+        Engine.Log.Debug($"ui: pressed '{GameObject.Name}'");
         OnClick.Invoke(Engine);
         return true;
     }

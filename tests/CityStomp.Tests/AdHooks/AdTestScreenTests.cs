@@ -13,6 +13,7 @@ public sealed class AdTestScreenTests
     public void Its_buttons_drive_the_networks_and_the_counted_requests_move_their_saved_counters()
     {
         using var walk = new GameWalk();
+        DeveloperTools.Offered = true;
         walk.LaunchToMenu();
         // Never opened, never met: its hooks have not seeded their counters.
         Assert.False(walk.Store.HasKey(adsStarter.InterstitialCounterKey));
@@ -56,5 +57,15 @@ public sealed class AdTestScreenTests
         walk.Press("AdTestBack");
         Assert.True(walk.Ui.FindWidget<Button>("Apply")!.GameObject.ActiveInHierarchy);
         Assert.Empty(walk.Errors);
+    }
+
+    [Fact]
+    public void A_players_run_has_no_way_to_it()
+    {
+        using var walk = new GameWalk();
+        walk.LaunchToMenu();
+        walk.Press("Settings");
+        Assert.Null(walk.Ui.FindWidget<Button>("AdTest"));
+        Assert.Null(walk.Engine.Objects.FindByName("Ad Test Screen"));
     }
 }

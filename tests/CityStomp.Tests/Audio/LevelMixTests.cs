@@ -57,7 +57,8 @@ public class LevelMixTests(ITestOutputHelper output)
         var loudest = Enumerable.Range(0, burst.Left.Length / 1102).Max(w => AudioMeter.Rms(burst.Left.AsSpan(w * 1102, 1102)));
         output.WriteLine($"burst: peak {AudioMeter.Dbfs(peak):0.00} dBFS, loudest 50 ms {AudioMeter.Dbfs(loudest):0.0} dBFS RMS, limiter: {world.Engine.System<AudioSystem>().LimiterReport}");
         Assert.True(peak <= 0.8914f, $"peak {peak}");
-        Assert.True(loudest > AudioMeter.FromDbfs(-14f), "the burst is not loud");
+        // Five impacts together stand 7 dB over a single smash's level.
+        Assert.True(loudest > AudioMeter.FromDbfs(GameSounds.Levels.Smash + 7f), "the burst is not loud");
     }
 
     [Fact]
@@ -154,9 +155,24 @@ public class LevelMixTests(ITestOutputHelper output)
         var player = MusicPlayer.Current(world.Engine)!;
         Assert.Equal(MusicPlayer.UnderJingle, player.Playing.Fader, 3);
         Assert.Contains(recording.Played, p => p.Clip == GameSounds.WinJingle);
+        // The win's coins come in once, into the jingle, while the level stays frozen.
+        world.Host.StepSeconds(LevelCues.WinCoinsAfter);
+        Assert.Single(recording.Played, p => p.Clip == GameSounds.CoinsPaid);
         // Once the jingle has rung the tune comes back halfway while the panel is up.
-        world.Host.StepSeconds(GameSounds.WinJingle.Length + 1.6f);
+        world.Host.StepSeconds(GameSounds.WinJingle.Length + 1.6f - LevelCues.WinCoinsAfter);
         Assert.Equal(MusicPlayer.AfterJingle, player.Playing.Fader, 3);
+    }
+
+    [Fact]
+    public void Reaching_the_target_roars_once_however_many_attack_boxes_saw_it()
+    {
+        var recording = new RecordingAudioOutput();
+        using var world = Level(recording);
+        world.Host.Step(5);
+        Assert.True(world.Game.Outcome.ClaimWin());
+        Assert.False(world.Game.Outcome.ClaimWin());
+        world.Host.Step();
+        Assert.Single(recording.Played, p => p.Clip.Name == "Grumbolt roar");
     }
 
     [Fact]

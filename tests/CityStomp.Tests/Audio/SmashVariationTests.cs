@@ -13,7 +13,7 @@ public class SmashVariationTests
         var f = new AudioFixture();
         var go = new GameObject(f.Engine, "sounds", active: false);
         go.AddComponent<AudioSource>();
-        var sounds = go.AddComponent(LevelSounds.Player(3));
+        var sounds = go.AddComponent(LevelSounds.Player(CityStomp.Game.Monster.MonsterCatalog.BuiltIn));
         go.SetActive(true);
         return (f, sounds);
     }

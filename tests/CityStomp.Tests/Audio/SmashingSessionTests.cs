@@ -17,8 +17,12 @@ public class SmashingSessionTests(ITestOutputHelper output)
 {
     public const float Seconds = 20f;
 
-    /// <summary>Plays the session on the level's effects player, in real frames; what the limiter did over it.</summary>
-    internal static LimiterReport Rampage(LevelSceneWorld world, int seed = 7)
+    /// <summary>
+    /// Plays the session on the level's effects player, in real frames, with an attack every
+    /// <paramref name="attackGap"/> to twice that many seconds and a car wrecked every
+    /// <paramref name="carGap"/> to twice that; what the limiter did over it.
+    /// </summary>
+    internal static LimiterReport Rampage(LevelSceneWorld world, int seed = 7, float attackGap = 0.8f, float carGap = 2f)
     {
         var random = new Random(seed);
         var audio = world.Engine.System<AudioSystem>();
@@ -43,7 +47,7 @@ public class SmashingSessionTests(ITestOutputHelper output)
                 if (attacks % 4 == 0) effects.Play_Monster_Jump_Attack_Sound();
                 else effects.Play_Gorila_Attack_Sound();
                 smashAt = t + 0.3f;
-                nextAttack += 0.8f + 0.8f * (float)random.NextDouble();
+                nextAttack += attackGap * (1f + (float)random.NextDouble());
             }
             if (smashAt >= 0 && t >= smashAt)
             {
@@ -60,7 +64,7 @@ public class SmashingSessionTests(ITestOutputHelper output)
             if (t >= nextCar)
             {
                 effects.Play_Destroy_Vehicle_Sound();
-                nextCar += 2f + 2f * (float)random.NextDouble();
+                nextCar += carGap * (1f + (float)random.NextDouble());
             }
             if (t >= nextShot && police.Count > 0)
             {
@@ -87,7 +91,7 @@ public class SmashingSessionTests(ITestOutputHelper output)
         var report = Rampage(world);
         var samples = recording.Samples;
         var peak = samples.Max(MathF.Abs);
-        output.WriteLine($"limiter over {Seconds} s of smashing: {report}; peak {AudioMeter.Dbfs(peak):0.00} dBFS, RMS {AudioMeter.Dbfs(AudioMeter.Rms(samples.ToArray())):0.0} dBFS");
+        output.WriteLine($"limiter over {Seconds} s of smashing: {report}; peak {AudioMeter.Dbfs(peak):0.00} dBFS, RMS {AudioMeter.Dbfs(AudioMeter.Rms(samples.ToArray())):0.0} dBFS, {Loudness.Integrated(samples, recording.SampleRate):0.0} LUFS, true peak {Loudness.TruePeak(samples):0.0} dBTP");
         Assert.True(report.DeepestCutDb <= 3f, $"the limiter cut {report.DeepestCutDb:0.0} dB");
         Assert.True(report.ShareCutOver1Db <= 0.02f, $"the limiter cut more than 1 dB in {report.ShareCutOver1Db:P1} of frames");
         Assert.True(report.SamplesNearCeiling < 10, $"{report.SamplesNearCeiling} samples within 0.1 dB of the ceiling");

@@ -32,6 +32,7 @@ public class SoundDesignTests(ITestOutputHelper output)
         ("siren", () => GameSounds.PoliceSiren, GameSounds.Levels.Siren),
         ("clock warning", () => GameSounds.ClockWarning, GameSounds.Levels.ClockWarning),
         ("footstep", () => GameSounds.Footstep, GameSounds.Levels.Footstep),
+        ("footstep, other foot", () => GameSounds.OtherFootstep, GameSounds.Levels.Footstep),
         ("click", () => GameSounds.ButtonClick, GameSounds.Levels.Click),
         ("menu music", () => GameSounds.MenuMusic, GameSounds.Levels.MenuMusic),
         ("level music", () => GameSounds.LevelMusic, GameSounds.Levels.LevelMusic),
@@ -48,7 +49,7 @@ public class SoundDesignTests(ITestOutputHelper output)
         var rms = new Dictionary<string, float>();
         foreach (var (name, clip, target) in Sounds.Where(s => !float.IsNaN(s.Target)))
         {
-            var s = clip().Samples;
+            var s = BothChannels(clip());
             var (peak, level) = (Db(AudioMeter.Peak(s)), Db(AudioMeter.ActiveRms(s)));
             output.WriteLine($"{name,-22} {peak,10:0.0} {level,10:0.0} {target,8:0.0} {clip().Length,8:0.00}");
             rms[name] = level;
@@ -67,13 +68,14 @@ public class SoundDesignTests(ITestOutputHelper output)
         var middle = new[] { "roar", "death", "grunt", "vehicle", "gunshot", "bullet", "combo" };
         Assert.All(middle, n => Assert.True(Loudest(n) < top + 1.5f, $"{n} is as loud as a smash"));
         var bottomEffects = MathF.Max(Loudest("footstep"), Loudest("click"));
-        // All but the shot, whose crack carries it at a lower RMS, sit over the footsteps.
-        Assert.All(middle.Where(n => n != "gunshot"), n => Assert.True(Quietest(n) > bottomEffects, $"{n} is under the footsteps"));
+        // All but the shot, whose crack carries it at a lower RMS, sit over the footsteps; the
+        // click is the menus' sound, a hair over the level's smaller hits so a press reads there.
+        Assert.All(middle.Where(n => n != "gunshot"), n => Assert.True(Quietest(n) > Loudest("footstep"), $"{n} is under the footsteps"));
         var music = MathF.Max(Loudest("menu music"), Loudest("level music"));
         Assert.True(music < bottomEffects, $"music at {music:0.0} dBFS is not under the quietest effect at {bottomEffects:0.0}");
         Assert.True(Loudest("siren") < music - 6f, "the siren is not well under the music");
         Assert.True(Quietest("win jingle") > music + 3f && Quietest("fail jingle") > music + 3f, "a jingle does not stand over the tune it interrupts");
-        var finalSeconds = Db(AudioMeter.Rms(Sum(GameSounds.LevelMusic.Samples, GameSounds.LevelMusicFinalSeconds.Samples)));
+        var finalSeconds = Db(AudioMeter.Rms(Sum(BothChannels(GameSounds.LevelMusic), BothChannels(GameSounds.LevelMusicFinalSeconds))));
         Assert.InRange(finalSeconds, GameSounds.Levels.LevelMusicFinalSeconds - 0.2f, GameSounds.Levels.LevelMusicFinalSeconds + 0.2f);
         output.WriteLine($"level music with its final-seconds part: {finalSeconds:0.0} dBFS RMS");
     }
@@ -86,7 +88,7 @@ public class SoundDesignTests(ITestOutputHelper output)
         foreach (var (name, clip, _) in Sounds)
         {
             var c = clip();
-            var dc = Bands.Mean(c.Samples);
+            var dc = Bands.Mean(BothChannels(c));
             // The low share is asked of the short sounds; the music's bass is meant to be there.
             var share = c.Length <= 3f ? Bands.ShareBelow(c.Samples, c.SampleRate, 100f) : double.NaN;
             shares[name] = share;
@@ -135,9 +137,12 @@ public class SoundDesignTests(ITestOutputHelper output)
             "siren" => GameSounds.PoliceSiren,
             _ => GameSounds.ClockWarning,
         };
-        var (inside, seam) = Loops.Jumps(clip.Samples);
-        output.WriteLine($"{name}: largest jump inside {inside:0.00000}, at the loop point {seam:0.00000}");
-        Assert.True(seam <= inside, $"{name} jumps {seam} at its loop point, more than the {inside} inside");
+        foreach (var channel in clip.Right is { } right ? new[] { clip.Samples, right } : [clip.Samples])
+        {
+            var (inside, seam) = Loops.Jumps(channel);
+            output.WriteLine($"{name}: largest jump inside {inside:0.00000}, at the loop point {seam:0.00000}");
+            Assert.True(seam <= inside, $"{name} jumps {seam} at its loop point, more than the {inside} inside");
+        }
     }
 
     [Fact]
@@ -170,7 +175,7 @@ public class SoundDesignTests(ITestOutputHelper output)
     {
         var (music, extra) = (GameSounds.LevelMusic, GameSounds.LevelMusicFinalSeconds);
         Assert.Equal(music.Samples.Length, extra.Samples.Length);
-        var gain = Db(AudioMeter.Rms(Sum(music.Samples, extra.Samples))) - Db(AudioMeter.Rms(music.Samples));
+        var gain = Db(AudioMeter.Rms(Sum(BothChannels(music), BothChannels(extra)))) - Db(AudioMeter.Rms(BothChannels(music)));
         Assert.True(gain >= 3f, $"the final seconds are only {gain:0.0} dB louder");
         // The warning loop is two beats: over a whole number of its loops the tune spans a whole number of beats too.
         var beats = GameSounds.ClockWarning.Length / (60f / LevelTheme.Bpm);
@@ -192,6 +197,9 @@ public class SoundDesignTests(ITestOutputHelper output)
         var every = Enumerable.Range(0, 4).SelectMany(m => new[] { GameSounds.AttackVoice(m), GameSounds.JumpVoice(m) }).ToArray();
         Assert.Equal(every.Length, every.Select(c => c.Name).Distinct().Count());
     }
+
+    /// <summary>A stereo clip's two channels one after the other, so its level is that of both; a mono clip as it is.</summary>
+    private static float[] BothChannels(AudioClip clip) => clip.Right is { } right ? [.. clip.Samples, .. right] : clip.Samples;
 
     private static float[] Sum(float[] a, float[] b) => [.. a.Select((x, i) => x + b[i])];
 

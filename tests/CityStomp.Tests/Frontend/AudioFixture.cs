@@ -42,6 +42,7 @@ internal sealed class AudioFixture : IDisposable
         var sounds = go.AddComponent(new Interactive_Sounds
         {
             Foot_Step_Sounds = GameSounds.Footstep,
+            Other_Foot_Step_Sound = GameSounds.OtherFootstep,
             Button_Click_Sound = GameSounds.ButtonClick,
             Exploision_Sound = GameSounds.Explosion,
             Destroy_Vehice_Sound = GameSounds.VehicleCrash,

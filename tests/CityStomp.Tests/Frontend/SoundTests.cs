@@ -1,5 +1,6 @@
 using CityStomp.Frontend.Audio;
 using CityStomp.Frontend.Menu;
+using Platform.Audio;
 using Platform.Storage;
 using Platform.UI;
 
@@ -125,7 +126,32 @@ public class SoundTests
         sounds.Play_Foot_Step_Sound();
         f.Host.Step();
         Assert.True(Loudest(f) > 0.05f);
-        Assert.Contains(f.Output.Played, p => p.Clip == GameSounds.Footstep && p.Volume == 1f);
+        // The source is back at 1; the step itself comes at a gain of its own, within its spread of that.
+        Assert.Equal(1f, sounds.GetComponent<AudioSource>()!.Volume);
+        var spread = AudioMeter.FromDbfs(Interactive_Sounds.StepGainSpread);
+        Assert.Contains(f.Output.Played, p => p.Clip == GameSounds.Footstep && p.Volume >= 1f / spread && p.Volume <= spread);
+    }
+
+    [Fact]
+    public void Footsteps_alternate_two_takes_and_no_two_steps_of_a_walk_come_out_alike()
+    {
+        using var f = new AudioFixture();
+        var sounds = f.AddSoundPlayer();
+        for (var i = 0; i < 40; i++)
+        {
+            sounds.Play_Foot_Step_Sound();
+            f.Host.Step(27);
+        }
+        var steps = f.Output.Played.Where(p => p.Clip == GameSounds.Footstep || p.Clip == GameSounds.OtherFootstep).ToList();
+        Assert.Equal(40, steps.Count);
+        Assert.All(steps.Select((p, i) => (p, i)), s => Assert.Same(s.i % 2 == 0 ? GameSounds.Footstep : GameSounds.OtherFootstep, s.p.Clip));
+        var gains = steps.Select(p => AudioMeter.Dbfs(p.Volume)).ToList();
+        var pitches = steps.Select(p => 12f * MathF.Log2(p.Pitch)).ToList();
+        Assert.All(gains, g => Assert.InRange(g, -Interactive_Sounds.StepGainSpread - 1e-3f, Interactive_Sounds.StepGainSpread + 1e-3f));
+        Assert.All(pitches, p => Assert.InRange(p, -Interactive_Sounds.StepPitchSpread - 1e-3f, Interactive_Sounds.StepPitchSpread + 1e-3f));
+        // Spread over the range, not bunched at one value.
+        Assert.True(gains.Max() - gains.Min() > Interactive_Sounds.StepGainSpread && pitches.Max() - pitches.Min() > Interactive_Sounds.StepPitchSpread);
+        Assert.Equal(40, steps.Select(p => (p.Volume, p.Pitch)).Distinct().Count());
     }
 
     private static float Loudest(AudioFixture f) => f.Output.Samples.Count == 0 ? 0f : f.Output.Samples.Max(MathF.Abs);

@@ -40,10 +40,20 @@ public sealed class GameCommandLineTests
     }
 
     [Fact]
-    public void HelpListsTheHostsOptionsAndTheGames()
+    public void HelpListsThePlayersOptionsAndHelpAllTheToolsToo()
     {
-        Assert.Contains("--data-dir DIR", GameCommandLine.Usage);
-        Assert.Contains("--ad-fill RATE", GameCommandLine.Usage);
-        Assert.Contains("Script steps", GameCommandLine.Usage);
+        string[] players = ["--data-dir DIR", "--msaa MODE", "--verbose", "--version", "--help-all"];
+        string[] tools = ["--headless", "--seed N", "--script FILE", "--scene NAME", "--record-audio", "--tools", "--ad-fill RATE", "--ad-latency", "--ad-error", "--write-icons", "Script steps", "Main_Menu, Level_Scene, Demo"];
+        foreach (var option in players)
+        {
+            Assert.Contains(option, GameCommandLine.Usage);
+            Assert.Contains(option, GameCommandLine.FullUsage);
+        }
+        foreach (var option in tools)
+        {
+            Assert.DoesNotContain(option, GameCommandLine.Usage);
+            Assert.Contains(option, GameCommandLine.FullUsage);
+        }
     }
+
 }

@@ -219,9 +219,15 @@ public class LevelFeelTests
         input.SetKey(Key.W, false);
         w.Host.Step();
         Assert.True(look.Compact);
-        Assert.Equal(ControlsLook.FadedAlpha, controls.GetComponent<CanvasGroup>()!.Alpha, 3);
         Assert.Equal(full * ControlsLook.CompactScale, stick.Rect!.SizeDelta);
         Assert.True(controls.ActiveSelf, "the on-screen controls stay: they are still the controls");
+        // Faded to a faint outline: next to no fill, a thin see-through line round each control, captions faint.
+        var smash = ui.FindWidget<Button>("Attack")!.GetComponent<Image>()!;
+        var caption = ui.FindWidget<Text>("Attack caption")!;
+        Assert.InRange(smash.Color.A, 0f, 0.1f);
+        Assert.True(smash.OutlineWidth > 0f);
+        Assert.Equal(ControlsLook.FadedLine, smash.OutlineColor.A, 3);
+        Assert.Equal(ControlsLook.FadedLine, caption.Color.A, 3);
 
         // A press on the shrunken stick still works and brings the controls back.
         var centre = stick.Rect!.CanvasRect.Center;
@@ -236,6 +242,25 @@ public class LevelFeelTests
         w.Host.StepSeconds(0.5f);
         Assert.False(look.Compact);
         Assert.Equal(full, stick.Rect!.SizeDelta);
+        Assert.Equal(1f, smash.Color.A, 3);
+        Assert.Equal(0f, smash.OutlineWidth);
+
+        // Faded by the keys again, a click on SMASH smashes and brings them back.
+        input.SetKey(Key.K, true);
+        w.Host.Step();
+        input.SetKey(Key.K, false);
+        w.Host.StepSeconds(0.5f);
+        Assert.True(look.Compact);
+        var animator = w.Engine.FindWithTag("Player")!.GetComponent<Platform.Animation.Animator>()!;
+        w.Host.StepSeconds(1.5f);
+        input.SetPointer(smash.Rect!.CanvasRect.Center);
+        input.SetMouseButton(MouseButton.Left, true);
+        w.Host.Step();
+        input.SetMouseButton(MouseButton.Left, false);
+        w.Host.StepSeconds(0.5f);
+        Assert.False(look.Compact);
+        Assert.Equal(1f, smash.Color.A, 3);
+        Assert.Equal("Attack", animator.CurrentStateName);
     }
 
     private static List<string> ShownPopups(LevelSceneWorld w) =>

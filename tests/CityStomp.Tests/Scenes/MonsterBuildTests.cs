@@ -11,10 +11,10 @@ public class MonsterBuildTests
     public void The_three_monsters_differ_in_their_parts_and_their_outline_not_only_in_colour()
     {
         using var engine = new Engine(new EngineOptions { LogToStdout = false });
-        var builds = Enumerable.Range(0, MonsterModels.BuildCount).Select(i =>
+        var builds = MonsterBuilds.All.Select(build =>
         {
-            var root = new GameObject(engine, "Monster " + i);
-            MonsterModels.Figure(engine, root.Transform, Color.Gray, Color.White, Color.Red, i);
+            var root = new GameObject(engine, "Monster " + build.Name);
+            MonsterModels.Figure(engine, root.Transform, Color.Gray, Color.White, Color.Red, build);
             var parts = root.GetComponentsInChildren<MeshRenderer>().ToList();
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);

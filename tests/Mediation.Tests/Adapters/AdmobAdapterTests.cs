@@ -9,12 +9,12 @@ namespace Mediation.Tests.Adapters;
 public sealed class AdmobAdapterTests
 {
     [Theory]
-    [InlineData(NetworkType.Consent.Revoked, NetworkType.Consent.Granted, true)]
+    [InlineData(NetworkType.Consent.Revoked, NetworkType.Consent.Granted, false)]
     [InlineData(NetworkType.Consent.Revoked, NetworkType.Consent.Default, true)]
     [InlineData(NetworkType.Consent.Granted, NetworkType.Consent.Revoked, true)]
     [InlineData(NetworkType.Consent.Default, NetworkType.Consent.Revoked, true)]
     [InlineData(NetworkType.Consent.Granted, NetworkType.Consent.Default, false)]
-    public void AWithdrawalBindsEveryLaterRequestAndAGrantReachesNoInitialisedAdapter(NetworkType.Consent atStart, NetworkType.Consent later, bool nonPersonalised)
+    public void AWithdrawalBindsEveryLaterRequestUntilAGrantAndADefaultUndoesNothing(NetworkType.Consent atStart, NetworkType.Consent later, bool nonPersonalised)
     {
         using var world = new NetworkWorld(NetworkWorld.Config(InterstitialAdType.Admob, RewardedAdType.Admob, BannerAdType.Admob));
         var facade = world.World.CreateFacade();

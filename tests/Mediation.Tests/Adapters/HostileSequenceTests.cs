@@ -111,7 +111,8 @@ public sealed class HostileSequenceTests
             Assert.True(next.isrewardloaded(2));
             next.ShowRewardedAd(2);
             game.PlayOut();
-            Assert.Equal((1, 0), (game.Paid, game.Skips));
+            // The first show went with its facade (a skip for its hook); the video left behind pays nobody.
+            Assert.Equal((1, 1), (game.Paid, game.Skips));
         },
         ["1000 shows in a frame"] = game =>
         {

@@ -1,3 +1,4 @@
+using CityStomp.Game.Progress;
 using Platform.Audio;
 using Platform.Core;
 
@@ -11,8 +12,8 @@ namespace CityStomp.Frontend.Audio;
 /// </summary>
 public class Audio_Controller : Behaviour
 {
-    public const string MusicKey = "Music";
-    public const string SoundKey = "Sound";
+    public const string MusicKey = SavedKeys.Music;
+    public const string SoundKey = SavedKeys.Sound;
 
     public bool Is_Music;
     public bool Is_Sound;
@@ -26,8 +27,8 @@ public class Audio_Controller : Behaviour
         // A debugging aid: which scene kind this controller believes it is in.
         Engine.Log.Debug("IsGamePlay  " + (IsGamePlay ? "True" : "False"));
         var store = Engine.Store;
-        if (Is_Music && !IsGamePlay && !store.HasKey(MusicKey)) store.SetFloat(MusicKey, 1f);
-        if (Is_Sound && !IsGamePlay && !store.HasKey(SoundKey)) store.SetFloat(SoundKey, 1f);
+        if (Is_Music && !IsGamePlay) SavedKeys.MusicVolume.Seed(store);
+        if (Is_Sound && !IsGamePlay) SavedKeys.SoundVolume.Seed(store);
     }
 
     protected override void Update() => Apply();

@@ -19,15 +19,15 @@ public static class GameSounds
     /// <summary>The mix, loudest first: RMS targets in dBFS.</summary>
     public static class Levels
     {
-        public const float Smash = -21f;
-        public const float Stomp = -21f;
-        public const float Roar = -21f;
-        public const float DeathRoar = -20f;
-        public const float Crash = -21f;
-        public const float Gunshot = -26f;
-        public const float BulletHit = -22f;
-        public const float Grunt = -23f;
-        public const float ComboTick = -23f;
+        public const float Smash = -25f;
+        public const float Stomp = -25f;
+        public const float Roar = -24.5f;
+        public const float DeathRoar = -24f;
+        public const float Crash = -25f;
+        public const float Gunshot = -27.5f;
+        public const float BulletHit = -24.5f;
+        public const float Grunt = -25f;
+        public const float ComboTick = -25f;
         /// <summary>A jingle is music and plays at the music volume, over the ducked tune.</summary>
         public const float Jingle = -20f;
         /// <summary>One car near; six round the monster add up to about -26.</summary>
@@ -36,7 +36,13 @@ public static class GameSounds
         /// <summary>Under the click: a footstep comes twice a second and is all front, so it reads at this level.</summary>
         public const float Footstep = -28f;
         public const float Click = -24f;
-        public const float MenuMusic = -25f;
+        /// <summary>The shop's door: under the click it opens with, as it comes with one.</summary>
+        public const float ShopDoor = -27f;
+        /// <summary>Coins paid, a purchase and an unlock: rewards, over the click.</summary>
+        public const float Reward = -22f;
+        /// <summary>A purchase refused: as plain as a click, and nothing like a reward.</summary>
+        public const float Refused = -24f;
+        public const float MenuMusic = -26f;
         public const float LevelMusic = -26f;
         /// <summary>The level music with its intensity part playing: up 3.5 dB.</summary>
         public const float LevelMusicFinalSeconds = -22.5f;
@@ -60,7 +66,9 @@ public static class GameSounds
 
     private static readonly Lazy<AudioClip> crash = new(() => Clip("vehicle crash", Levels.Crash, CarWrecked(), impact: true, peak: Levels.ImpactPeak));
 
-    private static readonly Lazy<AudioClip> footstep = new(() => Clip("footstep", Levels.Footstep, Step()));
+    private static readonly Lazy<AudioClip> footstep = new(() => Clip("footstep", Levels.Footstep, Step(0)));
+
+    private static readonly Lazy<AudioClip> otherFootstep = new(() => Clip("footstep, other foot", Levels.Footstep, Step(1)));
 
     private static readonly Lazy<AudioClip> siren = new(() => Clip("police siren", Levels.Siren, Siren(), loop: true));
 
@@ -76,7 +84,7 @@ public static class GameSounds
 
     private static readonly Lazy<AudioClip> failJingle = new(() => Clip("fail jingle", Levels.Jingle, Jingles.Fail()));
 
-    private static readonly Lazy<AudioClip> menuMusic = new(() => Clip("menu music", Levels.MenuMusic, MenuTheme.Render(), loop: true));
+    private static readonly Lazy<AudioClip> menuMusic = new(() => Loop("menu music", Levels.MenuMusic, MenuTheme.Render()));
 
     private static readonly Lazy<(AudioClip Music, AudioClip FinalSeconds)> levelMusic = new(LevelMusicParts);
 
@@ -87,6 +95,27 @@ public static class GameSounds
 
     public static AudioClip ButtonClick => click.Value;
 
+    private static readonly Lazy<AudioClip> shopOpens = new(() => Clip("shop opens", Levels.ShopDoor, ShopSounds.ShopOpens()));
+    private static readonly Lazy<AudioClip> shopCloses = new(() => Clip("shop closes", Levels.ShopDoor, ShopSounds.ShopCloses()));
+    private static readonly Lazy<AudioClip> coinsPaid = new(() => Clip("coins paid", Levels.Reward, ShopSounds.CoinsPaid()));
+    private static readonly Lazy<AudioClip> purchase = new(() => Clip("purchase", Levels.Reward, ShopSounds.Purchase()));
+    private static readonly Lazy<AudioClip> unlock = new(() => Clip("unlock", Levels.Reward, ShopSounds.Unlock()));
+    private static readonly Lazy<AudioClip> refused = new(() => Clip("purchase refused", Levels.Refused, ShopSounds.Refused()));
+
+    public static AudioClip ShopOpens => shopOpens.Value;
+
+    public static AudioClip ShopCloses => shopCloses.Value;
+
+    /// <summary>Coins coming in: a watched video's, a win's.</summary>
+    public static AudioClip CoinsPaid => coinsPaid.Value;
+
+    public static AudioClip Purchase => purchase.Value;
+
+    /// <summary>A monster unlocked: the climb that follows the till of its purchase.</summary>
+    public static AudioClip Unlock => unlock.Value;
+
+    public static AudioClip PurchaseRefused => refused.Value;
+
     /// <summary>The first version of the building smash.</summary>
     public static AudioClip Explosion => explosions.Value[0];
 
@@ -96,6 +125,9 @@ public static class GameSounds
     public static AudioClip VehicleCrash => crash.Value;
 
     public static AudioClip Footstep => footstep.Value;
+
+    /// <summary>The other foot's step: a little lower and duller, with grit of its own, so a walk is not one sample over and over.</summary>
+    public static AudioClip OtherFootstep => otherFootstep.Value;
 
     /// <summary>A police siren's wail, a seamless loop.</summary>
     public static AudioClip PoliceSiren => siren.Value;
@@ -130,27 +162,40 @@ public static class GameSounds
     /// <summary>A climb over the clock's last seconds, played once when they begin.</summary>
     public static AudioClip FinalSecondsRiser => riser.Value;
 
-    /// <summary>The roar of monster <paramref name="monster"/>'s attack: its own pitch, rattle and vowel (<see cref="MonsterVoice"/>).</summary>
-    public static AudioClip AttackVoice(int monster) =>
-        Clip($"{MonsterVoice.Of(monster).Name} roar", Levels.Roar, MonsterVoice.Of(monster).Roar(40 + monster));
+    /// <summary>The roar of monster <paramref name="monster"/>'s attack in <paramref name="voice"/>: its own pitch, rattle and vowel.</summary>
+    internal static AudioClip AttackVoice(MonsterVoice voice, int monster) => Clip($"{voice.Name} roar", Levels.Roar, voice.Roar(40 + monster));
 
-    /// <summary>Monster <paramref name="monster"/>'s stomp: the landing of its jump attack, as heavy as its build.</summary>
-    public static AudioClip JumpVoice(int monster) =>
-        Clip($"{MonsterVoice.Of(monster).Name} stomp", Levels.Stomp, MonsterVoice.Of(monster).Stomp(60 + monster), impact: true, peak: Levels.ImpactPeak);
+    /// <summary>The stomp: the landing of the jump attack, as heavy as the build.</summary>
+    internal static AudioClip JumpVoice(MonsterVoice voice, int monster) =>
+        Clip($"{voice.Name} stomp", Levels.Stomp, voice.Stomp(60 + monster), impact: true, peak: Levels.ImpactPeak);
 
-    /// <summary>Monster <paramref name="monster"/>'s last roar, sinking as it falls.</summary>
-    public static AudioClip DeathVoice(int monster) =>
-        Clip($"{MonsterVoice.Of(monster).Name} death roar", Levels.DeathRoar, MonsterVoice.Of(monster).DeathRoar(80 + monster));
+    /// <summary>The last roar, sinking as the monster falls.</summary>
+    internal static AudioClip DeathVoice(MonsterVoice voice, int monster) => Clip($"{voice.Name} death roar", Levels.DeathRoar, voice.DeathRoar(80 + monster));
 
-    /// <summary>Monster <paramref name="monster"/>'s grunt when a round hits it.</summary>
-    public static AudioClip HurtVoice(int monster) =>
-        Clip($"{MonsterVoice.Of(monster).Name} grunt", Levels.Grunt, MonsterVoice.Of(monster).Grunt(100 + monster));
+    /// <summary>The grunt when a round hits.</summary>
+    internal static AudioClip HurtVoice(MonsterVoice voice, int monster) => Clip($"{voice.Name} grunt", Levels.Grunt, voice.Grunt(100 + monster));
+
+    // Built-in monster number n's voices, for scenes and tests without a catalogue at hand.
+    public static AudioClip AttackVoice(int monster) => AttackVoice(MonsterVoice.Of(monster), monster);
+
+    public static AudioClip JumpVoice(int monster) => JumpVoice(MonsterVoice.Of(monster), monster);
+
+    public static AudioClip DeathVoice(int monster) => DeathVoice(MonsterVoice.Of(monster), monster);
+
+    public static AudioClip HurtVoice(int monster) => HurtVoice(MonsterVoice.Of(monster), monster);
 
     /// <summary>Levels a sound after taking its DC and sub-bass off: a one-shot through a 30 Hz high-pass, a loop by its mean, so its seam stays whole.</summary>
     private static AudioClip Clip(string name, float rmsDbfs, float[] samples, bool loop = false, bool impact = false, float peak = Levels.Peak)
     {
         var clean = loop ? RemoveMean(samples) : HighPass(samples, 30f);
         return new AudioClip(name, AudioMeter.LevelTo(clean, rmsDbfs, peak)) { IsImpact = impact };
+    }
+
+    /// <summary>A stereo loop, levelled as one: each channel loses its mean, so the seam stays whole.</summary>
+    private static AudioClip Loop(string name, float rmsDbfs, (float[] Left, float[] Right) music)
+    {
+        var (left, right) = AudioMeter.LevelTo(RemoveMean(music.Left), RemoveMean(music.Right), rmsDbfs, Levels.Peak);
+        return new AudioClip(name, left, right);
     }
 
     /// <summary>A button's click: a short, woody tick with a breath of noise on its edge.</summary>
@@ -203,11 +248,11 @@ public static class GameSounds
         return HighPass(HighPass(s, 70f), 70f);
     }
 
-    /// <summary>A footstep: the knock of a foot as big as a car on tarmac, with the street's shudder under it.</summary>
-    private static float[] Step() => HighPass(Mix(
-        Gain(Decay(Sweep(Waveform.Sine, 70, 40, 0.35f, 1f), 0.05f), 0.6f),
-        Decay(Sweep(Waveform.Sine, 190, 110, 0.2f, 0.6f), 0.03f),
-        Decay(LowPass(Noise(NoiseKind.White, 0.12f, 0.5f, seed: 31), 900), 0.015f)), 60f);
+    /// <summary>A footstep: the knock of a foot as big as a car on tarmac, with the street's shudder under it; <paramref name="foot"/> 1 lands a little lower and duller.</summary>
+    private static float[] Step(int foot) => HighPass(Mix(
+        Gain(Decay(Sweep(Waveform.Sine, 70 - 6 * foot, 40 - 3 * foot, 0.35f, 1f), 0.05f + 0.01f * foot), 0.6f),
+        Decay(Sweep(Waveform.Sine, 190 - 20 * foot, 110 - 12 * foot, 0.2f, 0.6f), 0.03f),
+        Decay(LowPass(Noise(NoiseKind.White, 0.12f, 0.5f, seed: 31 + 6 * foot), 900 - 250 * foot), 0.015f)), 60f);
 
     /// <summary>
     /// A pistol shot from the street: the crack, the bark of the muzzle a little lower, and
@@ -336,19 +381,23 @@ public static class GameSounds
     /// <summary>The tune and its final-seconds part, levelled so that the two together are <see cref="Levels.LevelMusicFinalSeconds"/>.</summary>
     private static (AudioClip, AudioClip) LevelMusicParts()
     {
-        var music = AudioMeter.LevelTo(RemoveMean(LevelTheme.Render()), Levels.LevelMusic, Levels.Peak);
-        var extra = RemoveMean(LevelTheme.RenderFinalSeconds());
-        // mean((m + k·e)²) = M + 2k·C + k²·E: pick the k that reaches the target.
+        var music = Loop("level music", Levels.LevelMusic, LevelTheme.Render());
+        var (extraLeft, extraRight) = LevelTheme.RenderFinalSeconds();
+        var (el, er) = (RemoveMean(extraLeft), RemoveMean(extraRight));
+        // mean((m + k·e)²) = M + 2k·C + k²·E over both channels: pick the k that reaches the target.
         double mm = 0, me = 0, ee = 0;
-        for (var i = 0; i < music.Length; i++)
+        foreach (var (m, e) in new[] { (music.Samples, el), (music.Right!, er) })
         {
-            mm += music[i] * (double)music[i];
-            me += music[i] * (double)extra[i];
-            ee += extra[i] * (double)extra[i];
+            for (var i = 0; i < m.Length; i++)
+            {
+                mm += m[i] * (double)m[i];
+                me += m[i] * (double)e[i];
+                ee += e[i] * (double)e[i];
+            }
         }
-        var target = Math.Pow(AudioMeter.FromDbfs(Levels.LevelMusicFinalSeconds), 2) * music.Length;
-        var k = (-me + Math.Sqrt(me * me - ee * (mm - target))) / ee;
-        return (new AudioClip("level music", music), new AudioClip("level music, final seconds", Gain(extra, (float)k)));
+        var target = Math.Pow(AudioMeter.FromDbfs(Levels.LevelMusicFinalSeconds), 2) * music.Samples.Length * 2;
+        var k = (float)((-me + Math.Sqrt(me * me - ee * (mm - target))) / ee);
+        return (music, new AudioClip("level music, final seconds", Gain(el, k), Gain(er, k)));
     }
 
     /// <summary>A resonant band of noise or tone at a fixed centre: the body of a crunch, a bark, a smack.</summary>

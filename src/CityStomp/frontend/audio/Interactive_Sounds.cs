@@ -29,6 +29,15 @@ public class Interactive_Sounds : Behaviour
     /// <summary>Seconds for the sirens and the clock to fade once the level is over.</summary>
     public const float EndFadeSeconds = 0.4f;
 
+    /// <summary>How far a footstep's gain strays either way, in dB, and its pitch, in semitones.</summary>
+    public const float StepGainSpread = 1.5f, StepPitchSpread = 1f;
+
+    /// <summary>How much quieter than full a roar may come out, in dB: a held note of the same voice, shouted harder or softer.</summary>
+    public const float RoarGainSpread = 2f;
+
+    /// <summary>How long before the end of the death roar the fail jingle comes in.</summary>
+    public const float DeathToJingleOverlap = 0.15f;
+
     /// <summary>The heat halves every this many seconds of play.</summary>
     public const float HeatHalfLife = 3f;
 
@@ -60,12 +69,16 @@ public class Interactive_Sounds : Behaviour
     public AudioClip[] Monster_Voices_Over_Death = [];
     public AudioClip[] Monster_Voices_Over_Hurt = [];
 
+    /// <summary>The other foot's step: the footsteps alternate between it and <see cref="Foot_Step_Sounds"/>.</summary>
+    public AudioClip? Other_Foot_Step_Sound;
+
     private AudioSource? source;
     private Random random = new(1);
     private double lastGrunt = double.NegativeInfinity;
     private bool ended;
     private bool died;
     private bool jingled;
+    private bool otherFoot;
 
     /// <summary>Whether a registered player is there to call.</summary>
     public static bool IsLive => instance is not null && instance.IsAlive;
@@ -111,11 +124,17 @@ public class Interactive_Sounds : Behaviour
         PlayVaried(Destroy_Vehice_Sound, 1f);
     }
 
+    /// <summary>A step, each foot in turn, never twice alike: a gain and pitch of its own within a small spread.</summary>
     public void Play_Foot_Step_Sound()
     {
         if (source is null) return;
         source.Volume = 1f;
-        PlayOnce(Foot_Step_Sounds);
+        var take = otherFoot && Other_Foot_Step_Sound is not null ? Other_Foot_Step_Sound : Foot_Step_Sounds;
+        otherFoot = !otherFoot;
+        if (take is null) return;
+        var (db, semitones) = (Either(StepGainSpread), Either(StepPitchSpread));
+        source.PlayOneShot(take, AudioMeter.FromDbfs(db), MathF.Pow(2f, semitones / 12f));
+        Engine.Log.Debug($"footstep: {take.Name}, {db:+0.00;-0.00} dB, {semitones:+0.00;-0.00} semitones");
     }
 
     public void Stop_Foot_Step_Sound()
@@ -123,7 +142,11 @@ public class Interactive_Sounds : Behaviour
         if (source is not null) source.Volume = 0f;
     }
 
-    public void Play_Gorila_Attack_Sound() => PlayOnce(VoiceOf(Monster_Voices_Over_Attack), Semitones(0.7f));
+    public void Play_Gorila_Attack_Sound()
+    {
+        if (source is null || VoiceOf(Monster_Voices_Over_Attack) is not { } roar) return;
+        source.PlayOneShot(roar, AudioMeter.FromDbfs(-(float)random.NextDouble() * RoarGainSpread), Semitones(0.7f));
+    }
 
     public void Play_Monster_Attack_Sound() => Play_Gorila_Attack_Sound();
 
@@ -165,9 +188,13 @@ public class Interactive_Sounds : Behaviour
         // Every round still in flight when the bar empties reports the death again; the monster dies once.
         if (died) return;
         died = true;
-        PlayOnce(VoiceOf(Monster_Voices_Over_Death));
+        var roar = VoiceOf(Monster_Voices_Over_Death);
+        PlayOnce(roar);
         EndOfLevel();
         MusicPlayer.Current(Engine)?.Step_Back();
+        // The fail jingle takes over as the roar dies away, so the fall is not followed by a
+        // second of near-silence before the panel; the panel's own call then finds it played.
+        if (roar is not null) Invoke(nameof(Play_Level_Fail_Sound), MathF.Max(0f, roar.Length - DeathToJingleOverlap));
     }
 
     public void Play_Level_Win_Sound() => Finish(Level_Win_Jingle);
@@ -210,8 +237,11 @@ public class Interactive_Sounds : Behaviour
         source.PlayOneShot(clip, gain * Spread(), Semitones(PitchSpread));
     }
 
+    /// <summary>A value up to <paramref name="spread"/> either way of 0.</summary>
+    private float Either(float spread) => (float)(random.NextDouble() * 2 - 1) * spread;
+
     /// <summary>A pitch ratio up to <paramref name="semitones"/> either way.</summary>
-    private float Semitones(float semitones) => MathF.Pow(2f, (float)(random.NextDouble() * 2 - 1) * semitones / 12f);
+    private float Semitones(float semitones) => MathF.Pow(2f, Either(semitones) / 12f);
 
     /// <summary>A gain from full down to <see cref="GainSpread"/> under it.</summary>
     private float Spread() => AudioMeter.FromDbfs(-(float)random.NextDouble() * GainSpread);

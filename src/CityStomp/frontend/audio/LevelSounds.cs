@@ -1,3 +1,4 @@
+using CityStomp.Game.Monster;
 using Platform.Audio;
 using Platform.Core;
 
@@ -6,21 +7,22 @@ namespace CityStomp.Frontend.Audio;
 /// <summary>What the level scene's sound is made of: its effects player with every clip it plays, and where the player hears from.</summary>
 public static class LevelSounds
 {
-    /// <summary>The effects player for a level with <paramref name="monsters"/> monsters to choose from.</summary>
-    public static Interactive_Sounds Player(int monsters)
+    /// <summary>The effects player for a level with the <paramref name="monsters"/> of the catalogue to choose from, each in its own voice.</summary>
+    internal static Interactive_Sounds Player(IReadOnlyList<MonsterLook> monsters)
     {
-        var voices = Enumerable.Range(0, monsters);
+        var voices = monsters.Select(static (m, i) => (m.Voice, i)).ToList();
         return new Interactive_Sounds
         {
             Foot_Step_Sounds = GameSounds.Footstep,
+            Other_Foot_Step_Sound = GameSounds.OtherFootstep,
             Button_Click_Sound = GameSounds.ButtonClick,
             Exploision_Sound = GameSounds.Explosions[0],
             Exploision_Variants = [.. GameSounds.Explosions.Skip(1)],
             Destroy_Vehice_Sound = GameSounds.VehicleCrash,
-            Monster_Voices_Over_Attack = [.. voices.Select(GameSounds.AttackVoice)],
-            Monster_Voices_Over_Jump = [.. voices.Select(GameSounds.JumpVoice)],
-            Monster_Voices_Over_Death = [.. voices.Select(GameSounds.DeathVoice)],
-            Monster_Voices_Over_Hurt = [.. voices.Select(GameSounds.HurtVoice)],
+            Monster_Voices_Over_Attack = [.. voices.Select(static v => GameSounds.AttackVoice(v.Voice, v.i))],
+            Monster_Voices_Over_Jump = [.. voices.Select(static v => GameSounds.JumpVoice(v.Voice, v.i))],
+            Monster_Voices_Over_Death = [.. voices.Select(static v => GameSounds.DeathVoice(v.Voice, v.i))],
+            Monster_Voices_Over_Hurt = [.. voices.Select(static v => GameSounds.HurtVoice(v.Voice, v.i))],
             Police_Siren = GameSounds.PoliceSiren,
             Clock_Warning = GameSounds.ClockWarning,
             Gunshot_Sound = GameSounds.Gunshot,

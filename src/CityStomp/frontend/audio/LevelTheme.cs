@@ -7,7 +7,9 @@ namespace CityStomp.Frontend.Audio;
 /// before it comes round again. Eight bars of pounding bass and brass stabs, eight of a
 /// lead melody, and four that climb back to the top through a drum fill. A second part of
 /// the same length, in time with the first, is added for the last seconds of the clock:
-/// sixteenth hats, an arpeggio and heavier drums.
+/// sixteenth hats, an arpeggio and heavier drums. Both are stereo: bass, kick, snare and
+/// lead in the middle, the brass and the lead's echo to the left, the hats and strings to the
+/// right; in the second part the arpeggio answers from the left.
 /// </summary>
 internal static class LevelTheme
 {
@@ -22,10 +24,10 @@ internal static class LevelTheme
 
     private static LoopScore Score => new(Bpm, Chords.Length);
 
-    public static float[] Render()
+    public static (float[] Left, float[] Right) Render()
     {
         var score = Score;
-        var (drums, bass, brass, lead, strings) = (score.Track(), score.Track(), score.Track(), score.Track(), score.Track());
+        var (drums, hats, bass, brass, lead, strings) = (score.Track(), score.Track(), score.Track(), score.Track(), score.Track(), score.Track());
         for (var bar = 0; bar < Chords.Length; bar++)
         {
             var b = bar * 4f;
@@ -34,7 +36,7 @@ internal static class LevelTheme
             if (bar % 4 == 3) score.Place(drums, Kick(0.7f), b + 3.5f);
             score.Place(drums, Snare(0.85f), b + 1);
             score.Place(drums, Snare(0.9f), b + 3);
-            for (var e = 0; e < 8; e++) score.Place(drums, Hat(e % 2 == 0 ? 0.45f : 0.3f, open: e == 7 && bar % 2 == 1), b + e * 0.5f);
+            for (var e = 0; e < 8; e++) score.Place(hats, Hat(e % 2 == 0 ? 0.45f : 0.3f, open: e == 7 && bar % 2 == 1), b + e * 0.5f);
 
             // Eighths rocking between the root and its octave, the downbeat hit hardest.
             var root = MenuTheme.Fold(chord[0], 38, 49);
@@ -66,22 +68,23 @@ internal static class LevelTheme
         for (var i = 0; i < 8; i++) score.Place(drums, Snare(0.4f + 0.05f * i), 18 * 4 + i * 0.5f);
         for (var i = 0; i < 16; i++) score.Place(drums, Snare(0.5f + 0.03f * i), 19 * 4 + i * 0.25f);
         score.Play(lead, Lead, Melody, beat: 8 * 4);
-        score.Echo(lead, 0.75f, 0.22f, 0.25f);
-        return LoopScore.Sum((drums, 0.55f), (bass, 0.5f), (brass, 0.16f), (lead, 0.32f), (strings, 0.1f));
+        var echo = score.EchoOf(lead, 0.75f, 0.22f, 0.25f);
+        return LoopScore.SumStereo((drums, 0.55f, 0f, 0.15f), (hats, 0.55f, 0.6f, 0.5f), (bass, 0.45f, 0f, 0f), (brass, 0.16f, -0.6f, 1f),
+            (lead, 0.32f, 0f, 0.7f), (echo, 0.32f, -0.8f, 0.5f), (strings, 0.1f, 0.5f, 1f));
     }
 
     /// <summary>The part that joins for the last seconds of the clock, as long as the tune and in time with it.</summary>
-    public static float[] RenderFinalSeconds()
+    public static (float[] Left, float[] Right) RenderFinalSeconds()
     {
         var score = Score;
-        var (drums, arp) = (score.Track(), score.Track());
+        var (drums, hats, arp) = (score.Track(), score.Track(), score.Track());
         for (var bar = 0; bar < Chords.Length; bar++)
         {
             var b = bar * 4f;
             var chord = Notation.Chord(Chords[bar], 5);
             for (var s = 0; s < 16; s++)
             {
-                score.Place(drums, Hat(s % 4 == 2 ? 0.45f : 0.22f, open: s % 4 == 2), b + s * 0.25f);
+                score.Place(hats, Hat(s % 4 == 2 ? 0.45f : 0.22f, open: s % 4 == 2), b + s * 0.25f);
                 score.Place(arp, Pluck(Notation.Hz(chord[s % 4 == 3 ? 1 : s % 3]), 0.2f, s % 4 == 0 ? 0.8f : 0.55f), b + s * 0.25f);
             }
             score.Place(drums, Kick(0.8f, 0.5f), b + 2.5f);
@@ -92,6 +95,6 @@ internal static class LevelTheme
                 score.Place(drums, Tom(105f, 0.8f), b + 3.75f);
             }
         }
-        return LoopScore.Sum((drums, 0.5f), (arp, 0.18f));
+        return LoopScore.SumStereo((drums, 0.5f, 0f, 0f), (hats, 0.5f, 0.6f, 0.3f), (arp, 0.18f, -0.6f, 0.5f));
     }
 }

@@ -54,7 +54,10 @@ internal sealed class LoopScore
     }
 
     /// <summary>An echo of the track <paramref name="delayBeats"/> later, each repeat <paramref name="feedback"/> of the last, round the loop.</summary>
-    public void Echo(float[] track, float delayBeats, float wet, float feedback)
+    public void Echo(float[] track, float delayBeats, float wet, float feedback) => Synth.Overlay(track, EchoOf(track, delayBeats, wet, feedback), 0, 1f);
+
+    /// <summary>The repeats alone of <see cref="Echo"/>, for a track of their own (heard from the other side, say).</summary>
+    public float[] EchoOf(float[] track, float delayBeats, float wet, float feedback)
     {
         var d = Math.Max(1, (int)MathF.Round(delayBeats * SamplesPerBeat));
         var echo = new float[Length];
@@ -67,14 +70,27 @@ internal sealed class LoopScore
                 echo[i] = track[from] * wet + echo[from] * feedback;
             }
         }
-        for (var i = 0; i < Length; i++) track[i] += echo[i];
+        return echo;
     }
 
-    public static float[] Sum(params (float[] Track, float Gain)[] tracks)
+    /// <summary>
+    /// The tracks summed into two channels, each placed by its pan (-1 left, 0 centre, 1 right)
+    /// with the mixer's own law (a centred track is heard whole in both ears; one to a side
+    /// keeps its level there and gives way in the other ear), and each sent by its
+    /// <c>Room</c> share into the <see cref="LoopRoom"/>, which both ears hear differently.
+    /// </summary>
+    public static (float[] Left, float[] Right) SumStereo(params (float[] Track, float Gain, float Pan, float Room)[] tracks)
     {
-        var mix = new float[tracks[0].Track.Length];
-        foreach (var (track, gain) in tracks) Synth.Overlay(mix, track, 0, gain);
-        return mix;
+        var n = tracks[0].Track.Length;
+        var (left, right, send) = (new float[n], new float[n], new float[n]);
+        foreach (var (track, gain, pan, room) in tracks)
+        {
+            Synth.Overlay(left, track, 0, gain * MathF.Min(1f, 1f - pan));
+            Synth.Overlay(right, track, 0, gain * MathF.Min(1f, 1f + pan));
+            if (room > 0f) Synth.Overlay(send, track, 0, gain * room);
+        }
+        var (roomLeft, roomRight) = LoopRoom.Of(send);
+        return (Synth.Overlay(left, roomLeft, 0), Synth.Overlay(right, roomRight, 0));
     }
 
     private int Sample(float beat)

@@ -6,7 +6,8 @@ namespace CityStomp.Frontend.Audio;
 /// The menu's tune: an easy-going swing in F major at 100 beats a minute, sixteen bars
 /// (38.4 s) before it comes round again. A marimba sings the melody over electric-piano
 /// chords, a round bass walks under them and brushed drums keep the time; strings join
-/// for the second half.
+/// for the second half. It is mixed in stereo: bass, kick, snare and melody in the middle,
+/// the piano to the left, the hats, the strings and the melody's echo to the right.
 /// </summary>
 internal static class MenuTheme
 {
@@ -20,10 +21,10 @@ internal static class MenuTheme
         "!F5:2 D5:1 F5:1 | E5:2 G5:1 E5:1 | C5:1 E5:1 !A5:1.5 G5:.5 | F5:3 E5:.5 D5:.5 | " +
         "D5:1 Bb4:.5 D5:.5 !G5:1.5 F5:.5 | E5:1 C5:.5 E5:.5 G5:1 Bb5:1 | !A5:2 F5:1 C5:1 | E5:.5 G5:.5 Bb5:.5 G5:.5 E5:1 C5:1";
 
-    public static float[] Render()
+    public static (float[] Left, float[] Right) Render()
     {
         var score = new LoopScore(Bpm, Chords.Length, swing: 0.62f);
-        var (drums, bass, keys, melody, strings) = (score.Track(), score.Track(), score.Track(), score.Track(), score.Track());
+        var (drums, hats, bass, keys, melody, strings) = (score.Track(), score.Track(), score.Track(), score.Track(), score.Track(), score.Track());
         for (var bar = 0; bar < Chords.Length; bar++)
         {
             var b = bar * 4f;
@@ -36,7 +37,7 @@ internal static class MenuTheme
             if (bar % 2 == 1) score.Place(drums, Kick(0.5f, 0.6f), b + 2.5f);
             score.Place(drums, Snare(0.45f, 0.6f), b + 1);
             score.Place(drums, Snare(0.5f, 0.6f), b + 3);
-            for (var e = 0; e < 8; e++) score.Place(drums, Hat(e % 2 == 0 ? 0.4f : 0.25f, open: bar % 4 == 3 && e == 7), b + e * 0.5f);
+            for (var e = 0; e < 8; e++) score.Place(hats, Hat(e % 2 == 0 ? 0.4f : 0.25f, open: bar % 4 == 3 && e == 7), b + e * 0.5f);
 
             // Root, fifth and a step that leans into the next bar's root: a bass that walks.
             var lean = Fold(next, 36, 47) + (next > root ? -1 : 1);
@@ -51,8 +52,9 @@ internal static class MenuTheme
             }
         }
         score.Play(melody, Marimba, Melody);
-        score.Echo(melody, 0.75f, 0.3f, 0.3f);
-        return LoopScore.Sum((drums, 0.5f), (bass, 0.9f), (keys, 0.22f), (melody, 0.55f), (strings, 0.12f));
+        var echo = score.EchoOf(melody, 0.75f, 0.3f, 0.3f);
+        return LoopScore.SumStereo((drums, 0.5f, 0f, 0.15f), (hats, 0.5f, 0.6f, 0.5f), (bass, 0.8f, 0f, 0f), (keys, 0.22f, -0.6f, 1f),
+            (melody, 0.55f, 0f, 0.7f), (echo, 0.55f, 0.8f, 0.5f), (strings, 0.12f, 0.5f, 1f));
     }
 
     /// <summary>The key moved by octaves into <paramref name="low"/>..<paramref name="high"/>.</summary>

@@ -1,3 +1,5 @@
+using CityStomp.Game.Monster;
+
 namespace CityStomp.Frontend.Audio;
 
 /// <summary>
@@ -10,25 +12,14 @@ namespace CityStomp.Frontend.Audio;
 /// <param name="Weight">0..1, how heavy the body that lands on a stomp: deeper, longer thud and rumble.</param>
 internal sealed record MonsterVoice(string Name, float Pitch, float Growl, float Rattle, (float F1, float F2) Formants, float Weight, float RoarSeconds)
 {
-    /// <summary>
-    /// Grumbolt: bulky and plated, the steady one: a round, low "ohh" of a bellow, little rattle.
-    /// Skarrow: lean and spiked, quick on its feet: a high, raspy shriek with a fast flutter, light on its feet.
-    /// Vexmaw: the biggest, all jaw and shoulder: the deepest, roughest "ahh" with a slow rattle and the heaviest landing.
-    /// </summary>
-    public static readonly MonsterVoice[] Roster =
-    [
-        new("Grumbolt", 92f, 0.25f, 18f, (420f, 850f), 0.65f, 1.1f),
-        new("Skarrow", 215f, 0.55f, 34f, (750f, 1900f), 0.35f, 0.85f),
-        new("Vexmaw", 64f, 0.8f, 23f, (620f, 1050f), 1f, 1.3f),
-    ];
-
-    /// <summary>Monster <paramref name="index"/>'s voice; monsters past the roster get a blend of theirs, lower each time round.</summary>
+    /// <summary>The voice of built-in monster <paramref name="index"/>; monsters past them get a blend of theirs, lower each time round.</summary>
     public static MonsterVoice Of(int index)
     {
-        if (index >= 0 && index < Roster.Length) return Roster[index];
-        var a = Roster[Math.Abs(index) % Roster.Length];
-        var b = Roster[(Math.Abs(index) + 1) % Roster.Length];
-        var depth = 1f + 0.12f * (Math.Abs(index) / Roster.Length);
+        var roster = MonsterCatalog.BuiltIn.Select(static m => m.Voice).ToArray();
+        if (index >= 0 && index < roster.Length) return roster[index];
+        var a = roster[Math.Abs(index) % roster.Length];
+        var b = roster[(Math.Abs(index) + 1) % roster.Length];
+        var depth = 1f + 0.12f * (Math.Abs(index) / roster.Length);
         return new MonsterVoice($"monster {index}", (a.Pitch + b.Pitch) / 2f / depth, (a.Growl + b.Growl) / 2f, (a.Rattle + b.Rattle) / 2f,
             ((a.Formants.F1 + b.Formants.F1) / 2f, (a.Formants.F2 + b.Formants.F2) / 2f), MathF.Min(1f, (a.Weight + b.Weight) / 2f * depth), (a.RoarSeconds + b.RoarSeconds) / 2f);
     }

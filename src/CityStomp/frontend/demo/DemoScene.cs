@@ -56,7 +56,7 @@ public static class DemoScene
     {
         var root = new GameObject(engine, "Walker");
         root.Transform.Position = new Vector3(2.5f, 0, 30);
-        var figure = MonsterModels.Figure(engine, root.Transform, new Color(0.46f, 0.28f, 0.62f), new Color(0.95f, 0.62f, 0.3f), Color.White, variant: 0);
+        var figure = MonsterModels.Figure(engine, root.Transform, new Color(0.46f, 0.28f, 0.62f), new Color(0.95f, 0.62f, 0.3f), Color.White, MonsterBuilds.Brute);
         root.AddComponent(new ThirdPersonController { MoveSpeed = 9f });
         root.AddComponent(new DemoWalker
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityStomp.Frontend.Selection;
 using CityStomp.Game.Monster;
+using Platform.Files;
 using Platform.Rendering;
 
 namespace CityStomp.Frontend.Menu;
@@ -11,28 +12,53 @@ namespace CityStomp.Frontend.Menu;
 /// </summary>
 internal static class GameIcon
 {
+    /// <summary>The PNGs' sizes, which the Linux desktops' icon theme takes.</summary>
     public static readonly int[] Sizes = [64, 128, 256];
+
+    /// <summary>The sizes in Windows' .ico and macOS's .icns, down to the title bar's and the file lists' 16 px.</summary>
+    public static readonly int[] FileSizes = [16, 32, 64, 128, 256];
+
+    /// <summary>The sizes handed to the window, for its title bar, the task bar and the window switcher.</summary>
+    public static readonly int[] WindowSizes = [32, 64, 128];
 
     private const int Full = 256;
     private const float CornerRadius = 48;
 
-    /// <summary>Writes <c>citystomp-&lt;size&gt;.png</c> for each size into <paramref name="folder"/>; gives the files.</summary>
+    /// <summary>
+    /// Writes <c>citystomp-&lt;size&gt;.png</c> for each size, <c>citystomp.ico</c> and
+    /// <c>citystomp.icns</c> into <paramref name="folder"/>; gives the files.
+    /// </summary>
     public static IReadOnlyList<string> WriteAll(string folder)
     {
         Directory.CreateDirectory(folder);
         var full = Paint();
-        return [.. Sizes.Select(size =>
+        var written = Sizes.Select(size =>
         {
             var path = Path.Combine(folder, $"citystomp-{size}.png");
             PngFile.Write(path, Shrink(full, Full / size));
             return path;
-        })];
+        }).ToList();
+        var squares = FileSizes.Select(size => Shrink(full, Full / size)).ToList();
+        foreach (var (name, kind, bytes) in new[] { ("citystomp.ico", OwnKind.Ico, IconFiles.Ico(squares)), ("citystomp.icns", OwnKind.Icns, IconFiles.Icns(squares)) })
+        {
+            var path = Path.Combine(folder, name);
+            using (var file = RequestedFile.Create(path, kind)) file.Write(bytes);
+            written.Add(path);
+        }
+        return written;
+    }
+
+    /// <summary>The icon at each of <paramref name="sizes"/> (each dividing 256).</summary>
+    public static IReadOnlyList<Texture2D> At(IReadOnlyList<int> sizes)
+    {
+        var full = Paint();
+        return [.. sizes.Select(size => Shrink(full, Full / size))];
     }
 
     public static Texture2D Paint()
     {
         var sky = MenuArt.DaySky.Texture;
-        var monster = MonsterPortrait.Paint(MonsterCatalog.BuiltIn[0], 0).Texture;
+        var monster = MonsterPortrait.Paint(MonsterCatalog.BuiltIn[0]).Texture;
         var icon = new Texture2D(Full, Full, "icon");
         // The skyline's middle square, the sun in its top right corner.
         var crop = sky.Height;

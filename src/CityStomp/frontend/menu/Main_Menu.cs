@@ -13,7 +13,7 @@ namespace CityStomp.Frontend.Menu;
 /// </summary>
 public partial class Main_Menu : Behaviour
 {
-    public const int StartingCoins = 10;
+    public const int StartingCoins = SavedKeys.StartingCoins;
     public const int AdSceneId = 0;
 
     public GameObject? Main_Menu_screen;
@@ -37,7 +37,7 @@ public partial class Main_Menu : Behaviour
     protected override void Start()
     {
         var store = Engine.Store;
-        if (!store.HasKey(SavedKeys.TotalCoins)) store.SetInt(SavedKeys.TotalCoins, StartingCoins);
+        SavedKeys.CoinBalance.Seed(store);
         if (total_coins_text is not null) total_coins_text.Value = store.GetInt(SavedKeys.TotalCoins).ToString(CultureInfo.InvariantCulture);
     }
 

@@ -35,6 +35,8 @@ public static class MenuScene
         var quit = Screen(ui.Transform, "Quit Screen");
         var settings = Screen(ui.Transform, "Setting Screen");
         var shop = new CoinShop(ui.Transform);
+        var moments = MomentSounds.Build(engine, "Shop sounds", gamePlay: false).When(shop.Panel, GameSounds.ShopOpens, GameSounds.ShopCloses);
+        shop.Video.CoinsPaid += () => moments.Play(GameSounds.CoinsPaid);
 
         menu.Main_Menu_screen = main;
         menu.Character_Selection_Screen = characters;
@@ -44,9 +46,9 @@ public static class MenuScene
         menu.InApp_Panel = shop.Panel;
         menu.total_coins_text = BuildMain(main.Transform, menu, shop);
         BuildQuit(quit.Transform, menu);
-        BuildSettings(settings.Transform, menu, AdTestScreen.Build(ui.Transform, settings));
+        BuildSettings(settings.Transform, menu, DeveloperTools.Offered ? AdTestScreen.Build(ui.Transform, settings) : null);
         var loading = BuildLoading(ui.Transform);
-        CharacterScreen.Build(characters, main, modes, shop, MonsterCatalog.Load(engine));
+        CharacterScreen.Build(characters, main, modes, shop, MonsterCatalog.Load(engine), moments);
         ModeScreen.Build(modes, characters, levels, shop);
         LevelScreen.Build(levels, modes, loading, shop);
         menu.GameObject.SetActive(true);
@@ -78,7 +80,7 @@ public static class MenuScene
         RoundButton(card, "QuitYes", new Vector2(300, 200), new Vector2(210, 72), "Quit", Danger, menu.Quit_Game);
     }
 
-    private static void BuildSettings(Transform screen, Main_Menu menu, GameObject adTest)
+    private static void BuildSettings(Transform screen, Main_Menu menu, GameObject? adTest)
     {
         var card = Dialog(screen, "Settings", "Settings", new Vector2(960, 580));
         var panel = card.GameObject.AddComponent<Setting_Panel>();
@@ -89,8 +91,8 @@ public static class MenuScene
         ControlsList(card, new Vector2(500, 100));
         // Raised off the card's foot, which the menu's banner covers, and left of the controls list.
         RoundButton(card, "Apply", new Vector2(250, 456), new Vector2(220, 72), "Apply", Go, menu.Apply_Setting_Button_Pressed).IsCancel = true;
-        // For the team: the mediation's control panel and debugger, one step away from the player's settings.
-        RoundButton(card, "AdTest", new Vector2(40, 466), new Vector2(180, 52), "Ad test", new Color(0.3f, 0.33f, 0.48f), () => ScreenText.SwitchTo(screen.GameObject, adTest), 22);
+        // For the team, with --tools: the mediation's control panel and debugger, one step away from the settings.
+        if (adTest is not null) RoundButton(card, "AdTest", new Vector2(40, 466), new Vector2(180, 52), "Ad test", new Color(0.3f, 0.33f, 0.48f), () => ScreenText.SwitchTo(screen.GameObject, adTest), 22);
         // Back to the menu as Apply and Esc go, for a player who looks for the way out where the other screens keep it.
         RoundButton(card, "Back", new Vector2(720, 466), new Vector2(200, 62), "Back", Calm, menu.Apply_Setting_Button_Pressed, 28);
         // What a player quotes when reporting a problem: beside the title, clear of the buttons and the banner.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityStomp.Frontend.Audio;
 using CityStomp.Frontend.Menu;
 using CityStomp.Frontend.Shop;
 using CityStomp.Game.Monster;
@@ -13,7 +14,8 @@ namespace CityStomp.Frontend.Selection;
 /// <summary>The monster screen: the portraits, the stats card, buying and choosing.</summary>
 internal static class CharacterScreen
 {
-    public static void Build(GameObject screen, GameObject main, GameObject modes, CoinShop shop, IReadOnlyList<MonsterLook> roster)
+    /// <summary>Builds the screen; <paramref name="moments"/> plays its purchase, unlock and refusal.</summary>
+    public static void Build(GameObject screen, GameObject main, GameObject modes, CoinShop shop, IReadOnlyList<MonsterLook> roster, MomentSounds moments)
     {
         var s = screen.Transform;
 
@@ -24,7 +26,7 @@ internal static class CharacterScreen
             var m = roster[i];
             var holder = Node(stage.Transform, m.Name, new Vector2(40, 0), new Vector2(480, 480), active: i == 0);
             holder.AddComponent(new Cars_Stats { Name = m.Name, Power = m.Power, Health = m.Health, Stamina = m.Stamina });
-            Place<Image>(holder.Transform, m.Name + " portrait", Vector2.Zero, new Vector2(480, 480)).Sprite = MonsterPortrait.Paint(m, i);
+            Place<Image>(holder.Transform, m.Name + " portrait", Vector2.Zero, new Vector2(480, 480)).Sprite = MonsterPortrait.Paint(m);
             characters[i] = holder;
         }
 
@@ -84,5 +86,10 @@ internal static class CharacterScreen
         });
 
         selection.Not_Enough_Panel = notEnough;
+        // The till as the banner comes up, then the unlock's climb a moment into it.
+        moments.When(unlocked, GameSounds.Purchase).When(unlocked, GameSounds.Unlock, delay: UnlockAfterPurchase).When(notEnough, GameSounds.PurchaseRefused);
     }
+
+    /// <summary>Seconds from a purchase's till to its unlock's climb.</summary>
+    public const float UnlockAfterPurchase = 0.25f;
 }

@@ -33,8 +33,8 @@ public class Level_Selection : Behaviour
     protected override void OnEnable()
     {
         var store = Engine.Store;
-        if (!store.HasKey(SavedKeys.DayProgress)) store.SetInt(SavedKeys.DayProgress, 1);
-        if (!store.HasKey(SavedKeys.NightProgress)) store.SetInt(SavedKeys.NightProgress, 1);
+        SavedKeys.DayLevels.Seed(store);
+        SavedKeys.NightLevels.Seed(store);
         ScreenText.ShowCoins(Engine, total_coins_text);
         Enabling_Uncloked_Levels();
     }

@@ -38,9 +38,12 @@ internal sealed class CoinShop
         Confirming(RoundButton(card, "CloseShop", new Vector2(240, 370), new Vector2(220, 66), "Close", Calm, () => close?.Invoke()));
 
         video = Panel.AddComponent(new CoinShopVideo { Coins = VideoCoins, SceneId = Main_Menu.AdSceneId, WatchButton = watch, Status = status });
+        Video = video;
     }
 
     public GameObject Panel { get; }
+
+    public CoinShopVideo Video { get; }
 
     public void Open(Action open, Action closeAgain)
     {

@@ -29,6 +29,9 @@ public sealed class CoinShopVideo : Behaviour
     public Button? WatchButton;
     public Text? Status;
 
+    /// <summary>Raised once for each video that paid, after the coins are stored.</summary>
+    public event Action? CoinsPaid;
+
     private bool watching;
     private string? outcome;
 
@@ -74,6 +77,7 @@ public sealed class CoinShopVideo : Behaviour
         store.SetInt(SavedKeys.TotalCoins, balance);
         // Coins earned with the player's time must survive a crash right after; every balance on screen reads the store.
         store.Flush();
+        CoinsPaid?.Invoke();
     }
 
     private void Refresh()

@@ -35,7 +35,7 @@ public sealed class CrashNotice : EngineSystem
             return;
         }
         looked = true;
-        if (Engine.Options.DataDirectory is not { } folder || CrashReports.TakeUnseen(folder) is not { } report) return;
+        if (Engine.Options.DataDirectory is not { } folder || CrashReports.TakeUnseen(folder, Engine.Log) is not { } report) return;
         shown = Build(folder, report);
     }
 

@@ -21,7 +21,7 @@ public class Splash_Screen : Behaviour
     {
         Off_All_Screens();
         var store = Engine.Store;
-        if (!store.HasKey(SavedKeys.Privacy)) store.SetInt(SavedKeys.Privacy, 0);
+        SavedKeys.PrivacyAccepted.Seed(store);
         var accepted = store.GetInt(SavedKeys.Privacy) == 1;
         Screen(0)?.SetActive(!accepted);
         Screen(1)?.SetActive(accepted);

@@ -31,7 +31,9 @@ internal static class CityBuilder
     public static List<Tower> Build(Engine engine, CityLayout layout, Random random, Transform? parent, bool solid, bool night)
     {
         var facades = Textures.Facades(random);
-        Shoreline.Build(engine, layout, random, parent, night);
+        var docks = Docks.Stretches(layout);
+        Shoreline.Build(engine, layout, random, parent, night, docks);
+        Docks.Build(engine, layout, docks, parent, solid);
         BuildStreets(engine, layout, parent);
         var plots = new List<(Plot Plot, District Quarter, bool Tall)>();
         for (var c = 0; c < layout.Columns; c++)

@@ -8,12 +8,13 @@ namespace CityStomp.Game.City;
 
 /// <summary>
 /// The island the city stands on and the end of the world round it: a grass shore with a
-/// row of trees, a quay wall, a striped barrier along the water's edge, and the sea out to
-/// the horizon. The player sees from afar where the play area ends.
+/// row of trees (where the harbour has no docks), a quay wall, a striped barrier along the
+/// water's edge, and the sea out to the horizon. The player sees from afar where the play
+/// area ends.
 /// </summary>
 internal static class Shoreline
 {
-    public static void Build(Engine engine, CityLayout layout, Random random, Transform? parent, bool night)
+    public static void Build(Engine engine, CityLayout layout, Random random, Transform? parent, bool night, IReadOnlyList<Docks.Stretch> docks)
     {
         var edge = layout.Edge;
         Static(engine, "Ground", Grid(engine, 8), Vector3.Zero, new Vector3(2 * edge.X, 1, 2 * edge.Y), night ? new Color(0.2f, 0.26f, 0.18f) : new Color(0.36f, 0.46f, 0.28f), parent);
@@ -32,7 +33,10 @@ internal static class Shoreline
             for (var d = -length / 2 + 8; d < length / 2 - 6; d += 14)
             {
                 var foot = at + inward * (CityLayout.Shore / 2) + (along ? new Vector3(d, 0, 0) : new Vector3(0, 0, d));
-                if (!layout.InRiver(foot.Z)) Landmarks.Tree(engine, random, parent, foot, 1.2f);
+                if (layout.InRiver(foot.Z)) continue;
+                // A tree the docks stand in place of still takes its draw, so the towers behind stand as before.
+                if (docks.Any(s => s.Covers(foot))) random.NextDouble();
+                else Landmarks.Tree(engine, random, parent, foot, 1.2f);
             }
         }
     }

@@ -128,6 +128,27 @@ internal static class Textures
         return tex;
     }
 
+    /// <summary>
+    /// The ribbed steel of a container's sides, light and dark ribs between its top and bottom
+    /// rails, for the building's colour to tint. Texel (0, 8) is a plain light rib, which the
+    /// tops of the boxes sample.
+    /// </summary>
+    public static Texture2D Corrugated()
+    {
+        const int across = 32;
+        const int up = 16;
+        var tex = new Texture2D(across, up, "corrugated");
+        for (var y = 0; y < up; y++)
+        for (var x = 0; x < across; x++)
+        {
+            var rail = y is < 1 or >= up - 1;
+            var shade = rail ? 0.62f : (x % 4) switch { 0 or 1 => 1f, 2 => 0.84f, _ => 0.76f };
+            tex.SetPixel(x, y, new Color(shade, shade, shade));
+        }
+        tex.Apply();
+        return tex;
+    }
+
     // A faint speckle, so a large flat piece does not read as plastic.
     private static Color Grain(Color c, int x, int y) => c * (0.94f + 0.06f * (((x * 7919 + y * 104729) >> 3) % 5) / 4f);
 }

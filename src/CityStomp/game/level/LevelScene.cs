@@ -7,6 +7,7 @@ using CityStomp.Game.City;
 using CityStomp.Game.Hud;
 using CityStomp.Game.Monster;
 using CityStomp.Game.Police;
+using CityStomp.Game.Smash;
 using CityStomp.Game.View;
 using Platform.Audio;
 using Platform.Control;
@@ -57,23 +58,25 @@ public static class LevelScene
         var table = LevelTable.Load(engine);
         var looks = MonsterCatalog.Load(engine);
         var hud = LevelHud.Build(engine, looks.Count, PolicePosts);
-        var players = looks.Select((look, i) => LevelMonster.Build(engine, look, i, hud.Gate)).ToList();
+        var falls = TowerFalls.Build(engine, LevelEffects.TowerDebris);
+        var players = looks.Select((look, i) => LevelMonster.Build(engine, look, i, hud.Gate, falls)).ToList();
         var chosen = players[Main_Menu.player_no >= 0 && Main_Menu.player_no < players.Count ? Main_Menu.player_no : 0];
 
         var camera = new GameObject(engine, "Main Camera");
         var view = camera.AddComponent(new Camera { FieldOfView = 55f, Far = 700f });
         // High behind the monster and looking down over the rooftops; a tower in the way fades rather than pulling the camera into the street.
-        camera.AddComponent(new FollowCamera
+        var follow = camera.AddComponent(new FollowCamera
         {
             Target = chosen.Transform, PivotOffset = new Vector3(0, 5, 0), Distance = 24f, Pitch = 38f, MinPitch = 22f, MaxPitch = 70f,
             AvoidWalls = false, Gate = hud.Gate,
         });
         camera.AddComponent(new BuildingFader { Target = chosen.Transform });
+        camera.AddComponent(new ResultCamera { Target = chosen.Transform, Head = chosen.GetComponent<MonsterRig>()!.Figure!.Head, Follow = follow });
         foreach (var p in players) p.GetComponent<ThirdPersonController>()!.CameraTransform = camera.Transform;
         LevelSounds.HearThrough(players, camera.Transform);
         Feel(camera, view, hud, players);
 
-        Sounds(engine, looks.Count, hud.Timer.GetComponent<AudioSource>());
+        Sounds(engine, looks, hud.Timer.GetComponent<AudioSource>());
         new GameObject(engine, "Ads").AddComponent(new myAdsStarter());
 
         var holder = new GameObject(engine, "Game_Controller", active: false);
@@ -114,11 +117,11 @@ public static class LevelScene
         foreach (var p in players) p.GetComponent<Player_Controller>()!.Jump_Particles?.AddComponent(new StompShake { Shake = shake });
     }
 
-    private static void Sounds(Engine engine, int monsters, AudioSource? clockWarning)
+    private static void Sounds(Engine engine, IReadOnlyList<MonsterLook> monsters, AudioSource? clockWarning)
     {
         var effects = LevelSounds.Player(monsters);
         SceneAudio.FinalSeconds(engine, SceneAudio.Build(engine, effects, GameSounds.LevelMusic, gamePlay: true), clockWarning);
-        effects.GameObject.AddComponent(new LevelCues());
+        effects.GameObject.AddComponent(new LevelCues { Moments = MomentSounds.Build(engine, "Level moments", gamePlay: true) });
     }
 
     /// <summary>The ground the city stands on and the light of its time of day; each level brings its own streets and towers.</summary>
@@ -178,7 +181,7 @@ public static class LevelScene
         root.AddComponent(new LevelRecord { Mode = night ? 2 : 1, Level = index, TimeLimit = settings.Time, TwoStars = settings.TwoStars, ThreeStars = settings.ThreeStars });
         var time = TimeSpan.FromSeconds(settings.Time);
         hud.ObjectiveText.Value = string.Create(CultureInfo.InvariantCulture,
-            $"Smash {settings.Target} points of city\nbefore {(int)time.TotalMinutes}:{time.Seconds:00} runs out.\nBuildings 120, cars 20, buses 25.");
+            $"Smash {settings.Target} points of city\nbefore {(int)time.TotalMinutes}:{time.Seconds:00} runs out.\nBuildings 120, cars 20, {(Docks.Stretches(city).Count > 0 ? "buses and ships" : "buses")} 25.");
         return root;
     }
 

@@ -59,12 +59,12 @@ internal static class LevelMonster
     /// </summary>
     public const int HealthPoints = 100;
 
-    public static GameObject Build(Engine engine, MonsterLook look, int index, ControlGate gate)
+    public static GameObject Build(Engine engine, MonsterLook look, int index, ControlGate gate, TowerFalls falls)
     {
         var root = new GameObject(engine, look.Name, active: false) { Tag = "Player" };
         var model = new GameObject(engine, "Model", root.Transform);
         model.Transform.LocalScale = new Vector3(Scale);
-        var figure = MonsterModels.Figure(engine, model.Transform, look.Body, look.Belly, look.Eyes, index);
+        var figure = MonsterModels.Figure(engine, model.Transform, look.Body, look.Belly, look.Eyes, look.Build);
 
         root.AddComponent(new CapsuleCollider { Radius = 1.1f * Scale, Height = 5.5f * Scale, Center = new Vector3(0, 2.75f * Scale, 0) });
         root.AddComponent(new CharacterBody());
@@ -76,6 +76,7 @@ internal static class LevelMonster
         // The player hears the city from the monster: sirens grow as the police close in.
         root.AddComponent(new AudioListener());
         root.AddComponent(new MonsterSoundEvents());
+        root.AddComponent(new VictoryRoar());
 
         var shootPoint = new GameObject(engine, "Shoot_Point", root.Transform) { Tag = "Shoot_Point" };
         shootPoint.Transform.LocalPosition = new Vector3(0, 3.4f * Scale, 0);
@@ -85,7 +86,7 @@ internal static class LevelMonster
             var box = new GameObject(engine, name, root.Transform, active: false) { Tag = "Attack_Box" };
             box.Transform.LocalPosition = centre;
             box.AddComponent(new BoxCollider { Size = size, IsTrigger = true });
-            box.AddComponent(new Destroy_Buildings { Destroy_Particles = LevelEffects.Explosion, Destroyed_Building = LevelEffects.Rubble, Shatter = LevelEffects.TowerDebris });
+            box.AddComponent(new Destroy_Buildings { Destroy_Particles = LevelEffects.Explosion, Destroyed_Building = LevelEffects.Rubble, Falls = falls });
             return box;
         }
         // Power reaches further and wider: the boxes grow about the monster's front.
@@ -126,7 +127,7 @@ internal static class LevelMonster
             .Event(1.1f, nameof(Player_Controller.Disable_Crack_Box))
             .Event(1.3f, nameof(Player_Controller.Disable_Jump_Particles));
         var controller = BipedClips.Controller(name, MonsterRig.SpeedParameter, walkSpeed: 4f, runSpeed: stride,
-            [new TriggeredClip("Attack", punch), new TriggeredClip(StompState, jump)],
+            [new TriggeredClip("Attack", punch), new TriggeredClip(StompState, jump), new TriggeredClip(VictoryRoar.Trigger, Roar())],
             new TriggeredClip("Die", BipedClips.Fall()));
         // The stomp flattens a whole patch of city, then the monster needs its breath back.
         controller.FindState(StompState)!.Recovery = recovery;
@@ -144,6 +145,13 @@ internal static class LevelMonster
         .Channel(PoseChannels.ArmL, (0, 0), (0.28f * length, -35), (0.45f * length, 30), (length, 0))
         .Channel(PoseChannels.Body, (0, 0), (0.28f * length, -14), (0.45f * length, 24), (length, 0))
         .Channel(PoseChannels.Head, (0, 0), (0.28f * length, -12), (0.45f * length, 12), (length, 0));
+
+    /// <summary>Arms flung up and the body thrown back, the head raised a little so the face still shows, shaking with the roar until the win panel.</summary>
+    private static AnimationClip Roar(float length = 2.1f) => new AnimationClip("Roar", length)
+        .Channel(PoseChannels.ArmL, (0, 0), (0.3f, 150), (0.8f, 165), (1.3f, 145), (1.8f, 160), (length, 150))
+        .Channel(PoseChannels.ArmR, (0, 0), (0.3f, 150), (0.8f, 140), (1.3f, 165), (1.8f, 145), (length, 150))
+        .Channel(PoseChannels.Body, (0, 0), (0.35f, -14), (length, -12))
+        .Channel(PoseChannels.Head, (0, 0), (0.35f, -12), (1f, -8), (1.5f, -14), (length, -10));
 
     /// <summary>A thud and a puff of dust at each footfall of a stride.</summary>
     private static void Footsteps(AnimationClip clip)

@@ -12,11 +12,10 @@ namespace CityStomp.Game.Monster;
 internal sealed record MonsterFigure(Transform Body, Transform Head, Transform ArmL, Transform ArmR, Transform LegL, Transform LegR, float Lean);
 
 /// <summary>
-/// Monster figures of shaded primitives, each of its own build so that the three read
-/// apart by outline alone: a horned barrel-bodied brute dragging a thick tail, a lean
-/// spiked stalker whose long clawed arms hang to its knees, and a hunched heavy beast with
-/// its head thrust forward under a tall crest. Each stands on its object's origin, about
-/// 5.5 units tall, so one scale on the object above sizes them all alike.
+/// Monster figures of shaded primitives in the proportions of their build
+/// (game/monster/builds), which adds the parts that set it apart, with the joints, parts
+/// and claws made here. Each stands on its object's origin, about 5.5 units tall, so one
+/// scale on the object above sizes them all alike.
 /// </summary>
 /// <remarks>
 /// Joints carry no scale of their own; only the shapes hung from them are stretched. A
@@ -28,32 +27,11 @@ internal static class MonsterModels
     /// <summary>The height of the horned brute's body centre, which the demo's walker bobs about.</summary>
     public const float BodyHeight = 3.2f;
 
-    /// <summary>A build's proportions: hips, legs, torso, head and arms, in figure units, and the lean it stands with.</summary>
-    private sealed record Build(
-        float HipHeight, float HipSpread, Vector3 Leg,
-        float BodyY, Vector3 Torso,
-        Vector3 HeadAt, Vector3 Skull,
-        Vector3 Shoulder, Vector3 Arm,
-        float Lean);
+    internal static readonly Color Bone = new(0.95f, 0.92f, 0.8f);
 
-    private static readonly Build[] Builds =
-    [
-        // Horns and a tail: a round barrel on short thick legs.
-        new(2.0f, 0.62f, new(0.85f, 2.0f, 0.9f), BodyHeight, new(2.4f, 3.0f, 2.0f), new(0, 1.55f, -0.25f), new(1.3f, 1.1f, 1.3f), new(1.25f, 0.6f, 0), new(0.45f, 1.5f, 0.48f), 0f),
-        // Spikes and long arms: tall and narrow on long legs, arms hanging to the knees.
-        new(2.7f, 0.45f, new(0.55f, 2.7f, 0.6f), 3.95f, new(1.5f, 2.7f, 1.2f), new(0, 1.65f, -0.2f), new(0.8f, 0.7f, 1.05f), new(0.9f, 0.85f, 0), new(0.3f, 3.0f, 0.32f), 8f),
-        // A hunched beast with a crest: wide and low, the big head thrust ahead of the shoulders.
-        new(1.6f, 0.85f, new(1.0f, 1.6f, 1.05f), 2.9f, new(2.9f, 2.7f, 2.5f), new(0, 1.0f, -1.35f), new(1.4f, 1.05f, 1.45f), new(1.55f, 0.5f, -0.3f), new(0.55f, 2.3f, 0.6f), 26f),
-    ];
-
-    private static readonly Color Bone = new(0.95f, 0.92f, 0.8f);
-
-    public static int BuildCount => Builds.Length;
-
-    public static MonsterFigure Figure(Engine engine, Transform root, Color skin, Color belly, Color eyes, int variant)
+    /// <summary>A figure of build <paramref name="b"/> in the monster's colours under <paramref name="root"/>.</summary>
+    public static MonsterFigure Figure(Engine engine, Transform root, Color skin, Color belly, Color eyes, MonsterBuild b)
     {
-        var kind = ((variant % Builds.Length) + Builds.Length) % Builds.Length;
-        var b = Builds[kind];
         var body = Joint(engine, root, "Body", new Vector3(0, b.BodyY, 0));
         var torso = Part(engine, body, "Torso", Mesh.Capsule, Vector3.Zero, b.Torso * new Vector3(1, 0.5f, 1), skin);
         torso.GetComponent<MeshRenderer>()!.BlobShadow = true;
@@ -62,7 +40,10 @@ internal static class MonsterModels
         Part(engine, head, "Skull", Mesh.Sphere, Vector3.Zero, b.Skull, skin);
         foreach (var side in new[] { -1f, 1f })
         {
-            var eye = Part(engine, head, "Eye", Mesh.Sphere, new Vector3(side * b.Skull.X * 0.22f, b.Skull.Y * 0.12f, -b.Skull.Z * 0.43f), new Vector3(0.24f), eyes);
+            // As in the portrait: a white eye, its coloured iris looking out of it.
+            var at = new Vector3(side * b.Skull.X * 0.22f, b.Skull.Y * 0.12f, -b.Skull.Z * 0.43f);
+            Part(engine, head, "Eye white", Mesh.Sphere, at + new Vector3(0, 0, 0.03f), new Vector3(0.36f, 0.32f, 0.3f), new Color(0.96f, 0.95f, 0.92f));
+            var eye = Part(engine, head, "Eye", Mesh.Sphere, at - new Vector3(0, 0, 0.05f), new Vector3(0.22f), eyes);
             eye.GetComponent<MeshRenderer>()!.Material.Emission = eyes * 0.6f;
         }
 
@@ -78,13 +59,8 @@ internal static class MonsterModels
             Limb(root, "Left leg", new Vector3(-b.HipSpread, b.HipHeight, 0), b.Leg),
             Limb(root, "Right leg", new Vector3(b.HipSpread, b.HipHeight, 0), b.Leg),
             b.Lean);
-        switch (kind)
-        {
-            case 1: SpikesAndClaws(engine, figure, b, belly); break;
-            case 2: CrestAndJaw(engine, figure, b, belly, skin); break;
-            default: HornsAndTail(engine, figure, b, skin); break;
-        }
-        Face(engine, figure, b, skin, kind);
+        b.Marks(engine, figure, b, skin, belly);
+        Face(engine, figure, b, skin);
         foreach (var leg in new[] { figure.LegL, figure.LegR }) Claws(engine, leg, new Vector3(0, -b.Leg.Y - 0.05f, -b.Leg.Z * 0.55f), 0.16f, Pitch(-1.3f));
         return figure;
     }
@@ -96,30 +72,28 @@ internal static class MonsterModels
     /// of teeth; the snouted stalker has its mouth at the snout's tip, the jawed beast
     /// between its jaw and its fangs.
     /// </summary>
-    private static void Face(Engine engine, MonsterFigure f, Build b, Color skin, int kind)
+    private static void Face(Engine engine, MonsterFigure f, MonsterBuild b, Color skin)
     {
         var k = b.Skull;
-        Part(engine, f.Head, "Brow", Mesh.Box, new Vector3(0, k.Y * 0.3f, -k.Z * 0.4f), new Vector3(k.X * 0.78f, k.Y * 0.12f, k.Z * 0.2f), skin * 0.7f);
         foreach (var side in new[] { -1f, 1f })
         {
-            Part(engine, f.Head, "Pupil", Mesh.Sphere, new Vector3(side * k.X * 0.22f, k.Y * 0.12f, -k.Z * 0.43f - 0.1f), new Vector3(0.11f), new Color(0.05f, 0.04f, 0.05f));
+            // A dark brow over each eye, and the pupil in the middle of the iris.
+            Part(engine, f.Head, "Brow", Mesh.Box, new Vector3(side * k.X * 0.22f, k.Y * 0.3f, -k.Z * 0.42f), new Vector3(k.X * 0.32f, k.Y * 0.1f, k.Z * 0.18f), skin * 0.5f);
+            Part(engine, f.Head, "Pupil", Mesh.Sphere, new Vector3(side * k.X * 0.22f, k.Y * 0.12f, -k.Z * 0.43f - 0.14f), new Vector3(0.1f, 0.13f, 0.06f), new Color(0.05f, 0.04f, 0.05f));
         }
-        var (mouthAt, width) = kind switch
-        {
-            1 => (new Vector3(0, -k.Y * 0.36f, -k.Z * 0.86f), k.X * 0.42f),
-            2 => (new Vector3(0, -k.Y * 0.36f, -k.Z * 0.47f), k.X * 0.6f),
-            _ => (new Vector3(0, -k.Y * 0.22f, -k.Z * 0.46f), k.X * 0.55f),
-        };
+        var mouthAt = b.Mouth * k;
+        var width = b.MouthWidth * k.X;
         Part(engine, f.Head, "Mouth", Mesh.Box, mouthAt, new Vector3(width, k.Y * 0.13f, 0.12f), Mouth);
-        if (kind == 2) return;
-        for (var t = -2; t <= 2; t++)
+        if (!b.Teeth) return;
+        // Seven teeth along the top of the mouth, as the portrait has them.
+        for (var t = -3; t <= 3; t++)
         {
-            Part(engine, f.Head, "Tooth", Mesh.Box, mouthAt + new Vector3(t * width * 0.2f, k.Y * 0.04f, -0.05f), new Vector3(0.08f, k.Y * 0.1f, 0.06f), Bone);
+            Part(engine, f.Head, "Tooth", Mesh.Box, mouthAt + new Vector3(t * width * 0.135f, k.Y * 0.04f, -0.05f), new Vector3(0.07f, k.Y * 0.1f, 0.06f), Bone);
         }
     }
 
     /// <summary>Three claws at <paramref name="at"/> on a limb, fanned out and tipped by <paramref name="turn"/>.</summary>
-    private static void Claws(Engine engine, Transform limb, Vector3 at, float size, Quaternion turn)
+    internal static void Claws(Engine engine, Transform limb, Vector3 at, float size, Quaternion turn)
     {
         for (var c = -1; c <= 1; c++)
         {
@@ -134,96 +108,12 @@ internal static class MonsterModels
         return joint.Transform;
     }
 
-    private static void Tilted(Engine engine, Transform parent, string name, Mesh mesh, Vector3 at, Vector3 size, Color color, Quaternion turn) =>
+    internal static void Tilted(Engine engine, Transform parent, string name, Mesh mesh, Vector3 at, Vector3 size, Color color, Quaternion turn) =>
         Part(engine, parent, name, mesh, at, size, color).Transform.LocalRotation = turn;
 
     /// <summary>Positive tips a part's top backward (toward +Z, away from the face).</summary>
-    private static Quaternion Pitch(float radians) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, radians);
+    internal static Quaternion Pitch(float radians) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, radians);
 
-    private static Quaternion Roll(float radians) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, radians);
+    internal static Quaternion Roll(float radians) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, radians);
 
-    /// <summary>Two great horns sweeping out and up from the head, plates down the back and a tail that tapers to the ground behind.</summary>
-    private static void HornsAndTail(Engine engine, MonsterFigure f, Build b, Color skin)
-    {
-        foreach (var side in new[] { -1f, 1f })
-        {
-            Tilted(engine, f.Head, "Horn", Mesh.Capsule, new Vector3(side * 0.72f, 0.32f, 0), new Vector3(0.3f, 0.36f, 0.3f), Bone, Roll(-side * 1.2f));
-            Tilted(engine, f.Head, "Horn tip", Mesh.Capsule, new Vector3(side * 1.0f, 0.78f, 0.05f), new Vector3(0.2f, 0.32f, 0.2f), Bone, Roll(side * 0.25f));
-        }
-        var at = new Vector3(0, -0.95f, b.Torso.Z * 0.42f);
-        var width = 1.05f;
-        for (var i = 0; i < 4; i++)
-        {
-            Tilted(engine, f.Body, "Tail", Mesh.Capsule, at, new Vector3(width, 0.65f, width), skin, Pitch(1.1f + i * 0.12f));
-            at += new Vector3(0, -0.28f, 0.58f);
-            width *= 0.8f;
-        }
-        for (var i = 0; i < 4; i++)
-        {
-            Tilted(engine, f.Body, "Plate", Mesh.Box, new Vector3(0, 0.95f - i * 0.5f, b.Torso.Z * 0.48f), new Vector3(0.1f, 0.45f, 0.45f), new Color(0.98f, 0.8f, 0.3f), Pitch(0.78f));
-        }
-        foreach (var arm in new[] { f.ArmL, f.ArmR }) Claws(engine, arm, new Vector3(0, -b.Arm.Y - 0.1f, -0.12f), 0.14f, Pitch(-0.5f));
-    }
-
-    /// <summary>Tall spikes down the spine and on shoulders and elbows, three claws at each long arm's end and a long snout.</summary>
-    private static void SpikesAndClaws(Engine engine, MonsterFigure f, Build b, Color belly)
-    {
-        for (var i = 0; i < 6; i++)
-        {
-            Tilted(engine, f.Body, "Spike", Mesh.Capsule, new Vector3(0, 1.15f - i * 0.4f, b.Torso.Z * 0.45f), new Vector3(0.14f, 0.42f - i * 0.03f, 0.16f), Bone, Pitch(0.55f));
-        }
-        foreach (var side in new[] { -1f, 1f })
-        {
-            Tilted(engine, f.Body, "Shoulder spike", Mesh.Capsule, new Vector3(side * 0.85f, 1.15f, 0.1f), new Vector3(0.14f, 0.4f, 0.14f), Bone, Roll(-side * 0.6f));
-            var arm = side < 0 ? f.ArmL : f.ArmR;
-            Tilted(engine, arm, "Elbow spike", Mesh.Capsule, new Vector3(0, -b.Arm.Y * 0.45f, 0.25f), new Vector3(0.12f, 0.35f, 0.12f), Bone, Pitch(1.1f));
-            for (var c = -1; c <= 1; c++)
-            {
-                Tilted(engine, arm, "Claw", Mesh.Capsule, new Vector3(c * 0.12f, -b.Arm.Y - 0.2f, -0.12f), new Vector3(0.09f, 0.24f, 0.09f), Bone, Pitch(-0.5f) * Roll(c * 0.35f));
-            }
-        }
-        Part(engine, f.Head, "Snout", Mesh.Sphere, new Vector3(0, -b.Skull.Y * 0.18f, -b.Skull.Z * 0.55f), new Vector3(b.Skull.X * 0.6f, b.Skull.Y * 0.5f, b.Skull.Z * 0.75f), belly);
-    }
-
-    /// <summary>A sail of plates rising from the brow over the hunched back, a heavy jaw with teeth and knuckled fists.</summary>
-    private static void CrestAndJaw(Engine engine, MonsterFigure f, Build b, Color belly, Color skin)
-    {
-        // The sail stands out against the red hide, so the beast reads from behind by its crest.
-        var sail = Color.Lerp(belly, new Color(1f, 0.85f, 0.3f), 0.45f);
-        for (var i = 0; i < 4; i++)
-        {
-            Tilted(engine, f.Head, "Crest", Mesh.Box, new Vector3(0, b.Skull.Y * 0.5f + i * 0.06f, -0.25f + i * 0.32f), new Vector3(0.12f, 0.7f + i * 0.15f, 0.36f), sail, Pitch(0.35f));
-        }
-        // Down the hunched back the plates stand out of the torso's surface, each square to it.
-        for (var i = 0; i < 5; i++)
-        {
-            var a = 0.1f + i * 0.3f;
-            var at = new Vector3(0, b.Torso.Y * 0.5f * MathF.Cos(a), b.Torso.Z * 0.5f * MathF.Sin(a));
-            Tilted(engine, f.Body, "Crest", Mesh.Box, at, new Vector3(0.16f, 1.5f - i * 0.18f, 0.55f), sail, Pitch(a));
-            // Either side of the sail a row of spines, so from behind the back reads as a crest, not a barrel.
-            foreach (var side in new[] { -1f, 1f })
-            {
-                Tilted(engine, f.Body, "Back spine", Mesh.Capsule, at + new Vector3(side * 0.55f, 0, 0), new Vector3(0.18f, 0.7f - i * 0.08f, 0.18f), sail, Pitch(a) * Roll(-side * 0.45f));
-            }
-        }
-        Part(engine, f.Head, "Jaw", Mesh.Box, new Vector3(0, -b.Skull.Y * 0.42f, -b.Skull.Z * 0.2f), new Vector3(b.Skull.X * 0.8f, 0.36f, b.Skull.Z * 0.6f), skin * 0.8f);
-        for (var t = -2; t <= 2; t++)
-        {
-            Part(engine, f.Head, "Tooth", Mesh.Box, new Vector3(t * 0.2f, -b.Skull.Y * 0.28f, -b.Skull.Z * 0.48f), new Vector3(0.09f, 0.22f, 0.09f), Bone);
-        }
-        foreach (var arm in new[] { f.ArmL, f.ArmR })
-        {
-            Part(engine, arm, "Fist", Mesh.Sphere, new Vector3(0, -b.Arm.Y, 0), new Vector3(0.85f, 0.7f, 0.85f), skin * 0.85f);
-            Claws(engine, arm, new Vector3(0, -b.Arm.Y - 0.3f, -0.3f), 0.16f, Pitch(-0.9f));
-        }
-        // Short horns over the brow, and from behind spines on the shoulders either side of the crest.
-        foreach (var side in new[] { -1f, 1f })
-        {
-            Tilted(engine, f.Head, "Horn", Mesh.Capsule, new Vector3(side * b.Skull.X * 0.3f, b.Skull.Y * 0.42f, -b.Skull.Z * 0.1f), new Vector3(0.2f, 0.32f, 0.2f), Bone, Roll(-side * 0.5f) * Pitch(0.4f));
-            for (var i = 0; i < 3; i++)
-            {
-                Tilted(engine, f.Body, "Shoulder spike", Mesh.Capsule, new Vector3(side * (0.7f + i * 0.3f), b.Torso.Y * 0.42f - i * 0.1f, b.Torso.Z * 0.3f), new Vector3(0.16f, 0.5f - i * 0.08f, 0.16f), Bone, Roll(-side * 0.5f) * Pitch(0.6f));
-            }
-        }
-    }
 }

@@ -8,8 +8,9 @@ using Platform.Physics;
 namespace CityStomp.Game.Smash;
 
 /// <summary>
-/// On the monster's attack boxes: every building they touch bursts into flying pieces,
-/// leaves rubble and an explosion, and scores 120. It also watches the shared score and
+/// On the monster's attack boxes: every building they touch goes down in flying pieces
+/// (leaning and sinking into its dust, where the level has its falls), leaves rubble and an
+/// explosion, and scores 120. It also watches the shared score and
 /// starts the win two seconds after the target is first reached.
 /// </summary>
 public class Destroy_Buildings : Behaviour
@@ -20,8 +21,11 @@ public class Destroy_Buildings : Behaviour
     public Template? Destroyed_Building;
     public bool Is_EnoughScore;
 
-    /// <summary>How the building's mesh breaks up; the effect's plain cut when the scene sets none.</summary>
+    /// <summary>How the building's mesh breaks up when the scene gives it no <see cref="Falls"/>; the effect's plain cut when it sets none.</summary>
     public ExplosionSettings? Shatter { get; set; }
+
+    /// <summary>The level's falling buildings: a smashed one leans and sinks into its dust while its chunks fly.</summary>
+    public TowerFalls? Falls { get; set; }
 
     protected override void OnTriggerBegin(Collider other)
     {
@@ -29,7 +33,8 @@ public class Destroy_Buildings : Behaviour
         // Two attack boxes can touch the same building in one step; it is smashed once.
         if (building.Tag != "Building" || building.IsBeingDestroyed) return;
         Engine.Log.Info("Before Collision Occurs");
-        MeshExplosion.Explode(building, Shatter);
+        if (Falls is { IsAlive: true } falls) falls.Begin(building, Transform.Position);
+        else MeshExplosion.Explode(building, Shatter);
         if (Interactive_Sounds.IsLive) Interactive_Sounds.instance!.Play_Exploision_Sound(building);
         Engine.Destroy(building);
         // The building answers for its pose until the frame ends.

@@ -85,6 +85,8 @@ internal static class LevelEffects
 
     public static readonly Template BusWreck = Wreck("bus wreck", LevelVehicles.BusSize, Destroy_Vehicle.OtherVehicleScore);
 
+    public static readonly Template ShipWreck = Wreck("ship wreck", HarbourMeshes.ShipSize with { Y = 1.2f }, Destroy_Vehicle.OtherVehicleScore);
+
     private static Template Wreck(string name, Vector3 size, int points) => new(name, e =>
     {
         var go = new GameObject(e, name);

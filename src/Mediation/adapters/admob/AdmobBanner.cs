@@ -5,7 +5,7 @@ using Velmora.Logger;
 namespace Velmora.Adpater.Admob;
 
 /// <summary>AdMob banners: every load builds a new view, which shows itself once its ad has arrived.</summary>
-public sealed class AdmobBanner : BannerBase, IReportsActivity, IFollowsRevocation
+public sealed class AdmobBanner : BannerBase, IReportsActivity, IFollowsConsent
 {
     private static readonly BannerTable<NetworkType.BannerSize, AdMobSize> Sizes = new(new Dictionary<NetworkType.BannerSize, AdMobSize>
     {
@@ -35,6 +35,7 @@ public sealed class AdmobBanner : BannerBase, IReportsActivity, IFollowsRevocati
 
     bool IReportsActivity.HasAdReady => bannerView is { IsShowing: true };
 
+    /// <summary>Keeps the ad-unit id and the consent and starts the SDK; no view is made yet.</summary>
     public override void Initialize(string id, string appId, NetworkType.Consent consent)
     {
         Adconsent = consent;
@@ -53,6 +54,7 @@ public sealed class AdmobBanner : BannerBase, IReportsActivity, IFollowsRevocati
         else retry.Load();
     }
 
+    /// <summary>Takes the banner down and stops asking for one.</summary>
     public override void HideAd()
     {
         retry?.Cancel();
@@ -84,16 +86,19 @@ public sealed class AdmobBanner : BannerBase, IReportsActivity, IFollowsRevocati
         activity.Stopped();
     }
 
-    void IFollowsRevocation.ConsentRevoked()
+    void IFollowsConsent.ConsentChanged(NetworkType.Consent consent)
     {
-        Adconsent = NetworkType.Consent.Revoked;
+        Adconsent = AdmobNetwork.Follow(Adconsent, consent);
         activity.ConsentNow(AdmobNetwork.ConsentText(Adconsent));
     }
 
+    /// <summary>AdMob's size for a <see cref="NetworkType.BannerSize"/>; anything else cannot be converted.</summary>
     public override T GetAdSize<T, T1>(T1 bannerSize) => Sizes.Convert<T, T1>(bannerSize);
 
+    /// <summary>AdMob's anchor for a <see cref="NetworkType.BannerPosition"/>; anything else cannot be converted.</summary>
     public override T GetAdPosition<T, T1>(T1 bannerPosition) => Positions.Convert<T, T1>(bannerPosition);
 
+    /// <summary>A banner arrived: it is shown at once.</summary>
     public void HandleOnAdLoaded()
     {
         retry?.Filled();
@@ -103,6 +108,7 @@ public sealed class AdmobBanner : BannerBase, IReportsActivity, IFollowsRevocati
         Logs.ShowLog("Admob Banner Loaded and showing Banner", LogType.Log);
     }
 
+    /// <summary>A load failed; it is asked again with a growing wait until the banner is hidden.</summary>
     public void HandleOnAdFailedToLoad(AdMobError? error)
     {
         activity.FailedToLoad(error?.Message ?? "");
@@ -110,7 +116,9 @@ public sealed class AdmobBanner : BannerBase, IReportsActivity, IFollowsRevocati
         retry?.Failed();
     }
 
+    /// <summary>The player opened the banner's ad.</summary>
     public void HandleOnAdOpened() => Logs.ShowLog("Admob Banner Opened", LogType.Log);
 
+    /// <summary>The player came back from the banner's ad.</summary>
     public void HandleOnAdClosed() => Logs.ShowLog("Admob Banner Closed", LogType.Log);
 }

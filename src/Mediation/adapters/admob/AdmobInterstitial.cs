@@ -8,84 +8,64 @@ namespace Velmora.Adpater.Admob;
 /// AdMob interstitials on one SDK object for the adapter's life; a closed ad is replaced at
 /// once, and a failed load is asked again with a growing wait.
 /// </summary>
-public sealed class AdmobInterstitial : InterstitialBase, IReportsActivity, IFollowsRevocation
+public sealed class AdmobInterstitial : InterstitialBase, IReportsActivity, IFollowsConsent
 {
+    private readonly AdmobFullScreen shared = new("Admob Interstitial", rewarded: false);
+
     internal AdMobInterstitialAd? interstitial;
-    internal NetworkType.Consent Adconsent;
 
-    private readonly AdapterActivity activity = new(rewarded: false);
-    private LoadRetry? retry;
-    private bool showing;
+    internal NetworkType.Consent Adconsent => shared.Consent;
 
-    AdapterActivity IReportsActivity.Activity => activity;
+    AdapterActivity IReportsActivity.Activity => shared.Activity;
 
     bool IReportsActivity.HasAdReady => isAdLoaded();
 
+    /// <inheritdoc/>
     public override void Initialize(string id, string appId, NetworkType.Consent consent)
     {
-        AdmobNetwork.Start();
-        interstitial = AdmobNetwork.Sdk.CreateInterstitial(id);
-        Adconsent = consent;
-        interstitial.OnAdLoaded += HandleOnAdLoaded;
-        interstitial.OnAdFailedToLoad += HandleOnAdFailedToLoad;
-        interstitial.OnAdOpening += HandleOnAdOpened;
-        interstitial.OnAdClosed += HandleOnAdClosed;
-        interstitial.OnAdFailedToShow += HandleOnAdFailedToShow;
-        interstitial.OnAdClicked += ReportClicked;
-        interstitial.OnAdPaid += HandleOnAdPaid;
-        retry = new LoadRetry(AdmobNetwork.Name, "Admob Interstitial", activity, () =>
-        {
-            activity.LoadRequested();
-            interstitial.LoadAd(AdmobNetwork.SetConsent(Adconsent));
-        });
-        activity.Initialised(AdmobNetwork.ConsentText(consent));
+        interstitial = shared.Start(id, consent, static (sdk, unit) => sdk.CreateInterstitial(unit), new AdmobHandlers(
+            HandleOnAdLoaded, HandleOnAdFailedToLoad, HandleOnAdOpened, HandleOnAdFailedToShow, HandleOnAdClosed, ReportClicked, ReportImpression));
     }
 
-    public override void LoadAd() => retry?.Load();
+    /// <inheritdoc/>
+    public override void LoadAd() => shared.Load();
 
     /// <summary>The SDK object's own loaded state; never while its ad is on screen.</summary>
-    public override bool isAdLoaded() => !showing && interstitial?.IsLoaded() == true;
+    public override bool isAdLoaded() => shared.IsLoaded;
 
+    /// <inheritdoc/>
     public override void ShowAd()
     {
-        if (!isAdLoaded()) return;
-        showing = true;
-        retry!.Hold();
-        interstitial!.Show();
+        if (shared.BeginShow()) interstitial!.Show();
     }
 
-    void IFollowsRevocation.ConsentRevoked()
-    {
-        Adconsent = NetworkType.Consent.Revoked;
-        activity.ConsentNow(AdmobNetwork.ConsentText(Adconsent));
-    }
+    void IFollowsConsent.ConsentChanged(NetworkType.Consent consent) => shared.ConsentChanged(consent);
 
+    internal override void ShowAbandoned() => shared.UsedUp();
+
+    /// <summary>An ad has arrived.</summary>
     public void HandleOnAdLoaded()
     {
-        retry?.Filled();
-        activity.Filled();
+        shared.Loaded();
         Logs.ShowLog("Admob Interstitial Ad Loaded", LogType.Log);
     }
 
-    public void HandleOnAdFailedToLoad(AdMobError? error)
-    {
-        activity.FailedToLoad(error?.Message ?? "");
-        Logs.ShowLog("Admob Interstitial Ad fail to load", LogType.Log);
-        retry?.Failed();
-    }
+    /// <summary>A load failed; it is asked again with a growing wait.</summary>
+    public void HandleOnAdFailedToLoad(AdMobError? error) => shared.FailedToLoad(error, "Admob Interstitial Ad fail to load");
 
+    /// <summary>The ad is on screen.</summary>
     public void HandleOnAdOpened()
     {
-        activity.ShowStarted();
         ReportOpened();
-        Logs.ShowLog("Admob Interstitial Ad Shown", LogType.Log);
+        shared.Opened("Admob Interstitial Ad Shown");
     }
 
+    /// <summary>The ad has closed: the next one is asked for at once.</summary>
     public void HandleOnAdClosed()
     {
-        activity.Outcome(completed: true);
-        activity.ShowEnded();
-        EndShow();
+        shared.Activity.Outcome(completed: true);
+        shared.Activity.ShowEnded();
+        shared.EndShow();
         // The SDK takes a new load on the object it has just destroyed.
         interstitial?.Destroy();
         LoadAd();
@@ -96,18 +76,9 @@ public sealed class AdmobInterstitial : InterstitialBase, IReportsActivity, IFol
     /// <summary>The ad never came up: it is used up, so the next one is asked for, and the mediation tries the next network.</summary>
     public void HandleOnAdFailedToShow(AdMobError? error)
     {
-        activity.ShowFailed(error?.Message ?? "");
-        EndShow();
-        LoadAd();
+        shared.Activity.ShowFailed(error?.Message ?? "");
+        shared.UsedUp();
         ReportFailedToShow(error?.Message ?? "");
         Logs.ShowLog("Admob Interstitial Ad fail to show", LogType.Log);
-    }
-
-    private void HandleOnAdPaid(AdMobAdValue value) => ReportImpression(value.ValueMicros / 1e6);
-
-    private void EndShow()
-    {
-        showing = false;
-        retry?.Release();
     }
 }

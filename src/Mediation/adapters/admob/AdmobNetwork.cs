@@ -19,6 +19,20 @@ internal static class AdmobNetwork
     public static string ConsentText(NetworkType.Consent consent) =>
         consent == NetworkType.Consent.Revoked ? "Revoked: every request carries npa=1" : $"{consent}: plain requests";
 
+    /// <summary>The simulated network pays a share of its eCPM setting: an estimate.</summary>
+    public const RevenuePrecision Precision = RevenuePrecision.estimated;
+
+    /// <summary>
+    /// The consent an initialised adapter goes on with: a withdrawal always binds, a grant
+    /// only ends a withdrawal, and a reset to the default never undoes one.
+    /// </summary>
+    public static NetworkType.Consent Follow(NetworkType.Consent now, NetworkType.Consent change) => change switch
+    {
+        NetworkType.Consent.Revoked => NetworkType.Consent.Revoked,
+        NetworkType.Consent.Granted when now == NetworkType.Consent.Revoked => NetworkType.Consent.Granted,
+        _ => now,
+    };
+
     /// <summary>A fresh request for every load; a revoked consent asks for non-personalised ads.</summary>
     public static AdMobRequest SetConsent(NetworkType.Consent consent)
     {

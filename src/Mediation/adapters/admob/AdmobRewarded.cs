@@ -9,105 +9,91 @@ namespace Velmora.Adpater.Admob;
 /// reward when it is earned, otherwise a skip when the video closes or fails to show; either
 /// way the next video is requested at once, and a failed load is asked again with a growing wait.
 /// </summary>
-public sealed class AdmobRewarded : RewardedBase, IReportsActivity, IFollowsRevocation
+public sealed class AdmobRewarded : RewardedBase, IReportsActivity, IFollowsConsent
 {
+    private readonly AdmobFullScreen shared = new("Admob Rewarded", rewarded: true);
+
     internal AdMobRewardedAd? rewardedAd;
-    internal NetworkType.Consent Adconsent;
+
+    internal NetworkType.Consent Adconsent => shared.Consent;
 
     // Set when a show starts and cleared by its first outcome, so a reward followed by the
     // close, or a second reward event, reports nothing more.
     private bool awaitingOutcome;
-    private bool showing;
-    private LoadRetry? retry;
 
-    private readonly AdapterActivity activity = new(rewarded: true);
-
-    AdapterActivity IReportsActivity.Activity => activity;
+    AdapterActivity IReportsActivity.Activity => shared.Activity;
 
     bool IReportsActivity.HasAdReady => isAdLoaded();
 
+    /// <inheritdoc/>
     public override void Initialize(string id, string appId, NetworkType.Consent consent)
     {
-        AdmobNetwork.Start();
-        rewardedAd = AdmobNetwork.Sdk.CreateRewarded(id);
-        Adconsent = consent;
-        rewardedAd.OnAdLoaded += HandleRewardedAdLoaded;
-        rewardedAd.OnAdFailedToLoad += HandleRewardedAdFailedToLoad;
-        rewardedAd.OnAdOpening += HandleRewardedAdOpening;
-        rewardedAd.OnAdFailedToShow += HandleRewardedAdFailedToShow;
+        rewardedAd = shared.Start(id, consent, static (sdk, unit) => sdk.CreateRewarded(unit), new AdmobHandlers(
+            HandleRewardedAdLoaded, HandleRewardedAdFailedToLoad, HandleRewardedAdOpening, HandleRewardedAdFailedToShow, HandleRewardedAdClosed,
+            ReportClicked, ReportImpression));
         rewardedAd.OnUserEarnedReward += HandleUserEarnedReward;
-        rewardedAd.OnAdClosed += HandleRewardedAdClosed;
-        rewardedAd.OnAdClicked += ReportClicked;
-        rewardedAd.OnAdPaid += HandleRewardedAdPaid;
-        retry = new LoadRetry(AdmobNetwork.Name, "Admob Rewarded", activity, () =>
-        {
-            activity.LoadRequested();
-            rewardedAd.LoadAd(AdmobNetwork.SetConsent(Adconsent));
-        });
-        activity.Initialised(AdmobNetwork.ConsentText(consent));
     }
 
-    public override void LoadAd() => retry?.Load();
+    /// <inheritdoc/>
+    public override void LoadAd() => shared.Load();
 
     /// <summary>The SDK object's own loaded state; never while its video is on screen.</summary>
-    public override bool isAdLoaded() => !showing && rewardedAd?.IsLoaded() == true;
+    public override bool isAdLoaded() => shared.IsLoaded;
 
+    /// <inheritdoc/>
     public override void ShowAd()
     {
-        if (!isAdLoaded()) return;
+        if (!shared.IsLoaded) return;
         // Before the show: the SDK may report a failed show from inside it.
         awaitingOutcome = true;
-        showing = true;
-        retry!.Hold();
+        shared.BeginShow();
         rewardedAd!.Show();
     }
 
-    void IFollowsRevocation.ConsentRevoked()
+    void IFollowsConsent.ConsentChanged(NetworkType.Consent consent) => shared.ConsentChanged(consent);
+
+    internal override void ShowAbandoned()
     {
-        Adconsent = NetworkType.Consent.Revoked;
-        activity.ConsentNow(AdmobNetwork.ConsentText(Adconsent));
+        awaitingOutcome = false;
+        shared.UsedUp();
     }
 
+    /// <summary>A video has arrived.</summary>
     public void HandleRewardedAdLoaded()
     {
-        retry?.Filled();
-        activity.Filled();
+        shared.Loaded();
         RaiseAdLoaded();
         Logs.ShowLog("Admob Rewarded Video Loaded", LogType.Log);
     }
 
-    public void HandleRewardedAdFailedToLoad(AdMobError? error)
-    {
-        activity.FailedToLoad(error?.Message ?? "");
-        Logs.ShowLog("Admob Rewarded Video fail to load", LogType.Log);
-        retry?.Failed();
-    }
+    /// <summary>A load failed; it is asked again with a growing wait.</summary>
+    public void HandleRewardedAdFailedToLoad(AdMobError? error) => shared.FailedToLoad(error, "Admob Rewarded Video fail to load");
 
+    /// <summary>The video is on screen.</summary>
     public void HandleRewardedAdOpening()
     {
-        activity.ShowStarted();
         ReportOpened();
-        Logs.ShowLog("Admob Rewarded Video opened", LogType.Log);
+        shared.Opened("Admob Rewarded Video opened");
     }
 
-    /// <summary>The video never ran: the game hears a skip, the used-up ad is replaced, and the mediation tries the next network.</summary>
+    /// <summary>The video never ran: the mediation tries the next network, the game hears a skip, and the used-up ad is replaced.</summary>
     public void HandleRewardedAdFailedToShow(AdMobError? error)
     {
-        activity.ShowFailed(error?.Message ?? "");
+        shared.Activity.ShowFailed(error?.Message ?? "");
         var outcome = TakeOutcome();
-        if (outcome) activity.Outcome(completed: false);
-        EndShow();
-        LoadAd();
+        if (outcome) shared.Activity.Outcome(completed: false);
+        shared.UsedUp();
         if (outcome) RaiseAdSkipped();
         ReportFailedToShow(error?.Message ?? "");
         Logs.ShowLog("Admob Rewarded Video fail to show", LogType.Log);
     }
 
+    /// <summary>The video has paid its reward, once per show.</summary>
     public void HandleUserEarnedReward()
     {
         if (TakeOutcome())
         {
-            activity.Outcome(completed: true);
+            shared.Activity.Outcome(completed: true);
             ReportRewardEarned();
         }
         Logs.ShowLog("Admob Rewarded Video giving reward", LogType.Log);
@@ -117,21 +103,12 @@ public sealed class AdmobRewarded : RewardedBase, IReportsActivity, IFollowsRevo
     public void HandleRewardedAdClosed()
     {
         var outcome = TakeOutcome();
-        if (outcome) activity.Outcome(completed: false);
-        activity.ShowEnded();
-        EndShow();
-        LoadAd();
+        if (outcome) shared.Activity.Outcome(completed: false);
+        shared.Activity.ShowEnded();
+        shared.UsedUp();
         if (outcome) RaiseAdSkipped();
         ReportClosed();
         Logs.ShowLog("Admob Rewarded Video Closed", LogType.Log);
-    }
-
-    private void HandleRewardedAdPaid(AdMobAdValue value) => ReportImpression(value.ValueMicros / 1e6);
-
-    private void EndShow()
-    {
-        showing = false;
-        retry?.Release();
     }
 
     private bool TakeOutcome()

@@ -39,11 +39,21 @@ internal static class UnityAdsNetwork
         activity.Initialised(ConsentSent);
     }
 
-    /// <summary>A withdrawal after the network started is sent to it once; it binds every later load.</summary>
-    public static void RevokeConsent()
+    /// <summary>The network reports impressions in US dollars, a share of its eCPM setting: an estimate.</summary>
+    public const string Currency = "USD";
+
+    public const RevenuePrecision Precision = RevenuePrecision.estimated;
+
+    /// <summary>
+    /// A withdrawal after the network started is sent to it once; it binds every later load.
+    /// A grant after a withdrawal is sent too, once; a grant without one changes nothing.
+    /// </summary>
+    public static void ConsentChanged(NetworkType.Consent consent)
     {
-        if (!Sdk.IsInitialized || ConsentSent.EndsWith("consent=false", StringComparison.Ordinal)) return;
-        SetConsent(NetworkType.Consent.Revoked);
+        var withdrawn = ConsentSent.EndsWith("consent=false", StringComparison.Ordinal);
+        var news = consent == NetworkType.Consent.Revoked ? !withdrawn : consent == NetworkType.Consent.Granted && withdrawn;
+        if (!Sdk.IsInitialized || !news) return;
+        SetConsent(consent);
         watch?.ConsentNow(ConsentSent);
     }
 

@@ -5,7 +5,7 @@ using Velmora.Logger;
 namespace Velmora.Adpater.UnityAds;
 
 /// <summary>Unity Ads banners: one slot for the whole network, shown as soon as a load succeeds; there is no size choice.</summary>
-public sealed class UnityBanner : BannerBase, IReportsActivity, IFollowsRevocation
+public sealed class UnityBanner : BannerBase, IReportsActivity, IFollowsConsent
 {
     private static readonly BannerTable<NetworkType.BannerSize, string> Sizes = new(new Dictionary<NetworkType.BannerSize, string>
     {
@@ -34,6 +34,7 @@ public sealed class UnityBanner : BannerBase, IReportsActivity, IFollowsRevocati
 
     bool IReportsActivity.HasAdReady => activity.State == AdapterState.Showing;
 
+    /// <summary>Starts the network if no Unity Ads adapter has, and takes the banner placement from the configuration.</summary>
     public override void Initialize(string id, string appId, NetworkType.Consent consent)
     {
         UnityAdsNetwork.Start(appId, consent);
@@ -60,6 +61,7 @@ public sealed class UnityBanner : BannerBase, IReportsActivity, IFollowsRevocati
         UnityAdsNetwork.Sdk.Banner.Load(placementID, bannerLoadOptions);
     }
 
+    /// <summary>Takes the banner down, destroys it and stops asking for one.</summary>
     public override void HideAd()
     {
         retry?.Cancel();
@@ -79,26 +81,32 @@ public sealed class UnityBanner : BannerBase, IReportsActivity, IFollowsRevocati
         activity.Stopped();
     }
 
-    void IFollowsRevocation.ConsentRevoked()
+    void IFollowsConsent.ConsentChanged(NetworkType.Consent consent)
     {
-        UnityAdsNetwork.RevokeConsent();
+        UnityAdsNetwork.ConsentChanged(consent);
         activity.ConsentNow(UnityAdsNetwork.ConsentSent);
     }
 
+    /// <summary>Unity Ads banners have no size choice: empty text for either size.</summary>
     public override T GetAdSize<T, T1>(T1 bannerSize) => Sizes.Convert<T, T1>(bannerSize);
 
+    /// <summary>Unity Ads' position for a <see cref="NetworkType.BannerPosition"/>; anything else cannot be converted.</summary>
     public override T GetAdPosition<T, T1>(T1 bannerPosition) => Positions.Convert<T, T1>(bannerPosition);
 
+    /// <summary>The banner is on screen.</summary>
     public void BannerShowCallBack()
     {
         activity.ShowStarted();
         Logs.ShowLog("Showing Unity Ads Banner", LogType.Log);
     }
 
+    /// <summary>The banner left the screen.</summary>
     public void BannerHideCallBack() => Logs.ShowLog("Hiding Unity Ads Banner", LogType.Log);
 
+    /// <summary>The player pressed the banner.</summary>
     public void BannerClickCallBack() => Logs.ShowLog("Unity Ads Banner Clicked", LogType.Log);
 
+    /// <summary>A banner load failed with the network's message; it is asked again with a growing wait.</summary>
     public void BannerLoadErrorCallBack(string message)
     {
         activity.FailedToLoad(message);

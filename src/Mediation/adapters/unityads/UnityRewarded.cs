@@ -9,73 +9,78 @@ namespace Velmora.Adpater.UnityAds;
 /// readiness and rewards count only for this adapter's own placement. A failed load is
 /// asked again with a growing wait.
 /// </summary>
-public sealed class UnityRewarded : RewardedBase, IUnityAdsListener, IReportsActivity, IFollowsRevocation
+public sealed class UnityRewarded : RewardedBase, IUnityAdsListener, IReportsActivity, IFollowsConsent
 {
+    private readonly UnityFullScreen shared = new("Unity Rewarded", rewarded: true);
+
     internal bool _isAdLoaded;
     internal string placementID = "";
 
     // Set when this adapter starts a show and cleared by its end, so one show is one outcome.
     private bool awaitingOutcome;
-    private bool showing;
-    private LoadRetry? retry;
 
-    private readonly AdapterActivity activity = new(rewarded: true);
-
-    AdapterActivity IReportsActivity.Activity => activity;
+    AdapterActivity IReportsActivity.Activity => shared.Activity;
 
     bool IReportsActivity.HasAdReady => isAdLoaded();
 
-    public override void Initialize(string id, string appId, NetworkType.Consent consent)
-    {
-        // Registered once only: a second registration would pay every reward twice.
-        var sdk = UnityAdsNetwork.Sdk;
-        if (!sdk.Listeners.Contains(this)) sdk.AddListener(this);
-        UnityAdsNetwork.Start(appId, consent);
-        placementID = UnityAdsNetwork.Ids?.RewardedPlacementID ?? "";
-        retry = new LoadRetry(UnityAdsNetwork.Name, "Unity Rewarded", activity, () => UnityAdsNetwork.Load(placementID));
-        UnityAdsNetwork.Watch(placementID, activity, retry);
-    }
+    /// <inheritdoc/>
+    public override void Initialize(string id, string appId, NetworkType.Consent consent) =>
+        placementID = shared.Start(this, appId, consent, UnityAdsNetwork.Ids?.RewardedPlacementID);
 
-    public override void LoadAd() => retry?.Load();
+    /// <inheritdoc/>
+    public override void LoadAd() => shared.Load();
 
     /// <summary>Whether the network has the video ready; not while it plays, when the SDK could not show another.</summary>
-    public override bool isAdLoaded() => _isAdLoaded && !showing;
+    public override bool isAdLoaded() => _isAdLoaded && !shared.Showing;
 
+    /// <inheritdoc/>
     public override void ShowAd()
     {
         if (!isAdLoaded()) return;
         // Before the show: the SDK reports a placement that is not ready from inside it.
         awaitingOutcome = true;
-        showing = true;
-        retry?.Hold();
-        UnityAdsNetwork.Sdk.Show(placementID);
+        shared.Show();
     }
 
-    void IFollowsRevocation.ConsentRevoked() => UnityAdsNetwork.RevokeConsent();
+    void IFollowsConsent.ConsentChanged(NetworkType.Consent consent) => UnityAdsNetwork.ConsentChanged(consent);
 
+    /// <summary>The mediation gave the video up: it is used up all the same, and the next is asked for.</summary>
+    internal override void ShowAbandoned()
+    {
+        awaitingOutcome = false;
+        _isAdLoaded = false;
+        shared.EndShow();
+        LoadAd();
+    }
+
+    /// <inheritdoc/>
     public void OnUnityAdsReady(string placementId)
     {
-        if (placementId != placementID) return;
+        if (!shared.Mine(placementId)) return;
         _isAdLoaded = true;
         RaiseAdLoaded();
         Logs.ShowLog("UnityAds Rewarded Ad Available", LogType.Log);
     }
 
+    /// <inheritdoc/>
     public void OnUnityAdsDidError(string message) => Logs.ShowLog("UnityAds Rewarded Ad Error: " + message, LogType.Log);
 
+    /// <inheritdoc/>
     public void OnUnityAdsDidStart(string placementId)
     {
-        if (placementId == placementID && showing) ReportOpened();
+        if (shared.IsShowing(placementId)) ReportOpened();
     }
 
+    /// <inheritdoc/>
     public void OnUnityAdsDidClick(string placementId)
     {
-        if (placementId == placementID) ReportClicked();
+        if (shared.Mine(placementId)) ReportClicked();
     }
 
+    /// <inheritdoc/>
     public void OnUnityAdsImpression(string placementId, double revenue)
     {
-        if (placementId == placementID) ReportImpression(revenue);
+        if (shared.Mine(placementId)) ReportImpression(revenue, UnityAdsNetwork.Currency, UnityAdsNetwork.Precision);
     }
 
     /// <summary>
@@ -85,10 +90,9 @@ public sealed class UnityRewarded : RewardedBase, IUnityAdsListener, IReportsAct
     /// </summary>
     public void OnUnityAdsDidFinish(string placementId, UnityShowResult result)
     {
-        if (placementId != placementID) return;
+        if (!shared.Mine(placementId)) return;
         _isAdLoaded = false;
-        showing = false;
-        retry?.Release();
+        shared.EndShow();
         LoadAd();
         var outcome = awaitingOutcome;
         awaitingOutcome = false;

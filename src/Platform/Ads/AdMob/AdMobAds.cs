@@ -137,7 +137,7 @@ public abstract class AdMobFullScreenAd
         }
         ShowCount++;
         OnAdOpening?.Invoke();
-        OnAdPaid?.Invoke(new AdMobAdValue((long)Math.Round(Sdk.Settings.Ecpm * 1000), "USD"));
+        OnAdPaid?.Invoke(new AdMobAdValue((long)Math.Round(Sdk.Settings.Ecpm * 1000), Sdk.Settings.Currency));
         return true;
     }
 
