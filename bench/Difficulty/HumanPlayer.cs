@@ -43,6 +43,12 @@ internal sealed class HumanPlayer
     private readonly Transform monster;
     private readonly Player_Controller body;
     private readonly GameObject? warning;
+
+    /// <summary>How far the walls that restart the level stand from the middle, along X and Z: the water's edge a player sees.</summary>
+    private readonly Vector2 edge;
+
+    /// <summary>Closer than this to the water's edge, a player with the warning up turns back; nothing so near is worth the risk.</summary>
+    private const float EdgeMargin = 9f;
     private readonly Image? veil;
 
     /// <summary>The player's error of heading, in degrees; it wanders within the profile's bound.</summary>
@@ -66,6 +72,8 @@ internal sealed class HumanPlayer
         monster = engine.FindWithTag("Player")!.Transform;
         body = monster.GameObject.GetComponent<Player_Controller>()!;
         warning = engine.Objects.FindByName("Turn_Back");
+        var walls = engine.Objects.All.Where(static o => o.IsAlive && o.Name == "Boundary").Select(static o => o.Transform.Position).ToList();
+        edge = new Vector2(walls.Max(static w => MathF.Abs(w.X)), walls.Max(static w => MathF.Abs(w.Z)));
         // The chosen monster's STOMP button is the one left switched on; the controls themselves wait for PLAY.
         veil = engine.Objects.All.FirstOrDefault(static o => o.IsAlive && o.Name == StompRecovery.VeilName && o.Transform.Parent!.GameObject.ActiveSelf)?.GetComponent<Image>();
         error = Spread(profile.HeadingError);
@@ -234,13 +242,15 @@ internal sealed class HumanPlayer
         return false;
     }
 
+    private float ToEdge(Vector3 p) => MathF.Min(edge.X - MathF.Abs(p.X), edge.Y - MathF.Abs(p.Z));
+
     /// <summary>The warning at the city's edge is up.</summary>
     private bool Warned() => warning is { IsAlive: true, ActiveInHierarchy: true };
 
     /// <summary>The warning at the city's edge turns every player heading for the walls back toward the middle, once they have read it.</summary>
     private IEnumerable<bool> KeepInTown()
     {
-        if (!Warned() || Vector3.Dot(monster.Forward with { Y = 0 }, monster.Position with { Y = 0 }) <= 0) yield break;
+        if (!Warned() || ToEdge(monster.Position) > EdgeMargin || Vector3.Dot(monster.Forward with { Y = 0 }, monster.Position with { Y = 0 }) <= 0) yield break;
         Trace("turn back");
         for (var frame = Frames(Reaction()); frame > 0; frame--) yield return true;
         for (var frame = 0; frame < 60; frame++)
@@ -260,7 +270,7 @@ internal sealed class HumanPlayer
         var facing = hands.Camera.Forward with { Y = 0 };
         // A player who dodges also keeps away from the cars in sight.
         var police = profile.Dodges ? sight.Police().Select(static c => c.Transform.Position with { Y = 0 }).ToList() : [];
-        return sight.Buildings().MinBy(b =>
+        return sight.Buildings().Where(b => ToEdge(b.Transform.Position) > EdgeMargin).MinBy(b =>
         {
             var at = b.Transform.Position with { Y = 0 };
             var way = at - monster.Position with { Y = 0 };
