@@ -22,7 +22,9 @@ public sealed class RecordedMixSessions : IDisposable
         key J 0.2
         wait 1.5
         key K 0.2
-        wait 2
+        wait 1.1
+        key J 0.2
+        wait 0.7
         quit
         """;
 
@@ -101,7 +103,8 @@ public sealed class RecordedMixTests(RecordedMixSessions sessions, ITestOutputHe
         var effects = Read("no music");
         var music = Read("no sound");
         var footsteps = effects.LoudestMoment(1.1f, 2.2f);
-        var smash = effects.LoudestMoment(4.7f, 6.2f);
+        // The punch and the stomp that follow the walk (the police, waiting 30 units off, fire at none of it).
+        var smash = effects.LoudestMoment(4.7f, 8.2f);
         output.WriteLine($"footsteps {WavFile.Db(footsteps):0.0}, smash {WavFile.Db(smash):0.0}, effects {WavFile.Db(effects.ActiveRms()):0.0}, music {WavFile.Db(music.ActiveRms()):0.0} dBFS RMS");
         // The mix is levelled for a rampage's loudness, so a smash stands over a walk, and the
         // effects over the tune, by less than they would alone.

@@ -26,6 +26,10 @@ public sealed class Animator : Behaviour
     private float fadeElapsed;
     private float fadeDuration;
 
+    /// <summary>Seconds this animator has run, and when each recovering state may be entered again.</summary>
+    private float clock;
+    private Dictionary<AnimatorState, float> readyAt = [];
+
     public AnimatorController? Controller
     {
         get => controller;
@@ -54,6 +58,18 @@ public sealed class Animator : Behaviour
     public float NormalizedTime => current.Time;
 
     public bool IsInTransition => previous.State is not null;
+
+    /// <summary>
+    /// How much of a state's recovery is still to run: 1 while the state plays (or just
+    /// after it), falling to 0 when it may be entered again; 0 for a state without one.
+    /// </summary>
+    public float RecoveryShare(string stateName)
+    {
+        var state = controller?.FindState(stateName);
+        if (state is null || state.Recovery <= 0f) return 0f;
+        if (current.State == state) return 1f;
+        return Math.Clamp((readyAt.GetValueOrDefault(state) - clock) / state.Recovery, 0f, 1f);
+    }
 
     public void SetTrigger(string name) => triggers.Add(name);
 
@@ -90,6 +106,7 @@ public sealed class Animator : Behaviour
         floats = new Dictionary<string, float>(floats, StringComparer.Ordinal);
         bools = new Dictionary<string, bool>(bools, StringComparer.Ordinal);
         triggers = new HashSet<string>(triggers, StringComparer.Ordinal);
+        readyAt = new Dictionary<AnimatorState, float>(readyAt);
         BindChannels();
         Sample();
     }
@@ -98,8 +115,9 @@ public sealed class Animator : Behaviour
     internal void Advance(float dt)
     {
         if (controller is null || current.State is null) return;
-        TakeTransition();
         var step = dt * Speed;
+        clock += step;
+        TakeTransition();
         if (previous.State is not null)
         {
             previous.Time += step * previous.State.Speed / StateLength(previous.State);
@@ -142,6 +160,9 @@ public sealed class Animator : Behaviour
         {
             if (c.Kind == ConditionKind.Trigger) triggers.Remove(c.Parameter);
         }
+        // Still recovering: the trigger is spent on nothing.
+        if (readyAt.TryGetValue(t.To, out var ready) && clock < ready) return false;
+        if (current.State is { Recovery: > 0f } leaving) readyAt[leaving] = clock + leaving.Recovery;
         if (t.Duration > 0f)
         {
             previous = current;

@@ -28,6 +28,13 @@ public sealed class AnimatorState
     /// <summary>Playback rate of the state.</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>
+    /// Seconds of animator time, after the state is left, before a transition may enter it
+    /// again. A trigger that would enter it meanwhile is dropped, so a press during the
+    /// recovery starts nothing later.
+    /// </summary>
+    public float Recovery { get; set; }
+
     public bool Loop => Clips[0].Loop;
 
     internal List<AnimatorTransition> Transitions { get; } = [];
@@ -109,7 +116,15 @@ public sealed class AnimatorController(string name)
         return t;
     }
 
-    public AnimatorState? FindState(string stateName) => states.Find(s => s.Name == stateName);
+    /// <summary>The state of that name; a plain loop, since the HUD asks every frame.</summary>
+    public AnimatorState? FindState(string stateName)
+    {
+        for (var i = 0; i < states.Count; i++)
+        {
+            if (states[i].Name == stateName) return states[i];
+        }
+        return null;
+    }
 
     /// <summary>Every channel any clip of the controller animates.</summary>
     internal string[] Channels => channels ??= [.. states.SelectMany(s => s.Clips).SelectMany(c => c.Curves.Keys).Distinct().Order(StringComparer.Ordinal)];

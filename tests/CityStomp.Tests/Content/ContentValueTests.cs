@@ -35,7 +35,7 @@ public sealed class ContentValueTests : IDisposable
         ["null monster"] = ("monsters", t => Json(t, r => r["monsters"]!.AsArray()[0] = null)),
         ["negative price"] = ("monsters", t => Json(t, r => r["monsters"]![1]!["price"] = -50)),
         ["power above 1"] = ("monsters", t => Json(t, r => r["monsters"]![2]!["power"] = 1.5)),
-        ["health 1e39"] = ("monsters", t => t.Replace("\"health\": 0.55", "\"health\": 1e39", StringComparison.Ordinal)),
+        ["health 1e39"] = ("monsters", t => t.Replace("\"power\": 0.8, \"health\": 0.8", "\"power\": 0.8, \"health\": 1e39", StringComparison.Ordinal)),
         ["bad colour"] = ("monsters", t => Json(t, r => r["monsters"]![0]!["body"] = "#zz0000")),
         ["no name"] = ("monsters", t => Json(t, r => r["monsters"]![0]!.AsObject().Remove("name"))),
         ["unknown build"] = ("monsters", t => Json(t, r => r["monsters"]![1]!["build"] = "kraken")),
@@ -51,6 +51,7 @@ public sealed class ContentValueTests : IDisposable
         ["police 1.5"] = ("levels", t => Json(t, r => r["day"]![4]!["police"] = 1.5)),
         ["night short"] = ("levels", t => Json(t, r => r["night"]!.AsArray().RemoveAt(19))),
         ["200 day levels"] = ("levels", t => Json(t, r => Repeat(r["day"]!.AsArray(), 200))),
+        ["night 7 misnumbered"] = ("levels", t => Json(t, r => r["night"]![7]!["level"] = 8)),
         ["links not UTF-8"] = ("links", _ => "{ \"moreGames\": \"https://x.example/\xFF\" }"),
         ["links without rateUs"] = ("links", t => Json(t, r => r.AsObject().Remove("rateUs"))),
         ["links null"] = ("links", _ => "null"),
@@ -83,8 +84,9 @@ public sealed class ContentValueTests : IDisposable
         { "nine police", [$"Content 'levels.json' night[5]: 'police' is 9, not a whole number from 0 to 8; that level is {BuiltInLevel}"], "night[5] 120 s 600 1" },
         { "spawn outside", [$"Content 'levels.json' day[1]: 'spawn[0]' is 500, not a number from -137 to 137; that level is {BuiltInLevel}"], "day[1] 120 s 600 1" },
         { "police 1.5", [$"Content 'levels.json' day[4]: 'police' is 1.5, not a whole number from 0 to 8; that level is {BuiltInLevel}"], "day[4] 120 s 600 1" },
-        { "night short", [$"Content 'levels.json' lists 19 night levels where 20 (0 to 19) are needed; the missing ones are {BuiltInLevel}"], "night[19] 120 s 600 1; night[18] 87 s 4860 4" },
+        { "night short", [$"Content 'levels.json' lists 19 night levels where 20 (0 to 19) are needed; the missing ones are {BuiltInLevel}"], "night[19] 120 s 600 1; night[18] 71 s 4860 3" },
         { "200 day levels", ["Content 'levels.json' lists 221 entries in 'day', more than the 100 the game takes; the ones after day[99] are left out"], "100 day levels" },
+        { "night 7 misnumbered", [$"Content 'levels.json' night[7]: 'level' is 8, not its place in the list, 7; the file is refused and every level is {BuiltInLevel}"], "day[1] 120 s 600 1; night[7] 120 s 600 1" },
         { "links not UTF-8", ["Content 'links.json' is not valid UTF-8 text (byte 34); the menu's web links open nothing"], "links: , , " },
         { "links without rateUs", ["Content 'links.json': 'rateUs' is missing; that button opens nothing"], "links: https://citystomp.example.com/developer, , https://citystomp.example.com/privacy" },
         { "links null", ["Content 'links.json' is null, not an object; the menu's web links open nothing"], "links: , , " },
@@ -232,10 +234,16 @@ public sealed class ContentValueTests : IDisposable
         return root.ToJsonString();
     }
 
+    /// <summary>Copies of the list's last entry, each numbered for its place as a level must be.</summary>
     private static void Repeat(JsonArray list, int extra)
     {
         var last = list[^1]!;
-        for (var i = 0; i < extra; i++) list.Add(last.DeepClone());
+        for (var i = 0; i < extra; i++)
+        {
+            var copy = last.DeepClone();
+            if (copy["level"] is not null) copy["level"] = list.Count;
+            list.Add(copy);
+        }
     }
 
     public void Dispose()

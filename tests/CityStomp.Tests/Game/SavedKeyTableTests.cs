@@ -13,8 +13,11 @@ public class SavedKeyTableTests
         static string Row(string key, SavedKey k) =>
             $"| {key} | {(k.Kind == SavedKind.Integer ? "integer" : "float")} | {Number(k.First)} | {(k.Range is var (min, max) ? $"{Number(min)} to {Number(max)}" : "any")} | {k.Meaning} |";
         foreach (var k in SavedKeys.Table) yield return Row($"`{k.Name}`", k);
-        var owned = SavedKeys.Owned().ToList();
-        yield return Row($"`{owned[0].Name}` … `{owned[^1].Name}`", owned[0]);
+        foreach (var family in new[] { SavedKeys.Owned(), SavedKeys.LevelStars(), SavedKeys.LevelBests() })
+        {
+            var keys = family.ToList();
+            yield return Row($"`{keys[0].Name}` … `{keys[^1].Name}`", keys[0]);
+        }
     }
 
     [Fact]

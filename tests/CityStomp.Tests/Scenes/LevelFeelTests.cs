@@ -269,7 +269,8 @@ public class LevelFeelTests
     [Fact]
     public void Arrows_keep_off_the_on_screen_controls_and_the_banner()
     {
-        using var w = new LevelSceneWorld(1, level: 18);
+        // A level with four or more police cars, so arrows point every way.
+        using var w = new LevelSceneWorld(1, level: 19);
         w.Engine.System<UiSystem>().PressByName("Play");
         var banner = Platform.Ads.AdOverlay.Banner(w.Engine, "test", Platform.Ads.AdScreenAnchor.BottomCenter, new Vector2(728, 90), static () => { });
         w.Host.Step(20);

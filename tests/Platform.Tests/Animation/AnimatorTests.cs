@@ -179,6 +179,32 @@ public sealed class AnimatorTests : IDisposable
         Assert.NotEqual(animator.Pose[PoseChannels.LegL], copy.Pose[PoseChannels.LegL]);
     }
 
+    [Fact]
+    public void A_state_with_a_recovery_is_entered_again_only_when_it_is_over_and_a_press_meanwhile_is_dropped()
+    {
+        animator.Controller!.FindState("Attack")!.Recovery = 2f;
+        animator.SetTrigger("Attack");
+        host.Step(3);
+        Assert.Equal(("Attack", 1f), (animator.CurrentStateName, animator.RecoveryShare("Attack")));
+        // Pressed again during the swing, and again just after it: neither starts a swing.
+        animator.SetTrigger("Attack");
+        host.Step(60);
+        Assert.Equal("Locomotion", animator.CurrentStateName);
+        Assert.InRange(animator.RecoveryShare("Attack"), 0.9f, 1f);
+        animator.SetTrigger("Attack");
+        host.Step(60);
+        Assert.Equal("Locomotion", animator.CurrentStateName);
+        Assert.InRange(animator.RecoveryShare("Attack"), 0.4f, 0.6f);
+        // Nothing was kept for later: the recovery runs out and no swing follows on its own.
+        host.Step(70);
+        Assert.Equal(("Locomotion", 0f), (animator.CurrentStateName, animator.RecoveryShare("Attack")));
+        Assert.Single(hands.Calls, c => c.Name == "On_Attack_Boxes");
+        animator.SetTrigger("Attack");
+        host.Step(3);
+        Assert.Equal("Attack", animator.CurrentStateName);
+        Assert.Equal(0f, animator.RecoveryShare("Die"));
+    }
+
     private sealed class Hands : Behaviour
     {
         public List<(string Name, double At)> Calls { get; } = [];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityStomp.Frontend.Menu;
 using CityStomp.Frontend.Shop;
+using CityStomp.Game.Level;
 using Platform.Animation;
 using Platform.Core;
 using Platform.Rendering;
@@ -12,7 +13,6 @@ namespace CityStomp.Frontend.Selection;
 /// <summary>The level map of the chosen mode.</summary>
 internal static class LevelScreen
 {
-    private const int Levels = 20;
     private const float LevelSpacing = 150f;
     // Seven whole slots: at rest both edges of the list fall in the gaps between badges.
     private const int VisibleLevels = 7;
@@ -27,10 +27,12 @@ internal static class LevelScreen
     /// </summary>
     public static void Build(GameObject screen, GameObject modes, GameObject loading, CoinShop shop)
     {
+        // As many badges as the level table has levels to play in its longer mode.
+        var levels = LevelTable.Load(screen.Engine).Playable;
         var s = screen.Transform;
         var view = Panel(s, "Level list", new Vector2(ListLeft, 150), new Vector2(ListWidth, 420), new Color(0, 0, 0, 0.35f), 28);
         view.GameObject.AddComponent<RectMask>();
-        var contentWidth = Levels * LevelSpacing;
+        var contentWidth = levels * LevelSpacing;
         var content = Place<ScrollContent>(view.Transform, "Level strip", Vector2.Zero, new Vector2(contentWidth, 420));
         content.Horizontal = true;
         content.Vertical = false;
@@ -38,10 +40,10 @@ internal static class LevelScreen
         content.Color = Color.Clear;
         content.GameObject.AddComponent<FirstLayoutPosition>();
 
-        var buttons = new GameObject?[Levels + 1];
-        var locks = new GameObject?[Levels + 1];
-        var glows = new GameObject?[Levels + 1];
-        var markers = new GameObject?[Levels + 1];
+        var buttons = new GameObject?[levels + 1];
+        var locks = new GameObject?[levels + 1];
+        var glows = new GameObject?[levels + 1];
+        var markers = new GameObject?[levels + 1];
         var selection = new Level_Selection
         {
             Previous_Screen = modes,
@@ -53,7 +55,7 @@ internal static class LevelScreen
             Mode_1_Locked_Img = MenuArt.DayLock,
             Mode_2_Locked_Img = MenuArt.NightLock,
         };
-        for (var level = 0; level <= Levels; level++)
+        for (var level = 0; level <= levels; level++)
         {
             // The badges wind up and down like a road across the map, each in the middle of its slot.
             var centre = new Vector2((level - 0.5f) * LevelSpacing, level % 2 == 0 ? 150 : 270);
@@ -66,10 +68,17 @@ internal static class LevelScreen
             badge.GameObject.AddComponent<Button>().OnClick.AddListener(() => selection.Selected_Level_No(n));
             Label(badge.Transform, "Level number " + level, new Vector2(0, 0), new Vector2(110, 104), level.ToString(System.Globalization.CultureInfo.InvariantCulture), 44, Color.White, bold: true);
             locks[level] = Place<Image>(badge.Transform, "Lock " + level, Vector2.Zero, new Vector2(110), active: false).GameObject;
+            var stars = badge.GameObject.AddComponent(new LevelBadgeStars { Level = level });
+            for (var i = 0; i < 3; i++)
+            {
+                var star = Place<Image>(badge.Transform, $"Level {level} star {i + 1}", new Vector2(55 - 15 + (i - 1) * 32, 112), new Vector2(30, 30));
+                star.BlocksPointer = false;
+                stars.Stars.Add(star);
+            }
             buttons[level] = badge.GameObject;
             // Where the strip's left edge goes for this level: a whole number of slots, with the
             // level in the list's fourth slot unless an end of the strip holds it elsewhere.
-            var slots = Math.Clamp(level - 4, 0, Levels - VisibleLevels);
+            var slots = Math.Clamp(level - 4, 0, levels - VisibleLevels);
             var marker = new GameObject(screen.Engine, "Level position " + level, view.Transform);
             marker.Transform.LocalPosition = new Vector3(-slots * LevelSpacing, 0, 0);
             markers[level] = marker;

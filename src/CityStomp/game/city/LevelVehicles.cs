@@ -19,8 +19,17 @@ internal static class LevelVehicles
     public static readonly Vector3 CarSize = new(0.9f, 0.68f, 1.9f);
     public static readonly Vector3 BusSize = new(1.15f, 1.3f, 4f);
 
-    /// <summary>How far along the ground from the monster a police car stops.</summary>
-    public const float PoliceStoppingDistance = 5f;
+    /// <summary>
+    /// How far along the ground from the monster a police car stops: just inside its gun's
+    /// reach, so a monster that sees a shot coming can step out of it.
+    /// </summary>
+    public const float PoliceStoppingDistance = 5.5f;
+
+    /// <summary>
+    /// How quickly a police car gets going again, in units a second per second: slowly enough
+    /// that a monster stepping out of its reach gains a moment before it closes in again.
+    /// </summary>
+    public const float PoliceAcceleration = 5f;
 
     private static readonly Color[] Paints =
     [
@@ -82,11 +91,12 @@ internal static class LevelVehicles
         }
         // Its level sets how fast it drives; it pulls up a few car lengths short, clear of the
         // monster's feet, where its shots and their flashes are seen from above, yet within
-        // shooting range of the chest (5 along the street and 5.4 up is 7.4 of the 8). It drives
+        // shooting range of the chest (5.5 along the street and 5.4 up is 7.7 of the 8). It drives
         // for where the monster is heading, so it cuts the monster off rather than trailing it.
-        var agent = root.AddComponent(new NavAgent { Speed = speed, Acceleration = 8f + speed, AngularSpeed = 300f, StoppingDistance = PoliceStoppingDistance, Lead = Level.LevelScene.PoliceLead });
+        var agent = root.AddComponent(new NavAgent { Speed = speed, Acceleration = PoliceAcceleration, AngularSpeed = 300f, StoppingDistance = PoliceStoppingDistance, Lead = Level.LevelScene.PoliceLead });
         root.AddComponent(new Police_Follow { police = agent });
         root.AddComponent(new Shoot_Police { Gun_Point = gun.Transform, Bullet = Bullet });
+        FiringTell.Fit(root);
         // The siren is an effect under the sound volume, heard from the monster and fading with distance from it.
         // Each post starts its wail at its own point, so a pack of cars is a chorus rather than one siren six times as loud.
         var wail = GameSounds.PoliceSiren;

@@ -134,6 +134,13 @@ internal sealed class LevelHud
             var (attack, _) = PanelButton(engine, controls.Transform, "Attack", new Vector2(1280 - 190, 540), "SMASH", Stop, new Vector2(150, 120));
             // Stacked over SMASH, so the bottom middle stays free for the level's banner.
             var (jump, _) = PanelButton(engine, controls.Transform, "Jump_Attack", new Vector2(1280 - 185, 430), "STOMP", Warm, new Vector2(140, 90));
+            var veil = Widget<Image>(engine, jump.Transform, StompRecovery.VeilName, Vector2.Zero, new Vector2(140, 90));
+            veil.Color = new Color(0.05f, 0.05f, 0.08f, 0.62f);
+            veil.CornerRadius = 12;
+            veil.Fill = FillMethod.Vertical;
+            veil.FillAmount = 0f;
+            veil.BlocksPointer = false;
+            jump.GameObject.AddComponent(new StompRecovery { Veil = veil });
             attacks.Add(attack.GameObject);
             jumps.Add(jump.GameObject);
             // Their keys are J, K and Space; the menu focus keeps off them.
@@ -169,23 +176,36 @@ internal sealed class LevelHud
         var (pauseHome, _) = PanelButton(engine, pauseBody, "Home", new Vector2(290, 100), "HOME", Calm, new Vector2(160, 60));
 
         var (win, winBody) = Panel(engine, root, "Win_Screen", "CITY SMASHED!");
-        var reached = ResultRow(engine, winBody, "Score reached", 84, "Score reached");
-        var timeLeft = ResultRow(engine, winBody, "Time left", 122, "Time left");
-        var reward = ResultRow(engine, winBody, "Reward", 160, "Reward");
+        Resize(winBody, 120, 470);
+        var stars = new List<Image>();
+        for (var i = 0; i < 3; i++)
+        {
+            var star = Widget<Image>(engine, winBody, $"Star {i + 1}", new Vector2(280 - 32 + (i - 1) * 76, 74), new Vector2(64, 64));
+            star.Sprite = StarSprite.Dim;
+            stars.Add(star);
+        }
+        var reached = ResultRow(engine, winBody, "Score reached", 150, "Score reached");
+        var timeLeft = ResultRow(engine, winBody, "Time left", 186, "Time left");
+        var smashed = ResultRow(engine, winBody, "Smashed", 222, "Smashed");
+        var combo = ResultRow(engine, winBody, "Best combo", 258, "Best combo");
+        var reward = ResultRow(engine, winBody, "Reward", 294, "Reward");
         reward.Color = new Color(1f, 0.85f, 0.25f);
-        var coins = ResultRow(engine, winBody, "Coins", 198, "Coins");
-        win.AddComponent(new WinSummary { Score = reached, TimeLeft = timeLeft });
-        var (next, _) = PanelButton(engine, winBody, "Next", new Vector2(30, 250), "NEXT", Go, new Vector2(160, 60));
-        var (replay, _) = PanelButton(engine, winBody, "Replay", new Vector2(200, 250), "REPLAY", Warm, new Vector2(160, 60));
-        var (winHome, _) = PanelButton(engine, winBody, "Home", new Vector2(370, 250), "HOME", Calm, new Vector2(160, 60));
+        var coins = ResultRow(engine, winBody, "Coins", 330, "Coins");
+        win.AddComponent(new WinSummary { Score = reached, TimeLeft = timeLeft, Smashed = smashed, Combo = combo, Stars = stars });
+        var (next, _) = PanelButton(engine, winBody, "Next", new Vector2(30, 385), "NEXT", Go, new Vector2(160, 60));
+        var (replay, _) = PanelButton(engine, winBody, "Replay", new Vector2(200, 385), "REPLAY", Warm, new Vector2(160, 60));
+        var (winHome, _) = PanelButton(engine, winBody, "Home", new Vector2(370, 385), "HOME", Calm, new Vector2(160, 60));
 
         var (failed, failedBody) = Panel(engine, root, "Failed_Screen", "LEVEL FAILED");
-        var reason = Label(engine, failedBody, "Fail reason", new Vector2(30, 90), new Vector2(500, 50), FailReason.TimeUp, 34);
+        Resize(failedBody, 150, 400);
+        var reason = Label(engine, failedBody, "Fail reason", new Vector2(30, 80), new Vector2(500, 50), FailReason.TimeUp, 34);
         reason.Bold = true;
-        Label(engine, failedBody, "Failed_Text", new Vector2(30, 150), new Vector2(500, 60), "The city stands. Try again!", 26);
-        failed.AddComponent(new FailReason { Reason = reason });
-        var (retry, _) = PanelButton(engine, failedBody, "Retry", new Vector2(110, 250), "RETRY", Warm, new Vector2(160, 60));
-        var (failedHome, _) = PanelButton(engine, failedBody, "Home", new Vector2(290, 250), "HOME", Calm, new Vector2(160, 60));
+        var failScore = ResultRow(engine, failedBody, "Fail score", 145, "Score");
+        var best = ResultRow(engine, failedBody, "Best score", 183, "Best");
+        Label(engine, failedBody, "Failed_Text", new Vector2(30, 230), new Vector2(500, 50), "The city stands. Try again!", 26);
+        failed.AddComponent(new FailReason { Reason = reason, Score = failScore, Best = best });
+        var (retry, _) = PanelButton(engine, failedBody, "Retry", new Vector2(110, 310), "RETRY", Warm, new Vector2(160, 60));
+        var (failedHome, _) = PanelButton(engine, failedBody, "Home", new Vector2(290, 310), "HOME", Calm, new Vector2(160, 60));
         // A level can end while its objective panel is still open (the clock runs from the first frame).
         failed.AddComponent(new ReplacesPanel { Panel = objective });
         win.AddComponent(new ReplacesPanel { Panel = objective });
@@ -238,6 +258,14 @@ internal sealed class LevelHud
         heading.Color = new Color(1f, 0.8f, 0.2f);
         dim.GameObject.SetActive(false);
         return (dim.GameObject, card.Transform);
+    }
+
+    /// <summary>Moves a panel's card to <paramref name="top"/> and gives it <paramref name="height"/>, for a panel with more to say.</summary>
+    private static void Resize(Transform card, float top, float height)
+    {
+        var rect = card.GameObject.GetComponent<RectTransform>()!;
+        rect.AnchoredPosition = new Vector2(360, top);
+        rect.SizeDelta = new Vector2(560, height);
     }
 
     /// <summary>A caption on the left of a result panel and its value on the right; returns the value.</summary>

@@ -62,11 +62,24 @@ public sealed class LevelOutcome(Game_Controller game)
 
     public bool IsTargetReached => Level_Controller.instance is not null && Score >= Target;
 
+    /// <summary>
+    /// The target was reached and the win is on its way: from then on the police can no
+    /// longer hurt the monster, so a level won is never lost to a late bullet.
+    /// </summary>
+    public bool IsWinClaimed => winClaimed;
+
     /// <summary>Seconds left on the level's clock.</summary>
     public float TimeLeft => Level_Controller.instance?.Level_Time ?? 0f;
 
     /// <summary>Smashes in the current run, each within <see cref="ComboWindow"/> of the one before.</summary>
     public int ComboCount { get; private set; }
+
+    /// <summary>The longest run of smashes the level has seen.</summary>
+    public int BestCombo { get; private set; }
+
+    /// <summary>Buildings and vehicles smashed, told apart by what they score.</summary>
+    public int BuildingsSmashed { get; private set; }
+    public int VehiclesSmashed { get; private set; }
 
     /// <summary>Raises the score, shows it and counts the smash into the combo.</summary>
     public void AddScore(int points)
@@ -75,14 +88,21 @@ public sealed class LevelOutcome(Game_Controller game)
         if (game.Current_Level_Score_Text is not null) game.Current_Level_Score_Text.Value = game.Level_Current_Score.ToString(CultureInfo.InvariantCulture);
         var now = game.Engine.Time.UnscaledTime;
         ComboCount = now - lastSmash <= ComboWindow ? ComboCount + 1 : 1;
+        BestCombo = Math.Max(BestCombo, ComboCount);
         lastSmash = now;
+        if (points == Smash.Destroy_Buildings.BuildingScore) BuildingsSmashed++;
+        else VehiclesSmashed++;
         Scored?.Invoke(points);
         if (ComboCount >= 2) Combo?.Invoke(ComboCount);
     }
 
-    /// <summary>A bullet takes <paramref name="share"/> of the health bar (which clamps at 0); true when that emptied it.</summary>
+    /// <summary>
+    /// A bullet takes <paramref name="share"/> of the health bar (which clamps at 0); true when
+    /// that emptied it. Once the win is claimed a bullet takes nothing.
+    /// </summary>
     public bool Wound(float share)
     {
+        if (winClaimed) return false;
         var bar = game.Player_Health_Bar;
         if (bar is not null) bar.FillAmount -= share;
         Hit?.Invoke();

@@ -35,9 +35,19 @@ public static class LevelScene
     /// <summary>How near those walls the monster is warned: more than three seconds of its walk.</summary>
     public const float WarningDistance = 3.4f * LevelMonster.MoveSpeed;
 
-    /// <summary>Nearest and farthest from the monster's start the police wait: out of range, a block or three away.</summary>
-    private const float NearestPost = 26f;
+    /// <summary>
+    /// Nearest and farthest from the monster's start the police wait: a block or three away,
+    /// never nearer than 30 and far enough that a car driving straight at a monster that
+    /// stands still needs longer than <see cref="QuietStart"/> to come within its gun's reach.
+    /// </summary>
+    public const float NearestPost = 30f;
     private const float FarthestPost = 75f;
+
+    /// <summary>Seconds from the level's first frame in which the police cannot yet hit a monster that presses PLAY at once.</summary>
+    public const float QuietStart = 4f;
+
+    /// <summary>How far, along the ground, a gun reaches the monster's chest: its range against the aim point's height.</summary>
+    public const float GroundReach = 6f;
 
     /// <summary>Seconds ahead of the monster a police car drives for, to cut it off rather than trail it.</summary>
     public const float PoliceLead = 1.5f;
@@ -155,10 +165,11 @@ public static class LevelScene
         root.AddComponent(new BoundaryWarning { Warning = hud.TurnBack, Boundary = boundary, Distance = WarningDistance });
         LevelVehicles.Traffic(engine, city, random, root.Transform, settings.Spawn);
         root.AddComponent(new StreetMap { HalfSize = boundary });
+        root.AddComponent(new PoliceSpacing());
 
         var spawn = new GameObject(engine, "Player_Spawn_Position", root.Transform);
         spawn.Transform.SetPositionAndRotation(settings.Spawn, Orientation.FromYaw(settings.Yaw * MathF.PI / 180f));
-        var police = Posts(city, settings.Spawn).Select(p => LevelVehicles.Police(engine, root.Transform, p, MathF.Atan2(p.X - settings.Spawn.X, p.Z - settings.Spawn.Z), settings.PoliceSpeed)).ToList();
+        var police = Posts(city, settings.Spawn, MathF.Max(NearestPost, QuietStart * settings.PoliceSpeed + GroundReach)).Select(p => LevelVehicles.Police(engine, root.Transform, p, MathF.Atan2(p.X - settings.Spawn.X, p.Z - settings.Spawn.Z), settings.PoliceSpeed)).ToList();
         root.AddComponent(new Level_Controller
         {
             Player_Spawn_Position = spawn,
@@ -173,6 +184,7 @@ public static class LevelScene
         {
             foreach (var light in root.GetComponentsInChildren<PointLight>(includeInactive: true)) light.Enabled = false;
         }
+        root.AddComponent(new LevelRecord { Mode = night ? 2 : 1, Level = index, TimeLimit = settings.Time, TwoStars = settings.TwoStars, ThreeStars = settings.ThreeStars });
         var time = TimeSpan.FromSeconds(settings.Time);
         hud.ObjectiveText.Value = string.Create(CultureInfo.InvariantCulture,
             $"Smash {settings.Target} points of city\nbefore {(int)time.TotalMinutes}:{time.Seconds:00} runs out.\nBuildings 120, cars 20, {(Docks.Stretches(city).Count > 0 ? "buses and ships" : "buses")} 25.");
@@ -184,17 +196,19 @@ public static class LevelScene
     /// far round from those already taken as the city allows, so the cars close in from every
     /// side instead of queueing up behind one another.
     /// </summary>
-    private static List<Vector3> Posts(CityLayout city, Vector3 spawn)
+    private static List<Vector3> Posts(CityLayout city, Vector3 spawn, float nearest)
     {
-        var candidates = city.Junctions().Where(j => Vector3.Distance(j, spawn) is >= NearestPost and <= FarthestPost).ToList();
-        if (candidates.Count < PolicePosts) candidates = [.. city.Junctions().OrderByDescending(j => Vector3.Distance(j, spawn)).Take(PolicePosts * 2)];
+        var farthest = MathF.Max(FarthestPost, nearest + 20f);
+        var candidates = city.Junctions().Where(j => Vector3.Distance(j, spawn) >= nearest && Vector3.Distance(j, spawn) <= farthest).ToList();
+        // A small city may not have enough junctions so far out: the farthest ones it has, but never one nearer than the least.
+        if (candidates.Count < PolicePosts) candidates = [.. city.Junctions().Where(j => Vector3.Distance(j, spawn) >= nearest).OrderByDescending(j => Vector3.Distance(j, spawn)).Take(PolicePosts * 2)];
         float Bearing(Vector3 j) => MathF.Atan2(j.X - spawn.X, j.Z - spawn.Z);
         static float Apart(float a, float b) => MathF.Abs(MathF.IEEERemainder(a - b, MathF.Tau));
         var posts = new List<Vector3>();
         while (posts.Count < PolicePosts && candidates.Count > 0)
         {
             var next = posts.Count == 0
-                ? candidates.MinBy(j => MathF.Abs(Vector3.Distance(j, spawn) - 45f))
+                ? candidates.MinBy(j => MathF.Abs(Vector3.Distance(j, spawn) - MathF.Max(45f, nearest)))
                 : candidates.MaxBy(j => posts.Min(p => Apart(Bearing(j), Bearing(p))) + 0.002f * Vector3.Distance(j, spawn));
             posts.Add(next);
             candidates.Remove(next);

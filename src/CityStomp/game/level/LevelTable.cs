@@ -12,9 +12,14 @@ namespace CityStomp.Game.Level;
 /// cars chase and how fast they drive, where and facing which way the monster starts, and
 /// the city it smashes (its size, its mix of districts and the seed that lays it out).
 /// </summary>
-internal sealed record LevelSettings(float Time, int Target, int Police, Vector3 Spawn, float Yaw, CityLayout City, int Seed, float PoliceSpeed = LevelSettings.DefaultPoliceSpeed)
+internal sealed record LevelSettings(float Time, int Target, int Police, Vector3 Spawn, float Yaw, CityLayout City, int Seed, float PoliceSpeed = LevelSettings.DefaultPoliceSpeed,
+    float TwoStars = LevelSettings.DefaultTwoStars, float ThreeStars = LevelSettings.DefaultThreeStars)
 {
     public const float DefaultPoliceSpeed = 5f;
+
+    /// <summary>Shares of the clock left for a win's second and third stars, when a level names none.</summary>
+    public const float DefaultTwoStars = 0.3f;
+    public const float DefaultThreeStars = 0.45f;
 }
 
 /// <summary>
@@ -32,6 +37,9 @@ internal sealed record LevelTable(IReadOnlyList<LevelSettings> Day, IReadOnlyLis
     public const int MaxTarget = 1_000_000;
     public const float MaxPoliceSpeed = 12f;
 
+    /// <summary>The levels a player can play in the longer mode, from 1: what the level map shows.</summary>
+    public int Playable => Math.Max(Math.Min(Day.Count - 1, Game_Controller.LastDayLevel), Math.Min(Night.Count - 1, Game_Controller.LastNightLevel));
+
     public static readonly LevelSettings Default = new(120f, 600, 1, new Vector3(0, 0, 11), 180f, CityLayout.Default, 1);
 
     private static readonly string BuiltInLevel = string.Create(CultureInfo.InvariantCulture,
@@ -40,13 +48,41 @@ internal sealed record LevelTable(IReadOnlyList<LevelSettings> Day, IReadOnlyLis
     public static LevelTable Load(Engine engine) =>
         ContentFile.Load(engine, ResourcePath, $"every level is {BuiltInLevel}", root =>
         {
-            return new LevelTable(Read(engine, root, "day", Game_Controller.LastDayLevel), Read(engine, root, "night", Game_Controller.LastNightLevel));
+            List<ContentEntry>? Entries(string mode) =>
+                root is { } r ? ContentFile.Entries(engine, ResourcePath, r, mode, MaxLevels, $"every {mode} level is {BuiltInLevel}") : null;
+            var (day, night) = (Entries("day"), Entries("night"));
+            // A level numbered out of its place would be played as another: the whole file is refused rather than guessed at.
+            var wrong = Misnumbered(day) ?? Misnumbered(night);
+            if (wrong is not null)
+            {
+                engine.Log.Error($"{wrong}; the file is refused and every level is {BuiltInLevel}");
+                (day, night) = (null, null);
+            }
+            return new LevelTable(Read(engine, day, "day", Game_Controller.LastDayLevel), Read(engine, night, "night", Game_Controller.LastNightLevel));
         });
 
-    private static List<LevelSettings> Read(Engine engine, JsonElement? root, string mode, int last)
+    /// <summary>The first entry whose "level" is not its place in the list, said as an error line; null when all are in place.</summary>
+    private static string? Misnumbered(List<ContentEntry>? entries)
+    {
+        for (var i = 0; entries is not null && i < entries.Count; i++)
+        {
+            var e = entries[i];
+            try
+            {
+                if (e.Integer("level", 0, MaxLevels, i) != i) return $"{e.Where}: 'level' is {e.Integer("level", 0, MaxLevels)}, not its place in the list, {i}";
+            }
+            catch (ContentProblem problem)
+            {
+                return problem.Message;
+            }
+        }
+        return null;
+    }
+
+    private static List<LevelSettings> Read(Engine engine, List<ContentEntry>? entries, string mode, int last)
     {
         var levels = new List<LevelSettings>(last + 1);
-        if (root is { } r && ContentFile.Entries(engine, ResourcePath, r, mode, MaxLevels, $"every {mode} level is {BuiltInLevel}") is { } entries)
+        if (entries is not null)
         {
             foreach (var e in entries)
             {
@@ -82,7 +118,9 @@ internal sealed record LevelTable(IReadOnlyList<LevelSettings> Day, IReadOnlyLis
         var spawn = e.Numbers("spawn", 2, (-edge, edge), (-edge, edge), (-360, 360));
         var seed = e.Integer("seed", 0, int.MaxValue, 0);
         var city = e.Child("city") is { } c ? City(c, seed) : CityLayout.Default;
-        return new LevelSettings(time, target, police, new Vector3(spawn[0], 0, spawn[1]), spawn.Length > 2 ? spawn[2] : 0f, city, seed, speed);
+        var stars = e.Names.Contains("stars") ? e.Numbers("stars", 2, (0, 1), (0, 1)) : [LevelSettings.DefaultTwoStars, LevelSettings.DefaultThreeStars];
+        if (stars[1] < stars[0]) throw new ContentProblem($"{e.Where}: 'stars' asks less of three stars ({stars[1]}) than of two ({stars[0]})");
+        return new LevelSettings(time, target, police, new Vector3(spawn[0], 0, spawn[1]), spawn.Length > 2 ? spawn[2] : 0f, city, seed, speed, stars[0], stars[1]);
     }
 
     /// <summary>A city's blocks and streets and its "districts", each named with its weight in the mix.</summary>

@@ -21,8 +21,37 @@ internal static class LevelMonster
     /// <summary>The one size of every monster: about 8.8 units, a dozen storeys, over a city of two to seven.</summary>
     public const float Scale = 1.6f;
     
-    /// <summary>A steady stride: a block takes a few seconds, so reaching the next building costs time.</summary>
+    /// <summary>
+    /// A middling monster's stride (stamina 0.5): a block takes a few seconds, so reaching
+    /// the next building costs time. Stamina 0 walks <see cref="SlowestStride"/> of it,
+    /// stamina 1 <see cref="FastestStride"/>.
+    /// </summary>
     public const float MoveSpeed = 8f;
+    public const float SlowestStride = 0.75f;
+    public const float FastestStride = 1.25f;
+
+    /// <summary>The stomp's animator state (named after its trigger), which recovers before the next stomp.</summary>
+    public const string StompState = "Attack_Jump";
+
+    /// <summary>Seconds the stomp recovers after it lands: the longest with no stamina, the shortest with all of it.</summary>
+    public const float LongestRecovery = 3.6f;
+    public const float ShortestRecovery = 1.8f;
+
+    /// <summary>The attack boxes' reach and size, as shares of a middling monster's: power 0 and power 1.</summary>
+    public const float WeakestBoxes = 0.8f;
+    public const float StrongestBoxes = 1.2f;
+
+    /// <summary>Seconds of the punch, quick beside the stomp's leap.</summary>
+    public const float PunchLength = 0.7f;
+
+    /// <summary>How fast a monster of <paramref name="stamina"/> walks.</summary>
+    public static float Stride(float stamina) => MoveSpeed * (SlowestStride + (FastestStride - SlowestStride) * Math.Clamp(stamina, 0f, 1f));
+
+    /// <summary>How long the stomp of a monster of <paramref name="stamina"/> recovers.</summary>
+    public static float StompRecovery(float stamina) => LongestRecovery + (ShortestRecovery - LongestRecovery) * Math.Clamp(stamina, 0f, 1f);
+
+    /// <summary>How far and wide the attack boxes of a monster of <paramref name="power"/> reach, as a share of a middling monster's.</summary>
+    public static float BoxScale(float power) => WeakestBoxes + (StrongestBoxes - WeakestBoxes) * Math.Clamp(power, 0f, 1f);
 
     /// <summary>
     /// Every monster's health points: twenty bullets of 5. They only count down; the health
@@ -39,9 +68,10 @@ internal static class LevelMonster
 
         root.AddComponent(new CapsuleCollider { Radius = 1.1f * Scale, Height = 5.5f * Scale, Center = new Vector3(0, 2.75f * Scale, 0) });
         root.AddComponent(new CharacterBody());
-        root.AddComponent(new ThirdPersonController { MoveSpeed = MoveSpeed, Gate = gate });
+        var stride = Stride(look.Stamina);
+        root.AddComponent(new ThirdPersonController { MoveSpeed = stride, Gate = gate });
         var animator = root.AddComponent(new Animator());
-        animator.Controller = Controller(look.Name);
+        animator.Controller = Controller(look.Name, stride, StompRecovery(look.Stamina));
         root.AddComponent(new MonsterRig { Figure = figure, Model = model.Transform, ModelScale = Scale });
         // The player hears the city from the monster: sirens grow as the police close in.
         root.AddComponent(new AudioListener());
@@ -59,14 +89,16 @@ internal static class LevelMonster
             box.AddComponent(new Destroy_Buildings { Destroy_Particles = LevelEffects.Explosion, Destroyed_Building = LevelEffects.Rubble, Falls = falls });
             return box;
         }
-        var reach = -2.2f * Scale;
+        // Power reaches further and wider: the boxes grow about the monster's front.
+        var power = BoxScale(look.Power);
+        var reach = -2.2f * Scale * power;
         root.AddComponent(new Player_Controller
         {
             Player_Health = HealthPoints,
             // The fists sweep from the chest down to the kerb, so a blow lands on a tall tower and a low house alike.
-            Hand_attack_boxes = [Box("Left hand box", new Vector3(-1f, 2f * Scale, reach), new Vector3(3f, 5.4f, 3.5f)), Box("Right hand box", new Vector3(1f, 2f * Scale, reach), new Vector3(3.5f, 5.4f, 3.5f))],
-            Foot_attack_boxes = [Box("Foot box", new Vector3(0, 1.5f, reach), new Vector3(5f, 3f, 5f))],
-            Crack_Attack_Box = Box("Crack box", new Vector3(0, 1f, reach * 1.4f), new Vector3(8f, 2f, 8f)),
+            Hand_attack_boxes = [Box("Left hand box", new Vector3(-1f, 2f * Scale, reach), new Vector3(3f, 5.4f, 3.5f) * power), Box("Right hand box", new Vector3(1f, 2f * Scale, reach), new Vector3(3.5f, 5.4f, 3.5f) * power)],
+            Foot_attack_boxes = [Box("Foot box", new Vector3(0, 1.5f, reach), new Vector3(5f, 3f, 5f) * power)],
+            Crack_Attack_Box = Box("Crack box", new Vector3(0, 1f, reach * 1.4f), new Vector3(8f, 2f, 8f) * power),
             Right_Hand_Particles = Dust(engine, root.Transform, "Right hand dust", new Vector3(1f, 3f * Scale, reach), 0.8f),
             Jump_Particles = Dust(engine, root.Transform, "Landing dust", new Vector3(0, 0.4f, 0), 4f),
             Feet_Particles = [Dust(engine, root.Transform, "Left foot dust", new Vector3(-1f, 0.2f, 0), 0.5f), Dust(engine, root.Transform, "Right foot dust", new Vector3(1f, 0.2f, 0), 0.5f)],
@@ -74,14 +106,17 @@ internal static class LevelMonster
         return root;
     }
 
-    /// <summary>Idle, walk and run blended by ground speed; the punch, the jump attack and the fall with their clip events.</summary>
-    private static AnimatorController Controller(string name)
+    /// <summary>
+    /// Idle, walk and run blended by ground speed; the quick punch, the stomp with its
+    /// recovery, and the fall, with their clip events.
+    /// </summary>
+    private static AnimatorController Controller(string name, float stride, float recovery)
     {
-        var punch = OverheadSmash()
-            .Event(0.28f, nameof(Player_Controller.On_Attack_Boxes))
-            .Event(0.3f, nameof(Player_Controller.Enable_Right_Hand_Particles))
-            .Event(0.6f, nameof(Player_Controller.Off_Attack_boxes))
-            .Event(0.7f, nameof(Player_Controller.Disable_Right_Hand_Particles));
+        var punch = OverheadSmash(PunchLength)
+            .Event(0.28f * PunchLength, nameof(Player_Controller.On_Attack_Boxes))
+            .Event(0.3f * PunchLength, nameof(Player_Controller.Enable_Right_Hand_Particles))
+            .Event(0.6f * PunchLength, nameof(Player_Controller.Off_Attack_boxes))
+            .Event(0.7f * PunchLength, nameof(Player_Controller.Disable_Right_Hand_Particles));
         var jump = BipedClips.JumpAttack()
             .Event(0.5f, nameof(Player_Controller.On_Foot_Attack_Box))
             .Event(0.84f, nameof(Player_Controller.Enable_Crack_Box))
@@ -91,9 +126,11 @@ internal static class LevelMonster
             .Event(1.1f, nameof(Player_Controller.Off_Foot_Attack_Box))
             .Event(1.1f, nameof(Player_Controller.Disable_Crack_Box))
             .Event(1.3f, nameof(Player_Controller.Disable_Jump_Particles));
-        var controller = BipedClips.Controller(name, MonsterRig.SpeedParameter, walkSpeed: 4f, runSpeed: MoveSpeed,
-            [new TriggeredClip("Attack", punch), new TriggeredClip("Attack_Jump", jump), new TriggeredClip(VictoryRoar.Trigger, Roar())],
+        var controller = BipedClips.Controller(name, MonsterRig.SpeedParameter, walkSpeed: 4f, runSpeed: stride,
+            [new TriggeredClip("Attack", punch), new TriggeredClip(StompState, jump), new TriggeredClip(VictoryRoar.Trigger, Roar())],
             new TriggeredClip("Die", BipedClips.Fall()));
+        // The stomp flattens a whole patch of city, then the monster needs its breath back.
+        controller.FindState(StompState)!.Recovery = recovery;
         foreach (var clip in controller.FindState("Locomotion")!.Clips.Where(static c => c.Name != "Idle")) Footsteps(clip);
         return controller;
     }

@@ -37,9 +37,9 @@ internal static class MonsterCatalog
     [
         new("Grumbolt", 0.55f, 0.8f, 0.5f, 0, Color.FromHex("#7a4fd1"), Color.FromHex("#c9b3ff"), Color.FromHex("#ffe14d"),
             Brute.Build, new("Grumbolt", 92f, 0.25f, 18f, (420f, 850f), 0.65f, 1.1f)),
-        new("Skarrow", 0.8f, 0.55f, 0.7f, 500, Color.FromHex("#2f8f5b"), Color.FromHex("#a8e6c1"), Color.FromHex("#ff5a36"),
+        new("Skarrow", 0.8f, 0.8f, 0.7f, 500, Color.FromHex("#2f8f5b"), Color.FromHex("#a8e6c1"), Color.FromHex("#ff5a36"),
             Stalker.Build, new("Skarrow", 215f, 0.55f, 34f, (750f, 1900f), 0.35f, 0.85f)),
-        new("Vexmaw", 0.95f, 0.9f, 0.85f, 1500, Color.FromHex("#b5462e"), Color.FromHex("#f2c09b"), Color.FromHex("#6ff5ff"),
+        new("Vexmaw", 0.95f, 0.8f, 0.85f, 1500, Color.FromHex("#b5462e"), Color.FromHex("#f2c09b"), Color.FromHex("#6ff5ff"),
             Hunch.Build, new("Vexmaw", 64f, 0.8f, 23f, (620f, 1050f), 1f, 1.3f)),
     ];
 

@@ -22,6 +22,8 @@ public class Destroy_Bullet : Behaviour
         if (other.GameObject.Tag != "Player") return;
         Engine.Destroy(GameObject);
         var game = Game_Controller.instance!;
+        // Once the target is reached the level is won: a bullet still in flight changes nothing.
+        if (game.Outcome.IsWinClaimed) return;
         game.Blood_Img?.SetActive(true);
         Off_Blood_Img();
         if (Player_Controller.instance is not null) Player_Controller.instance.Player_Health -= HealthPerHit;

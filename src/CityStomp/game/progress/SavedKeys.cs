@@ -49,6 +49,15 @@ public static class SavedKeys
         new(RewardedCounter, Integer, 0, null, "the ad hook's rewarded countdown"),
     ];
 
+    /// <summary>The stars, 0 to 3, that level <paramref name="level"/> of mode <paramref name="mode"/> was won with at best; 0 until won.</summary>
+    public static string Stars(int mode, int level) => Level("Stars", mode, level);
+
+    /// <summary>The best score reached on a level, won or not; 0 until played.</summary>
+    public static string BestScore(int mode, int level) => Level("Best_Score", mode, level);
+
+    private static string Level(string what, int mode, int level) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{what}_mode_{mode}_{level}");
+
     /// <summary>The key that says whether monster <paramref name="index"/> is owned.</summary>
     public static string Player(int index) => "Player" + index.ToString(CultureInfo.InvariantCulture);
 
@@ -56,8 +65,20 @@ public static class SavedKeys
     public static IEnumerable<SavedKey> Owned() =>
         Enumerable.Range(0, MonsterCatalog.MaxMonsters).Select(static i => new SavedKey(Player(i), Integer, 0, null, "1: monster n is owned"));
 
+    /// <summary>
+    /// Each level's record, per mode and level: the most stars it was won with and the best
+    /// score it has seen. Added to the keys the game first kept; none of those depends on them,
+    /// and a save from before them reads 0, as for a level never played.
+    /// </summary>
+    public static IEnumerable<SavedKey> LevelStars() => Levels().Select(static l => new SavedKey(Stars(l.Mode, l.Level), Integer, 0, (0, 3), "the stars level n of mode m was won with at best"));
+
+    public static IEnumerable<SavedKey> LevelBests() => Levels().Select(static l => new SavedKey(BestScore(l.Mode, l.Level), Integer, 0, (0, int.MaxValue), "the best score level n of mode m has seen"));
+
+    private static IEnumerable<(int Mode, int Level)> Levels() =>
+        Enumerable.Range(1, Game_Controller.LastDayLevel).Select(static l => (1, l)).Concat(Enumerable.Range(1, Game_Controller.LastNightLevel).Select(static l => (2, l)));
+
     /// <summary>Every key the game keeps.</summary>
-    public static IEnumerable<SavedKey> Every() => Table.Concat(Owned());
+    public static IEnumerable<SavedKey> Every() => Table.Concat(Owned()).Concat(LevelStars()).Concat(LevelBests());
 
     public const float Playing = 1f;
 

@@ -46,7 +46,8 @@ public class Destroy_Buildings : Behaviour
     protected override void Update()
     {
         var game = Game_Controller.instance!;
-        if (Is_EnoughScore || !game.Outcome.IsTargetReached) return;
+        // A monster already fallen reaches nothing: the fall decided the level.
+        if (Is_EnoughScore || !game.Outcome.IsTargetReached || game.Outcome.Result == LevelResult.Fell) return;
         Is_EnoughScore = true;
         game.Input_controller?.SetActive(false);
         // Every attack box watches the score; only the first to see the target starts the win.

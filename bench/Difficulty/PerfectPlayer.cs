@@ -1,18 +1,18 @@
 using System.Numerics;
 using CityStomp.Game.Level;
 using Platform.Core;
-using Platform.Input;
 using Platform.Navigation;
 using Platform.Physics;
 
 namespace Difficulty;
 
 /// <summary>
-/// The autoplayer's hands and eyes: it sees the buildings, the police and the street map,
-/// and it walks with W, A, S and D relative to the camera and punches with J. Each strategy
-/// is a sequence of frames; between two of them the game runs one frame.
+/// The perfect players: they see every building, every police car and the street map, off
+/// screen too, and never wait; they walk with W, A, S and D relative to the camera and punch
+/// with J. Each strategy is a sequence of frames; between two of them the game runs one frame.
+/// They measure what is possible, not what is hard.
 /// </summary>
-internal sealed class Player(Engine engine)
+internal sealed class PerfectPlayer(Engine engine)
 {
     /// <summary>From the monster's middle to a building's nearest face, close enough for a punch to land.</summary>
     private const float PunchGap = 2.6f;
@@ -20,22 +20,15 @@ internal sealed class Player(Engine engine)
     /// <summary>Just beyond the police guns' reach.</summary>
     private const float Danger = 9f;
 
-    private readonly InputSystem input = engine.System<InputSystem>();
+    private readonly Hands hands = new(engine);
     private readonly Transform monster = engine.FindWithTag("Player")!.Transform;
-    private readonly Transform camera = engine.Objects.FindByName("Main Camera")!.Transform;
     private readonly List<Vector3> corners = [];
     private int sincePlanned = int.MaxValue;
 
     // How far from the middle the city's streets reach: the walls stand out past the shore.
     private readonly float town = engine.Objects.All.Where(static o => o.IsAlive && o.Name == "Boundary").Max(static o => o.Transform.Position.X) - 22f;
 
-    private static readonly Key[] MoveKeys = [Key.W, Key.A, Key.S, Key.D];
-
-    public void Idle()
-    {
-        foreach (var k in MoveKeys) input.SetKey(k, false);
-        input.SetKey(Key.J, false);
-    }
+    public void Idle() => hands.Idle();
 
     /// <summary>The greedy player: the nearest standing building, walked to along the streets and punched until it falls.</summary>
     public IEnumerable<bool> Smash(bool dodge)
@@ -71,9 +64,9 @@ internal sealed class Player(Engine engine)
             Idle();
             for (var blow = 0; blow < 3 && target.IsAlive; blow++)
             {
-                input.SetKey(Key.J, true);
+                hands.Punch(true);
                 yield return true;
-                input.SetKey(Key.J, false);
+                hands.Punch(false);
                 for (var wait = 0; wait < 70 && target.IsAlive; wait++) yield return true;
             }
             given.Add(target);
@@ -162,25 +155,7 @@ internal sealed class Player(Engine engine)
         Steer(next - monster.Position);
     }
 
-    /// <summary>Holds the keys whose direction, relative to the camera, is nearest <paramref name="way"/>.</summary>
-    private void Steer(Vector3 way)
-    {
-        way.Y = 0;
-        Idle();
-        if (way.LengthSquared() < 1e-4f) return;
-        var forward = camera.Forward with { Y = 0 };
-        forward = Vector3.Normalize(forward);
-        var right = Vector3.Cross(forward, Vector3.UnitY);
-        var d = Vector3.Normalize(way);
-        var x = Vector3.Dot(d, right);
-        var y = Vector3.Dot(d, forward);
-        // Eight directions: a key held for each axis the way leans along by more than a 22.5-degree wedge.
-        const float wedge = 0.3827f;
-        if (y > wedge) input.SetKey(Key.W, true);
-        if (y < -wedge) input.SetKey(Key.S, true);
-        if (x > wedge) input.SetKey(Key.D, true);
-        if (x < -wedge) input.SetKey(Key.A, true);
-    }
+    private void Steer(Vector3 way) => hands.Steer(way);
 
     private float Gap(GameObject building)
     {
