@@ -43,6 +43,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LightList lamps = new();
     private readonly List<PointLight> lights = [];
     private readonly StreamedMesh casterStream = new();
+    private readonly ShadowReach casterReach = new();
     private readonly StreamedMesh poolStream = new();
     private readonly Action<Matrix4x4, Vector3> castCity;
     private readonly Action<Matrix4x4, Vector3> castMoving;
@@ -147,6 +148,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Convert.ToRaylib(view.Projection));
         surface.SetFrame(settings, view.Position, shadowed ? sun : null, lit ? lamps : null);
         moving.NewFrame(view.Position);
+        surface.Receives = Shaders.SunMaps.CityAndMoving;
         DrawMoving();
         visible.Clear();
         foreach (var batch in statics.Drawable)
@@ -158,8 +160,9 @@ public sealed class SceneRenderer : IDisposable
         }
         visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         // What stands first, then the streets it hides most of.
-        DrawStatics(street: false);
-        DrawStatics(street: true);
+        DrawStatics(street: false, settings.SunDirection);
+        DrawStatics(street: true, settings.SunDirection);
+        surface.Receives = Shaders.SunMaps.CityAndMoving;
         if (!shadowed || lit)
         {
             Rlgl.DisableDepthMask();
@@ -197,6 +200,7 @@ public sealed class SceneRenderer : IDisposable
         if (min.X > max.X) return false;
         sun.Fixed(sunDirection, min, max, statics.Rebuilds, castCity);
         casterStream.Clear();
+        casterReach.Clear(sunDirection);
         var ground = view.Position with { Y = 0 };
         foreach (var (r, _) in dynamic)
         {
@@ -206,6 +210,7 @@ public sealed class SceneRenderer : IDisposable
             var shape = Shape(r, CasterLod);
             if (!casterStream.Fits(shape)) break;
             casterStream.AppendCaster(shape, r.Transform.LocalToWorld);
+            casterReach.Add(centre, radius);
         }
         sun.Moving(sunDirection, view, min, max, casterStream.IndexCount > 0, castMoving);
         if (Framebuffer != 0) Rlgl.EnableFramebuffer(Framebuffer);
@@ -230,16 +235,25 @@ public sealed class SceneRenderer : IDisposable
 
     private void CastMoving(Matrix4x4 light, Vector3 eye) => casterStream.Cast(sun, light);
 
-    private void DrawStatics(bool street)
+    private void DrawStatics(bool street, Vector3 sunDirection)
     {
+        var toSun = -Vector3.Normalize(sunDirection);
         foreach (var (batch, _, lod) in visible)
         {
-            var bound = false;
+            Shaders.SunMaps? bound = null;
+            bool? reached = null;
             foreach (var cluster in batch.Clusters)
             {
                 if (cluster.Street != street || !cluster.Shows(lod) || !cluster.CanFace(view.Position)) continue;
-                if (!bound) Bind(batch.Key.Texture, batch.Key.Unlit, batch.Glows);
-                bound = true;
+                // A face turned from the sun takes none of its light, so no map has a shadow to give it.
+                var receives = cluster.Normal != Vector3.Zero && Vector3.Dot(cluster.Normal, toSun) <= 0 ? Shaders.SunMaps.None
+                    : (reached ??= casterReach.Reaches(batch.Centre, batch.Radius)) ? Shaders.SunMaps.CityAndMoving : Shaders.SunMaps.City;
+                if (bound != receives)
+                {
+                    surface.Receives = receives;
+                    Bind(batch.Key.Texture, batch.Key.Unlit, batch.Glows);
+                    bound = receives;
+                }
                 surface.Draw(cluster.Mesh, Matrix4x4.Identity);
             }
         }

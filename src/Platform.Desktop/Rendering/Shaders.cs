@@ -6,6 +6,9 @@ namespace Platform.Desktop.Rendering;
 /// </summary>
 internal static class Shaders
 {
+    /// <summary>Which of the sun's shadow maps a lit program reads.</summary>
+    public enum SunMaps { None, City, CityAndMoving }
+
     // Light and fog are worked out per vertex: the city is flat faces of one colour, where that
     // is exact, and a software rasteriser spends far less on each pixel.
     private const string Lighting = """
@@ -157,11 +160,15 @@ internal static class Shaders
     /// <paramref name="lamps"/> the corners also take the light of the lamps, headlights and
     /// light bars of their cell (the pools on the flat ground, whose faces are far larger than a
     /// pool, are drawn over it apart). <paramref name="textured"/> reads the texture,
-    /// <paramref name="glowing"/> also lets its panes glow.
+    /// <paramref name="glowing"/> also lets its panes glow. <paramref name="maps"/> says which of
+    /// the sun's maps it reads: none for faces turned from the sun, the city's, or the moving
+    /// casters' too for what a moving caster's shadow may reach. A software GL runs both sides
+    /// of a pixel's branch, so a read is left out of the program rather than skipped in it.
     /// </summary>
-    public static (string Vertex, string Fragment) Lit(bool textured, bool glowing, bool lamps)
+    public static (string Vertex, string Fragment) Lit(bool textured, bool glowing, bool lamps, SunMaps maps)
     {
-        var defines = $"#version 330\n#define MAX_LIGHTS {MaxLights}\n" + (textured ? "#define TEXTURED\n" : "") + (glowing ? "#define GLOWING\n" : "") + (lamps ? "#define LAMPS\n" : "");
+        var defines = $"#version 330\n#define MAX_LIGHTS {MaxLights}\n" + (textured ? "#define TEXTURED\n" : "") + (glowing ? "#define GLOWING\n" : "") + (lamps ? "#define LAMPS\n" : "")
+            + (maps >= SunMaps.City ? "#define CITY_MAP\n" : "") + (maps == SunMaps.CityAndMoving ? "#define MOVING_MAP\n" : "");
         return (defines + LitVertexBody, defines + LitFragmentBody);
     }
 
@@ -270,28 +277,40 @@ internal static class Shaders
         #ifdef GLOWING
         in vec4 fragEmission;
         #endif
+        #ifdef CITY_MAP
         uniform sampler2DShadow fixedMap;
-        uniform sampler2DShadow movingMap;
-        // x: shadows on, y: the moving casters' map is in use, zw: each map's margin against a surface shading itself.
+        // x: shadows on, zw: each map's margin against a surface shading itself.
         uniform vec4 shadowState;
+        #endif
+        #ifdef MOVING_MAP
+        uniform sampler2DShadow movingMap;
         // The moving casters' map lies square within the city's, the same depths in both: its place is the city map's times xy plus zw.
         uniform vec4 movingWindow;
+        #endif
         out vec4 finalColor;
         // Each read compares four texels and weighs them by where the point falls among them (the
         // map's filter does it), so the shadow's edge is a soft ramp rather than a stair. Beyond
         // the city's map the edge's texels, with no caster, read as sunlit.
+        #ifdef CITY_MAP
         float sunShare()
         {
             float s = texture(fixedMap, vec3(fragShadow.xy, fragShadow.z - shadowState.z));
+        #ifdef MOVING_MAP
             vec2 m = fragShadow.xy * movingWindow.xy + movingWindow.zw;
-            if (shadowState.y > 0.5 && s > 0.0 && m.x > 0.0 && m.y > 0.0 && m.x < 1.0 && m.y < 1.0) s = min(s, texture(movingMap, vec3(m, fragShadow.z - shadowState.w)));
+            if (s > 0.0 && m.x > 0.0 && m.y > 0.0 && m.x < 1.0 && m.y < 1.0) s = min(s, texture(movingMap, vec3(m, fragShadow.z - shadowState.w)));
+        #endif
             return s;
         }
+        #endif
         void main()
         {
             vec3 color = fragSky.rgb;
+        #ifdef CITY_MAP
             if (shadowState.x > 0.5 && fragSun.r + fragSun.g + fragSun.b > 0.0) color += fragSun * sunShare();
             else color += fragSun;
+        #else
+            color += fragSun;
+        #endif
         #ifdef TEXTURED
             vec4 texel = texture(texture0, fragTexCoord);
             color *= texel.rgb;

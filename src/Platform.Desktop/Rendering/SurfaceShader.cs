@@ -42,12 +42,20 @@ internal sealed class SurfaceShader : IDisposable
     /// <summary>Whether this frame's lit programs also add the lamps' light.</summary>
     private bool lamps;
 
-    private LitPrograms? litPrograms;
-    private LitPrograms? lampPrograms;
+    /// <summary>The most of the sun's maps this frame has to read.</summary>
+    private Shaders.SunMaps frameMaps;
 
-    private LitPrograms Lit => litPrograms ??= new LitPrograms(lamps: false);
+    // By lamps or not, then by the maps they read.
+    private readonly LitPrograms?[] litPrograms = new LitPrograms?[6];
 
-    private LitPrograms LampLit => lampPrograms ??= new LitPrograms(lamps: true);
+    private LitPrograms LitFor(Shaders.SunMaps maps) => litPrograms[(lamps ? 3 : 0) + (int)maps] ??= new LitPrograms(lamps, maps);
+
+    /// <summary>
+    /// Which of the sun's maps what is bound next may need: a face turned from the sun needs
+    /// none, and what no moving caster's shadow can reach needs only the city's. A software GL
+    /// pays for every read at every pixel, so each is drawn by the program that reads no more.
+    /// </summary>
+    public Shaders.SunMaps Receives { get; set; } = Shaders.SunMaps.CityAndMoving;
 
     /// <summary>
     /// Sets the frame's light and eye; the camera's view and projection must be in place.
@@ -61,23 +69,33 @@ internal sealed class SurfaceShader : IDisposable
         viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         lit = shadows is not null || lights is { Count: > 0 };
         lamps = lights is { Count: > 0 };
-        ReadOnlySpan<Program> programs = !lit ? [All.Glowing, All.Textured, All.Plain] : lamps ? [LampLit.Glowing, LampLit.Textured, LampLit.Plain] : [Lit.Glowing, Lit.Textured, Lit.Plain];
-        foreach (var program in programs)
+        frameMaps = shadows is null ? Shaders.SunMaps.None : shadows.MovingUsed ? Shaders.SunMaps.CityAndMoving : Shaders.SunMaps.City;
+        if (!lit)
         {
-            Use(program);
-            program.SetFrame(s, eye);
-            if (lit) program.SetLighting(shadows, lights);
+            foreach (var program in (ReadOnlySpan<Program>)[All.Glowing, All.Textured, All.Plain]) SetFrame(program, s, eye, shadows, lights);
+            return;
         }
-        if (!lit) return;
+        for (var maps = Shaders.SunMaps.None; maps <= frameMaps; maps++)
+        {
+            var set = LitFor(maps);
+            foreach (var program in (ReadOnlySpan<Program>)[set.Glowing, set.Textured, set.Plain]) SetFrame(program, s, eye, shadows, lights);
+        }
         // The maps and the light cells stay bound beside the surfaces' own textures all frame.
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(shadows?.FixedTexture ?? 0);
         Rlgl.ActiveTextureSlot(2);
-        Rlgl.EnableTexture(shadows is { MovingUsed: true } ? shadows.MovingTexture : 0);
+        Rlgl.EnableTexture(frameMaps == Shaders.SunMaps.CityAndMoving ? shadows!.MovingTexture : 0);
         Rlgl.ActiveTextureSlot(3);
         Rlgl.EnableTexture(lights is { Count: > 0 } ? lights.Texture : 0);
         Rlgl.ActiveTextureSlot(0);
         activeTexture = 0;
+    }
+
+    private void SetFrame(Program program, RenderSettings s, Vector3 eye, ShadowMaps? shadows, LightList? lights)
+    {
+        Use(program);
+        program.SetFrame(s, eye);
+        if (lit) program.SetLighting(shadows, lights);
     }
 
     /// <param name="texture">The texture's GPU copy, or none for the plain program.</param>
@@ -89,9 +107,9 @@ internal sealed class SurfaceShader : IDisposable
             (false, true, _) => All.Plain,
             (false, false, true) => All.Glowing,
             (false, false, false) => All.Textured,
-            (true, true, _) => (lamps ? LampLit : Lit).Plain,
-            (true, false, true) => (lamps ? LampLit : Lit).Glowing,
-            (true, false, false) => (lamps ? LampLit : Lit).Textured,
+            (true, true, _) => LitFor(Min(Receives, frameMaps)).Plain,
+            (true, false, true) => LitFor(Min(Receives, frameMaps)).Glowing,
+            (true, false, false) => LitFor(Min(Receives, frameMaps)).Textured,
         };
         material.Shader = bound.Shader;
         var tint = Convert.ToRaylib(color);
@@ -101,6 +119,8 @@ internal sealed class SurfaceShader : IDisposable
         boundTexture = texture?.Id ?? 0;
         if (texture is { } t) material.Maps[(int)MaterialMapIndex.Albedo].Texture = t;
     }
+
+    private static Shaders.SunMaps Min(Shaders.SunMaps a, Shaders.SunMaps b) => a < b ? a : b;
 
     /// <summary>Binds the particles' program: soft round spots in their corners' colours.</summary>
     public void BindSpots()
@@ -162,20 +182,22 @@ internal sealed class SurfaceShader : IDisposable
     public void Dispose()
     {
         programs?.Dispose();
-        litPrograms?.Dispose();
-        lampPrograms?.Dispose();
+        foreach (var set in litPrograms) set?.Dispose();
     }
 
-    /// <summary>The lit kinds' shadowed forms, with the lamps' light or without, built at the first frame that needs them.</summary>
-    private sealed class LitPrograms(bool lamps) : IDisposable
+    /// <summary>
+    /// The lit kinds' shadowed forms, with the lamps' light or without, by the sun's maps they
+    /// read, built at the first frame that needs them.
+    /// </summary>
+    private sealed class LitPrograms(bool lamps, Shaders.SunMaps maps) : IDisposable
     {
-        public readonly Program Glowing = Make(textured: true, glowing: true, lamps);
-        public readonly Program Textured = Make(textured: true, glowing: false, lamps);
-        public readonly Program Plain = Make(textured: false, glowing: false, lamps);
+        public readonly Program Glowing = Make(textured: true, glowing: true, lamps, maps);
+        public readonly Program Textured = Make(textured: true, glowing: false, lamps, maps);
+        public readonly Program Plain = Make(textured: false, glowing: false, lamps, maps);
 
-        private static Program Make(bool textured, bool glowing, bool lamps)
+        private static Program Make(bool textured, bool glowing, bool lamps, Shaders.SunMaps maps)
         {
-            var (vertex, fragment) = Shaders.Lit(textured, glowing, lamps);
+            var (vertex, fragment) = Shaders.Lit(textured, glowing, lamps, maps);
             return new Program(vertex, fragment);
         }
 
@@ -275,7 +297,7 @@ internal sealed class SurfaceShader : IDisposable
                 Rlgl.SetUniform(normalOffset, &offset, (int)ShaderUniformDataType.Float, 1);
             }
             var bias = shadows?.DepthBias ?? Vector2.Zero;
-            var texels = new Vector4(shadows is null ? 0 : 1, shadows is { MovingUsed: true } ? 1 : 0, bias.X, bias.Y);
+            var texels = new Vector4(shadows is null ? 0 : 1, 0, bias.X, bias.Y);
             Rlgl.SetUniform(shadowState, &texels, (int)ShaderUniformDataType.Vec4, 1);
             var count = lights?.Count ?? 0;
             if (lights is null || count == 0) return;
