@@ -53,10 +53,11 @@ internal sealed class LoopScore
         }
     }
 
-    /// <summary>An echo of the track <paramref name="delayBeats"/> later, each repeat <paramref name="feedback"/> of the last, round the loop.</summary>
-    public void Echo(float[] track, float delayBeats, float wet, float feedback) => Synth.Overlay(track, EchoOf(track, delayBeats, wet, feedback), 0, 1f);
-
-    /// <summary>The repeats alone of <see cref="Echo"/>, for a track of their own (heard from the other side, say).</summary>
+    /// <summary>
+    /// The echo of the track alone, <paramref name="delayBeats"/> later, each repeat
+    /// <paramref name="feedback"/> of the last, round the loop: a track of its own, so it can
+    /// be heard from another side than the track itself.
+    /// </summary>
     public float[] EchoOf(float[] track, float delayBeats, float wet, float feedback)
     {
         var d = Math.Max(1, (int)MathF.Round(delayBeats * SamplesPerBeat));
