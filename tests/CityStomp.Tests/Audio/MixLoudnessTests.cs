@@ -17,24 +17,13 @@ public class MixLoudnessTests(ITestOutputHelper output)
     /// <summary>About seven attacks and three cars in twenty seconds: what a player smashes, not what a test can.</summary>
     private const float PlayersAttackGap = 1.9f, PlayersCarGap = 4.5f;
 
-    private static LevelSceneWorld Level(RecordingAudioOutput recording)
-    {
-        var world = new LevelSceneWorld(mode: 1, level: 4);
-        world.Store.SetFloat(Audio_Controller.MusicKey, 1f);
-        world.Store.SetFloat(Audio_Controller.SoundKey, 1f);
-        world.Engine.System<AudioSystem>().Output = recording;
-        world.Game.Close_Objective_Panel();
-        world.Host.Step(5);
-        return world;
-    }
-
     [Theory]
     [InlineData("rampage")]
     [InlineData("win")]
     public void A_rampage_and_a_win_sit_between_minus_20_and_minus_18_LUFS_under_minus_1_dBTP(string what)
     {
         var recording = new RecordingAudioOutput(keepSamples: true);
-        using var world = Level(recording);
+        using var world = SmashingSessionTests.PlayingLevel(recording);
         SmashingSessionTests.Rampage(world, attackGap: PlayersAttackGap, carGap: PlayersCarGap);
         if (what == "win")
         {
@@ -51,7 +40,7 @@ public class MixLoudnessTests(ITestOutputHelper output)
     public void The_fail_jingle_follows_the_death_roar_with_no_hole_longer_than_three_tenths_of_a_second()
     {
         var recording = new RecordingAudioOutput(keepSamples: true);
-        using var world = Level(recording);
+        using var world = SmashingSessionTests.PlayingLevel(recording);
         var (start, died) = (recording.Samples.Count / 2, world.Engine.Time.UnscaledTime);
         world.Game.Player_Health_Bar!.FillAmount = 0f;
         world.Game.Level_Failed();

@@ -17,6 +17,18 @@ public class SmashingSessionTests(ITestOutputHelper output)
 {
     public const float Seconds = 20f;
 
+    /// <summary>A day level in play, music and effects at full volume, mixed into <paramref name="recording"/>.</summary>
+    internal static LevelSceneWorld PlayingLevel(RecordingAudioOutput recording)
+    {
+        var world = new LevelSceneWorld(mode: 1, level: 4);
+        world.Store.SetFloat(Audio_Controller.MusicKey, 1f);
+        world.Store.SetFloat(Audio_Controller.SoundKey, 1f);
+        world.Engine.System<AudioSystem>().Output = recording;
+        world.Game.Close_Objective_Panel();
+        world.Host.Step(5);
+        return world;
+    }
+
     /// <summary>
     /// Plays the session on the level's effects player, in real frames, with an attack every
     /// <paramref name="attackGap"/> to twice that many seconds and a car wrecked every
@@ -82,12 +94,7 @@ public class SmashingSessionTests(ITestOutputHelper output)
     public void Twenty_seconds_of_smashing_leave_the_limiter_cutting_little_and_seldom_while_the_music_ducks_under_it()
     {
         var recording = new RecordingAudioOutput(keepSamples: true);
-        using var world = new LevelSceneWorld(mode: 1, level: 4);
-        world.Store.SetFloat(Audio_Controller.MusicKey, 1f);
-        world.Store.SetFloat(Audio_Controller.SoundKey, 1f);
-        world.Engine.System<AudioSystem>().Output = recording;
-        world.Game.Close_Objective_Panel();
-        world.Host.Step(5);
+        using var world = PlayingLevel(recording);
         var report = Rampage(world);
         var samples = recording.Samples;
         var peak = samples.Max(MathF.Abs);
